@@ -1,0 +1,438 @@
+#!/usr/bin/env python3
+"""Speaks every line of resources/Localised/VO/lines.xml into an OGG clip.
+
+Narrator and Zorla lines are spoken by espeak-ng with voice variants of our
+own (written into a private copy of the espeak-ng data folder).  The Bommels
+sing: each word is spoken on a flat pitch, tuned to a note of a little tune,
+fitted to its beat and laid on a timeline; the result is pitched up and given
+a chorus so it sounds like a group of small creatures.  Zorla's giggles are
+made the same way, one "hee" or "ha" per note.
+
+Every clip is trimmed, levelled to the same loudness, faded and checked to
+last 0.5 to 4 seconds before it is encoded with oggenc.
+
+Usage: voices.py [--only KEY ...] [--keep DIR]
+"""
+import argparse
+import math
+import os
+import re
+import shutil
+import statistics
+import subprocess
+import sys
+import tempfile
+import xml.etree.ElementTree as ET
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import wavio  # noqa: E402
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+LINES = os.path.join(ROOT, "resources", "Localised", "VO", "lines.xml")
+KEYS = os.path.join(ROOT, "tools", "sound", "keys.txt")
+RES = os.path.join(ROOT, "resources")
+
+RATE = 48000
+TARGET_RMS_DB = -17.5      # gated RMS of the speech; lands near -16 LUFS for these voices
+PEAK_DB = -1.0
+MIN_LEN, MAX_LEN = 0.5, 4.0
+FADE = 0.05
+KEY_RE = re.compile(r"^[A-Za-z0-9_]+$")
+
+# Voice variants.  "pitch" is base and top of the intonation range; the flat
+# singing variants keep base and top one hertz apart so espeak-ng speaks on
+# a monotone that we can tune afterwards.
+VARIANTS = {
+    "snownarrator": """language variant
+name snownarrator
+gender female
+pitch 165 240
+flutter 3
+roughness 0
+formant 0 100  85 150
+formant 1 108  80 160
+formant 2 106  70 150
+formant 3 106  70 150
+formant 4 112  80 180
+formant 5 112  80 100
+formant 6 110  70 150
+formant 7 110  70 100
+formant 8 110  70 150
+stressAdd 0 0 -10 -10 0 0 10 40
+breath 0 1 1 1 1 1 0 0
+""",
+    "snowzorla": """language variant
+name snowzorla
+gender female
+pitch 250 390
+flutter 4
+roughness 0
+formant 0 112  90 150
+formant 1 122  80 160
+formant 2 124  70 150
+formant 3 120  70 150
+formant 4 120  80 180
+formant 5 120  80 100
+formant 6 115  70 150
+formant 7 110  70 100
+formant 8 110  70 150
+stressAdd 0 0 -10 -10 0 0 20 60
+""",
+    "snowzorlasing": """language variant
+name snowzorlasing
+gender female
+pitch 250 251
+flutter 0
+roughness 0
+formant 0 112  90 150
+formant 1 122  80 160
+formant 2 124  70 150
+formant 3 120  70 150
+formant 4 120  80 180
+formant 5 120  80 100
+formant 6 115  70 150
+formant 7 110  70 100
+formant 8 110  70 150
+""",
+    "snowbommel": """language variant
+name snowbommel
+gender female
+pitch 230 231
+flutter 0
+roughness 0
+formant 0 110  90 150
+formant 1 115  80 160
+formant 2 115  70 150
+formant 3 115  70 150
+formant 4 115  80 180
+formant 5 115  80 100
+formant 6 110  70 150
+formant 7 110  70 100
+formant 8 110  70 150
+""",
+}
+
+# How each speaker is voiced.  "post" is the sox effect chain applied after
+# synthesis; pitch shifts there also move the formants, which is what makes
+# Zorla sound young and the Bommels small.
+SPEAKERS = {
+    "Narrator": dict(variant="snownarrator", speed=138, gap=2,
+                     post=["highpass", "90", "lowpass", "7500",
+                           "equalizer", "250", "1.2q", "+2", "equalizer", "3500", "1.5q", "-2",
+                           "reverb", "18", "50", "40", "100", "0", "-2"]),
+    "Zorla": dict(variant="snowzorla", speed=158, gap=1,
+                  post=["pitch", "180", "highpass", "120", "lowpass", "8000",
+                        "equalizer", "3000", "1.5q", "-2",
+                        "reverb", "15", "50", "35", "100", "0", "-2"]),
+}
+
+# Tunes.  Each note is (word to speak, semitones above the tune's key note,
+# length in beats).  Sung keys not listed here fall back to plain speech.
+BOMMEL_TUNES = {
+    "ZW_BOMMELS_LINE_01_HelloHelloHelloSnowman":
+        [("hello", 7, 1), ("hello", 4, 1), ("hello", 7, 1), ("snow", 12, 1), ("man", 7, 1.5)],
+    "ZW_BOMMELS_LINE_02_BuildBuildBuildASnowman":
+        [("build", 0, 1), ("build", 4, 1), ("build", 7, 1), ("a", 7, 0.5), ("snow", 12, 1), ("man", 12, 1.5)],
+    "ZW_BOMMELS_LINE_03_DecorateDecorateDecorateASnowman":
+        [("decorate", 4, 1.5), ("decorate", 5, 1.5), ("decorate", 7, 1.5), ("a", 9, 0.5),
+         ("snow", 12, 1), ("man", 12, 1.5)],
+    "ZW_BOMMELS_LINE_04_ChooseChooseChooseDecorations_01":
+        [("choose", 7, 1), ("choose", 7, 1), ("choose", 7, 1), ("decorations", 0, 2.5)],
+    "ZW_BOMMELS_LINE_04_ChooseChooseChooseDecorations_02":
+        [("choose", 0, 1), ("choose", 4, 1), ("choose", 7, 1), ("decorations", 12, 2.5)],
+    "ZW_BOMMELS_LINE_05_ChooseChooseChooseAScarf":
+        [("choose", 7, 1), ("choose", 5, 1), ("choose", 4, 1), ("a", 2, 0.5), ("scarf", 0, 1.5)],
+    "ZW_BOMMELS_LINE_06_ChooseChooseChooseANose":
+        [("choose", 4, 1), ("choose", 7, 1), ("choose", 9, 1), ("a", 7, 0.5), ("nose", 12, 1.5)],
+    "ZW_BOMMELS_LINE_07_ChooseChooseChooseAHat":
+        [("choose", 7, 1), ("choose", 4, 1), ("choose", 7, 1), ("a", 9, 0.5), ("hat", 7, 1.5)],
+    "ZW_BOMMELS_LINE_08_ChooseChooseChooseButtons":
+        [("choose", 0, 1), ("choose", 2, 1), ("choose", 4, 1), ("buttons", 7, 2)],
+    "ZW_BOMMELS_LINE_09_ChooseChooseChooseArms":
+        [("choose", 9, 1), ("choose", 7, 1), ("choose", 4, 1), ("arms", 0, 2)],
+    "ZW_BOMMELS_LINE_10_ChooseChooseChooseGloves":
+        [("choose", 5, 1), ("choose", 4, 1), ("choose", 2, 1), ("gloves", 0, 2)],
+    "ZW_BOMMELS_LINE_11_ChooseChooseChooseEyes":
+        [("choose", 0, 1), ("choose", 4, 1), ("choose", 7, 1), ("eyes", 12, 2)],
+}
+
+GIGGLES = {
+    "vo_gen_laugh1": [("hee", 9, 0.5), ("hee", 7, 0.5), ("hee", 4, 0.8)],
+    "vo_gen_laugh2": [("ha", 7, 0.5), ("ha", 5, 0.5), ("ha", 2, 0.8)],
+    "vo_gen_laugh3": [("tee", 7, 0.5), ("hee", 9, 0.9)],
+    "vo_gen_laugh4": [("ha", 5, 0.5), ("ha", 4, 0.6), ("hee", 9, 0.5), ("hee", 7, 0.8)],
+    "vo_gen_laugh5": [("hee", 9, 0.45), ("hee", 9, 0.6), ("ha", 7, 0.45), ("ha", 5, 0.45), ("ha", 4, 0.8)],
+}
+
+# (variant, key note in Hz as heard, seconds per beat, sox pitch shift in cents
+#  applied to the finished tune, effects after it)
+SINGERS = {
+    "Bommels": dict(variant="snowbommel", key_hz=293.66, beat=0.34, shift=450,
+                    post=["highpass", "150", "lowpass", "9000",
+                          "chorus", "0.6", "0.9", "45", "0.4", "0.3", "2", "-t",
+                          "60", "0.32", "0.25", "1.7", "-s",
+                          "reverb", "25", "50", "50", "100", "0", "-2"]),
+    "Zorla": dict(variant="snowzorlasing", key_hz=311.13, beat=0.3, shift=180,
+                  post=["highpass", "120", "lowpass", "8000",
+                        "reverb", "15", "50", "35", "100", "0", "-2"]),
+}
+
+# Spelling that espeak-ng says better than the caption does.
+SAY_AS = {
+    "Woah!": "Whoa!",
+    "Woo-hoo!": "Woo hoo!",
+}
+
+
+def run(cmd, **kw):
+    res = subprocess.run(cmd, stdout=subprocess.PIPE, stderr=subprocess.PIPE, text=True, **kw)
+    if res.returncode != 0:
+        raise RuntimeError(f"{cmd[0]} failed: {res.stderr.strip()}")
+    return res
+
+
+def espeak_data_with_variants(tmp):
+    """Builds an espeak-ng data folder that links to the system one and adds our variants."""
+    out = run(["espeak-ng", "--version"]).stdout
+    m = re.search(r"Data at:\s*(\S+)", out)
+    if not m:
+        raise RuntimeError("cannot find espeak-ng data folder")
+    system = m.group(1)
+    data = os.path.join(tmp, "espeak-ng-data")
+    os.makedirs(os.path.join(data, "voices", "!v"))
+    for name in os.listdir(system):
+        if name != "voices":
+            os.symlink(os.path.join(system, name), os.path.join(data, name))
+    for name in os.listdir(os.path.join(system, "voices")):
+        if name != "!v":
+            os.symlink(os.path.join(system, "voices", name), os.path.join(data, "voices", name))
+    for name in os.listdir(os.path.join(system, "voices", "!v")):
+        os.symlink(os.path.join(system, "voices", "!v", name), os.path.join(data, "voices", "!v", name))
+    for name, text in VARIANTS.items():
+        with open(os.path.join(data, "voices", "!v", name), "w") as f:
+            f.write(text)
+    return tmp
+
+
+class Speaker:
+    def __init__(self, tmp):
+        self.tmp = tmp
+        self.path = espeak_data_with_variants(tmp)
+        self.count = 0
+
+    def speak(self, text, variant, speed=150, gap=0, pitch=50):
+        self.count += 1
+        out = os.path.join(self.tmp, f"say{self.count}.wav")
+        # Text goes in on stdin, never through a shell or as an option.
+        run(["espeak-ng", f"--path={self.path}", "-v", f"en+{variant}", "-s", str(speed),
+             "-g", str(gap), "-p", str(pitch), "-w", out, "--stdin"], input=text)
+        return out
+
+    def sox(self, src, effects, rate=RATE):
+        self.count += 1
+        out = os.path.join(self.tmp, f"fx{self.count}.wav")
+        run(["sox", src, "-r", str(rate), "-b", "16", out] + list(effects))
+        return out
+
+
+def median_f0(samples, rate, lo=80.0, hi=700.0):
+    """Median pitch of the voiced frames, by normalised autocorrelation."""
+    win = int(0.03 * rate)
+    step = int(0.015 * rate)
+    lags = range(int(rate / hi), int(rate / lo))
+    found = []
+    for start in range(0, len(samples) - win - lags[-1], step):
+        seg = samples[start:start + win]
+        e0 = sum(s * s for s in seg)
+        if e0 / win < 0.01 ** 2:
+            continue
+        scores = []
+        for lag in lags:
+            seg2 = samples[start + lag:start + lag + win]
+            e1 = sum(s * s for s in seg2) or 1e-12
+            scores.append(sum(a * b for a, b in zip(seg, seg2)) / math.sqrt(e0 * e1))
+        best = max(scores)
+        if best < 0.7:
+            continue
+        for i in range(1, len(scores) - 1):
+            if scores[i] >= 0.9 * best and scores[i] >= scores[i - 1] and scores[i] >= scores[i + 1]:
+                found.append(rate / lags[i])
+                break
+    return statistics.median(found) if found else None
+
+
+def trim(samples, rate, threshold_db=-42.0, keep=0.015):
+    """Cuts silence from both ends, keeping a few milliseconds around the sound."""
+    size = max(1, int(0.01 * rate))
+    thr = 10 ** (threshold_db / 20)
+    loud = [i for i in range(0, len(samples), size)
+            if math.sqrt(sum(s * s for s in samples[i:i + size]) / len(samples[i:i + size])) > thr]
+    if not loud:
+        return []
+    pad = int(keep * rate)
+    return samples[max(0, loud[0] - pad):min(len(samples), loud[-1] + size + pad)]
+
+
+def soft_limit(samples, ceiling):
+    """Leaves everything below the knee alone and bends the rest smoothly under the ceiling."""
+    knee = ceiling * 0.7
+    span = ceiling - knee
+    out = []
+    for s in samples:
+        a = abs(s)
+        if a > knee:
+            a = knee + span * math.tanh((a - knee) / span)
+            s = a if s > 0 else -a
+        out.append(s)
+    return out
+
+
+def finish(samples, rate):
+    """Level, fade and pad a clip; returns the samples ready to encode."""
+    samples = trim(samples, rate)
+    if not samples:
+        raise RuntimeError("clip is silent")
+    rms = wavio.gated_rms(samples, rate)
+    gain = 10 ** ((TARGET_RMS_DB - wavio.db(rms)) / 20)
+    samples = soft_limit([s * gain for s in samples], 10 ** (PEAK_DB / 20))
+    pad = [0.0] * int(0.04 * rate)
+    samples = pad + samples + pad
+    n = int(FADE * rate)
+    for i in range(n):
+        g = math.sin(0.5 * math.pi * i / n) ** 2
+        samples[i] *= g
+        samples[-1 - i] *= g
+    short = int(MIN_LEN * rate) + int(0.02 * rate) - len(samples)
+    if short > 0:
+        samples += [0.0] * short
+    return samples
+
+
+def spoken(sp, text, speaker, tempo=1.0):
+    cfg = SPEAKERS[speaker]
+    raw = sp.speak(SAY_AS.get(text, text), cfg["variant"], cfg["speed"], cfg["gap"])
+    effects = (["tempo", "-s", f"{tempo:.3f}"] if tempo != 1.0 else []) + cfg["post"] + ["pad", "0", "0.3"]
+    rate, (samples,) = wavio.read(sp.sox(raw, effects))
+    return samples
+
+
+def sung(sp, tune, singer, tempo=1.0):
+    """Sings a tune word by word and returns the mixed line at RATE."""
+    cfg = SINGERS[singer]
+    beat = cfg["beat"] / tempo
+    shift = 2 ** (cfg["shift"] / 1200)
+    timeline = []
+    t = 0.0
+    for word, semis, beats in tune:
+        heard = cfg["key_hz"] * 2 ** (semis / 12)
+        wanted = heard / shift
+        raw = sp.speak(word, cfg["variant"], 150, 0, 50)
+        rate, (samples,) = wavio.read(raw)
+        got = median_f0(trim(samples, rate), rate) or wanted
+        slot = beats * beat
+        body = trim(samples, rate, keep=0.005)
+        length = len(body) / rate
+        target = slot * 0.9
+        factor = min(2.2, max(0.55, length / target))
+        cents = 1200 * math.log2(wanted / got)
+        body_wav = os.path.join(sp.tmp, f"body{sp.count}.wav")
+        wavio.write(body_wav, rate, [body])
+        note = sp.sox(body_wav, ["pitch", f"{cents:.1f}", "tempo", "-s", f"{factor:.3f}",
+                                 "fade", "t", "0.01", "0", "0.03"])
+        rate, (ns,) = wavio.read(note)
+        timeline.append((t, trim(ns, rate, keep=0.005)))
+        t += slot
+    total = int((t + 0.5) * RATE)
+    mix = [0.0] * total
+    for start, ns in timeline:
+        off = int(start * RATE)
+        for i, s in enumerate(ns):
+            if off + i < total:
+                mix[off + i] += s
+    tmpwav = os.path.join(sp.tmp, f"tune{sp.count}.wav")
+    sp.count += 1
+    peak = wavio.peak(mix) or 1.0
+    wavio.write(tmpwav, RATE, [[s * 0.5 / peak for s in mix]])
+    rate, (samples,) = wavio.read(sp.sox(tmpwav, ["pitch", str(cfg["shift"])] + cfg["post"]))
+    return samples
+
+
+def render(sp, key, text, speaker):
+    tune = BOMMEL_TUNES.get(key) if speaker == "Bommels" else GIGGLES.get(key) if speaker == "Zorla" else None
+    tempo = 1.0
+    for _ in range(4):
+        if tune:
+            samples = sung(sp, tune, speaker, tempo)
+        elif speaker == "Bommels":
+            raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
+        else:
+            samples = spoken(sp, text, speaker, tempo)
+        out = finish(samples, RATE)
+        length = len(out) / RATE
+        if length <= MAX_LEN:
+            return out
+        tempo *= length / (MAX_LEN - 0.1)
+        if tempo > 1.35:
+            break
+    raise RuntimeError(f"{key}: {length:.2f} s even when spoken faster; shorten the line")
+
+
+def load_table():
+    folders = {}
+    with open(KEYS) as f:
+        for raw in f:
+            raw = raw.strip()
+            if raw and not raw.startswith("#"):
+                folder, key = raw.split()
+                folders[key] = folder
+    lines = []
+    for e in ET.parse(LINES).getroot().iter("line"):
+        key, speaker, text = e.get("key"), e.get("speaker"), (e.text or "").strip()
+        if not key or not KEY_RE.match(key):
+            raise RuntimeError(f"bad key {key!r} in lines.xml")
+        if key not in folders or not folders[key].startswith("Localised/VO/"):
+            raise RuntimeError(f"{key} is not a voice key of the sound table")
+        if speaker not in ("Narrator", "Zorla", "Bommels") or not text:
+            raise RuntimeError(f"{key}: needs a speaker and a text")
+        lines.append((key, speaker, text, folders[key]))
+    return lines
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--only", nargs="*", help="render just these keys")
+    ap.add_argument("--keep", help="also keep the finished WAVs in this folder")
+    args = ap.parse_args()
+    lines = load_table()
+    if args.only:
+        lines = [l for l in lines if l[0] in set(args.only)]
+    tmp = tempfile.mkdtemp(prefix="voices-")
+    failed = []
+    try:
+        sp = Speaker(tmp)
+        for key, speaker, text, folder in lines:
+            try:
+                out = render(sp, key, text, speaker)
+            except RuntimeError as err:
+                failed.append(str(err))
+                print(f"FAIL {key}: {err}", file=sys.stderr)
+                continue
+            wav = os.path.join(tmp, key + ".wav")
+            wavio.write(wav, RATE, [out])
+            if args.keep:
+                os.makedirs(args.keep, exist_ok=True)
+                shutil.copy(wav, os.path.join(args.keep, key + ".wav"))
+            dest_dir = os.path.join(RES, folder)
+            os.makedirs(dest_dir, exist_ok=True)
+            run(["oggenc", "-Q", "-q", "3", "-o", os.path.join(dest_dir, key + ".ogg"), wav])
+            print(f"{len(out) / RATE:5.2f} s  {speaker:8s} {folder}/{key}")
+    finally:
+        shutil.rmtree(tmp, ignore_errors=True)
+    if failed:
+        print(f"{len(failed)} line(s) failed", file=sys.stderr)
+        return 1
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
