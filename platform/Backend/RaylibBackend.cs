@@ -1,0 +1,123 @@
+using Raylib_cs;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A real window through raylib: resizable, F11 toggles fullscreen, the mouse and keys become input events
+/// (y flipped once here so the engine's origin is the lower-left corner). Minimising pauses the app.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static readonly (KeyCode code, KeyboardKey key)[] KEYS = BuildKeyMap();
+    private static readonly MouseButton[] BUTTONS = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private Vector2 _lastMouse = new(float.NaN);
+    private bool _minimised;
+    private bool _focused = true;
+
+    public bool IsHeadless => false;
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>When true (replays), the real mouse and keys are ignored.</summary>
+    public bool IgnoreDeviceInput { get; set; }
+
+    public void Open(EngineOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 320);
+        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        Raylib.SetTargetFPS(options.FixedStep && options.Headless ? 0 : options.TargetFrameRate);
+    }
+
+    public void PollInput(InputState input, World world)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen);
+        UpdateWindowState();
+        if (!IgnoreDeviceInput) ReadDevice(input);
+        input.ApplyFrame(world.Time.FrameCount);
+    }
+
+    private void UpdateWindowState()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised) { _minimised = minimised; Application.NotifyPause(minimised); }
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused) { _focused = focused; Application.NotifyFocus(focused); }
+    }
+
+    private void ReadDevice(InputState input)
+    {
+        var m = Raylib.GetMousePosition();
+        var p = new Vector2(m.X, Height - m.Y);
+        if (p != _lastMouse) { input.Enqueue(new InputEvent(InputEventKind.MouseMove, p.X, p.Y)); _lastMouse = p; }
+        for (int b = 0; b < BUTTONS.Length; b++)
+        {
+            bool pressed = Raylib.IsMouseButtonPressed(BUTTONS[b]);
+            bool released = Raylib.IsMouseButtonReleased(BUTTONS[b]);
+            if (pressed) input.Enqueue(new InputEvent(InputEventKind.MouseDown, p.X, p.Y, b));
+            if (released) input.Enqueue(new InputEvent(InputEventKind.MouseUp, p.X, p.Y, b));
+        }
+        foreach (var (code, key) in KEYS)
+        {
+            if (Raylib.IsKeyPressed(key)) input.Enqueue(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)code));
+            if (Raylib.IsKeyReleased(key)) input.Enqueue(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)code));
+        }
+    }
+
+    public void BeginDraw() => Raylib.BeginDrawing();
+
+    public void EndDraw(World world)
+    {
+        ScreenCapture.ProcessRequests(world, this);
+        Raylib.EndDrawing();
+    }
+
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        if (on)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    public unsafe byte[]? ReadScreenPixels(out int width, out int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        width = img.Width;
+        height = img.Height;
+        var bytes = new byte[width * height * 4];
+        new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+        Raylib.UnloadImage(img);
+        return bytes;
+    }
+
+    public void Close() => Raylib.CloseWindow();
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightControl, KeyboardKey.RightControl), (KeyCode.LeftCommand, KeyboardKey.LeftSuper),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
+            (KeyCode.F11, KeyboardKey.F11), (KeyCode.F12, KeyboardKey.F12), (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+        };
+        for (int i = 0; i <= 9; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,41 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Calls methods by name (animation events, SendMessage, Invoke), with the lookup cached per type.</summary>
+public static class MessageDispatch
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> _cache = new();
+    private const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>True if the target had the method (with no parameter, or one that takes the argument).</summary>
+    public static bool Invoke(Component target, string method, object? argument)
+    {
+        var m = Find(target.GetType(), method);
+        if (m is null) return false;
+        try
+        {
+            var ps = m.GetParameters();
+            m.Invoke(target, ps.Length == 0 ? null : new[] { argument ?? DefaultOf(ps[0].ParameterType) });
+        }
+        catch (TargetInvocationException e) { World.LogException(target, method, e.InnerException ?? e); }
+        catch (ArgumentException e) { World.LogException(target, method, e); }
+        return true;
+    }
+
+    private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        lock (_cache)
+        {
+            if (_cache.TryGetValue((type, name), out var m)) return m;
+            m = null;
+            for (var t = type; t is not null && m is null; t = t.BaseType)
+                foreach (var candidate in t.GetMethods(FLAGS | BindingFlags.DeclaredOnly))
+                    if (candidate.Name == name && candidate.GetParameters().Length <= 1) { m = candidate; break; }
+            _cache[(type, name)] = m;
+            return m;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace Engine;
+
+/// <summary>How the engine runs: window or headless, where data lives, what to record or replay.</summary>
+public sealed class EngineOptions
+{
+    public bool Headless { get; set; }
+    /// <summary>Fixed 1/60 s steps (always on in headless mode and during replays).</summary>
+    public bool FixedStep { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public string Title { get; set; } = "Snowman";
+    /// <summary>Quit after this many frames (0 = run until closed).</summary>
+    public int Frames { get; set; }
+    public List<(int frame, string path)> Screenshots { get; } = new();
+    public string? ReplayFile { get; set; }
+    public string? RecordFile { get; set; }
+    public string? AudioOut { get; set; }
+    public string? LogFile { get; set; }
+    public bool Offline { get; set; }
+    public string DataDir { get; set; } = DefaultDataDir();
+    public string PicturesDir { get; set; } = DefaultPicturesDir();
+    public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    public int TargetFrameRate { get; set; } = 60;
+
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "snowman");
+    }
+
+    /// <summary>The XDG pictures folder (from user-dirs.dirs when present), else ~/Pictures.</summary>
+    public static string DefaultPicturesDir()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var xdgConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var dirs = Path.Combine(string.IsNullOrEmpty(xdgConfig) ? Path.Combine(home, ".config") : xdgConfig, "user-dirs.dirs");
+        try
+        {
+            if (File.Exists(dirs))
+                foreach (var line in File.ReadLines(dirs))
+                    if (line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))
+                    {
+                        var v = line["XDG_PICTURES_DIR=".Length..].Trim('"').Replace("$HOME", home);
+                        if (v.Length > 0) return v;
+                    }
+        }
+        catch (IOException) { }
+        return Path.Combine(home, "Pictures");
+    }
+}

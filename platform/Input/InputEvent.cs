@@ -1,0 +1,6 @@
+namespace Engine;
+
+public enum InputEventKind { MouseDown, MouseUp, MouseMove, TouchDown, TouchMove, TouchUp, KeyDown, KeyUp }
+
+/// <summary>One change of input: positions in pixels (origin lower left); Id is the button, finger or key.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, float X, float Y, int Id = 0);

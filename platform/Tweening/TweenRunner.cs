@@ -1,0 +1,47 @@
+namespace Engine;
+
+/// <summary>Advances every live tween in frame step 4, in creation order.</summary>
+public sealed class TweenRunner
+{
+    private readonly List<Tween> _tweens = new();
+
+    public int Count => _tweens.Count;
+
+    internal void Add(Tween t) => _tweens.Add(t);
+
+    internal void Run(TimeState time)
+    {
+        int n = _tweens.Count;
+        if (n == 0) return;
+        bool anyDone = false;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            bool alive;
+            try { alive = t.Advance(t.Realtime ? time.UnscaledDeltaTime : time.DeltaTime); }
+            catch (Exception e)
+            {
+                Debug.LogError($"[Tween] exception in a tween of {t.Target}: {e}");
+                t.Kill();
+                alive = false;
+            }
+            if (!alive) anyDone = true;
+        }
+        if (anyDone) _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    internal int KillTarget(object target, bool complete)
+    {
+        int killed = 0;
+        foreach (var t in _tweens.ToArray())
+            if (t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); killed++; }
+        return killed;
+    }
+
+    internal bool HasTarget(object target)
+    {
+        foreach (var t in _tweens)
+            if (t.IsActive && ReferenceEquals(t.Target, target)) return true;
+        return false;
+    }
+}
