@@ -1,0 +1,26 @@
+using Engine;
+
+namespace Bench;
+
+/// <summary>Benchmarks: `dotnet run -c Release --project bench -- NAME` (no name lists them).</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string about, Func<string[], int> run)> BENCHES = new()
+    {
+        ["frameloop"] = ("2,000 objects x 3 components, 1,000 headless frames: ms and bytes per frame", FrameLoopBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !BENCHES.TryGetValue(args[0], out var b))
+        {
+            Console.WriteLine("benchmarks:");
+            foreach (var (name, (about, _)) in BENCHES) Console.WriteLine($"  {name,-12} {about}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return b.run(args[1..]);
+    }
+
+    /// <summary>Registers a benchmark from another file (keeps this table the one list).</summary>
+    public static void Add(string name, string about, Func<string[], int> run) => BENCHES[name] = (about, run);
+}
