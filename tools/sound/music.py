@@ -205,7 +205,8 @@ def render():
     left = [sum(tr.l[i] * g for tr, g in mixes) for i in range(LOOP)]
     right = [sum(tr.r[i] * g for tr, g in mixes) for i in range(LOOP)]
     top = max(max(abs(x) for x in left), max(abs(x) for x in right))
-    g = 10 ** (-3.0 / 20) / top
+    # A background bed: it sits a few dB under the voice lines.
+    g = 10 ** (-7.0 / 20) / top
     return [x * g for x in left], [x * g for x in right]
 
 

@@ -301,13 +301,13 @@ CLIPS = {
     "SFX/SndSectionComplete": (section_complete, -5),
     "SFX/SndSplat": (splat, -6),
     "SFX/SndWipe": (wipe, -9),
-    "Wobbin/SndCelebrate": (celebrate, -9),
-    "Wobbin/SndMutter1": (mutter1, -7),
-    "Wobbin/SndQuack1": (quack1, -7),
-    "Wobbin/SndQuack2": (quack2, -7),
-    "Wobbin/SndQuack3": (quack3, -7),
-    "Wobbin/SndQuack4": (quack4, -7),
-    "Wobbin/SndQuack5": (quack5, -8),
+    "Wobbin/SndCelebrate": (celebrate, -10),
+    "Wobbin/SndMutter1": (mutter1, -9),
+    "Wobbin/SndQuack1": (quack1, -9),
+    "Wobbin/SndQuack2": (quack2, -9),
+    "Wobbin/SndQuack3": (quack3, -9),
+    "Wobbin/SndQuack4": (quack4, -9),
+    "Wobbin/SndQuack5": (quack5, -10),
 }
 
 

@@ -122,7 +122,7 @@ SPEAKERS = {
                            "reverb", "18", "50", "40", "100", "0", "-2"]),
     "Zorla": dict(variant="snowzorla", speed=158, gap=1,
                   post=["pitch", "180", "highpass", "120", "lowpass", "8000",
-                        "equalizer", "3000", "1.5q", "-2",
+                        "equalizer", "3000", "1.5q", "-2", "treble", "-3", "4500",
                         "reverb", "15", "50", "35", "100", "0", "-2"]),
 }
 
@@ -159,7 +159,7 @@ BOMMEL_TUNES = {
 GIGGLES = {
     "vo_gen_laugh1": [("hee", 9, 0.5), ("hee", 7, 0.5), ("hee", 4, 0.8)],
     "vo_gen_laugh2": [("ha", 7, 0.5), ("ha", 5, 0.5), ("ha", 2, 0.8)],
-    "vo_gen_laugh3": [("tee", 7, 0.5), ("hee", 9, 0.9)],
+    "vo_gen_laugh3": [("tee", 7, 0.6), ("hee", 9, 0.6), ("hee", 4, 1.0)],
     "vo_gen_laugh4": [("ha", 5, 0.5), ("ha", 4, 0.6), ("hee", 9, 0.5), ("hee", 7, 0.8)],
     "vo_gen_laugh5": [("hee", 9, 0.45), ("hee", 9, 0.6), ("ha", 7, 0.45), ("ha", 5, 0.45), ("ha", 4, 0.8)],
 }
@@ -167,13 +167,13 @@ GIGGLES = {
 # (variant, key note in Hz as heard, seconds per beat, sox pitch shift in cents
 #  applied to the finished tune, effects after it)
 SINGERS = {
-    "Bommels": dict(variant="snowbommel", key_hz=293.66, beat=0.34, shift=450,
-                    post=["highpass", "150", "lowpass", "9000",
+    "Bommels": dict(variant="snowbommel", key_hz=293.66, beat=0.34, shift=400,
+                    post=["highpass", "150", "lowpass", "8000", "treble", "-3", "4500",
                           "chorus", "0.6", "0.9", "45", "0.4", "0.3", "2", "-t",
                           "60", "0.32", "0.25", "1.7", "-s",
                           "reverb", "25", "50", "50", "100", "0", "-2"]),
     "Zorla": dict(variant="snowzorlasing", key_hz=311.13, beat=0.3, shift=180,
-                  post=["highpass", "120", "lowpass", "8000",
+                  post=["highpass", "120", "lowpass", "8000", "treble", "-3", "4500",
                         "reverb", "15", "50", "35", "100", "0", "-2"]),
 }
 
@@ -273,6 +273,22 @@ def trim(samples, rate, threshold_db=-42.0, keep=0.015):
     return samples[max(0, loud[0] - pad):min(len(samples), loud[-1] + size + pad)]
 
 
+def tighten_pauses(samples, rate, longest=0.22, threshold_db=-45.0):
+    """Shortens the long stops espeak-ng makes between sentences, so lines keep moving."""
+    size = max(1, int(0.01 * rate))
+    thr = 10 ** (threshold_db / 20)
+    quiet = [math.sqrt(sum(s * s for s in samples[i:i + size]) / len(samples[i:i + size])) < thr
+             for i in range(0, len(samples), size)]
+    keep = int(longest * rate / size)
+    out = []
+    run_len = 0
+    for b, q in enumerate(quiet):
+        run_len = run_len + 1 if q else 0
+        if run_len <= keep:
+            out.extend(samples[b * size:(b + 1) * size])
+    return out
+
+
 def soft_limit(samples, ceiling):
     """Leaves everything below the knee alone and bends the rest smoothly under the ceiling."""
     knee = ceiling * 0.7
@@ -287,11 +303,13 @@ def soft_limit(samples, ceiling):
     return out
 
 
-def finish(samples, rate):
+def finish(samples, rate, spoken=True):
     """Level, fade and pad a clip; returns the samples ready to encode."""
     samples = trim(samples, rate)
     if not samples:
         raise RuntimeError("clip is silent")
+    if spoken:
+        samples = tighten_pauses(samples, rate)
     rms = wavio.gated_rms(samples, rate)
     gain = 10 ** ((TARGET_RMS_DB - wavio.db(rms)) / 20)
     samples = soft_limit([s * gain for s in samples], 10 ** (PEAK_DB / 20))
@@ -367,7 +385,7 @@ def render(sp, key, text, speaker):
             raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
         else:
             samples = spoken(sp, text, speaker, tempo)
-        out = finish(samples, RATE)
+        out = finish(samples, RATE, spoken=not tune)
         length = len(out) / RATE
         if length <= MAX_LEN:
             return out
