@@ -177,11 +177,18 @@ SINGERS = {
                         "reverb", "15", "50", "35", "100", "0", "-2"]),
 }
 
-# Spelling that espeak-ng says better than the caption does.
+# Spellings that espeak-ng says better than the caption's; replaced word by word.
 SAY_AS = {
-    "Woah!": "Whoa!",
-    "Woo-hoo!": "Woo hoo!",
+    "Hooray": "hoo-ray",
+    "hooray": "hoo-ray",
+    "Woo-hoo": "Woo hoo",
 }
+
+
+def say_as(text):
+    for caption, spoken in SAY_AS.items():
+        text = re.sub(rf"\b{re.escape(caption)}\b", spoken, text)
+    return text
 
 
 def run(cmd, **kw):
@@ -328,7 +335,7 @@ def finish(samples, rate, spoken=True):
 
 def spoken(sp, text, speaker, tempo=1.0):
     cfg = SPEAKERS[speaker]
-    raw = sp.speak(SAY_AS.get(text, text), cfg["variant"], cfg["speed"], cfg["gap"])
+    raw = sp.speak(say_as(text), cfg["variant"], cfg["speed"], cfg["gap"])
     effects = (["tempo", "-s", f"{tempo:.3f}"] if tempo != 1.0 else []) + cfg["post"] + ["pad", "0", "0.3"]
     rate, (samples,) = wavio.read(sp.sox(raw, effects))
     return samples
