@@ -7,6 +7,7 @@ resources/Art/README.md; the constants here are those rules in code.
 import json
 import math
 import os
+import random
 import re
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -197,6 +198,77 @@ def rot_pt(x, y, cx, cy, deg):
     a = math.radians(deg)
     dx, dy = x - cx, y - cy
     return (cx + dx * math.cos(a) - dy * math.sin(a), cy + dx * math.sin(a) + dy * math.cos(a))
+
+
+# ---------------------------------------------------------------- shared shapes
+def tube(d, colour, w, hi=True, sw=OUT):
+    """A round stick drawn along a path: ink, colour, then a light streak."""
+    out = [path(d, fill=None, stroke=INK, sw=w + 2 * sw),
+           path(d, fill=None, stroke=colour, sw=w)]
+    if hi:
+        out.append(group(path(d, fill=None, stroke=light(colour, 0.45), sw=max(2, w * 0.28)),
+                         transform="translate(%s %s)" % (n(-w * 0.15), n(-w * 0.2)), opacity=0.7))
+    return out
+
+
+def shine(cx, cy, r, opacity=0.85):
+    """The small white gleam that makes things look glossy."""
+    return [ellipse(cx, cy, r, r * 0.7, fill=SNOW, stroke=None, opacity=opacity,
+                    transform="rotate(-30 %s %s)" % (n(cx), n(cy)))]
+
+
+def ellipse_band(cx, cy, rx, ry, y0, y1, steps=16):
+    """Points of the part of an ellipse between heights y0 < y1 (a stripe)."""
+    y0 = max(y0, cy - ry)
+    y1 = min(y1, cy + ry)
+    def half(y):
+        t = (y - cy) / ry
+        return rx * math.sqrt(max(0.0, 1 - t * t))
+    left = [(cx - half(y0 + (y1 - y0) * i / steps), y0 + (y1 - y0) * i / steps) for i in range(steps + 1)]
+    right = [(cx + half(y1 - (y1 - y0) * i / steps), y1 - (y1 - y0) * i / steps) for i in range(steps + 1)]
+    return left + right
+
+
+def dome_d(cx, base, rx, h):
+    """The upper half of an ellipse sitting on y = base."""
+    return "M%s %s A%s %s 0 0 1 %s %sZ" % (n(cx - rx), n(base), n(rx), n(h), n(cx + rx), n(base))
+
+
+def fluff_ball(cx, cy, r, colour=SNOW, bumps=9, seed=1, sy=1.0):
+    """A fluffy round outline: soft scallops, with the dips pointing inwards."""
+    rnd = random.Random(seed)
+    k = max(6, bumps)
+    pts = []
+    for i in range(k):
+        a = 2 * math.pi * (i + rnd.uniform(-0.08, 0.08)) / k
+        rr = r * 0.9 * (1 + rnd.uniform(-0.025, 0.025))
+        pts.append((cx + rr * math.cos(a), cy + rr * sy * math.sin(a)))
+    d = "M%s %s" % (n(pts[0][0]), n(pts[0][1]))
+    for i in range(k):
+        x0, y0 = pts[i]
+        x1, y1 = pts[(i + 1) % k]
+        chord = math.hypot(x1 - x0, y1 - y0)
+        rad = chord * 0.56
+        d += " A%s %s 0 0 1 %s %s" % (n(rad), n(rad), n(x1), n(y1))
+    return d + "Z"
+
+
+def soft_flake(cx, cy, r, colour=SNOW, sw=3.0, outline=True):
+    """A small six-armed snowflake with round ends."""
+    d = ""
+    for k in range(6):
+        a = math.radians(k * 60 - 90)
+        x2, y2 = cx + r * math.cos(a), cy + r * math.sin(a)
+        d += "M%s %sL%s %s" % (n(cx), n(cy), n(x2), n(y2))
+        for s in (-1, 1):
+            mx, my = cx + r * 0.55 * math.cos(a), cy + r * 0.55 * math.sin(a)
+            b = a + s * math.radians(45)
+            d += "M%s %sL%s %s" % (n(mx), n(my), n(mx + r * 0.35 * math.cos(b)), n(my + r * 0.35 * math.sin(b)))
+    out = []
+    if outline:
+        out.append(path(d, fill=None, stroke=INK, sw=sw + 3, opacity=0.55))
+    out.append(path(d, fill=None, stroke=colour, sw=sw))
+    return out
 
 
 # ---------------------------------------------------------------- lettering

@@ -16,68 +16,6 @@ OUTDIR_SCARF = "Items/Scarves"
 OUTDIR_HAT = "Items/Hats"
 
 
-# ================================================================ helpers
-def tube(d, colour, w, hi=True, sw=OUT):
-    """A round stick drawn along a path: ink, colour, then a light streak."""
-    out = [path(d, fill=None, stroke=INK, sw=w + 2 * sw),
-           path(d, fill=None, stroke=colour, sw=w)]
-    if hi:
-        out.append(group(path(d, fill=None, stroke=light(colour, 0.45), sw=max(2, w * 0.28)),
-                         transform="translate(%s %s)" % (n(-w * 0.15), n(-w * 0.2)), opacity=0.7))
-    return out
-
-
-def shine(cx, cy, r, opacity=0.85):
-    """The small white gleam that makes things look glossy."""
-    return [ellipse(cx, cy, r, r * 0.7, fill=SNOW, stroke=None, opacity=opacity,
-                    transform="rotate(-30 %s %s)" % (n(cx), n(cy)))]
-
-
-def ellipse_band(cx, cy, rx, ry, y0, y1, steps=16):
-    """Points of the part of an ellipse between heights y0 < y1 (a stripe)."""
-    y0 = max(y0, cy - ry)
-    y1 = min(y1, cy + ry)
-    def half(y):
-        t = (y - cy) / ry
-        return rx * math.sqrt(max(0.0, 1 - t * t))
-    left = [(cx - half(y0 + (y1 - y0) * i / steps), y0 + (y1 - y0) * i / steps) for i in range(steps + 1)]
-    right = [(cx + half(y1 - (y1 - y0) * i / steps), y1 - (y1 - y0) * i / steps) for i in range(steps + 1)]
-    return left + right
-
-
-def dome_d(cx, base, rx, h):
-    """The upper half of an ellipse sitting on y = base."""
-    return "M%s %s A%s %s 0 0 1 %s %sZ" % (n(cx - rx), n(base), n(rx), n(h), n(cx + rx), n(base))
-
-
-def fluff_ball(cx, cy, r, colour=SNOW, bumps=9, seed=1):
-    rnd = random.Random(seed)
-    pts = []
-    for i in range(bumps * 2):
-        a = 2 * math.pi * i / (bumps * 2)
-        rr = r * (1.0 if i % 2 == 0 else 0.86) * (1 + rnd.uniform(-0.03, 0.03))
-        pts.append((cx + rr * math.cos(a), cy + rr * math.sin(a)))
-    return smooth(pts, tension=1.0)
-
-
-def soft_flake(cx, cy, r, colour=SNOW, sw=3.0, outline=True):
-    """A small six-armed snowflake with round ends."""
-    d = ""
-    for k in range(6):
-        a = math.radians(k * 60 - 90)
-        x2, y2 = cx + r * math.cos(a), cy + r * math.sin(a)
-        d += "M%s %sL%s %s" % (n(cx), n(cy), n(x2), n(y2))
-        for s in (-1, 1):
-            mx, my = cx + r * 0.55 * math.cos(a), cy + r * 0.55 * math.sin(a)
-            b = a + s * math.radians(45)
-            d += "M%s %sL%s %s" % (n(mx), n(my), n(mx + r * 0.35 * math.cos(b)), n(my + r * 0.35 * math.sin(b)))
-    out = []
-    if outline:
-        out.append(path(d, fill=None, stroke=INK, sw=sw + 3, opacity=0.55))
-    out.append(path(d, fill=None, stroke=colour, sw=sw))
-    return out
-
-
 # ================================================================ decorations
 DECORATIONS = []
 
@@ -452,21 +390,21 @@ def moustache(s):
 
 
 # ================================================================ scarves
-SCARF_W, SCARF_H = 340, 210
+SCARF_W, SCARF_H = 280, 220
 
 
 def _scarf_geometry():
     # neck wrap: a band dipping a little in the middle, seen from the front
     wrap = []
-    steps = 14
+    steps = 12
     for i in range(steps + 1):
         t = i / steps
-        x = 18 + 304 * t
-        yc = 50 + 26 * math.sin(math.pi * t)
+        x = 20 + 240 * t
+        yc = 56 + 22 * math.sin(math.pi * t)
         wrap.append((x, yc))
     hw = 31
     # hanging end, from the knot down to the fringe
-    tail = [(228 + 16 * i / 8 + 5 * math.sin(i / 8 * math.pi), 84 + 94 * i / 8) for i in range(9)]
+    tail = [(194 + 16 * i / 8 + 5 * math.sin(i / 8 * math.pi), 92 + 96 * i / 8) for i in range(9)]
     return wrap, hw, tail
 
 
@@ -548,11 +486,11 @@ def scarf(s, base, pattern, cols, fringe=None, seed=0):
         s.add(rect(fx - 5, fy - 6, 10, 26, rx=5, fill=s.soft(fringe), sw=OUT_SMALL))
     strip(wrap, hw, 0.0, False)
     # the knot
-    s.add(path(smooth([(204, 62), (238, 56), (258, 76), (250, 108), (218, 112), (200, 92)]),
+    s.add(path(smooth([(170, 70), (204, 62), (224, 82), (216, 114), (184, 118), (166, 98)]),
                fill=s.soft(base, 0.15, 0.15), sw=OUT))
     if pattern in ("stripes", "rainbow", "patch", "band"):
-        s.add(path("M214 76 Q230 70 244 80", fill=None, stroke=cols[1 if len(cols) > 1 else 0], sw=8, opacity=0.9))
-    s.add(path("M214 72 Q228 66 240 72", fill=None, stroke=SNOW, sw=4, opacity=0.45))
+        s.add(path("M180 82 Q196 76 210 86", fill=None, stroke=cols[1 if len(cols) > 1 else 0], sw=8, opacity=0.9))
+    s.add(path("M180 78 Q194 72 206 78", fill=None, stroke=SNOW, sw=4, opacity=0.45))
 
 
 SCARVES = [
