@@ -18,6 +18,7 @@ import shutil
 import subprocess
 import sys
 import tempfile
+import zlib
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import wavio  # noqa: E402
@@ -233,7 +234,7 @@ def main():
         if args.keep:
             shutil.copy(wav, args.keep)
         os.makedirs(os.path.dirname(OUT), exist_ok=True)
-        subprocess.run(["oggenc", "-Q", "-q", "3", "-o", OUT, wav], check=True)
+        subprocess.run(["oggenc", "-Q", "-q", "3", "-s", str(zlib.crc32(b"FrostJingle") & 0x7FFFFFFF), "-o", OUT, wav], check=True)
     finally:
         shutil.rmtree(tmp, ignore_errors=True)
 

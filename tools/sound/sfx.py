@@ -15,6 +15,7 @@ import shutil
 import subprocess
 import sys
 import tempfile
+import zlib
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import wavio  # noqa: E402
@@ -337,7 +338,9 @@ def main():
                 shutil.copy(wav, os.path.join(args.keep, key + ".wav"))
             dest = os.path.join(SFX_DIR, folder)
             os.makedirs(dest, exist_ok=True)
-            subprocess.run(["oggenc", "-Q", "-q", "3", "-o", os.path.join(dest, key + ".ogg"), wav],
+            # A serial number fixed per key keeps regenerated files byte-identical.
+            serial = str(zlib.crc32(key.encode()) & 0x7FFFFFFF)
+            subprocess.run(["oggenc", "-Q", "-q", "3", "-s", serial, "-o", os.path.join(dest, key + ".ogg"), wav],
                            check=True)
             print(f"{len(sig) / RATE:5.2f} s  Audio/SFX/{folder}/{key}")
     finally:

@@ -22,6 +22,7 @@ import statistics
 import subprocess
 import sys
 import tempfile
+import zlib
 import xml.etree.ElementTree as ET
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
@@ -449,7 +450,9 @@ def main():
                 shutil.copy(wav, os.path.join(args.keep, key + ".wav"))
             dest_dir = os.path.join(RES, folder)
             os.makedirs(dest_dir, exist_ok=True)
-            run(["oggenc", "-Q", "-q", "3", "-o", os.path.join(dest_dir, key + ".ogg"), wav])
+            # A serial number fixed per key keeps regenerated files byte-identical.
+            serial = str(zlib.crc32(key.encode()) & 0x7FFFFFFF)
+            run(["oggenc", "-Q", "-q", "3", "-s", serial, "-o", os.path.join(dest_dir, key + ".ogg"), wav])
             print(f"{len(out) / RATE:5.2f} s  {speaker:8s} {folder}/{key}")
     finally:
         shutil.rmtree(tmp, ignore_errors=True)
