@@ -239,7 +239,8 @@ class Speaker:
     def sox(self, src, effects, rate=RATE):
         self.count += 1
         out = os.path.join(self.tmp, f"fx{self.count}.wav")
-        run(["sox", src, "-r", str(rate), "-b", "16", out] + list(effects))
+        # No dither: it is random, and the same input should give the same file.
+        run(["sox", "-D", src, "-r", str(rate), "-b", "16", out] + list(effects))
         return out
 
 
