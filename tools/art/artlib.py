@@ -463,3 +463,33 @@ def _compact_json(o, ind=0):
         inner = ",\n".join("%s  %s" % (sp, _compact_json(v, ind + 1)) for v in o)
         return "[\n" + inner + "\n" + sp + "]"
     return json.dumps(o)
+
+
+# ---------------------------------------------------------------- composing
+_LOADED = {}
+
+
+def load_sprite(name):
+    """(width, height, inner markup) of a generated sprite, for pictures built from other sprites."""
+    if name not in _LOADED:
+        hit = None
+        for dp, _, files in os.walk(ART):
+            if name + ".svg" in files:
+                hit = os.path.join(dp, name + ".svg")
+                break
+        if hit is None:
+            raise KeyError("no sprite " + name)
+        txt = open(hit).read()
+        m = re.search(r'viewBox="0 0 ([0-9.]+) ([0-9.]+)"', txt)
+        inner = txt[txt.index(">", txt.index("<svg")) + 1: txt.rindex("</svg>")]
+        _LOADED[name] = (float(m.group(1)), float(m.group(2)), inner)
+    return _LOADED[name]
+
+
+def embed(name, x, y, scale=1.0, rot=0.0, pivot=(0.5, 0.5), opacity=None):
+    """Place sprite `name` with its pivot (normalised, y up like the rigs) at canvas (x, y)."""
+    w, h, inner = load_sprite(name)
+    px, py = pivot
+    t = "translate(%s %s) rotate(%s) scale(%s) translate(%s %s)" % (
+        n(x), n(y), n(rot), n(scale), n(-px * w), n(-(1 - py) * h))
+    return group(inner, transform=t, opacity=opacity)

@@ -402,7 +402,7 @@ def _scarf_geometry():
         x = 20 + 240 * t
         yc = 56 + 22 * math.sin(math.pi * t)
         wrap.append((x, yc))
-    hw = 31
+    hw = 27
     # hanging end, from the knot down to the fringe
     tail = [(194 + 16 * i / 8 + 5 * math.sin(i / 8 * math.pi), 92 + 96 * i / 8) for i in range(9)]
     return wrap, hw, tail
