@@ -364,6 +364,15 @@ def lettering(s, x, y, size, fill=SNOW, outline=INK, ow=None, anchor="middle", s
 
 
 # ---------------------------------------------------------------- documents
+SAVED = {}   # name -> (drawing width, drawing height, pad) of every sprite written this run
+
+
+def piv(name, x, y):
+    """Normalised rig pivot (y up) of drawing point (x, y) (SVG px, y down) of a saved sprite."""
+    w, h, pad = SAVED[name]
+    return (round((x + pad) / (w + 2 * pad), 4), round(1 - (y + pad) / (h + 2 * pad), 4))
+
+
 class Svg:
     def __init__(self, name, w, h):
         self.name = name
@@ -372,6 +381,7 @@ class Svg:
         self.body = []
         self._grads = {}
         self._uid = 0
+        self.pad = 0          # grow the box by this much on every side when saving
 
     def id(self, kind="g"):
         self._uid += 1
@@ -427,8 +437,12 @@ class Svg:
 
     def text(self):
         defs = "<defs>%s</defs>" % "".join(self.defs) if self.defs else ""
+        body = "".join(self.body)
+        w, h = self.w + 2 * self.pad, self.h + 2 * self.pad
+        if self.pad:
+            body = '<g transform="translate(%s %s)">%s</g>' % (n(self.pad), n(self.pad), body)
         return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s">%s%s</svg>\n'
-                % (n(self.w), n(self.h), n(self.w), n(self.h), defs, "".join(self.body)))
+                % (n(w), n(h), n(w), n(h), defs, body))
 
     def save(self, subdir):
         folder = os.path.join(ART, subdir)
@@ -436,6 +450,7 @@ class Svg:
         p = os.path.join(folder, self.name + ".svg")
         with open(p, "w") as f:
             f.write(self.text())
+        SAVED[self.name] = (self.w, self.h, self.pad)
         return p
 
 

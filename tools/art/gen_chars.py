@@ -71,6 +71,7 @@ def part(name, spr, parent, x, y, z, pivot):
 def mirror_svg(src, name, folder):
     """A left/right copy of a part: the same drawing flipped about its centre."""
     s = Svg(name, src.w, src.h)
+    s.pad = src.pad
     s.defs = [d.replace(src.name.replace("_", "-"), name.replace("_", "-")) for d in src.defs]
     body = "".join(src.body).replace(src.name.replace("_", "-"), name.replace("_", "-"))
     s.add(group(body, transform="translate(%s 0) scale(-1 1)" % n(src.w)))
@@ -89,6 +90,7 @@ BOOT = "#9A6244"
 def zorla_parts():
     # head: big round face, hair, a woolly hat with a bobble
     s = Svg("zorla_head", 230, 240)
+    s.pad = 10
     s.add(ellipse(115, 138, 104, 98, fill=s.soft(HAIR, 0.12), sw=OUT))
     s.add(ellipse(115, 142, 90, 86, fill=s.radial([(0, light(SKIN, 0.25)), (0.75, SKIN), (1, SKIN_SHADE)], cx=0.45, cy=0.42, r=0.62), sw=OUT))
     bangs = smooth([(32, 104), (60, 96), (115, 92), (170, 96), (198, 104), (196, 122), (172, 112), (150, 126),
@@ -107,24 +109,29 @@ def zorla_parts():
     s.save(ZD)
 
     s = Svg("zorla_eyes", 120, 56)
+    s.pad = 10
     for cx in (28, 92):
         s.add(ellipse(cx, 28, 14, 19, fill=s.ball("#3B2A33", 0.25), sw=OUT_SMALL),
               circle(cx - 4, 20, 6, fill=SNOW, stroke=None), circle(cx + 5, 34, 2.8, fill=SNOW, stroke=None))
     s.save(ZD)
     s = Svg("zorla_eyes_closed", 120, 56)
+    s.pad = 10
     for cx in (28, 92):
         s.add(path("M%s 28 Q%s 40 %s 28" % (cx - 15, cx, cx + 15), fill=None, stroke=INK, sw=7))
     s.save(ZD)
 
     s = Svg("zorla_mouth", 64, 40)
+    s.pad = 10
     s.add(path("M14 12 Q32 32 50 12", fill=None, stroke=INK, sw=7))
     s.save(ZD)
     s = Svg("zorla_mouth_open", 64, 40)
+    s.pad = 10
     s.add(path("M10 8 Q32 12 54 8 Q52 34 32 34 Q12 34 10 8Z", fill="#9E3444", sw=OUT_SMALL),
           path("M22 28 Q32 20 42 28 Q38 33 32 33 Q26 33 22 28Z", fill=PINK, stroke=None))
     s.save(ZD)
 
     s = Svg("zorla_pigtail_l", 64, 100)
+    s.pad = 10
     s.add(path(smooth([(40, 12), (18, 24), (8, 52), (14, 80), (28, 92), (34, 80), (28, 62), (40, 40), (50, 22)], tension=0.9),
                fill=s.soft(HAIR, 0.15), sw=OUT),
           path("M24 40 Q16 58 22 76", fill=None, stroke=light(HAIR, 0.3), sw=3),
@@ -134,6 +141,7 @@ def zorla_parts():
     mirror_svg(src, "zorla_pigtail_r", ZD)
 
     s = Svg("zorla_body", 170, 160)
+    s.pad = 10
     coat = smooth([(48, 18), (122, 18), (140, 40), (150, 96), (164, 140), (150, 150), (20, 150), (6, 140),
                    (20, 96), (30, 40)], tension=0.6)
     s.add(path(coat, fill=s.soft(COAT), sw=OUT))
@@ -149,6 +157,7 @@ def zorla_parts():
     s.save(ZD)
 
     s = Svg("zorla_arm_l", 60, 128)
+    s.pad = 10
     s.add(tube("M34 14 Q30 56 22 90", COAT, 30),
           ellipse(22, 94, 20, 11, fill=s.soft(SNOW_2, 0, 0.1), sw=OUT, transform="rotate(-8 22 94)"),
           path(smooth([(8, 100), (36, 100), (38, 116), (24, 124), (8, 118)], tension=0.9), fill=s.soft(WOOL), sw=OUT),
@@ -158,6 +167,7 @@ def zorla_parts():
     mirror_svg(src, "zorla_arm_r", ZD)
 
     s = Svg("zorla_leg", 60, 112)
+    s.pad = 22
     s.add(tube("M30 6 L30 64", LEGGING, 30, hi=False))
     s.add(path(smooth([(12, 66), (48, 66), (52, 90), (56, 104), (30, 108), (6, 104), (10, 88)], tension=0.7),
                fill=s.soft(BOOT), sw=OUT),
@@ -167,14 +177,14 @@ def zorla_parts():
 
 def zorla_rig():
     parts = [
-        part("pigtail_l", "zorla_pigtail_l", "head", -96, 100, 0, (0.66, 0.86)),
-        part("pigtail_r", "zorla_pigtail_r", "head", 96, 100, 0, (0.34, 0.86)),
-        part("leg_l", "zorla_leg", "body", -26, 4, 1, (0.5, 0.946)),
-        part("leg_r", "zorla_leg", "body", 26, 4, 1, (0.5, 0.946)),
-        part("body", "zorla_body", "", 0, 92, 2, (0.5, 0.0625)),
-        part("arm_l", "zorla_arm_l", "body", -50, 124, 3, (0.567, 0.89)),
-        part("arm_r", "zorla_arm_r", "body", 50, 124, 3, (0.433, 0.89)),
-        part("head", "zorla_head", "body", 0, 134, 4, (0.5, 0.05)),
+        part("pigtail_l", "zorla_pigtail_l", "head", -96, 100, 0, piv("zorla_pigtail_l", 42, 14)),
+        part("pigtail_r", "zorla_pigtail_r", "head", 96, 100, 0, piv("zorla_pigtail_r", 22, 14)),
+        part("leg_l", "zorla_leg", "body", -26, 4, 1, piv("zorla_leg", 30, 6)),
+        part("leg_r", "zorla_leg", "body", 26, 4, 1, piv("zorla_leg", 30, 6)),
+        part("body", "zorla_body", "", 0, 92, 2, piv("zorla_body", 85, 150)),
+        part("arm_l", "zorla_arm_l", "body", -50, 124, 3, piv("zorla_arm_l", 34, 14)),
+        part("arm_r", "zorla_arm_r", "body", 50, 124, 3, piv("zorla_arm_r", 26, 14)),
+        part("head", "zorla_head", "body", 0, 134, 4, piv("zorla_head", 115, 228)),
         part("eyes", "zorla_eyes", "head", 0, 92, 5, (0.5, 0.5)),
         part("mouth", "zorla_mouth", "head", 0, 48, 5, (0.5, 0.5)),
     ]
@@ -311,6 +321,7 @@ WSCARF = BLUE
 
 def wobbin_parts():
     s = Svg("wobbin_body", 250, 230)
+    s.pad = 10
     s.add(path(smooth([(125, 14), (196, 34), (236, 110), (222, 186), (170, 220), (80, 220), (28, 186), (14, 110), (54, 34)], tension=0.95),
                fill=s.radial([(0, light(FEATHER, 0.35)), (0.7, FEATHER), (1, dark(FEATHER, 0.12))], cx=0.42, cy=0.38, r=0.7), sw=OUT))
     s.add(path(smooth([(125, 70), (178, 96), (190, 160), (160, 206), (90, 206), (60, 160), (72, 96)], tension=0.95),
@@ -320,30 +331,36 @@ def wobbin_parts():
     s.save(WD)
 
     s = Svg("wobbin_head", 200, 190)
+    s.pad = 10
     s.add(circle(100, 100, 84, fill=s.radial([(0, light(FEATHER, 0.4)), (0.7, FEATHER), (1, dark(FEATHER, 0.1))], cx=0.4, cy=0.35, r=0.7), sw=OUT),
           circle(44, 130, 15, fill=CHEEK, stroke=None, opacity=0.75), circle(156, 130, 15, fill=CHEEK, stroke=None, opacity=0.75),
           path("M60 44 Q78 32 96 34", fill=None, stroke=SNOW, sw=7, opacity=0.45))
     s.save(WD)
 
     s = Svg("wobbin_eyes", 120, 60)
+    s.pad = 10
     for cx in (30, 90):
         s.add(ellipse(cx, 30, 20, 24, fill=SNOW, sw=OUT_SMALL), circle(cx + 2, 34, 13, fill=s.ball("#2A2D3E", 0.2), stroke=None),
               circle(cx - 3, 28, 5, fill=SNOW, stroke=None))
     s.save(WD)
     s = Svg("wobbin_eyes_closed", 120, 60)
+    s.pad = 10
     for cx in (30, 90):
         s.add(path("M%s 30 Q%s 44 %s 30" % (cx - 17, cx, cx + 17), fill=None, stroke=INK, sw=7))
     s.save(WD)
 
     s = Svg("wobbin_beak_top", 100, 50)
+    s.pad = 10
     s.add(path(smooth([(8, 30), (24, 10), (50, 6), (76, 10), (92, 30), (70, 40), (30, 40)], tension=0.8), fill=s.soft(BEAK, 0.3), sw=OUT),
           ellipse(38, 20, 4, 3, fill=dark(BEAK, 0.3), stroke=None), ellipse(62, 20, 4, 3, fill=dark(BEAK, 0.3), stroke=None))
     s.save(WD)
     s = Svg("wobbin_beak_bottom", 84, 40)
+    s.pad = 10
     s.add(path(smooth([(8, 8), (42, 6), (76, 8), (64, 30), (42, 34), (20, 30)], tension=0.8), fill=s.soft(dark(BEAK, 0.1), 0.1), sw=OUT))
     s.save(WD)
 
     s = Svg("wobbin_wing_l", 90, 130)
+    s.pad = 10
     s.add(path(smooth([(70, 14), (82, 40), (70, 86), (44, 120), (20, 122), (10, 100), (28, 60), (44, 24)], tension=0.9),
                fill=s.soft(dark(FEATHER, 0.06), 0.2), sw=OUT),
           path("M30 96 Q40 86 44 70 M22 110 Q38 104 48 90", fill=None, stroke=dark(FEATHER, 0.25), sw=4))
@@ -352,17 +369,20 @@ def wobbin_parts():
     mirror_svg(src, "wobbin_wing_r", WD)
 
     s = Svg("wobbin_foot", 100, 60)
+    s.pad = 10
     s.add(rect(42, 4, 16, 26, rx=8, fill=s.soft(BEAK), sw=OUT_SMALL),
           path(smooth([(12, 46), (22, 26), (50, 20), (78, 26), (90, 46), (76, 54), (62, 48), (50, 54), (38, 48), (24, 54)], tension=0.8),
                fill=s.soft(BEAK, 0.25), sw=OUT))
     s.save(WD)
 
     s = Svg("wobbin_tuft", 70, 80)
+    s.pad = 10
     for d, col in (("M34 72 Q20 40 30 12", FEATHER), ("M36 72 Q46 40 60 28", light(FEATHER, 0.1)), ("M35 72 Q30 50 14 40", dark(FEATHER, 0.05))):
         s.add(path(d, fill=None, stroke=INK, sw=20), path(d, fill=None, stroke=col, sw=9))
     s.save(WD)
 
     s = Svg("wobbin_scarf", 220, 150)
+    s.pad = 10
     band = smooth([(14, 40), (60, 58), (110, 64), (160, 58), (206, 40), (206, 74), (160, 92), (110, 98), (60, 92), (14, 74)], tension=0.7)
     tail = smooth([(140, 80), (176, 82), (184, 132), (150, 140), (142, 110)], tension=0.7)
     s.add(path(tail, fill=s.soft(WSCARF), sw=OUT))
@@ -379,17 +399,17 @@ def wobbin_parts():
 
 def wobbin_rig():
     parts = [
-        part("foot_l", "wobbin_foot", "body", -48, 2, 0, (0.5, 0.95)),
-        part("foot_r", "wobbin_foot", "body", 48, 2, 0, (0.5, 0.95)),
-        part("wing_l", "wobbin_wing_l", "body", -100, 150, 1, (0.8, 0.88)),
-        part("wing_r", "wobbin_wing_r", "body", 100, 150, 1, (0.2, 0.88)),
-        part("body", "wobbin_body", "", 0, 30, 2, (0.5, 0.045)),
-        part("tuft", "wobbin_tuft", "head", 0, 168, 3, (0.5, 0.1)),
-        part("head", "wobbin_head", "body", 0, 176, 4, (0.5, 0.1)),
+        part("foot_l", "wobbin_foot", "body", -48, 2, 0, piv("wobbin_foot", 50, 3)),
+        part("foot_r", "wobbin_foot", "body", 48, 2, 0, piv("wobbin_foot", 50, 3)),
+        part("wing_l", "wobbin_wing_l", "body", -100, 150, 1, piv("wobbin_wing_l", 72, 15.6)),
+        part("wing_r", "wobbin_wing_r", "body", 100, 150, 1, piv("wobbin_wing_r", 18, 15.6)),
+        part("body", "wobbin_body", "", 0, 30, 2, piv("wobbin_body", 125, 219.65)),
+        part("tuft", "wobbin_tuft", "head", 0, 168, 3, piv("wobbin_tuft", 35, 72)),
+        part("head", "wobbin_head", "body", 0, 176, 4, piv("wobbin_head", 100, 171)),
         part("eyes", "wobbin_eyes", "head", 0, 98, 5, (0.5, 0.5)),
-        part("beak_bottom", "wobbin_beak_bottom", "head", 0, 46, 5, (0.5, 0.8)),
+        part("beak_bottom", "wobbin_beak_bottom", "head", 0, 46, 5, piv("wobbin_beak_bottom", 42, 8)),
         part("beak_top", "wobbin_beak_top", "head", 0, 56, 6, (0.5, 0.5)),
-        part("scarf", "wobbin_scarf", "body", 0, 186, 7, (0.5, 0.6)),
+        part("scarf", "wobbin_scarf", "body", 0, 186, 7, piv("wobbin_scarf", 110, 60)),
     ]
     return {"parts": parts, "clips": bird_clips()}
 

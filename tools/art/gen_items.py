@@ -614,10 +614,10 @@ def party_hat(s):
 @hat
 def earflap(s):
     dome(s, 130, 180, 96, 122, GREEN)
-    s.add(line(44, 214, 38, 244, stroke=INK, sw=9), line(44, 214, 38, 244, stroke=CREAM, sw=4),
-          line(216, 214, 222, 244, stroke=INK, sw=9), line(216, 214, 222, 244, stroke=CREAM, sw=4))
-    pompom(s, 38, 244, 12, CREAM, seed=5)
-    pompom(s, 222, 244, 12, CREAM, seed=6)
+    s.add(line(44, 214, 40, 236, stroke=INK, sw=9), line(44, 214, 40, 236, stroke=CREAM, sw=4),
+          line(216, 214, 220, 236, stroke=INK, sw=9), line(216, 214, 220, 236, stroke=CREAM, sw=4))
+    pompom(s, 40, 238, 12, CREAM, seed=5)
+    pompom(s, 220, 238, 12, CREAM, seed=6)
     for x in (44, 216):
         flap = smooth([(x - 30, 150), (x + 30, 150), (x + 28, 200), (x, 224), (x - 28, 200)], tension=0.8)
         s.add(path(flap, fill=s.soft(GREEN, 0.1, 0.2), sw=OUT),
@@ -721,7 +721,7 @@ def ear_beanie(s, colour, ears, inner):
 
 @hat
 def bunny(s):
-    ear_beanie(s, PINK, [(92, 58, 22, 56, -12), (168, 58, 22, 56, 12)], SNOW_2)
+    ear_beanie(s, PINK, [(94, 64, 22, 50, -12), (166, 64, 22, 50, 12)], SNOW_2)
 
 
 @hat
@@ -783,9 +783,9 @@ def propeller(s):
 
 @hat
 def elf(s):
-    s.add(path(smooth([(40, 176), (60, 110), (110, 60), (170, 34), (226, 40), (244, 76), (226, 66), (196, 70),
+    s.add(path(smooth([(40, 176), (60, 110), (110, 60), (164, 36), (214, 42), (232, 76), (216, 68), (192, 72),
                        (176, 100), (214, 176)], tension=0.85), fill=s.soft(GREEN), sw=OUT))
-    s.add(circle(244, 86, 16, fill=s.ball(GOLD), sw=OUT_SMALL), line(236, 90, 252, 90, stroke=dark(GOLD, 0.3), sw=3))
+    s.add(circle(232, 88, 16, fill=s.ball(GOLD), sw=OUT_SMALL), line(224, 92, 240, 92, stroke=dark(GOLD, 0.3), sw=3))
     for k in range(9):
         s.add(circle(40 + k * 22.5, 196, 15, fill=s.soft(RED if k % 2 else SNOW_2, 0.1), sw=OUT_SMALL))
     s.add(rect(34, 160, 192, 28, rx=12, fill=s.soft(RED), sw=OUT))
@@ -832,6 +832,7 @@ def main():
     names = []
     for i, (fn, w, h, kind) in enumerate(DECORATIONS, 1):
         s = Svg("decoration_%d" % i, w, h)
+        s.pad = 8          # room for outlines and round stick ends at the edges
         fn(s)
         s.save(OUTDIR_DEC)
         names.append((s.name, fn.__name__, kind))

@@ -1,0 +1,126 @@
+#!/usr/bin/env python3
+"""Check the art set and write resources/Art/INDEX.md (every sprite and rig clip).
+
+Checks: each SVG parses, has a 0-based viewBox matching width/height and uses
+only the plain features the renderer handles; sprite names are unique across
+folders; every rig names existing sprites and parts, keeps its keys inside the
+clip, and the main characters' clips hold frame 8. Exit status 1 on a problem.
+"""
+import json
+import os
+import re
+import sys
+import xml.etree.ElementTree as ET
+
+from artlib import ART
+
+ALLOWED = {"svg", "defs", "g", "path", "circle", "ellipse", "rect", "linearGradient", "radialGradient", "stop"}
+NS = "{http://www.w3.org/2000/svg}"
+NAME_OK = re.compile(r"^[a-z0-9_]+$|^(decoration|scarf|hat)_help_B$")
+
+
+def main():
+    problems = []
+    sprites = {}
+    for dp, _, files in os.walk(ART):
+        for f in sorted(files):
+            if not f.endswith(".svg"):
+                continue
+            p = os.path.join(dp, f)
+            name = f[:-4]
+            rel = os.path.relpath(p, ART)
+            if name in sprites:
+                problems.append("duplicate sprite name %s (%s, %s)" % (name, sprites[name][0], rel))
+            if not NAME_OK.match(name):
+                problems.append("sprite name %s is not lowercase_with_underscores" % name)
+            try:
+                root = ET.parse(p).getroot()
+            except ET.ParseError as e:
+                problems.append("%s: %s" % (rel, e))
+                continue
+            vb = root.get("viewBox", "").split()
+            w, h = root.get("width"), root.get("height")
+            if len(vb) != 4 or vb[:2] != ["0", "0"] or vb[2] != w or vb[3] != h:
+                problems.append("%s: viewBox %r does not match %sx%s" % (rel, vb, w, h))
+            for el in root.iter():
+                tag = el.tag.replace(NS, "")
+                if tag not in ALLOWED:
+                    problems.append("%s: uses <%s>" % (rel, tag))
+                for k in el.attrib:
+                    if "href" in k or k in ("filter", "mask", "clip-path"):
+                        problems.append("%s: uses %s" % (rel, k))
+            sprites[name] = (rel, float(w), float(h))
+    rigs = {}
+    rig_dir = os.path.join(ART, "Rigs")
+    for f in sorted(os.listdir(rig_dir)):
+        rig = json.load(open(os.path.join(rig_dir, f)))
+        rn = f[:-5]
+        rigs[rn] = rig
+        names = {p["name"] for p in rig["parts"]}
+        for p in rig["parts"]:
+            if p["sprite"] not in sprites:
+                problems.append("%s: part %s uses missing sprite %s" % (rn, p["name"], p["sprite"]))
+            if p["parent"] and p["parent"] not in names:
+                problems.append("%s: part %s has missing parent %s" % (rn, p["name"], p["parent"]))
+        for cn, c in rig["clips"].items():
+            for part, keys in c["tracks"].items():
+                if part not in names:
+                    problems.append("%s/%s: track for missing part %s" % (rn, cn, part))
+                last = -1
+                for k in keys:
+                    if not 0 <= k["f"] < c["frames"] or k["f"] <= last:
+                        problems.append("%s/%s: %s key at frame %s" % (rn, cn, part, k["f"]))
+                    last = k["f"]
+                    if "sprite" in k and k["sprite"] not in sprites:
+                        problems.append("%s/%s: missing sprite %s" % (rn, cn, k["sprite"]))
+            if rn in ("Zorla", "Wobbin") and c["frames"] < 12:
+                problems.append("%s/%s: only %d frames" % (rn, cn, c["frames"]))
+    need = {"Zorla": ["Walk", "Stop", "WalkOn", "WalkOff", "Idle1", "Idle2", "Idle3", "Blink", "React1", "React2", "React3",
+                      "Cheer", "Clap", "Jump"],
+            "Wobbin": ["Walk", "Stop", "WalkOn", "WalkOff", "Idle1", "Idle2", "Idle3", "Blink", "React1", "React2", "React3",
+                       "Cheer", "Clap", "Jump", "Quack"],
+            "Bommels": ["Jump", "Idle", "Sing"], "Snow": ["Splat1", "Splat2"], "Finger": ["Tap", "Press", "Idle"],
+            "Tuftle": ["Idle"]}
+    for rn, clips in need.items():
+        for cn in clips:
+            if cn not in rigs.get(rn, {}).get("clips", {}):
+                problems.append("missing clip %s/%s" % (rn, cn))
+    for want in (["decoration_%d" % i for i in range(1, 44)] + ["scarf_%d" % i for i in range(1, 17)] +
+                 ["hat_%d" % i for i in range(1, 24)] + ["tuftles_0%d" % i for i in range(1, 7)] +
+                 ["snowball_roll_help", "decoration_help_B", "scarf_help_B", "hat_help_B"]):
+        if want not in sprites:
+            problems.append("missing sprite " + want)
+    write_index(sprites, rigs)
+    for p in problems:
+        print("PROBLEM:", p)
+    print("%d sprites, %d rigs, %d problems" % (len(sprites), len(rigs), len(problems)))
+    return 1 if problems else 0
+
+
+def write_index(sprites, rigs):
+    lines = ["# Art index", "", "Generated by `tools/art/check.py`; do not edit by hand.", "",
+             "## Sprites (name: width x height, folder)", ""]
+    by_dir = {}
+    for name, (rel, w, h) in sprites.items():
+        by_dir.setdefault(os.path.dirname(rel), []).append((name, w, h))
+    key = lambda t: [int(x) if x.isdigit() else x for x in re.split(r"(\d+)", t[0])]
+    for d in sorted(by_dir):
+        lines.append("- **%s**: %s" % (d, ", ".join("`%s` %dx%d" % (nm, w, h) for nm, w, h in sorted(by_dir[d], key=key))))
+    lines += ["", "## Rigs", ""]
+    for rn, rig in rigs.items():
+        lines.append("### %s (`Rigs/%s.json`)" % (rn, rn))
+        lines.append("")
+        lines.append("Parts (z, parent, sprite): " + ", ".join(
+            "%s (%d, %s, `%s`)" % (p["name"], p["z"], p["parent"] or "root", p["sprite"]) for p in rig["parts"]))
+        lines.append("")
+        for cn, c in rig["clips"].items():
+            ev = ", ".join("%s@%d" % (e["name"], e["f"]) for e in c.get("events", []))
+            lines.append("- `%s/%s`: %d frames at %d fps, %s%s" % (rn, cn, c["frames"], c["fps"], "loops" if c["loop"] else "once",
+                                                                  (", events " + ev) if ev else ""))
+        lines.append("")
+    with open(os.path.join(ART, "INDEX.md"), "w") as f:
+        f.write("\n".join(lines))
+
+
+if __name__ == "__main__":
+    sys.exit(main())
