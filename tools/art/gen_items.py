@@ -149,10 +149,14 @@ def tongue_smile(s):
           path(d, fill=None, stroke=INK, sw=18), path(d, fill=None, stroke="#7A3E4A", sw=8))
 
 
-@deco(58, 58, "button")
+@deco(58, 54, "button")
 def coal_button(s):
-    d = smooth([(10, 26), (18, 10), (36, 8), (50, 20), (48, 40), (32, 50), (14, 44)])
-    s.add(path(d, fill=s.ball(COAL, 0.3), sw=OUT_SMALL), shine(22, 20, 5, 0.6))
+    # a lump of coal: knobbly, with flat facets catching the light
+    d = smooth([(8, 28), (14, 12), (30, 6), (46, 10), (52, 26), (46, 44), (28, 48), (12, 42)], tension=0.7)
+    s.add(path(d, fill=s.soft(COAL, 0.1, 0.15), sw=OUT_SMALL),
+          path(pts_d([(16, 16), (30, 10), (32, 22), (20, 26)]), fill=light(COAL, 0.28), stroke=None, stroke_linejoin="round"),
+          path(pts_d([(36, 14), (46, 18), (44, 30), (36, 26)]), fill=light(COAL, 0.18), stroke=None),
+          path(pts_d([(20, 32), (34, 30), (38, 42), (24, 42)]), fill=light(COAL, 0.12), stroke=None))
 
 
 def holed_button(s, colour, holes, r=26, c=32):
@@ -504,7 +508,7 @@ SCARVES = [
     (ORANGE, "wave", [ORANGE, SNOW], YELLOW),
     (TEAL, "checks", [TEAL, light(TEAL, 0.55)], SNOW),
     (NAVY, "stars", [NAVY, YELLOW], YELLOW),
-    (SNOW_2, "diagonal", [SNOW_2, RED], RED),
+    (SNOW_2, "diagonal", [SNOW_2, GREEN], GREEN),
     (ICE, "band", [ICE, SNOW], SNOW),
     (GREEN_DARK, "stripes", [GREEN_DARK, RED], RED),
     (GREY, "dots", [GREY, RED], RED),

@@ -467,32 +467,38 @@ def help_roll():
     s.add(embed("snowball", 520, 404, 0.5, pivot=(0.5, 0.025)))
     for dy in (-30, 0, 30):
         s.add(line(404, 316 + dy, 436, 316 + dy, stroke=INK, sw=14, opacity=0.15), line(404, 316 + dy, 436, 316 + dy, stroke=SNOW, sw=8))
-    s.add(embed("finger_ripple", 540, 320, 0.8))
-    s.add(finger_at(540, 320, 0.9))
+    s.add(finger_at(548, 316, 0.9))
     s.save(UI + "/Help")
 
 
-def help_drag(name, item, target, scarf=None, hat=None, items=(), angle=0, item_k=0.55, item_pivot=(0.5, 0.5), path_d="", end=(0, 0)):
+def help_drag(name, item, target, carry, scarf=None, hat=None, items=(), angle=0, item_k=0.55, item_pivot=(0.5, 0.5),
+              path_d="", end=(0, 0)):
+    """Drag an item out of the strip onto the snowman: a faint copy shows where it
+    lands, the finger carries the item along the dotted path."""
     s = Svg(name, HW, HH)
     help_frame(s)
-    s.add(small_snowman(s, 560, 404, 0.42, scarf=scarf, hat=hat, face=(name != "decoration_help_B")))
+    s.add(small_snowman(s, 590, 404, 0.42, scarf=scarf, hat=hat, face=(name != "decoration_help_B")))
     s.add(strip_with(s, list(items)))
-    s.add(dotted_arrow(s, path_d, end, angle))
     tx, ty = target
-    s.add(embed(item, tx, ty, item_k, pivot=item_pivot, opacity=0.55))
-    s.add(finger_at(tx + 22, ty + 10, 0.72))
+    s.add(embed(item, tx, ty, item_k, pivot=item_pivot, opacity=0.4))
+    s.add(dotted_arrow(s, path_d, end, angle))
+    cx, cy = carry
+    s.add(embed("item_glow", cx, cy, 0.75))
+    s.add(embed(item, cx, cy, item_k * 1.1))
+    s.add(finger_at(cx + 8, cy + 12, 0.72))
     s.save(UI + "/Help")
 
 
 def help_pictures():
     help_roll()
-    base, k = 404, 0.42
-    help_drag("decoration_help_B", "decoration_8", (590, base - 604 * k), items=("decoration_2", "decoration_8", "decoration_19", "decoration_27"),
-              path_d="M340 380 Q360 180 520 150", end=(540, 150), angle=-4, item_k=0.5)
-    help_drag("scarf_help_B", "scarf_7", (560, base - 532 * k), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
-              path_d="M340 380 Q330 220 450 190", end=(472, 186), angle=-12, item_k=0.42, item_pivot=(0.5, 0.645))
-    help_drag("hat_help_B", "hat_3", (560, base - 668 * k), scarf="scarf_7", items=("hat_1", "hat_3", "hat_5", "hat_4"),
-              path_d="M340 380 Q300 150 450 110", end=(472, 104), angle=-16, item_k=0.42, item_pivot=(0.5, 0.208))
+    base, k, x = 404, 0.42, 590
+    help_drag("decoration_help_B", "decoration_8", (x + 22, base - 604 * k), (400, 190),
+              items=("decoration_2", "decoration_8", "decoration_19", "decoration_27"),
+              path_d="M340 372 Q330 230 400 200 Q500 150 560 150", end=(578, 150), angle=-4, item_k=0.5)
+    help_drag("scarf_help_B", "scarf_7", (x, base - 532 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
+              path_d="M340 372 Q330 250 420 220 Q480 200 510 196", end=(528, 194), angle=-8, item_k=0.42, item_pivot=(0.5, 0.645))
+    help_drag("hat_help_B", "hat_3", (x, base - 668 * k), (380, 150), scarf="scarf_7", items=("hat_1", "hat_3", "hat_5", "hat_4"),
+              path_d="M340 372 Q320 200 420 150 Q480 120 516 114", end=(534, 112), angle=-8, item_k=0.42, item_pivot=(0.5, 0.208))
 
 
 # ================================================================ loading cover and promo card
