@@ -11,6 +11,7 @@ public class ViewManager : ViewManagerBase
 {
     protected bool _overridingStartup;
     private bool _duplicate;
+    private bool _claimed;
     private bool _initialised;
 
     public AbstractView? LastScreen => _lastScreen != null ? _lastScreen : null;
@@ -19,13 +20,15 @@ public class ViewManager : ViewManagerBase
 
     public override void Awake()
     {
+        // Only managers that already claimed the place count: two arriving together keep the first to wake.
         foreach (var other in SceneObject.FindObjectsByType<ViewManagerBase>(true))
-            if (!ReferenceEquals(other, this) && other != null)
+            if (!ReferenceEquals(other, this) && (other is not ViewManager vm || vm._claimed))
             {
                 _duplicate = true;
                 Destroy(SceneObject);
                 return;
             }
+        _claimed = true;
     }
 
     public override void Start()

@@ -167,18 +167,18 @@ public abstract partial class ViewManagerBase
 
     private void OpenViewsOfLoadedScene(string sceneName)
     {
-        var openOverlays = new HashSet<Type>(_currentOverlays.Keys);
-        var candidates = new List<AbstractView>();
+        // The first view found that is not an open overlay becomes the view; any others stay in the scene unmanaged.
+        AbstractView? first = null;
         foreach (var v in SceneObject.FindObjectsByType<AbstractView>())
         {
             if (!v.IsActiveAndEnabled) continue;
             var type = v.ViewKind;
-            if (type == _sceneLoadingOverlay || openOverlays.Contains(type)) continue;
-            candidates.Add(v);
+            if (type == _sceneLoadingOverlay || _currentOverlays.ContainsKey(type)) continue;
+            first = v;
+            break;
         }
-        // Requests made while the first is still setting up are dropped, so the first found becomes the view.
-        foreach (var v in candidates) RequestView(v.ViewKind, null);
-        if (candidates.Count > 0 || sceneName == EMPTY_SCENE) return;
+        if (first != null) { RequestView(first.ViewKind, null); return; }
+        if (sceneName == EMPTY_SCENE) return;
 
         // Nothing of its own in the scene (open overlays do not count): its starting view from the configuration.
         OpenStartingView(World.Current.Scenes.ActiveScene.Name, "Scaffolding:: No views or overlays have been set to open when this scene loads.");

@@ -84,6 +84,8 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         if (_currentScreen != null && _currentScreen.ViewKind == viewType)
         {
             _lastScreen = _currentScreen;
+            // Cleared first, or the closing step would show the very view it just discarded.
+            _targetScreen = null;
             ScreenClosedComplete(viewType);
         }
         _currentScreen = null;
@@ -135,7 +137,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
     {
         if (_currentOverlays.TryGetValue(viewType, out var overlay))
         {
-            if (overlay != null) Destroy(overlay.SceneObject);
+            if (overlay != null) Discard(overlay);
             _currentOverlays.Remove(viewType);
             if (_currentScreen != null && _disabledInputsOnView.TryGetValue(_currentScreen.ViewKind, out var blockers) && blockers.Remove(viewType))
             {
@@ -151,7 +153,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         else if (_lastScreen != null && _lastScreen.ViewKind == viewType)
         {
             _disabledInputsOnView.Remove(viewType);
-            Destroy(_lastScreen.SceneObject);
+            Discard(_lastScreen);
             if (_targetScreen != null && _targetScreen.showingType != ShowingTypes.ShowImmediately) ScreenOpen();
         }
         else if (_currentScreen != null && _currentScreen.ViewKind == viewType && _loadScene)
@@ -334,6 +336,13 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         Debug.LogError("Scaffolding:: The asset " + so.Name + " has no " + viewType.Name + " component");
         Destroy(so);
         return null;
+    }
+
+    /// <summary>Destroys a finished view; it is switched off at once so that no lookup this frame finds it again.</summary>
+    protected static void Discard(AbstractView view)
+    {
+        view.SceneObject.SetActive(false);
+        Destroy(view.SceneObject);
     }
 
     private static void EnableAll(SceneObject so)

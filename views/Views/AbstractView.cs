@@ -74,6 +74,7 @@ public abstract class AbstractView : ViewRequest
         if (m != null) m.ScreenClosedComplete(ViewKind);
         _manager = null;
         _viewDataforTransitions = null;
+        SceneObject.SetActive(false);
         Destroy(SceneObject);
     }
 
