@@ -5,8 +5,23 @@ namespace Quorvel;
 /// <summary>Registers the app's scenes (in build order) and its prefab and asset builders with the engine.</summary>
 public static class SceneCatalogue
 {
+    public const string LOADER_SCENE = "Loader";
+    public const string APP_LOADER_SCENE = "AppLoader";
+
     public static void Register(World world, AppOptions options)
     {
-        world.Scenes.Register("Loader", scene => new SceneObject("Loader"));
+        Services.ClearRegistry();
+        var scenes = world.Scenes;
+        scenes.Register(LOADER_SCENE, _ => new SceneObject("AndroidLoader").AddComponent<AndroidLoader>());
+        scenes.Register(APP_LOADER_SCENE, _ =>
+        {
+            var loader = new SceneObject("AppLoader").AddComponent<AppLoader>();
+            loader.Store = options.Store;
+        });
+        scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build());
+        scenes.Register(QVScene.MainApp.ToString(), _ => { });
+        scenes.Register(QVScene.GameScene.ToString(), _ => { });
+        scenes.Register(QVScene.ParentsArea.ToString(), _ => { });
+        scenes.Register(EmptyScene.SCENE_NAME, _ => new SceneObject(EmptyScene.SCENE_NAME).AddComponent<EmptyScene>());
     }
 }

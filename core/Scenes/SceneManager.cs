@@ -1,0 +1,135 @@
+using System.Text;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The scene history: the only way the app moves between scenes. A change goes through "EmptyScene" under the
+/// loading overlay so the old scene's assets are released before the next one loads. It also handles the back
+/// action: the back key (Escape), the UI back buttons and a custom handler a view can install.
+/// </summary>
+public class SceneManager : AbstractService
+{
+    private List<QVScene> _sceneHistory = new();
+    private QVScene _previousScene;
+    private bool _overrideBackButton;
+    private Action? _customBackHandler;
+    private CustomBackActionType _customBackActionType;
+    private Type? _loadingOverlayType;
+    private bool _fromLvlSelect;
+
+    public QVScene PreviousScene { get => _previousScene; set => _previousScene = value; }
+    public bool FromLevelSelect { get => _fromLvlSelect; set => _fromLvlSelect = value; }
+    public int HistoryLength => _sceneHistory.Count;
+    internal bool BackButtonOverridden => _overrideBackButton;
+    internal Type? LoadingOverlayType => _loadingOverlayType;
+
+    public override void Setup()
+    {
+        _sceneHistory = new List<QVScene>();
+        var active = SceneRegistryName();
+        if (Enum.TryParse<QVScene>(active, true, out var scene)) _sceneHistory.Add(scene);
+        else Debug.LogError("SceneManager: the start-up scene '" + active + "' is not one of the app's scenes");
+    }
+
+    private static string SceneRegistryName() => World.Current.Scenes.ActiveScene.Name;
+
+    public void SetLoadingOverlayType<T>() => _loadingOverlayType = typeof(T);
+
+    public void MoveToScene(QVScene scene, bool immediateLoad, bool keepOverlayOnLoad)
+    {
+        if (_customBackActionType == CustomBackActionType.NULLIFY_ON_SCENE_LOAD) _customBackHandler = null;
+        _previousScene = scene;
+        AddSceneToHistory(scene);
+        if (HistoryContainsScene(QVScene.ParentsArea) && _sceneHistory.Count == 1) _sceneHistory.Clear();
+        var state = Services.State;
+        if (state != null) state.ClearBehaviours();
+    }
+
+    public void EmptySceneLoaded()
+    {
+        Resources.UnloadUnusedAssets();
+        GC.Collect();
+    }
+
+    public void GoBack(bool immediate, bool keepOverlayOnLoad)
+    {
+        Debug.Log("WHAT IS CUSTOM BACK HANDLER:: " + DescribeHandler());
+        if (_customBackHandler is not null)
+        {
+            var handler = _customBackHandler;
+            if (_customBackActionType == CustomBackActionType.NULLIFY_ON_CALLBACK) _customBackHandler = null;
+            handler();
+            return;
+        }
+        if (GetCurrentItem(false) != QVScene.MainApp)
+            MoveToScene(GetPreviousItemFromHistory(true), immediate, false);
+    }
+
+    private string DescribeHandler()
+    {
+        var h = _customBackHandler;
+        if (h is null) return "";
+        return (h.Target?.GetType().Name ?? "") + "." + h.Method.Name;
+    }
+
+    public void OverrideBackButton(bool overriden) => _overrideBackButton = overriden;
+
+    public void OverrideBackButton(bool overriden, Action? customBackHandler, CustomBackActionType customBackActionType)
+    {
+        _customBackHandler = customBackHandler;
+        _overrideBackButton = overriden;
+        _customBackActionType = customBackActionType;
+    }
+
+    // ---- history ----
+
+    public bool AddSceneToHistory(QVScene scene)
+    {
+        if (_sceneHistory.Count > 0 && _sceneHistory[^1] == scene) return false;
+        if (_sceneHistory.Contains(scene))
+        {
+            // Going back to a scene visited before cuts the history there.
+            while (_sceneHistory[^1] != scene) _sceneHistory.RemoveAt(_sceneHistory.Count - 1);
+        }
+        else _sceneHistory.Add(scene);
+        return true;
+    }
+
+    public QVScene RemoveLastItemFromHistory()
+    {
+        if (_sceneHistory.Count < 2) return QVScene.MainApp;
+        var last = _sceneHistory[^1];
+        _sceneHistory.RemoveAt(_sceneHistory.Count - 1);
+        return last;
+    }
+
+    public bool HistoryContainsScene(QVScene scene) => _sceneHistory.Contains(scene);
+
+    public QVScene GetCurrentItem(bool pop)
+    {
+        if (_sceneHistory.Count == 0) return QVScene.MainApp;
+        var last = _sceneHistory[^1];
+        if (pop) _sceneHistory.RemoveAt(_sceneHistory.Count - 1);
+        return last;
+    }
+
+    public QVScene GetPreviousItemFromHistory(bool pop)
+    {
+        if (_sceneHistory.Count < 2) return QVScene.MainApp;
+        var previous = _sceneHistory[^2];
+        if (pop) _sceneHistory.RemoveRange(_sceneHistory.Count - 2, 2);
+        return previous;
+    }
+
+    public QVScene GetLastScene() => _sceneHistory.Count == 0 ? QVScene.None : GetPreviousItemFromHistory(false);
+
+    public void Reset() => _sceneHistory.Clear();
+
+    public override string ToString()
+    {
+        var sb = new StringBuilder();
+        foreach (var s in _sceneHistory) sb.Append(" > ").Append(s.ToString());
+        return sb.ToString();
+    }
+}

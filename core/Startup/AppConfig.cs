@@ -1,0 +1,8 @@
+namespace Quorvel;
+
+/// <summary>Frame-rate targets; only the high one is used.</summary>
+public static class AppConfig
+{
+    public static int TARGET_HIGH_FRAMERATE = 60;
+    public static int TARGET_LOW_FRAMERATE = 30;
+}

@@ -1,0 +1,65 @@
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The app loader scene's component: fixes the frame rate, picks the sprite resolution variant from the screen
+/// and graphics memory, records the store platform of this build and loads the start-up scene.
+/// </summary>
+public class AppLoader : Component
+{
+    public QV_BuildOptions iOS = new();
+    public QV_BuildOptionsGoogle GooglePlay = new();
+    public QV_BuildOptions Amazon = new();
+    public QV_BuildOptions Samsung = new();
+
+    /// <summary>The store variant of this build (from the command line's --store).</summary>
+    public string Store = "GooglePlay";
+
+    /// <summary>The sprite resolution variant chosen at start-up: "1x" or "2x".</summary>
+    public static string ResolutionVariant { get; private set; } = "1x";
+
+    public override void Start()
+    {
+        SetDefaultSettings();
+        SetPlatform();
+        World.Current.Scenes.Load(QVScene.Splash.ToString());
+    }
+
+    private void SetDefaultSettings()
+    {
+        Application.TargetFrameRate = 60;
+        ResolutionVariant = GetPlatform();
+    }
+
+    private static string GetPlatform()
+    {
+        int width = Screen.Width, height = Screen.Height, vram = SystemInfo.GraphicsMemorySize;
+        Debug.Log("** Checking Specs ** -->" + string.Format("Screen: {0} X {1}, VRAM: {2}", width, height, vram));
+        return ChooseVariant(width, vram);
+    }
+
+    internal static string ChooseVariant(int screenWidth, int graphicsMemoryMb) =>
+        graphicsMemoryMb > 1024 && screenWidth > 1280 ? "2x" : "1x";
+
+    private void SetPlatform()
+    {
+        if (!Enum.TryParse<QV_BuildPlatforms>(Store, false, out var platform) || platform > QV_BuildPlatforms.Samsung)
+            platform = QV_BuildPlatforms.GooglePlay;
+        QV_Globals.PLATFORM_ID = platform;
+        QV_Globals.BUILD_OPTIONS = platform switch
+        {
+            QV_BuildPlatforms.iOS => iOS,
+            QV_BuildPlatforms.Amazon => Amazon,
+            QV_BuildPlatforms.Samsung => Samsung,
+            _ => GooglePlay,
+        };
+        Debug.Log("<color=orange>** Platform = " + DisplayName(platform) + "</color>");
+    }
+
+    private static string DisplayName(QV_BuildPlatforms p) => p switch
+    {
+        QV_BuildPlatforms.GooglePlay => "Google Play",
+        _ => p.ToString(),
+    };
+}

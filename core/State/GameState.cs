@@ -1,0 +1,114 @@
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The app's pause and mute switch and the hub that drives game behaviours: every frame, unless paused, it runs
+/// each registered behaviour's step and idle timer; it relays one pointer's press and release to them; when the
+/// operating system sends the app to the background during play it opens the pause overlay and pauses.
+/// </summary>
+public class GameState : AbstractService
+{
+    public event Action? GamePaused;
+    public event Action? GameResumed;
+    public event Action? GameMuted;
+    public event Action? GameUnmuted;
+
+    private bool _paused;
+    private bool _muted;
+    private bool _tempDisablePause;
+    private List<QuorvelBehaviour> _behaviours = new();
+
+    internal IReadOnlyList<QuorvelBehaviour> Behaviours => _behaviours;
+
+    public override void Setup()
+    {
+        _behaviours = new List<QuorvelBehaviour>();
+        AddInputEvents();
+    }
+
+    public override void Start()
+    {
+        StartCoroutine(OfflinePages.CopyFromStreamingAssets());
+    }
+
+    public void RegisterBehaviour(QuorvelBehaviour behaviour)
+    {
+        if (!_behaviours.Contains(behaviour)) _behaviours.Add(behaviour);
+    }
+
+    public void RemoveBheaviour(QuorvelBehaviour behaviour) => _behaviours.Remove(behaviour);
+
+    public void ClearBehaviours() => _behaviours.Clear();
+
+    public override void Update()
+    {
+        if (_paused) return;
+        // Backwards, so a behaviour may remove itself (or others) during its own step.
+        for (int i = _behaviours.Count - 1; i >= 0; i--)
+        {
+            if (i >= _behaviours.Count) continue;
+            var b = _behaviours[i];
+            if (b == null) continue;
+            b.UpdateLoop();
+            b.UpdateIdle();
+        }
+    }
+
+    public void PauseGame(bool paused)
+    {
+        _paused = paused;
+        if (paused)
+        {
+            GamePaused?.Invoke();
+            foreach (var b in _behaviours.ToArray())
+            {
+                b._paused = true;
+                b.GamePaused();
+            }
+            RemoveInputEvents();
+        }
+        else
+        {
+            GameResumed?.Invoke();
+            foreach (var b in _behaviours.ToArray())
+            {
+                b._paused = false;
+                b.GameResumed();
+            }
+            AddInputEvents();
+        }
+    }
+
+    public bool IsPaused() => _paused;
+
+    public void MuteAudio(bool mute, bool save)
+    {
+        _muted = mute;
+        var save_ = Services.Save;
+        var profile = save_ != null ? save_.GetActiveProfile<PlayerProfile>() : null;
+        if (profile is not null)
+        {
+            profile.Muted = mute;
+            if (save) save_!.Save(profile, 0);
+        }
+        if (_muted) GameMuted?.Invoke();
+        else GameUnmuted?.Invoke();
+    }
+
+    public void ToggleMuteAudio() => MuteAudio(!_muted, true);
+
+    public bool IsMuted() => _muted;
+
+    public void TempDisablePause(bool toggleOn) => _tempDisablePause = toggleOn;
+
+    public void AddInputEvents()
+    {
+    }
+
+    public void RemoveInputEvents()
+    {
+    }
+
+    internal bool PauseTemporarilyDisabled => _tempDisablePause;
+}

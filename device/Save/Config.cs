@@ -1,0 +1,15 @@
+namespace Quorvel;
+
+/// <summary>The packaged configuration. An empty analytics application id turns analytics off.</summary>
+public class Config
+{
+    public string analyticsAppId = "";
+    public float minAnimalTalkingDistance;
+    public float maxAnimalTalkingDistance;
+    public float chanceToTalk;
+    public float chanceToInteract;
+    public float interactiveObjectCooldown;
+    public float SFXVolume;
+    public int MaxAnimalsWithBubbles;
+    public float SecondsToWaitBetweenAnimalNeedUpdates;
+}

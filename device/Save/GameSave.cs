@@ -1,0 +1,137 @@
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// Owns the profile file in the persistent data folder and the profile's screenshot folder. Only profile 0 is
+/// used. The file is always written whole, through a temporary file and a rename.
+/// </summary>
+public class GameSave : AbstractService
+{
+    public const string USER_DATA_PATH = "user";
+    public const string USER_PROFILE_PATH = "userprofile";
+    public const string USER_SCREENSHOT_PATH = "screenshots";
+    public const string CORRUPT_SUFFIX = ".corrupt";
+
+    private PlayerProfile? _activeProfile;
+
+    public override void Setup() => CreateFirstRunSaveFile(0);
+
+    public string GetProfileFolder(int id) => Application.PersistentDataPath + "/" + USER_DATA_PATH + "/" + USER_PROFILE_PATH + id + "/";
+    public string GetProfileFilename(int id) => GetProfileFolder(id) + USER_PROFILE_PATH + id + ".xml";
+    public string GetScreenshotFolder(int id) => GetProfileFolder(id) + USER_SCREENSHOT_PATH;
+
+    public void CreateFirstRunSaveFile(int profileID)
+    {
+        CreateXMLFile(profileID);
+        var file = GetProfileFilename(profileID);
+        if (ReadText(file).Length == 0) Write(file, ProfileFormat.EMPTY_DOCUMENT);
+    }
+
+    public void CreateXMLFile(int profileID)
+    {
+        try
+        {
+            Directory.CreateDirectory(GetProfileFolder(profileID));
+            var file = GetProfileFilename(profileID);
+            if (!File.Exists(file)) File.WriteAllBytes(file, Array.Empty<byte>());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("GameSave: the profile folder could not be made: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Reads the profile file into a new T and makes it the active profile. A file that is not a readable profile
+    /// is kept beside it with the ".corrupt" suffix and the game starts from a fresh profile.
+    /// </summary>
+    public T LoadUserProfile<T>(int profileID) where T : PlayerProfile, new()
+    {
+        var file = GetProfileFilename(profileID);
+        var text = ReadText(file);
+        if (text.Length == 0)
+        {
+            Write(file, ProfileFormat.EMPTY_DOCUMENT);
+            text = ProfileFormat.EMPTY_DOCUMENT;
+        }
+        T profile;
+        try { profile = ProfileFormat.Parse<T>(text); }
+        catch (FormatException e)
+        {
+            Debug.LogWarning("GameSave: the profile file could not be read (" + e.Message + "); it is kept as " + file + CORRUPT_SUFFIX + " and a fresh profile is used");
+            SetAside(file);
+            Write(file, ProfileFormat.EMPTY_DOCUMENT);
+            profile = new T();
+        }
+        profile.ProfileID = profileID;
+        _activeProfile = profile;
+        return profile;
+    }
+
+    public T? GetActiveProfile<T>() where T : PlayerProfile => _activeProfile as T;
+
+    public void Save(PlayerProfile? data, int profileID)
+    {
+        if (data is not null) profileID = data.ProfileID;
+        Directory.CreateDirectory(GetProfileFolder(profileID));
+        Write(GetProfileFilename(profileID), ProfileFormat.Serialise(data));
+    }
+
+    /// <summary>Clears every field of the active profile that is not marked to survive, and empties profile 0's file.</summary>
+    public void ResetActiveProfile()
+    {
+        if (_activeProfile is not null)
+            foreach (var f in ProfileFormat.FieldsOf(_activeProfile.GetType()))
+                if (!Attribute.IsDefined(f, typeof(IgnoreFromReset))) f.SetValue(_activeProfile, ProfileFormat.Cleared(f.FieldType));
+        Save(null, 0);
+    }
+
+    // ---- screenshots ----
+
+    public void SaveScreenshot(byte[] bytes, string path, string file)
+    {
+        var folder = GetScreenshotFolder(ActiveId) + "/" + path;
+        Directory.CreateDirectory(folder);
+        AtomicFile.WriteAllBytes(folder + "/" + file + ".png", bytes);
+    }
+
+    public int GetTotalScreenshots(string path)
+    {
+        var folder = GetScreenshotFolder(ActiveId) + "/" + path + "/";
+        if (!Directory.Exists(folder)) return -1;
+        return Directory.GetFiles(folder, "*.png").Length - 1;
+    }
+
+    private int ActiveId => _activeProfile?.ProfileID ?? 0;
+
+    // ---- files ----
+
+    private static string ReadText(string file)
+    {
+        try { return File.Exists(file) ? File.ReadAllText(file) : ""; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("GameSave: the profile file could not be read: " + e.Message);
+            return "";
+        }
+    }
+
+    private static void Write(string file, string text)
+    {
+        try { AtomicFile.WriteAllText(file, text); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("GameSave: the profile file could not be written: " + e.Message);
+        }
+    }
+
+    private static void SetAside(string file)
+    {
+        try { File.Copy(file, file + CORRUPT_SUFFIX, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("GameSave: the unreadable profile could not be kept aside: " + e.Message);
+        }
+    }
+}
