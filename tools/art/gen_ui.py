@@ -436,7 +436,7 @@ def small_snowman(s, x, base, k, scarf=None, hat=None, face=True):
     if face:
         out += [embed("decoration_1", x - 36 * k, base - 634 * k, k), embed("decoration_1", x + 36 * k, base - 634 * k, k)]
     if scarf:
-        out.append(embed(scarf, x, base - 532 * k, k, pivot=(0.5, 0.645)))
+        out.append(embed(scarf, x, base - 524 * k, k, pivot=(0.5, 0.645)))
     if hat:
         out.append(embed(hat, x, base - 668 * k, k, pivot=(0.5, 0.208)))
     return out
@@ -495,7 +495,7 @@ def help_pictures():
     help_drag("decoration_help_B", "decoration_8", (x + 22, base - 604 * k), (400, 190),
               items=("decoration_2", "decoration_8", "decoration_19", "decoration_27"),
               path_d="M340 372 Q330 230 400 200 Q500 150 560 150", end=(578, 150), angle=-4, item_k=0.5)
-    help_drag("scarf_help_B", "scarf_7", (x, base - 532 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
+    help_drag("scarf_help_B", "scarf_7", (x, base - 524 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
               path_d="M340 372 Q330 250 420 220 Q480 200 510 196", end=(528, 194), angle=-8, item_k=0.42, item_pivot=(0.5, 0.645))
     help_drag("hat_help_B", "hat_3", (x, base - 668 * k), (380, 150), scarf="scarf_7", items=("hat_1", "hat_3", "hat_5", "hat_4"),
               path_d="M340 372 Q320 200 420 150 Q480 120 516 114", end=(534, 112), angle=-8, item_k=0.42, item_pivot=(0.5, 0.208))
@@ -535,7 +535,7 @@ def promo_card():
         s.add(line(120, 300 + dy, 180, 318 + dy, stroke=SNOW, sw=9, opacity=0.9))
     s.add(embed("fairy_lights", 660, 90, 0.5))
     # a big friendly "go" badge
-    s.add(path(soft_star(720, 230, 120, 92, 12), fill=s.soft(YELLOW, 0.3), stroke=INK, sw=OUT),
+    s.add(path(fluff_ball(720, 230, 124, bumps=14, seed=8), fill=s.soft(YELLOW, 0.3), stroke=INK, sw=OUT),
           circle(720, 230, 70, fill=s.ball(GREEN), stroke=INK, sw=OUT),
           group(ic_play(s, GREEN), transform="translate(726 232) scale(0.95)"))
     s.save(UI + "/Cards")
