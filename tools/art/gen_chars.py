@@ -452,7 +452,7 @@ def bird_clips():
         "wing_l": [K(0, r=0), K(3, r=-30), K(6, r=0), K(9, r=-30), K(12, r=0)],
         "wing_r": [K(0, r=0), K(3, r=30), K(6, r=0), K(9, r=30), K(12, r=0)],
         "tuft": [K(0, r=0), K(4, r=18), K(7, r=-18), K(10, r=12), K(14, r=0)],
-        "eyes": [K(0, sprite=O), K(2, sprite=C), K(13, sprite=O)],
+        "eyes": [K(0, sprite=O), K(2, sprite=C), K(7, sprite=O)],
     })
     c["Idle3"] = clip(24, {  # flaps hello
         "wing_r": [K(0, r=0), K(4, r=80), K(7, r=55), K(10, r=80), K(13, r=55), K(16, r=80), K(22, r=0)],
