@@ -1,0 +1,61 @@
+namespace Engine;
+
+/// <summary>
+/// Decoded sound: interleaved float samples at the clip's own rate (the mixer resamples).
+/// Loaded by resource path (the name is the file name) or made in code with <see cref="Create"/>.
+/// </summary>
+public sealed class AudioClip
+{
+    internal float[] _data;
+
+    public string Name { get; set; }
+    /// <summary>Sample frames per channel.</summary>
+    public int Samples { get; }
+    public int Channels { get; }
+    public int Frequency { get; }
+    /// <summary>Length in seconds.</summary>
+    public float Length => Frequency > 0 ? (float)Samples / Frequency : 0f;
+    /// <summary>Length in seconds, without the rounding to single precision (the timing code uses this).</summary>
+    public double LengthExact => Frequency > 0 ? (double)Samples / Frequency : 0.0;
+    /// <summary>Always true: clips are decoded whole when loaded.</summary>
+    public bool IsLoaded => true;
+
+    internal AudioClip(string name, float[] interleaved, int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "only mono and stereo clips are supported");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        Name = name;
+        Channels = channels;
+        Frequency = frequency;
+        Samples = interleaved.Length / channels;
+        _data = interleaved;
+    }
+
+    /// <summary>A silent clip of the given size; fill it with <see cref="SetData"/>.</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency) =>
+        new(name, new float[Math.Max(0, lengthSamples) * channels], channels, frequency);
+
+    /// <summary>Copies interleaved samples into the clip starting at a frame offset; false if they do not fit.</summary>
+    public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
+    {
+        long start = (long)offsetSamples * Channels;
+        if (offsetSamples < 0 || start + data.Length > _data.Length) return false;
+        data.CopyTo(_data.AsSpan((int)start));
+        return true;
+    }
+
+    /// <summary>Copies interleaved samples out of the clip starting at a frame offset; false if out of range.</summary>
+    public bool GetData(Span<float> data, int offsetSamples)
+    {
+        long start = (long)offsetSamples * Channels;
+        if (offsetSamples < 0 || start > _data.Length) return false;
+        int n = (int)Math.Min(data.Length, _data.Length - start);
+        _data.AsSpan((int)start, n).CopyTo(data);
+        return true;
+    }
+
+    /// <summary>Bytes of sample memory held.</summary>
+    internal long SizeBytes => (long)_data.Length * sizeof(float);
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {Frequency} Hz)";
+}

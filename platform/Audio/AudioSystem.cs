@@ -1,0 +1,153 @@
+namespace Engine;
+
+/// <summary>
+/// The audio engine of one world: the clip cache, the master mixer, the sources that sound, the audio clock and
+/// the sink. The clock is the game's unscaled clock (exact multiples of the fixed step in fixed-step runs);
+/// sources advance by it when asked, and once a frame <see cref="Pump"/> mixes what the sink wants.
+/// </summary>
+public sealed class AudioSystem
+{
+    public const double FIXED_STEP = 1.0 / 60.0;
+
+    private World? _world;
+    private readonly List<AudioVoice> _voices = new();
+    private readonly SoftwareMixer _mixer = new();
+    private readonly Dictionary<string, AudioMixer> _mixers = new(StringComparer.Ordinal);
+    private AudioMixer? _master;
+    private IAudioSink _sink = new NullAudioSink();
+    private double _clock;
+    private int _clockFrame = -1;
+    private bool _listenerPaused;
+
+    internal AudioClipCache Clips { get; } = new();
+
+    public static AudioSystem Current => World.Current.GetSystem<AudioSystem>();
+
+    /// <summary>The mixer asset "MasterAudioMixer" of this run.</summary>
+    public AudioMixer MasterMixer => _master ??= AudioMixer.CreateMaster();
+
+    public IAudioSink Sink => _sink;
+    public float ListenerVolume { get; set; } = 1f;
+
+    public bool ListenerPaused
+    {
+        get => _listenerPaused;
+        set { _ = Clock; _listenerPaused = value; }
+    }
+
+    /// <summary>Sources that are playing, waiting, paused, or whose sound is still draining.</summary>
+    public int ActiveVoices => _voices.Count;
+
+    /// <summary>Clips decoded from files by this world so far.</summary>
+    public int ClipsDecoded => Clips.Decoded;
+
+    /// <summary>Seconds of audio clock: the unscaled game clock, held while the listener is paused.</summary>
+    public double Clock
+    {
+        get
+        {
+            var world = _world ?? World.Current;
+            var t = world.Time;
+            int f = t.FrameCount;
+            if (f != _clockFrame)
+            {
+                double delta = _clockFrame < 0 ? 0 : t.IsFixedStep ? (f - _clockFrame) * FIXED_STEP : t.UnscaledDeltaTime;
+                if (_clockFrame < 0) _clock = t.IsFixedStep ? Math.Max(0, f - 1) * FIXED_STEP : t.UnscaledTime;
+                _clockFrame = f;
+                if (!_listenerPaused) _clock += delta;
+            }
+            return _clock;
+        }
+    }
+
+    /// <summary>Binds to the world and opens the sink its options ask for.</summary>
+    internal void Attach(World world)
+    {
+        _world = world;
+        var o = world.Options;
+        IAudioSink? sink = null;
+        if (!string.IsNullOrEmpty(o.AudioOut)) sink = WavAudioSink.Open(o.AudioOut);
+        else if (!o.Headless) sink = RaylibAudioSink.Open();
+        UseSink(sink ?? new NullAudioSink());
+    }
+
+    /// <summary>Replaces the sink (the old one is closed).</summary>
+    public void UseSink(IAudioSink sink)
+    {
+        if (!ReferenceEquals(sink, _sink)) _sink.Dispose();
+        _sink = sink;
+        bool fixedStep = (_world ?? World.Current).Time.IsFixedStep;
+        _mixer.DriftTolerance = sink.IsRealtime ? 0.1 : fixedStep ? 0.0005 : 0.05;
+    }
+
+    /// <summary>Registers another mixer asset under a resource path.</summary>
+    public void RegisterMixer(string path, AudioMixer mixer) => _mixers[path] = mixer;
+
+    internal AudioMixer? FindMixer(string path)
+    {
+        if (_mixers.TryGetValue(path, out var m)) return m;
+        return path == "MasterAudioMixer" || path.EndsWith("/MasterAudioMixer", StringComparison.Ordinal) ? MasterMixer : null;
+    }
+
+    internal void Track(AudioVoice v)
+    {
+        if (v.Index >= 0) return;
+        v.Index = _voices.Count;
+        _voices.Add(v);
+    }
+
+    internal void Untrack(AudioVoice v)
+    {
+        int i = v.Index;
+        if (i < 0 || i >= _voices.Count || !ReferenceEquals(_voices[i], v)) return;
+        int last = _voices.Count - 1;
+        if (i != last)
+        {
+            _voices[i] = _voices[last];
+            _voices[i].Index = i;
+        }
+        _voices.RemoveAt(last);
+        v.Index = -1;
+    }
+
+    /// <summary>Once a frame, after everything else: advance the sources and feed the sink.</summary>
+    public void Pump(float deltaTime)
+    {
+        var world = _world ?? World.Current;
+        _ = Clock;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Owner.Sync();
+        double seconds = world.Time.IsFixedStep ? FIXED_STEP : deltaTime;
+        float master = _listenerPaused ? 0f : ListenerVolume;
+        for (int round = 0; round < 4; round++)
+        {
+            int frames = _sink.FramesWanted(round == 0 ? seconds : 0);
+            if (frames <= 0) break;
+            while (frames > 0)
+            {
+                int n = Math.Min(frames, SoftwareMixer.MAX_BLOCK);
+                var block = _listenerPaused ? Silence(n) : _mixer.Mix(_voices, n, master);
+                _sink.Write(block);
+                frames -= n;
+            }
+        }
+        // Forget sources that are silent in both views; playing again tracks them anew.
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.State == VoiceState.Stopped && (v.RState == VoiceState.Stopped || v.RenderEpoch != v.Epoch)) Untrack(v);
+        }
+    }
+
+    private readonly float[] _silence = new float[SoftwareMixer.MAX_BLOCK * 2];
+    private ReadOnlySpan<float> Silence(int frames) => _silence.AsSpan(0, frames * 2);
+
+    /// <summary>Mixes frames straight into a buffer (benchmarks and tests of the mixer itself).</summary>
+    public ReadOnlySpan<float> MixNow(int frames) => _mixer.Mix(_voices, frames, ListenerVolume);
+
+    internal void Shutdown()
+    {
+        _sink.Dispose();
+        _sink = new NullAudioSink();
+        _voices.Clear();
+    }
+}

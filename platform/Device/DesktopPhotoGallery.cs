@@ -1,0 +1,83 @@
+namespace Engine;
+
+/// <summary>
+/// The gallery of a desktop: PNG files in the pictures folder, in a subfolder per album. A new picture never
+/// replaces an earlier one: a taken name gets " (2)", " (3)" ... Names from callers are reduced to one plain
+/// file or folder name, so they cannot point outside the pictures folder.
+/// </summary>
+public sealed class DesktopPhotoGallery : IPhotoGallery
+{
+    private const int MAX_COPIES = 10000;
+
+    public string Root { get; }
+
+    public DesktopPhotoGallery(string picturesDir) { Root = picturesDir; }
+
+    public string? SavePng(byte[] png, string fileName, string? album) => Store(png, null, fileName, album, ".png");
+
+    public string? AddFile(string path, string? album) => CopyIn(path, null, album);
+
+    /// <summary>Copies a file in under its own name or the one given (never replacing a file); the new path or null.</summary>
+    public string? CopyIn(string path, string? name, string? album)
+    {
+        if (!File.Exists(path)) { Debug.LogWarning($"Gallery: no file at '{path}'"); return null; }
+        var ext = Path.GetExtension(path);
+        return Store(null, path, string.IsNullOrEmpty(name) ? Path.GetFileName(path) : name, album, string.IsNullOrEmpty(ext) ? ".png" : ext);
+    }
+
+    private string? Store(byte[]? bytes, string? sourceFile, string fileName, string? album, string defaultExt)
+    {
+        string? tmp = null;
+        try
+        {
+            var folder = Root;
+            var albumName = SafeName(album);
+            if (albumName.Length > 0) folder = Path.Combine(folder, albumName);
+            Directory.CreateDirectory(folder);
+            var name = SafeName(fileName);
+            if (name.Length == 0) name = "photo";
+            var ext = Path.GetExtension(name);
+            if (string.IsNullOrEmpty(ext)) ext = defaultExt;
+            else name = name[..^ext.Length];
+            var staged = Path.Combine(folder, $".{name}.{Guid.NewGuid():N}.tmp");
+            tmp = staged;
+            if (bytes is not null) File.WriteAllBytes(staged, bytes);
+            else File.Copy(sourceFile!, staged);
+            for (int n = 1; n <= MAX_COPIES; n++)
+            {
+                var candidate = Path.Combine(folder, n == 1 ? name + ext : $"{name} ({n}){ext}");
+                if (File.Exists(candidate)) continue;
+                try
+                {
+                    File.Move(staged, candidate, overwrite: false);
+                    tmp = null;
+                    return candidate;
+                }
+                catch (IOException) when (File.Exists(candidate)) { }
+            }
+            Debug.LogError($"Gallery: too many pictures named '{name}' in {folder}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Gallery: the picture '{fileName}' could not be saved: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            if (tmp is not null) try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>One plain name: no folders, no "." or "..", no characters a file system refuses.</summary>
+    internal static string SafeName(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return "";
+        s = s.Replace('\\', '/');
+        s = s[(s.LastIndexOf('/') + 1)..];
+        var invalid = Path.GetInvalidFileNameChars();
+        var chars = s.Where(c => !char.IsControl(c) && Array.IndexOf(invalid, c) < 0 && c is not ':' and not '*' and not '?' and not '"' and not '<' and not '>' and not '|').ToArray();
+        var name = new string(chars).Trim().TrimStart('.');
+        return name.Length > 120 ? name[..120] : name;
+    }
+}

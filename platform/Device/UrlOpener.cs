@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>Hands an address to the operating system (its browser or mail program).</summary>
+public interface IUrlOpener
+{
+    /// <summary>Opens an address that <see cref="UrlPolicy"/> has already accepted; false when nothing could be started.</summary>
+    bool Open(string url);
+}
+
+/// <summary>
+/// Which addresses the app may hand to the operating system: http, https and mailto as they are, and the app
+/// stores' own schemes rewritten to the stores' web pages (a desktop has no store app). Anything else is refused.
+/// </summary>
+public static class UrlPolicy
+{
+    /// <summary>The address to open on a desktop, or null with the reason why not.</summary>
+    public static string? ToDesktopUrl(string? url, out string? refusal)
+    {
+        refusal = null;
+        var u = url?.Trim() ?? "";
+        if (u.Length == 0) { refusal = "empty address"; return null; }
+        foreach (var ch in u)
+            if (char.IsControl(ch) || ch == ' ') { refusal = "the address contains blanks or control characters"; return null; }
+        if (!Uri.TryCreate(u, UriKind.Absolute, out var uri)) { refusal = "not an absolute address"; return null; }
+        switch (uri.Scheme)
+        {
+            case "http":
+            case "https":
+                if (uri.Host.Length == 0) { refusal = "no host"; return null; }
+                return uri.AbsoluteUri;
+            case "mailto":
+                return u;
+            case "market":
+                // market://details?id=PKG, market://search?q=TEXT
+                if (uri.Host is "details" or "search") return $"https://play.google.com/store/{(uri.Host == "details" ? "apps/details" : "search")}{uri.Query}";
+                break;
+            case "amzn":
+                // amzn://apps/android?p=PKG (also ?asin=...)
+                if (uri.Host == "apps") return $"https://www.amazon.com/gp/mas/dl/android{uri.Query}";
+                break;
+            case "samsungapps":
+                // samsungapps://ProductDetail/PKG
+                if (uri.Host.Equals("ProductDetail", StringComparison.OrdinalIgnoreCase) && uri.AbsolutePath.Length > 1)
+                    return $"https://galaxystore.samsung.com/detail{uri.AbsolutePath}";
+                break;
+            case "itms":
+            case "itms-apps":
+                if (uri.Host.Length > 0) return $"https://{(uri.Host == "itunes.apple.com" ? "apps.apple.com" : uri.Host)}{uri.PathAndQuery}";
+                break;
+            default:
+                refusal = $"the scheme '{uri.Scheme}' is not allowed";
+                return null;
+        }
+        refusal = $"an unknown {uri.Scheme} link";
+        return null;
+    }
+
+    /// <summary>Shortens an address for the log.</summary>
+    internal static string ForLog(string? url)
+    {
+        var s = new string((url ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return s.Length > 200 ? s[..200] + "…" : s;
+    }
+}
+
+/// <summary>Starts the desktop's opener (xdg-open, open, explorer) with the address as its one argument, never through a shell.</summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = false, RedirectStandardOutput = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"Could not open {UrlPolicy.ForLog(url)}: {program} failed ({e.Message})");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>The web requests of one world in flight: finished ones are taken over at the end of each frame;
+/// when the world ends the rest are cancelled.</summary>
+public sealed class WebRequestSystem
+{
+    private readonly List<WebRequest> _inFlight = new();
+    private readonly CancellationTokenSource _cts = new();
+
+    internal CancellationToken Token => _cts.Token;
+    public int InFlight => _inFlight.Count;
+
+    internal void Add(WebRequest r) => _inFlight.Add(r);
+
+    public void Pump()
+    {
+        for (int i = _inFlight.Count - 1; i >= 0; i--)
+        {
+            var r = _inFlight[i];
+            r.Poll();
+            if (r.IsDone) _inFlight.RemoveAt(i);
+        }
+    }
+
+    internal void Shutdown()
+    {
+        _cts.Cancel();
+        _inFlight.Clear();
+    }
+}
