@@ -745,19 +745,31 @@ def snowman_rig():
     }}
 
 
+def parents_first(rig):
+    """List every part after its parent, so a loader can build the tree in one pass."""
+    parts, done, out = rig["parts"], set(), []
+    while len(out) < len(parts):
+        for p in parts:
+            if p["name"] not in done and (not p["parent"] or p["parent"] in done):
+                out.append(p)
+                done.add(p["name"])
+    rig["parts"] = out
+    return rig
+
+
 def main():
     zorla_parts()
     wobbin_parts()
     bommel_parts()
     tuftle_parts()
     finger_parts()
-    write_json("Rigs/Zorla.json", zorla_rig())
-    write_json("Rigs/Wobbin.json", wobbin_rig())
-    write_json("Rigs/Bommels.json", bommels_rig())
-    write_json("Rigs/Tuftle.json", tuftle_rig())
-    write_json("Rigs/Finger.json", finger_rig())
-    write_json("Rigs/Snow.json", snow_rig())
-    write_json("Rigs/Snowman.json", snowman_rig())
+    write_json("Rigs/Zorla.json", parents_first(zorla_rig()))
+    write_json("Rigs/Wobbin.json", parents_first(wobbin_rig()))
+    write_json("Rigs/Bommels.json", parents_first(bommels_rig()))
+    write_json("Rigs/Tuftle.json", parents_first(tuftle_rig()))
+    write_json("Rigs/Finger.json", parents_first(finger_rig()))
+    write_json("Rigs/Snow.json", parents_first(snow_rig()))
+    write_json("Rigs/Snowman.json", parents_first(snowman_rig()))
 
 
 if __name__ == "__main__":
