@@ -1,8 +1,13 @@
+using System.Collections;
+using Engine;
+using Quorvel;
+
 namespace Scaffolding;
 
 /// <summary>
 /// The confirmation popup with a yes and a no button. Yes runs the given callback, or else moves to the given
-/// scene, or else goes back one scene; no runs its callback and closes. The game stays paused while it is open.
+/// scene, or else goes back one scene; no runs its callback and closes. The game stays paused while it is open
+/// (it pauses again a frame after its show starts, after whatever closed before it resumed) and resumes once hidden.
 /// </summary>
 public class AreYouSurePopup : BaseQuorvelView
 {
@@ -13,12 +18,14 @@ public class AreYouSurePopup : BaseQuorvelView
     protected bool _shouldAnimate = true;
     protected Action? _yesCallback;
     protected Action? _noCallback;
+    protected QVScene _goToScene = QVScene.None;
     protected bool _shouldResume = true;
 
     public override void Setup(ViewManagerBase manager)
     {
         ShowUIOverlayOnLoad = false;
         base.Setup(manager);
+        PauseGame(true);
     }
 
     public override void OnShowStart(SObject? data)
@@ -27,8 +34,23 @@ public class AreYouSurePopup : BaseQuorvelView
         {
             if (data.HasKey(OPTION_YES)) _yesCallback = data.GetAction(OPTION_YES);
             if (data.HasKey(OPTION_NO)) _noCallback = data.GetAction(OPTION_NO);
+            if (data.HasKey(GOTO_SCENE) && data.GetObject(GOTO_SCENE) is QVScene scene) _goToScene = scene;
         }
         base.OnShowStart(data);
+        StartCoroutine(PauseAgain());
+    }
+
+    private static IEnumerator PauseAgain()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        PauseGame(true);
+    }
+
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        AddButtonPressedHandler("NoButton", HandleClose);
+        AddButtonPressedHandler("YesButton", HandleBack);
     }
 
     /// <summary>The no button.</summary>
@@ -41,13 +63,33 @@ public class AreYouSurePopup : BaseQuorvelView
     /// <summary>The yes button.</summary>
     public virtual void HandleBack()
     {
-        _yesCallback?.Invoke();
+        if (_yesCallback is not null) _yesCallback();
+        else
+        {
+            var scenes = Services.Scene;
+            if (scenes != null)
+            {
+                if (_goToScene != QVScene.None) scenes.MoveToScene(_goToScene, false, false);
+                else scenes.GoBack(false, false);
+            }
+            _shouldAnimate = false;
+        }
         RequestOverlayClose(typeof(AreYouSurePopup));
     }
 
     public override void OnHideStart()
     {
         if (_shouldAnimate) base.OnHideStart();
-        else OnHideComplete();
+        else
+        {
+            UnsubscribeFromPause();
+            OnHideComplete();
+        }
+    }
+
+    public override void OnHideComplete()
+    {
+        base.OnHideComplete();
+        if (_shouldResume) PauseGame(false);
     }
 }

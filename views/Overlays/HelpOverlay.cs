@@ -1,10 +1,58 @@
+using Engine;
+using Quorvel;
+
 namespace Scaffolding;
 
-/// <summary>Hosts the game's animated help display; closing it resumes the game unless the pause overlay is open.</summary>
+/// <summary>
+/// Hosts the game's animated help display (the asset "Help/Minigame/Snowman", placed at "Canvas/panel/Help").
+/// Without a display asset it still opens and closes. Closing resumes the game unless the pause overlay is open.
+/// </summary>
 public class HelpOverlay : BaseQuorvelView
 {
     public const string HELP_DISPLAY_PATH = "Help/Minigame/Snowman";
     public const string HELP_HOLDER_PATH = "Canvas/panel/Help";
+
+    protected SceneObject? _helpHolder;
+    protected HelpDisplay? _helpDisplay;
+
+    public HelpDisplay? Display => _helpDisplay != null ? _helpDisplay : null;
+
+    public override void Setup(ViewManagerBase manager)
+    {
+        base.Setup(manager);
+        _helpHolder = Transform.Find(HELP_HOLDER_PATH)?.SceneObject;
+        var asset = Resources.TryLoad<SceneObject>(HELP_DISPLAY_PATH);
+        if (asset is null)
+        {
+            Debug.LogWarning("Scaffolding:: No help display at " + HELP_DISPLAY_PATH);
+            return;
+        }
+        var copy = Instantiate(asset, _helpHolder?.Transform ?? Transform, false);
+        copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        _helpDisplay = copy.GetComponent<HelpDisplay>();
+        if (_helpDisplay != null) _helpDisplay.Setup();
+    }
+
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        AddButtonPressedHandler("CloseButton", Close);
+        if (_helpDisplay != null) _helpDisplay.Show();
+    }
+
+    public override void OnHideStart()
+    {
+        if (_helpDisplay != null) _helpDisplay.Hide();
+        base.OnHideStart();
+    }
+
+    public override void OnHideComplete()
+    {
+        var m = _manager;
+        if (m == null || !m.IsOverlayShowing<PauseOverlay>()) PauseGame(false);
+        base.OnHideComplete();
+    }
 
     public virtual void Close() => RequestOverlayClose(typeof(HelpOverlay));
 }

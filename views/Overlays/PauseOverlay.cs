@@ -1,3 +1,5 @@
+using Quorvel;
+
 namespace Scaffolding;
 
 /// <summary>
@@ -10,15 +12,37 @@ public class PauseOverlay : AbstractView
     protected Type? _viewToOpenOnClose;
     protected bool _shouldAnimate = true;
 
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        AddButtonPressedHandler("CloseButton", HandleCloseButtonPressed);
+        AddButtonPressedHandler("PlayButton", HandleCloseButtonPressed);
+        AddButtonPressedHandler("MusicButton", HandleMuteButtonPressed);
+        AddButtonPressedHandler("ParentsAreaButton", HandleParentsAreaButtonPressed);
+        AddButtonPressedHandler("HelpButton", HandleHelpButtonPressed);
+        AddButtonPressedHandler("MenuButton", HandleExitButtonPressed);
+    }
+
     public virtual void HandleCloseButtonPressed()
     {
         RequestOverlayClose(typeof(PauseOverlay));
         _shouldResumeGame = true;
     }
 
-    public virtual void HandleMuteButtonPressed() { }
+    public virtual void HandleMuteButtonPressed()
+    {
+        var state = Services.State;
+        if (state != null) state.MuteAudio(!state.IsMuted(), true);
+    }
 
-    public virtual void HandleParentsAreaButtonPressed() { }
+    public virtual void HandleParentsAreaButtonPressed()
+    {
+        var gate = UIOverlay.ParentsGateType;
+        if (gate is null) { Engine.Debug.LogWarning("Scaffolding:: There is no parents' gate to open"); return; }
+        _viewToOpenOnClose = gate;
+        _shouldResumeGame = false;
+        RequestOverlayClose(typeof(PauseOverlay));
+    }
 
     public virtual void HandleHelpButtonPressed()
     {
@@ -29,14 +53,33 @@ public class PauseOverlay : AbstractView
 
     public virtual void HandleExitButtonPressed()
     {
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.GoBack(false, false);
         _shouldAnimate = false;
         _shouldResumeGame = true;
         RequestOverlayClose(typeof(PauseOverlay));
     }
 
-    public virtual void HandleResetButtonPressed() { }
+    /// <summary>For a reset button in the asset: asks first, then resets the game data and goes to the title.</summary>
+    public virtual void HandleResetButtonPressed()
+    {
+        var data = new SObject();
+        data.AddAction(AreYouSurePopup.OPTION_YES, TickButtonCallback);
+        SendDataToView(typeof(AreYouSurePopup), data);
+        RequestOverlay(typeof(AreYouSurePopup));
+    }
 
-    public virtual void TickButtonCallback() { }
+    public virtual void TickButtonCallback()
+    {
+        var gameData = GameService.Data;
+        if (gameData != null) gameData.ResetData(false);
+        RequestOverlayClose(typeof(AreYouSurePopup));
+        _shouldResumeGame = true;
+        _shouldAnimate = false;
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.MoveToScene(QVScene.MainApp, false, false);
+        RequestOverlayClose(typeof(PauseOverlay));
+    }
 
     public override void OnHideStart()
     {
@@ -46,7 +89,12 @@ public class PauseOverlay : AbstractView
 
     public override void OnHideComplete()
     {
-        if (!_shouldResumeGame && _viewToOpenOnClose is not null) RequestOverlay(_viewToOpenOnClose, true);
+        if (_shouldResumeGame)
+        {
+            var state = Services.State;
+            if (state != null) state.PauseGame(false);
+        }
+        else if (_viewToOpenOnClose is not null) RequestOverlay(_viewToOpenOnClose, true);
         base.OnHideComplete();
     }
 }

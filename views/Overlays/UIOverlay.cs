@@ -1,3 +1,5 @@
+using Quorvel;
+
 namespace Scaffolding;
 
 /// <summary>
@@ -14,10 +16,37 @@ public class UIOverlay : AbstractView
     public const string MUSIC_BUTTON = "musicButton";
     public const string MENU_BUTTON = "menuButton";
 
+    /// <summary>The parents' gate overlay (the parents' area brings it).</summary>
+    public const string PARENTS_GATE = "ParentsGate";
+
     protected SObject? _areYouSurePopupSObj;
+    private static Type? _parentsGateType;
+
+    /// <summary>The overlay the parents' buttons open: the class named <see cref="PARENTS_GATE"/>, unless set otherwise.</summary>
+    public static Type? ParentsGateType
+    {
+        get => _parentsGateType ?? ViewTypes.Resolve(PARENTS_GATE);
+        set => _parentsGateType = value;
+    }
+
+    public override void Setup(ViewManagerBase manager)
+    {
+        base.Setup(manager);
+        SetButtonPositions();
+        SetButtonsEnabled(false, false, false, false, false, false);
+    }
+
+    public override void OnShowStart(SObject? data)
+    {
+        base.OnShowStart(data);
+        SetData(data);
+    }
 
     /// <summary>Shows and enables exactly the buttons asked for, each back at its place in the asset.</summary>
-    public virtual void SetButtonsEnabled(bool pause, bool back, bool help, bool parents, bool music, bool menu) { }
+    public virtual void SetButtonsEnabled(bool pause, bool back, bool help, bool parents, bool music, bool menu)
+    {
+        ResetButtonPositions();
+    }
 
     /// <summary>Only the music button, moved to where the parents' button sits.</summary>
     public virtual void SetOnlyMute() => SetButtonsEnabled(false, false, false, false, true, false);
@@ -49,15 +78,62 @@ public class UIOverlay : AbstractView
         }
     }
 
-    protected virtual void HandlePausedButtonPressed() { }
-    protected virtual void HandleBackButtonPressed() { }
-    protected virtual void HandleHelpButtonPressed() { }
-    protected virtual void HandleParentsAreaButtonPressed() { }
-    protected virtual void HandleMusicButtonPressed() { }
+    protected virtual void HandlePausedButtonPressed()
+    {
+        var m = Manager;
+        if (m != null && m.IsOverlayShowing<HelpOverlay>()) RequestOverlayClose(typeof(HelpOverlay));
+        PauseGame(true);
+        RequestOverlay(typeof(PauseOverlay), true);
+    }
+
+    protected virtual void HandleBackButtonPressed()
+    {
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.GoBack(false, false);
+    }
+
+    protected virtual void HandleHelpButtonPressed()
+    {
+        var m = Manager;
+        if (m != null && m.IsOverlayShowing<PauseOverlay>()) RequestOverlayClose(typeof(PauseOverlay));
+        PauseGame(true);
+        RequestOverlay(typeof(HelpOverlay), true);
+    }
+
+    protected virtual void HandleParentsAreaButtonPressed()
+    {
+        // Pause only once the gate is really there: a paused game with nothing open could never be resumed.
+        if (OpenParentsGate(this)) PauseGame(true);
+    }
+
+    protected virtual void HandleMusicButtonPressed()
+    {
+        var state = Services.State;
+        if (state != null) state.MuteAudio(!state.IsMuted(), true);
+    }
 
     protected virtual void HandleMenuButtonPressed()
     {
         if (_areYouSurePopupSObj is not null) SendDataToView(typeof(AreYouSurePopup), _areYouSurePopupSObj);
         RequestOverlay(typeof(AreYouSurePopup), true);
+        PauseGame(true);
+    }
+
+    /// <summary>Opens the parents' gate over the screen with the screen's inputs off; false when there is no gate.</summary>
+    internal static bool OpenParentsGate(ViewRequest from)
+    {
+        var gate = ParentsGateType;
+        if (gate is null || !typeof(AbstractView).IsAssignableFrom(gate))
+        {
+            Engine.Debug.LogWarning("Scaffolding:: There is no parents' gate to open");
+            return false;
+        }
+        return from.RequestOverlay(gate, true) != null;
+    }
+
+    protected static void PauseGame(bool paused)
+    {
+        var state = Services.State;
+        if (state != null) state.PauseGame(paused);
     }
 }

@@ -78,6 +78,14 @@ public abstract class AbstractView : ViewRequest
         Destroy(SceneObject);
     }
 
+    // ---- buttons, by scene-object name ----
+
+    public void AddButtonPressedHandler(string name, Action callback) { }
+    public void AddButtonDownHandler(string name, Action callback) { }
+    public void AddButtonUpHandler(string name, Action callback) { }
+    public void AddButtonExitHandler(string name, Action callback) { }
+    public void AddButtonEnterHandler(string name, Action callback) { }
+
     // ---- model ----
 
     public virtual void DispatchEventToModel(SObject? obj) => ViewEvent?.Invoke(this, obj);

@@ -1,3 +1,5 @@
+using Quorvel;
+
 namespace Scaffolding;
 
 /// <summary>
@@ -6,15 +8,27 @@ namespace Scaffolding;
 /// </summary>
 public abstract class BaseQuorvelView : AbstractView
 {
+    public const float IDLE_TIME = 8f;
+
     /// <summary>Open the interface bar when the show completes.</summary>
     public bool ShowUIOverlayOnLoad = true;
     protected int _idleBtnIdx;
+    private GameState? _pauseSource;
 
     public int IdleButtonIdx => _idleBtnIdx;
 
+    /// <summary>Whether the idle timer runs.</summary>
+    public bool BeginIdle
+    {
+        get => _canPlayIdle;
+        set => _canPlayIdle = value;
+    }
+
     public override void Setup(ViewManagerBase manager)
     {
+        _idleTime = IDLE_TIME;
         base.Setup(manager);
+        SubscribeToPause();
     }
 
     public override void OnShowComplete()
@@ -29,6 +43,37 @@ public abstract class BaseQuorvelView : AbstractView
 
     public override void OnHideStart()
     {
+        UnsubscribeFromPause();
         base.OnHideStart();
+    }
+
+    public override void OnDestroy()
+    {
+        UnsubscribeFromPause();
+        base.OnDestroy();
+    }
+
+    protected void SubscribeToPause()
+    {
+        var state = Services.State;
+        if (state == null || _pauseSource is not null) return;
+        _pauseSource = state;
+        state.GamePaused += HandleGamePaused;
+        state.GameResumed += HandleGameResumed;
+    }
+
+    protected void UnsubscribeFromPause()
+    {
+        if (_pauseSource is null) return;
+        _pauseSource.GamePaused -= HandleGamePaused;
+        _pauseSource.GameResumed -= HandleGameResumed;
+        _pauseSource = null;
+    }
+
+    /// <summary>Pauses or resumes the game through the game state, when there is one.</summary>
+    protected static void PauseGame(bool paused)
+    {
+        var state = Services.State;
+        if (state != null) state.PauseGame(paused);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Quorvel;
 
 namespace Scaffolding;
 
@@ -6,7 +7,7 @@ namespace Scaffolding;
 /// What every view can ask of the view manager. Data for a view that is not open yet waits here, keyed by its
 /// type, until the next request of that type takes it.
 /// </summary>
-public abstract class ViewRequest : Component, IRequestable
+public abstract class ViewRequest : QuorvelBehaviour, IRequestable
 {
     public const string DISABLE_INPUTS_ON_OVERLAY = "Scaffolding:DisableInputsOnOverlay";
 

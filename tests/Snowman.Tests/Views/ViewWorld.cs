@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Quorvel;
 using Scaffolding;
 
 namespace Snowman.Tests.Views;
@@ -24,7 +25,8 @@ public sealed class ViewWorld : IDisposable
     public ViewManager Manager => SceneObject.FindFirstObjectByType<ViewManager>(true)!;
 
     /// <param name="start">Builds extra content into the "Start" scene.</param>
-    public ViewWorld(string? config = null, bool dontDestroyOnLoad = true, Action<Scene>? start = null)
+    /// <param name="firstScene">The name of the first scene (an app scene name gives the scene history a start).</param>
+    public ViewWorld(string? config = null, bool dontDestroyOnLoad = true, Action<Scene>? start = null, string firstScene = "Start")
     {
         Journal.Clear();
         var resources = Path.Combine(Dir, "resources");
@@ -33,7 +35,7 @@ public sealed class ViewWorld : IDisposable
         var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = resources };
         Host = new EngineHost(options, w =>
         {
-            w.Scenes.Register("Start", s =>
+            w.Scenes.Register(firstScene, s =>
             {
                 var vm = new SceneObject("ViewManager").AddComponent<ViewManager>();
                 vm.DontDestroyThisOnLoad = dontDestroyOnLoad;
@@ -55,6 +57,8 @@ public sealed class ViewWorld : IDisposable
             Prefab<ProbeOverlayB>(w);
             Prefab<ProbeLoading>(w);
             Prefab<ProbeTransition>(w);
+            foreach (var type in new[] { typeof(UIOverlay), typeof(PauseOverlay), typeof(AreYouSurePopup), typeof(HelpOverlay), typeof(ProbeGate) })
+                PlainPrefab(w, type);
         });
         Step();
     }
@@ -74,6 +78,27 @@ public sealed class ViewWorld : IDisposable
         return made!;
     }
 
+    private static void PlainPrefab(World w, Type type) =>
+        w.Resources.RegisterPrefab("Views/" + type.Name, () =>
+        {
+            var so = new SceneObject(type.Name);
+            so.AddComponent(type);
+            return so;
+        });
+
+    /// <summary>Gives the world a game state and a scene history, as the start-up registry would.</summary>
+    public (GameState state, SceneManager scenes) AddServices()
+    {
+        var root = new SceneObject("Services");
+        var state = root.AddComponent<GameState>();
+        var scenes = root.AddComponent<SceneManager>();
+        Services.State = state;
+        Services.Scene = scenes;
+        state.Setup();
+        scenes.Setup();
+        return (state, scenes);
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
@@ -82,6 +107,7 @@ public sealed class ViewWorld : IDisposable
 
     public void Dispose()
     {
+        UIOverlay.ParentsGateType = null;
         Host.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
@@ -143,6 +169,16 @@ public class ProbeSlowView : ProbeView
     {
         for (int i = 0; i < frames; i++) yield return null;
         then();
+    }
+}
+
+/// <summary>Stands in for the parents' gate: resumes the game when it closes.</summary>
+public class ProbeGate : AbstractView
+{
+    public override void OnHideComplete()
+    {
+        Services.State.PauseGame(false);
+        base.OnHideComplete();
     }
 }
 

@@ -1,0 +1,180 @@
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Views;
+
+/// <summary>Who pauses and who resumes as the standard overlays hand over to one another.</summary>
+public class StandardOverlayTests
+{
+    private sealed class Setup : IDisposable
+    {
+        public readonly ViewWorld World;
+        public readonly GameState State;
+        public readonly SceneManager Scenes;
+        public readonly ProbeViewA View;
+        public readonly UIOverlay Bar;
+
+        public Setup()
+        {
+            World = new ViewWorld(firstScene: "GameScene");
+            (State, Scenes) = World.AddServices();
+            UIOverlay.ParentsGateType = typeof(ProbeGate);
+            View = World.Manager.RequestView<ProbeViewA>()!;
+            Bar = World.Manager.RequestOverlay<UIOverlay>()!;
+            World.Step(2);
+        }
+
+        public ViewManager Manager => World.Manager;
+        public bool Open<T>() where T : AbstractView => Manager.IsOverlayShowing<T>();
+        public T Shown<T>() where T : AbstractView
+        {
+            Assert.True(World.StepUntil(() => Manager.GetOverlay<T>() is { IsShowing: true }, 10));
+            return Manager.GetOverlay<T>()!;
+        }
+        public void Settle() => World.Step(3);
+        public void Dispose() => World.Dispose();
+    }
+
+    [Fact]
+    public void PauseOverlayResumesOnCloseButHandsThePauseToHelp()
+    {
+        using var t = new Setup();
+        t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        Assert.True(t.State.IsPaused());
+        Assert.False(t.View.InputsOn);
+        var pause = t.Shown<PauseOverlay>();
+
+        pause.HandleHelpButtonPressed();
+        t.Settle();
+        Assert.False(t.Open<PauseOverlay>());
+        Assert.True(t.Open<HelpOverlay>());
+        Assert.True(t.State.IsPaused());
+        Assert.False(t.View.InputsOn);
+
+        // Pause while help is up: help closes (still paused, the pause overlay is open by then), pause opens.
+        t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        t.Settle();
+        Assert.False(t.Open<HelpOverlay>());
+        Assert.True(t.State.IsPaused());
+        pause = t.Shown<PauseOverlay>();
+
+        pause.HandleCloseButtonPressed();
+        t.Settle();
+        Assert.False(t.Open<PauseOverlay>());
+        Assert.False(t.State.IsPaused());
+        Assert.True(t.View.InputsOn);
+    }
+
+    [Fact]
+    public void ClosingHelpResumesUnlessThePauseOverlayIsOpen()
+    {
+        using var t = new Setup();
+        t.Bar.ForcePress(UIOverlay.HELP_BUTTON);
+        Assert.True(t.State.IsPaused());
+        var help = t.Shown<HelpOverlay>(); // no help display asset in this world: it opens all the same
+        Assert.Null(help.Display);
+        help.Close();
+        t.Settle();
+        Assert.False(t.Open<HelpOverlay>());
+        Assert.False(t.State.IsPaused());
+        Assert.True(t.View.InputsOn);
+    }
+
+    [Fact]
+    public void PauseExitGoesBackAtOnceAndResumes()
+    {
+        using var t = new Setup();
+        t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        var pause = t.Shown<PauseOverlay>();
+        pause.HandleExitButtonPressed();
+        Assert.False(t.Open<PauseOverlay>());       // no out animation: gone in the same call
+        Assert.False(t.State.IsPaused());
+        Assert.Equal(QVScene.MainApp, t.Scenes.GetCurrentItem(false));
+    }
+
+    [Fact]
+    public void ParentsButtonOfThePauseOverlayLeavesThePauseToTheGate()
+    {
+        using var t = new Setup();
+        t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        var pause = t.Shown<PauseOverlay>();
+        pause.HandleParentsAreaButtonPressed();
+        t.Settle();
+        Assert.True(t.Open<ProbeGate>());
+        Assert.True(t.State.IsPaused());
+        t.Manager.RequestOverlayClose<ProbeGate>();
+        Assert.False(t.State.IsPaused());
+    }
+
+    [Fact]
+    public void MenuButtonAsksFirstAndTheAnswerDecides()
+    {
+        using var t = new Setup();
+        int yes = 0;
+        var confirm = new SObject();
+        confirm.AddAction(AreYouSurePopup.OPTION_YES, () => yes++);
+        var data = new SObject();
+        data.AddObject(UIOverlay.SOBJ_ARE_YOU_SURE, confirm);
+        t.Bar.SetData(data);
+
+        t.Bar.ForcePress(UIOverlay.MENU_BUTTON);
+        Assert.True(t.State.IsPaused());
+        var popup = t.Shown<AreYouSurePopup>();
+        t.State.PauseGame(false);          // something resumed in between: the popup pauses again a frame after its show
+        t.World.Step(2);
+        Assert.True(t.State.IsPaused());
+        popup.HandleBack();
+        t.Settle();
+        Assert.Equal(1, yes);
+        Assert.Equal(QVScene.GameScene, t.Scenes.GetCurrentItem(false)); // a yes callback replaces going back
+        Assert.False(t.Open<AreYouSurePopup>());
+        Assert.False(t.State.IsPaused());
+
+        // Without data: yes goes back one scene, no just closes.
+        var cleared = new SObject();
+        cleared.AddObject(UIOverlay.SOBJ_ARE_YOU_SURE, null);
+        t.Bar.SetData(cleared);
+        t.Bar.ForcePress(UIOverlay.MENU_BUTTON);
+        t.Shown<AreYouSurePopup>().HandleBack();
+        Assert.False(t.Open<AreYouSurePopup>());
+        Assert.Equal(QVScene.MainApp, t.Scenes.GetCurrentItem(false));
+        Assert.False(t.State.IsPaused());
+    }
+
+    [Fact]
+    public void ResetFromThePauseOverlayClosesBothAndGoesToTheTitle()
+    {
+        using var t = new Setup();
+        t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        var pause = t.Shown<PauseOverlay>();
+        pause.HandleResetButtonPressed();
+        var popup = t.Shown<AreYouSurePopup>();
+        popup.HandleBack();
+        t.Settle();
+        Assert.False(t.Open<AreYouSurePopup>());
+        Assert.False(t.Open<PauseOverlay>());
+        Assert.False(t.State.IsPaused());
+        Assert.Equal(QVScene.MainApp, t.Scenes.GetCurrentItem(false));
+    }
+
+    [Fact]
+    public void TheLoadingOverlayCompletesItsShowAfterItsFade()
+    {
+        using var vw = new ViewWorld();
+        vw.World.Resources.RegisterPrefab("Views/LoadingOverlay", () =>
+        {
+            var so = new SceneObject("LoadingOverlay");
+            so.AddComponent<LoadingOverlay>();
+            return so;
+        });
+        var loading = vw.Manager.RequestOverlay<LoadingOverlay>()!;
+        Assert.True(vw.StepUntil(() => loading.IsShowing, 5));
+        // A second of fixed 1/60 s steps: still fading after 50 frames, covering by 70.
+        vw.Step(50);
+        Assert.True(loading.IsSettingUp);
+        Assert.InRange(loading.Alpha, 0.5f, 0.999f);
+        Assert.True(vw.StepUntil(() => !loading.IsSettingUp, 20));
+        Assert.Equal(1f, loading.Alpha);
+    }
+}
