@@ -1,0 +1,58 @@
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The sound service: loads the master mixer and builds the four channels everybody plays on. The effects and
+/// interface channels share the effects group and its volume, so a volume set on one applies to both.
+/// Muting and pausing are the game state's business, not this service's.
+/// </summary>
+public class SoundManager : AbstractService
+{
+    public const bool OVERRIDE_MUTE = true;
+
+    /// <summary>Narrator and character lines: one source, lines queue up.</summary>
+    public AudioChannel VOChannel = null!;
+    /// <summary>Game effects; paused and resumed with the game.</summary>
+    public AudioChannel SFXChannel = null!;
+    /// <summary>Interface sounds such as button clicks.</summary>
+    public AudioChannel UIChannel = null!;
+    /// <summary>Background music.</summary>
+    public AudioChannel BGChannel = null!;
+
+    private AudioMixer? _masterAudioMixer;
+
+    public override void Setup()
+    {
+        _masterAudioMixer = Resources.Load<AudioMixer>("MasterAudioMixer");
+        VOChannel = CreateChannel("VO GROUP", "Master/Voice Over", "voVolume", 1);
+        SFXChannel = CreateChannel("SFX GROUP", "Master/SFX", "sfxVolume", 15);
+        UIChannel = CreateChannel("UI GROUP", "Master/SFX", "sfxVolume", 15);
+        BGChannel = CreateChannel("BG GROUP", "Master/Background Music", "bgVolume", 2);
+        if (SceneObject.FindFirstObjectByType<AudioListener>(true) == null) SceneObject.AddComponent<AudioListener>();
+    }
+
+    private AudioChannel CreateChannel(string objectName, string groupPath, string volumeKey, int sources)
+    {
+        var holder = new SceneObject(objectName);
+        holder.Transform.SetParent(Transform, false);
+        AudioMixerGroup? group = null;
+        if (_masterAudioMixer is not null)
+        {
+            var groups = _masterAudioMixer.FindMatchingGroups(groupPath);
+            if (groups.Length > 0) group = groups[0];
+        }
+        var channel = holder.AddComponent<AudioChannel>();
+        channel.AmountOfSources = sources;
+        channel.Setup(group, volumeKey);
+        return channel;
+    }
+
+    /// <summary>Whether the voice line is sounding now (a line waiting out its start delay counts).</summary>
+    public bool VoiceIsPlaying => VOChannel != null && VOChannel.Sources.Count > 0 && VOChannel.Sources[0].IsPlaying;
+
+    /// <summary>Whether an effects source holds a clip of the key.</summary>
+    public bool SfxIsPlaying(string sfx) => SFXChannel != null && SFXChannel.IsPlaying(sfx);
+
+    public void MuteOverride() { }
+}
