@@ -18,7 +18,7 @@ public static class SceneCatalogue
             var loader = new SceneObject("AppLoader").AddComponent<AppLoader>();
             loader.Store = options.Store;
         });
-        scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build());
+        scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build(options));
         scenes.Register(QVScene.MainApp.ToString(), _ => { });
         scenes.Register(QVScene.GameScene.ToString(), _ => { });
         scenes.Register(QVScene.ParentsArea.ToString(), _ => { });

@@ -1,4 +1,5 @@
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -8,10 +9,17 @@ namespace Quorvel;
 /// </summary>
 public static class StartupScene
 {
-    public static void Build()
+    public static void Build(AppOptions options)
     {
+        var views = new SceneObject("ViewManager").AddComponent<ViewManager>();
+        views.DontDestroyThisOnLoad = true;
         var registry = new SceneObject("GameService").AddComponent<GameService>();
         var controller = new SceneObject("AppController").AddComponent<BaseAppController>();
         controller.StartupItems.Add(registry);
+        if (options.StartScene is null) return;
+        if (StartSceneJump.TryParse(options.StartScene, out var target))
+            registry.SceneObject.AddComponent<StartSceneJump>().Target = target;
+        else
+            Debug.LogError("--scene: no scene named '" + options.StartScene + "'; the scenes are " + string.Join(", ", StartSceneJump.REACHABLE));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -10,12 +11,15 @@ namespace Quorvel;
 /// </summary>
 public class SceneManager : AbstractService
 {
+    /// <summary>The parents' gate overlay, named here so the back key can close it.</summary>
+    public const string PARENTS_GATE = "ParentsGate";
+
     private List<QVScene> _sceneHistory = new();
     private QVScene _previousScene;
     private bool _overrideBackButton;
     private Action? _customBackHandler;
     private CustomBackActionType _customBackActionType;
-    private Type? _loadingOverlayType;
+    private Type? _loadingOverlayType = typeof(LoadingOverlay);
     private bool _fromLvlSelect;
 
     public QVScene PreviousScene { get => _previousScene; set => _previousScene = value; }
@@ -42,6 +46,12 @@ public class SceneManager : AbstractService
         _previousScene = scene;
         AddSceneToHistory(scene);
         if (HistoryContainsScene(QVScene.ParentsArea) && _sceneHistory.Count == 1) _sceneHistory.Clear();
+        var view = Services.View;
+        if (view != null)
+        {
+            if (immediateLoad) view.RequestSceneImmediately(scene.ToString());
+            else view.RequestScene(LoadSceneType.LoadAsync, EmptyScene.SCENE_NAME, _loadingOverlayType);
+        }
         var state = Services.State;
         if (state != null) state.ClearBehaviours();
     }
@@ -50,6 +60,31 @@ public class SceneManager : AbstractService
     {
         Resources.UnloadUnusedAssets();
         GC.Collect();
+        var view = Services.View;
+        if (view != null) view.RequestScene(LoadSceneType.LoadAsync, _previousScene.ToString(), _loadingOverlayType);
+    }
+
+    /// <summary>The back key (Escape): closes the pause overlay, the parents' gate and the help overlay if one is
+    /// open, otherwise goes back. Runs every frame, also while the game is paused.</summary>
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        var view = Services.View;
+        if (view != null)
+        {
+            var gate = ViewTypes.Resolve(PARENTS_GATE);
+            bool closed = false;
+            foreach (var type in new[] { typeof(PauseOverlay), gate, typeof(HelpOverlay) })
+                if (type is not null && view.IsOverlayShowing(type)) closed = true;
+            if (closed)
+            {
+                view.RequestOverlayClose(typeof(PauseOverlay));
+                if (gate is not null) view.RequestOverlayClose(gate);
+                view.RequestOverlayClose(typeof(HelpOverlay));
+                return;
+            }
+        }
+        if (!_overrideBackButton) GoBack(false, false);
     }
 
     public void GoBack(bool immediate, bool keepOverlayOnLoad)

@@ -1,4 +1,5 @@
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -10,6 +11,7 @@ public class BaseAppController : Component
 {
     public List<AbstractStartupObject> StartupItems = new();
 
+    protected ViewManager? _viewManager;
     protected Action? _startViewManager;
     protected List<AbstractStartupObject> _internalStartupItems = new();
 
@@ -22,6 +24,9 @@ public class BaseAppController : Component
 
     protected virtual void GetComponents()
     {
+        _viewManager = SceneObject.FindFirstObjectByType<ViewManager>();
+        if (_viewManager != null) _startViewManager = _viewManager.OverrideStartupSequence();
+        else Debug.LogError("BaseAppController: the start-up scene holds no view manager");
     }
 
     public virtual void ApplyConfig()

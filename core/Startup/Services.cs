@@ -1,4 +1,5 @@
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -10,6 +11,7 @@ namespace Quorvel;
 public class Services : AbstractStartupObject
 {
     public static QV_BuildSettings BuildSettings { get; set; } = null!;
+    public static ViewManager View { get; set; } = null!;
     public static SceneManager Scene { get; set; } = null!;
     public static CMS CMS { get; set; } = null!;
     public static GameSave Save { get; set; } = null!;
@@ -19,6 +21,7 @@ public class Services : AbstractStartupObject
     internal static void ClearRegistry()
     {
         BuildSettings = null!;
+        View = null!;
         Scene = null!;
         CMS = null!;
         Save = null!;
@@ -39,6 +42,7 @@ public class Services : AbstractStartupObject
 
         PreServiceSetup();
         BuildSettings = CreateGenericService<QV_BuildSettings>();
+        View = FindService<ViewManager>();
         Scene = CreateGenericService<SceneManager>();
         CMS = CreateGenericService<CMS>();
         Save = CreateGenericService<GameSave>();

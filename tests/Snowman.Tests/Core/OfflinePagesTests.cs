@@ -1,0 +1,61 @@
+using Engine;
+using Quorvel;
+
+namespace Snowman.Tests.Core;
+
+public class OfflinePagesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("snowman-pages-").FullName;
+    private string Streaming => Path.Combine(_dir, "resources", "StreamingAssets");
+    private string Data => Path.Combine(_dir, "data");
+
+    public OfflinePagesTests()
+    {
+        Directory.CreateDirectory(Path.Combine(Streaming, "WebViews/ParentsArea/img"));
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Streaming, "WebViews/ParentsArea/terms.html"), "<h1>Terms</h1>");
+        File.WriteAllText(Path.Combine(Streaming, "WebViews/ParentsArea/img/logo.png"), "png");
+        File.WriteAllText(Path.Combine(_dir, "secret.txt"), "keep out");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void EveryStartCopiesTheListedPagesToTheSamePlaces()
+    {
+        File.WriteAllText(Path.Combine(_dir, "resources", "Manifest.txt"), "/WebViews/ParentsArea/terms.html\n\n/WebViews/ParentsArea/img/logo.png\n");
+        using (var app = new TestApp(dataDir: Data, resourcesPath: Path.Combine(_dir, "resources"))) app.Step(2);
+        Assert.Equal("<h1>Terms</h1>", File.ReadAllText(Path.Combine(Data, "WebViews/ParentsArea/terms.html")));
+        Assert.Equal("png", File.ReadAllText(Path.Combine(Data, "WebViews/ParentsArea/img/logo.png")));
+
+        File.WriteAllText(Path.Combine(Streaming, "WebViews/ParentsArea/terms.html"), "<h1>New terms</h1>");
+        using (var app = new TestApp(dataDir: Data, resourcesPath: Path.Combine(_dir, "resources"))) app.Step(2);
+        Assert.Equal("<h1>New terms</h1>", File.ReadAllText(Path.Combine(Data, "WebViews/ParentsArea/terms.html")));
+    }
+
+    [Fact]
+    public void AnUnreadablePageKeepsItsEarlierCopy()
+    {
+        Directory.CreateDirectory(Path.Combine(Data, "WebViews/ParentsArea"));
+        File.WriteAllText(Path.Combine(Data, "WebViews/ParentsArea/gone.html"), "old copy");
+        using var app = new TestApp(dataDir: Data);
+        Assert.False(OfflinePages.CopyOne("/WebViews/ParentsArea/gone.html", Streaming, Data));
+        Assert.Equal("old copy", File.ReadAllText(Path.Combine(Data, "WebViews/ParentsArea/gone.html")));
+        Assert.Contains(app.Log, l => l.type == LogType.Warning && l.text.Contains("skipped"));
+    }
+
+    [Theory]
+    [InlineData("/../secret.txt")]
+    [InlineData("/WebViews/../../secret.txt")]
+    [InlineData("//etc/passwd")]
+    [InlineData("/")]
+    public void LinesLeadingOutOfTheDataFolderAreRefused(string line)
+    {
+        using var app = new TestApp(dataDir: Data);
+        var before = Directory.GetFiles(_dir, "*", SearchOption.AllDirectories);
+        Assert.False(OfflinePages.CopyOne(line, Streaming, Data));
+        Assert.Equal(before, Directory.GetFiles(_dir, "*", SearchOption.AllDirectories));
+        Assert.Equal("keep out", File.ReadAllText(Path.Combine(_dir, "secret.txt")));
+        Assert.Contains(app.Log, l => l.type == LogType.Warning && l.text.Contains("refused"));
+    }
+}
