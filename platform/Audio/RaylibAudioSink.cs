@@ -54,6 +54,9 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
         }
     }
 
+    /// <summary>Lets a test try the device again after a failure.</summary>
+    internal static void ResetForTests() => _deviceFailed = false;
+
     private static void Failed(string why)
     {
         _deviceFailed = true;

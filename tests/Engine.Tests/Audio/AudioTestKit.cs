@@ -18,3 +18,29 @@ internal static class AudioTestKit
         return clip;
     }
 }
+
+/// <summary>Reads the float stereo WAV files the WAV sink writes.</summary>
+internal static class WavReader
+{
+    public static (float[] left, float[] right, int rate) Read(string path)
+    {
+        var clip = AudioDecoder.DecodeWav("out", File.ReadAllBytes(path));
+        Assert.Equal(2, clip.Channels);
+        var data = new float[clip.Samples * 2];
+        clip.GetData(data, 0);
+        var l = new float[clip.Samples];
+        var r = new float[clip.Samples];
+        for (int i = 0; i < clip.Samples; i++) { l[i] = data[2 * i]; r[i] = data[2 * i + 1]; }
+        return (l, r, clip.Frequency);
+    }
+
+    /// <summary>RMS in dB (full scale) of a window of seconds.</summary>
+    public static double RmsDb(float[] s, int rate, double from, double to)
+    {
+        int a = (int)(from * rate), b = Math.Min(s.Length, (int)(to * rate));
+        double sum = 0;
+        for (int i = a; i < b; i++) sum += (double)s[i] * s[i];
+        double rms = Math.Sqrt(sum / Math.Max(1, b - a));
+        return 20 * Math.Log10(Math.Max(rms, 1e-12));
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Net;
+using System.Net.Sockets;
+using System.Web;
+using Engine;
+
+namespace Engine.Tests.Net;
+
+/// <summary>Web requests against a real HTTP server on 127.0.0.1, driven by frames of a headless world.</summary>
+public sealed class WebRequestTests : IDisposable
+{
+    private readonly HttpListener _server = new();
+    private readonly string _base;
+    private readonly TestWorld _world = new();
+
+    public WebRequestTests()
+    {
+        int port = FreePort();
+        _base = $"http://127.0.0.1:{port}/";
+        _server.Prefixes.Add(_base);
+        _server.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        try { _server.Stop(); _server.Close(); } catch (ObjectDisposedException) { }
+    }
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private async Task Serve()
+    {
+        while (_server.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await _server.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            _ = Task.Run(async () =>
+            {
+                var path = ctx.Request.Url!.AbsolutePath;
+                string body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
+                string answer;
+                switch (path)
+                {
+                    case "/echo":
+                        // Parse the form as a server would, and send its fields back in order.
+                        var form = HttpUtility.ParseQueryString(body);
+                        answer = $"{ctx.Request.HttpMethod} {ctx.Request.ContentType}\n" +
+                                 string.Join("\n", form.AllKeys.Select(k => $"{k}={form[k]}"));
+                        break;
+                    case "/slow":
+                        await Task.Delay(5000);
+                        answer = "late";
+                        break;
+                    case "/missing":
+                        ctx.Response.StatusCode = 404;
+                        answer = "no such page";
+                        break;
+                    default:
+                        answer = "hello";
+                        break;
+                }
+                var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
+                try
+                {
+                    ctx.Response.OutputStream.Write(bytes);
+                    ctx.Response.Close();
+                }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
+            });
+        }
+    }
+
+    /// <summary>Steps frames (with short real pauses) until the request is done; the frames never wait for it.</summary>
+    private int StepUntilDone(WebRequest r)
+    {
+        int frames = 0;
+        while (!r.IsDone && frames < 3000)
+        {
+            _world.Step();
+            frames++;
+            Thread.Sleep(3);
+        }
+        Assert.True(r.IsDone);
+        return frames;
+    }
+
+    [Fact]
+    public void APostedFormRoundTripsInOrderWithItsEncoding()
+    {
+        var form = new WebForm().AddField("evt", "init").AddField("aid", "a b&c=d").AddField("plt", 1).AddField("ü", "ß/€");
+        using var r = WebRequest.Post(_base + "echo", form);
+        r.SendWebRequest();
+        StepUntilDone(r);
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Null(r.Error);
+        Assert.Equal(200, r.ResponseCode);
+        Assert.Equal("POST application/x-www-form-urlencoded\nevt=init\naid=a b&c=d\nplt=1\nü=ß/€", r.Text);
+    }
+
+    [Fact]
+    public void ACoroutineWaitsOnTheRequestAndCompletionComesOnTheMainThread()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<string>();
+        var host = new SceneObject("Host").AddComponent<RoutineHost>();
+        IEnumerator Routine()
+        {
+            using var r = WebRequest.Get(_base + "hello");
+            var op = r.SendWebRequest();
+            op.Completed += _ => seen.Add($"completed on main: {Environment.CurrentManagedThreadId == mainThread}");
+            seen.Add($"done at once: {r.IsDone}");
+            yield return op;
+            seen.Add($"{r.ResponseCode} {r.Text}");
+        }
+        host.StartCoroutine(Routine());
+        for (int i = 0; i < 3000 && seen.Count < 3; i++) { _world.Step(); Thread.Sleep(3); }
+        Assert.Equal(new[] { "done at once: False", "completed on main: True", "200 hello" }, seen);
+    }
+
+    [Fact]
+    public void FailuresAreReportedNotThrown()
+    {
+        int closedPort = FreePort();
+        var cases = new (WebRequest request, WebRequestResult result, string error, long code)[]
+        {
+            (WebRequest.Get($"http://127.0.0.1:{closedPort}/"), WebRequestResult.ConnectionError, "Cannot connect to destination host", 0),
+            (WebRequest.Get(_base + "slow"), WebRequestResult.ConnectionError, "Request timeout", 0),
+            (WebRequest.Get(_base + "missing"), WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found", 404),
+            (WebRequest.Get("ftp://127.0.0.1/x"), WebRequestResult.ConnectionError, "Unsupported Protocol", 0),
+            (WebRequest.Get("not a url"), WebRequestResult.ConnectionError, "Malformed URL", 0),
+        };
+        cases[1].request.Timeout = 1;
+        foreach (var c in cases) c.request.SendWebRequest();
+        foreach (var c in cases)
+        {
+            StepUntilDone(c.request);
+            Assert.Equal((c.result, c.error, c.code), (c.request.Result, c.request.Error, c.request.ResponseCode));
+        }
+        Assert.Equal("no such page", cases[2].request.Text);
+    }
+
+    [Fact]
+    public void FileAddressesReadLocalFiles()
+    {
+        var dir = Directory.CreateTempSubdirectory("web file-").FullName;
+        var path = Path.Combine(dir, "offline page.html");
+        File.WriteAllText(path, "<p>offline</p>");
+        using var ok = WebRequest.Get("file://" + path.Replace(" ", "%20"));
+        using var missing = WebRequest.Get("file://" + Path.Combine(dir, "gone.html"));
+        ok.SendWebRequest();
+        missing.SendWebRequest();
+        StepUntilDone(ok);
+        StepUntilDone(missing);
+        Assert.Equal("<p>offline</p>", ok.Text);
+        Assert.Equal(WebRequestResult.Success, ok.Result);
+        Assert.Equal(WebRequestResult.ConnectionError, missing.Result);
+        Assert.Empty(missing.Bytes);
+        Directory.Delete(dir, true);
+    }
+
+    private sealed class RoutineHost : Component { }
+}
