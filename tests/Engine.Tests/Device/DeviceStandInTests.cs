@@ -1,0 +1,154 @@
+using Engine;
+
+namespace Engine.Tests.Device;
+
+public class DeviceStandInTests
+{
+    /// <summary>Receives native answers the way the app's native service does.</summary>
+    private sealed class Receiver : Component
+    {
+        public readonly List<string> Answers = new();
+        public int Thread = -1;
+        public void HandlePopupCallback(string answer) { Answers.Add(answer); Thread = Environment.CurrentManagedThreadId; }
+    }
+
+    [Fact]
+    public void GalleryKeepsEveryPhotoAndNamesCannotLeaveThePicturesFolder()
+    {
+        var root = Directory.CreateTempSubdirectory("pictures-").FullName;
+        var g = new DesktopPhotoGallery(root);
+        var paths = Enumerable.Range(0, 3).Select(i => g.SavePng(new[] { (byte)i }, "snowman_0", "KP-MRN")).ToList();
+        Assert.Equal(new[] { "snowman_0.png", "snowman_0 (2).png", "snowman_0 (3).png" }, paths.Select(p => Path.GetFileName(p!)));
+        Assert.All(paths, p => Assert.Equal(Path.Combine(root, "KP-MRN"), Path.GetDirectoryName(p)));
+        Assert.Equal(new byte[] { 0 }, File.ReadAllBytes(paths[0]!));
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(paths[2]!));
+
+        var sneaky = g.SavePng(new byte[] { 9 }, "../../escape.png", "../..");
+        Assert.Equal(Path.Combine(root, "escape.png"), sneaky);
+        Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+        Directory.Delete(root, true);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/terms?bid=1&pl=1", "https://example.org/terms?bid=1&pl=1")]
+    [InlineData("http://example.org", "http://example.org/")]
+    [InlineData("mailto:help@example.org?subject=Hi", "mailto:help@example.org?subject=Hi")]
+    [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
+    [InlineData("amzn://apps/android?p=com.example.game", "https://www.amazon.com/gp/mas/dl/android?p=com.example.game")]
+    [InlineData("samsungapps://ProductDetail/com.example.game", "https://galaxystore.samsung.com/detail/com.example.game")]
+    [InlineData("itms-apps://itunes.apple.com/app/id123", "https://apps.apple.com/app/id123")]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("market://launch?id=x", null)]
+    [InlineData("https://example.org/a b", null)]
+    [InlineData("--help", null)]
+    [InlineData("", null)]
+    public void OnlyWebMailAndStoreAddressesAreOpened(string url, string? opened)
+    {
+        using var tw = new TestWorld();
+        var opener = new RecordingUrlOpener();
+        DeviceServices.Current.Urls = opener;
+        var warnings = new List<string>();
+        void OnLog(string m, string _, LogType t) { if (t == LogType.Warning) warnings.Add(m); }
+        Debug.LogMessageReceived += OnLog;
+        try { Application.OpenURL(url); }
+        finally { Debug.LogMessageReceived -= OnLog; }
+        if (opened is null)
+        {
+            Assert.Empty(opener.Opened);
+            Assert.Single(warnings);
+        }
+        else Assert.Equal(new[] { opened }, opener.Opened);
+    }
+
+    [Fact]
+    public void APopupThroughTheBridgeAnswersItsObjectOnTheMainThreadWhenClicked()
+    {
+        Receiver receiver = null!;
+        using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
+        tw.Step();
+        var bridge = DeviceServices.Current.Bridge;
+        bridge.CallStatic(DesktopAppPlugin.POPUPS, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "", "Photos need storage access", "OK");
+        bridge.CallStatic(DesktopAppPlugin.POPUPS, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "Sure?", "Leave the game?", "Yes", "No");
+        var popups = DeviceServices.Current.Popups;
+        var first = popups.Current!;
+        Assert.Null(first.CancelText);
+
+        // A click elsewhere does nothing; a press and release on OK answers.
+        Click(tw, 5, 5);
+        Assert.Same(first, popups.Current);
+        var (_, ok, _) = WindowPopups.Layout(first, tw.World.Backend.Width, tw.World.Backend.Height);
+        Click(tw, ok.X + ok.Width / 2, tw.World.Backend.Height - (ok.Y + ok.Height / 2));
+        Assert.Equal(new[] { "true" }, receiver.Answers);
+        Assert.Equal(Environment.CurrentManagedThreadId, receiver.Thread);
+
+        // The second popup shows next; Escape takes its cancel button.
+        Assert.Equal("No", popups.Current!.CancelText);
+        tw.World.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)KeyCode.Escape));
+        tw.Step(2);
+        Assert.Equal(new[] { "true", "false" }, receiver.Answers);
+        Assert.Null(popups.Current);
+    }
+
+    private static void Click(TestWorld tw, float x, float y)
+    {
+        tw.World.Input.Enqueue(new InputEvent(InputEventKind.MouseDown, x, y, 0));
+        tw.World.Input.Enqueue(new InputEvent(InputEventKind.MouseUp, x, y, 0));
+        tw.Step(3);
+    }
+
+    [Fact]
+    public void TheBridgeAnswersForThePlatformAndFailsLikeItForUnknownCalls()
+    {
+        Receiver receiver = null!;
+        using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
+        tw.Step();
+        var perms = new ScriptedPermissions().Set(Permission.EXTERNAL_STORAGE_WRITE, PermissionStatus.Denied);
+        DeviceServices.Current.Permissions = perms;
+        var bridge = DeviceServices.Current.Bridge;
+
+        Assert.Equal(DesktopAppPlugin.SDK_LEVEL, bridge.GetStatic<int>("android/os/Build$VERSION", "SDK_INT"));
+        Assert.False(bridge.CallStatic<bool>(DesktopAppPlugin.PLUGIN, "HasStorageAccess"));
+        bridge.CallStatic(DesktopAppPlugin.PLUGIN, "RequestStorageAccess");
+        Assert.Equal(new[] { Permission.EXTERNAL_STORAGE_WRITE }, perms.Requests);
+        Assert.Equal(Application.PersistentDataPath, bridge.CallStatic<string>(DesktopAppPlugin.PLUGIN, "GetInternalFilesDir"));
+        Assert.Throws<JavaBridgeException>(() => bridge.CallStatic(DesktopAppPlugin.PLUGIN, "NoSuchMethod"));
+        Assert.Throws<JavaBridgeException>(() => bridge.CallStatic<int>("com.example.Missing", "Anything"));
+
+        // Saving an existing file to the gallery answers "true" at the end of the frame.
+        var gallery = new MemoryPhotoGallery();
+        DeviceServices.Current.Gallery = gallery;
+        var file = Path.Combine(Application.PersistentDataPath, "KP-MRN", "snowman_0.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
+        bridge.CallStatic(DesktopAppPlugin.PLUGIN, "SaveToCameraRoll", "NativeUtils", "HandlePopupCallback", file, "image/png");
+        Assert.Empty(receiver.Answers);
+        tw.Step();
+        Assert.Equal(new[] { "true" }, receiver.Answers);
+        Assert.Equal(("snowman_0.png", "KP-MRN"), (gallery.Saved[0].name, gallery.Saved[0].album));
+    }
+
+    [Fact]
+    public void PermissionsThatAskFirstAnswerAFewFramesAfterTheRequest()
+    {
+        using var tw = new TestWorld();
+        tw.Step();
+        DeviceServices.Current.Permissions = new ScriptedPermissions().AskFirst(Permission.EXTERNAL_STORAGE_WRITE, 3, PermissionStatus.Granted);
+        Assert.Equal(PermissionStatus.Granted, Permission.Check(Permission.MICROPHONE));
+        Assert.Equal(PermissionStatus.ShouldAsk, Permission.Check(Permission.EXTERNAL_STORAGE_WRITE));
+        Permission.RequestUserPermission(Permission.EXTERNAL_STORAGE_WRITE);
+        var seen = new List<PermissionStatus>();
+        for (int i = 0; i < 4; i++) { tw.Step(); seen.Add(Permission.Check(Permission.EXTERNAL_STORAGE_WRITE)); }
+        Assert.Equal(new[] { PermissionStatus.ShouldAsk, PermissionStatus.ShouldAsk, PermissionStatus.Granted, PermissionStatus.Granted }, seen);
+    }
+
+    [Fact]
+    public void OfflineReportsNoNetwork()
+    {
+        var dir = Directory.CreateTempSubdirectory("offline-").FullName;
+        using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, Offline = true }, _ => { });
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+        DeviceServices.Current.Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+    }
+}
