@@ -47,7 +47,9 @@ public sealed class SoftwareMixer
             v.RenderEpoch = v.Epoch;
             v.RClip = clip;
             v.RState = v.State;
-            v.RPosition = v.Position;
+            // Whole-frame positions (the usual case at the clip's own rate) take the copy loop below.
+            double whole = Math.Round(v.Position);
+            v.RPosition = Math.Abs(v.Position - whole) < 1e-6 ? whole : v.Position;
             v.RDelay = v.DelayLeft * OUTPUT_RATE;
             v.RGainL = gL;
             v.RGainR = gR;

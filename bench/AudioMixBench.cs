@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// The software mixer with 33 sources playing at once (the game's four channels full: 1 voice, 15 effects,
+/// 15 interface, 2 music), 60 s of sound in device-sized blocks: CPU time as a share of the sound's duration and
+/// bytes allocated per mix call. Run twice: with the clips' own rate (the usual case, no resampling) and with
+/// every source pitched (all resampled). Then the whole end-of-frame pump over 3,600 headless frames.
+/// </summary>
+public static class AudioMixBench
+{
+#pragma warning disable CA2255 // registers this benchmark in the one table when the bench assembly loads
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() =>
+        Program.Add("audiomix", "33 playing sources, 60 s of sound: CPU % of real time and bytes per mix call", Run);
+
+    private const int SOURCES = 33;
+    private const double SECONDS = 60;
+
+    private static readonly string[] CLIPS =
+    {
+        "Audio/Music/FrostJingle", "Audio/SFX/SFX/SndRoll1", "Audio/SFX/SFX/SndClick", "Audio/SFX/UI/SndButton1",
+        "Audio/SFX/Wobbin/SndQuack1", "Localised/VO/Narrator/vo_gen_happy", "Audio/SFX/SFX/SndSplat",
+    };
+
+    public static int Run(string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("bench-audio-").FullName;
+        var resources = Path.Combine(AppContext.BaseDirectory, "resources");
+        var sources = new List<AudioSource>();
+        using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = resources }, w =>
+            w.Scenes.Register("Bench", _ =>
+            {
+                var mixer = Resources.Load<AudioMixer>("MasterAudioMixer")!;
+                string[] groups = { "Master/Voice Over", "Master/SFX", "Master/SFX", "Master/Background Music" };
+                int[] counts = { 1, 15, 15, 2 };
+                int k = 0;
+                for (int g = 0; g < groups.Length; g++)
+                    for (int i = 0; i < counts[g]; i++, k++)
+                    {
+                        var s = new SceneObject($"S{k}").AddComponent<AudioSource>();
+                        s.Clip = Resources.Load<AudioClip>(g == 3 ? CLIPS[0] : CLIPS[1 + k % (CLIPS.Length - 1)]);
+                        s.Loop = true;
+                        s.Volume = 0.3f;
+                        s.OutputAudioMixerGroup = mixer.FindMatchingGroups(groups[g])[0];
+                        sources.Add(s);
+                    }
+            }));
+        host.Step(2);
+        var audio = AudioSystem.Current;
+        Console.WriteLine($"sources playing: {sources.Count(s => s.IsPlaying)} of {SOURCES}, clips decoded: {audio.ClipsDecoded}");
+
+        foreach (var (label, pitched) in new[] { ("clip rate (no resampling)", false), ("every source pitched (resampled)", true) })
+        {
+            for (int i = 0; i < sources.Count; i++) sources[i].Pitch = pitched ? 0.9f + 0.01f * i : 1f;
+            host.Step(1);
+            MixBlocks(audio, 200);  // warm up
+            const int BLOCK = RaylibAudioSink.BUFFER_FRAMES;
+            int calls = (int)Math.Ceiling(SECONDS * SoftwareMixer.OUTPUT_RATE / BLOCK);
+            var sw = new Stopwatch();
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Start();
+            float sink = MixBlocks(audio, calls);
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+            double audioSeconds = (double)calls * BLOCK / SoftwareMixer.OUTPUT_RATE;
+            Console.WriteLine($"{label}: {calls} mix calls of {BLOCK} frames = {audioSeconds:0.0} s of sound");
+            Console.WriteLine($"  wall {sw.Elapsed.TotalMilliseconds:0} ms = {100 * sw.Elapsed.TotalSeconds / audioSeconds:0.00} % of real time;" +
+                              $" process CPU {cpu.TotalMilliseconds:0} ms = {100 * cpu.TotalSeconds / audioSeconds:0.00} %");
+            Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds * 1000 / calls:0.0} us per call, {(double)bytes / calls:0.##} bytes allocated per call (check {sink:0.0})");
+        }
+
+        // The pump as the frame loop runs it: every source brought up to the frame, 800 frames mixed to a sink.
+        var counting = new CountingSink();
+        audio.UseSink(counting);
+        for (int i = 0; i < sources.Count; i++) sources[i].Pitch = 1f;
+        var pump = FrameLoop.Hooks.AudioPump!;
+        var timer = new Stopwatch();
+        FrameLoop.Hooks.AudioPump = (w, dt) => { timer.Start(); pump(w, dt); timer.Stop(); };
+        host.Step(600);
+        timer.Reset();
+        counting.Frames = 0;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(3600);
+        long pumpBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        FrameLoop.Hooks.AudioPump = pump;
+        Console.WriteLine($"end-of-frame pump, 3600 frames (60 s of sound, {counting.Frames} frames written): {timer.Elapsed.TotalMilliseconds:0} ms =" +
+                          $" {100 * timer.Elapsed.TotalSeconds / 60:0.00} % of real time, {timer.Elapsed.TotalMilliseconds * 1000 / 3600:0.0} us per frame;" +
+                          $" whole frames allocated {pumpBytes / 3600.0:0.#} bytes per frame");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return 0;
+    }
+
+    private static float MixBlocks(AudioSystem audio, int calls)
+    {
+        float acc = 0;
+        for (int c = 0; c < calls; c++)
+        {
+            var block = audio.MixNow(RaylibAudioSink.BUFFER_FRAMES);
+            acc += block[c % block.Length];
+        }
+        return acc;
+    }
+
+    private sealed class CountingSink : IAudioSink
+    {
+        private double _due;
+        public long Frames;
+        public string Description => "counting";
+        public bool IsRealtime => false;
+        public int FramesWanted(double seconds)
+        {
+            _due += seconds * SoftwareMixer.OUTPUT_RATE;
+            int n = (int)_due;
+            _due -= n;
+            return n;
+        }
+        public void Write(ReadOnlySpan<float> stereo) => Frames += stereo.Length / 2;
+        public void Dispose() { }
+    }
+}
