@@ -29,6 +29,7 @@ public class AppLoader : Component
     private void SetDefaultSettings()
     {
         Application.TargetFrameRate = 60;
+        Speaker.ForceToSpeaker();
         ResolutionVariant = GetPlatform();
     }
 

@@ -11,6 +11,7 @@ namespace Quorvel;
 public class Services : AbstractStartupObject
 {
     public static QV_BuildSettings BuildSettings { get; set; } = null!;
+    public static SoundManager Sound { get; set; } = null!;
     public static ViewManager View { get; set; } = null!;
     public static SceneManager Scene { get; set; } = null!;
     public static CMS CMS { get; set; } = null!;
@@ -21,6 +22,7 @@ public class Services : AbstractStartupObject
     internal static void ClearRegistry()
     {
         BuildSettings = null!;
+        Sound = null!;
         View = null!;
         Scene = null!;
         CMS = null!;
@@ -42,6 +44,7 @@ public class Services : AbstractStartupObject
 
         PreServiceSetup();
         BuildSettings = CreateGenericService<QV_BuildSettings>();
+        Sound = CreateGenericService<SoundManager>();
         View = FindService<ViewManager>();
         Scene = CreateGenericService<SceneManager>();
         CMS = CreateGenericService<CMS>();

@@ -59,8 +59,10 @@ public class GameState : AbstractService
     public void PauseGame(bool paused)
     {
         _paused = paused;
+        var sound = Services.Sound;
         if (paused)
         {
+            if (sound != null && sound.SFXChannel != null) sound.SFXChannel.PauseAudio();
             GamePaused?.Invoke();
             foreach (var b in _behaviours.ToArray())
             {
@@ -71,6 +73,7 @@ public class GameState : AbstractService
         }
         else
         {
+            if (sound != null && sound.SFXChannel != null) sound.SFXChannel.ResumeAudio();
             GameResumed?.Invoke();
             foreach (var b in _behaviours.ToArray())
             {
@@ -92,6 +95,12 @@ public class GameState : AbstractService
         {
             profile.Muted = mute;
             if (save) save_!.Save(profile, 0);
+        }
+        var sound = Services.Sound;
+        if (sound != null)
+        {
+            if (sound.SFXChannel != null) sound.SFXChannel.Mute(_muted);
+            if (sound.BGChannel != null) sound.BGChannel.Mute(_muted);
         }
         if (_muted) GameMuted?.Invoke();
         else GameUnmuted?.Invoke();

@@ -25,7 +25,8 @@ public sealed class TestApp : IDisposable
     /// <param name="dataDir">An existing data folder to boot on (a second start); by default a fresh temporary one.</param>
     /// <param name="resourcesPath">Another resources folder (for tests that package their own data).</param>
     /// <param name="boot">Step until start-up has finished (the registry is filled and the view manager started).</param>
-    public TestApp(string[]? args = null, string? dataDir = null, string? resourcesPath = null, bool boot = true)
+    /// <param name="beforeBoot">Runs on the new world before the loader scene loads (swap a device stand-in here).</param>
+    public TestApp(string[]? args = null, string? dataDir = null, string? resourcesPath = null, bool boot = true, Action<World>? beforeBoot = null)
     {
         _ownsDataDir = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("snowman-test-").FullName;
@@ -34,7 +35,11 @@ public sealed class TestApp : IDisposable
         Options = AppCommandLine.Parse(all.ToArray(), out _) ?? throw new ArgumentException("bad test arguments: " + string.Join(" ", all));
         if (resourcesPath is not null) Options.Engine.ResourcesPath = resourcesPath;
         Debug.LogMessageReceived += Record;
-        Host = new EngineHost(Options.Engine, world => SceneCatalogue.Register(world, Options));
+        Host = new EngineHost(Options.Engine, world =>
+        {
+            beforeBoot?.Invoke(world);
+            SceneCatalogue.Register(world, Options);
+        });
         if (boot && !StepUntil(() => Services.State != null && ActiveScene == QVScene.Splash.ToString(), 30))
             throw new InvalidOperationException("the app did not reach its start-up scene");
     }
