@@ -1,0 +1,216 @@
+using Quorvel;
+
+namespace Snowman.Tests.Audio;
+
+/// <summary>The channels' queue, events, source choice, fades and volumes, with real clips in fixed-step frames.</summary>
+public class AudioChannelTests
+{
+    private const string A = Sounds.vo_game_snowball1, B = Sounds.vo_game_snowball2, C = Sounds.vo_gen_perfect;
+
+    [Fact]
+    public void TwoLinesQueuedInOneFramePlayOneAfterTheOther()
+    {
+        using var w = new SoundWorld((A, 0.5), (B, 0.5));
+        var vo = w.Sound.VOChannel;
+        w.Watch(vo);
+        vo.PlayQueued(A);
+        vo.PlayQueued(B);
+        Assert.True(vo.IsPlaying(A));
+        Assert.False(vo.IsPlaying(B));
+
+        Assert.True(w.Host.StepUntil(() => w.Log.Any(l => l.StartsWith("complete " + B)), 120));
+        Assert.Equal(new[] { "started " + A, "complete " + A, "started " + B, "complete " + B }, w.Events);
+        // B is started by the very queue update that reports A complete, and heard from the next frame.
+        int aDone = Frame(w.Log[1]), bStarted = Frame(w.Log[2]);
+        Assert.Equal(aDone + 1, bStarted);
+    }
+
+    [Fact]
+    public void StopThenPlayOfTheSameKeyRestartsTheLine()
+    {
+        using var w = new SoundWorld((A, 0.5));
+        var vo = w.Sound.VOChannel;
+        w.Watch(vo);
+        vo.Play(A);
+        w.Step(10);
+        vo.Stop();
+        vo.Play(A);
+        Assert.Equal(0f, vo.Sources[0].Time);
+        w.Step(29);
+        Assert.True(w.Sound.VoiceIsPlaying, "the restarted line runs its whole length again");
+        w.Step(2);
+        Assert.Equal(new[] { "started " + A, "started " + A, "complete " + A }, w.Events);
+    }
+
+    [Fact]
+    public void AClipReplacedOnItsSourceIsNeverReportedComplete()
+    {
+        using var w = new SoundWorld((A, 0.5), (B, 0.3));
+        var vo = w.Sound.VOChannel;
+        w.Watch(vo);
+        vo.Play(A);
+        w.Step(5);
+        vo.Play(B);
+        w.Step(60);
+        Assert.Equal(new[] { "started " + A, "started " + B, "complete " + B }, w.Events);
+    }
+
+    [Fact]
+    public void PauseHoldsEffectsAndWaitingLinesButTheVoiceStillReportsAndEveryWaitingLinePlaysAfter()
+    {
+        const string S = Sounds.SndRoll1;
+        using var w = new SoundWorld((A, 0.2), (B, 0.3), (C, 0.3), (S, 0.5));
+        var vo = w.Sound.VOChannel;
+        var sfx = w.Sound.SFXChannel;
+        w.Watch(vo);
+        w.Watch(sfx, "sfx ");
+        sfx.Play(S);
+        vo.PlayQueued(A);
+        w.Step(2);
+        w.State.PauseGame(true);
+        sfx.PauseAudio();
+        vo.PlayQueued(B);
+        vo.PlayQueued(C);
+
+        w.Step(90);
+        Assert.Contains("complete " + A, w.Events);
+        Assert.False(vo.IsPlaying(B), "a waiting line holds until the resume");
+        Assert.True(sfx.IsPlaying(S));
+        Assert.DoesNotContain("sfx complete " + S, w.Events);
+
+        w.State.PauseGame(false);
+        sfx.ResumeAudio();
+        w.Step(90);
+        var voice = w.Events.Where(e => !e.StartsWith("sfx", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "started " + A, "complete " + A, "started " + B, "complete " + B, "started " + C, "complete " + C }, voice);
+        Assert.Equal(new[] { "sfx started " + S, "sfx complete " + S }, w.Events.Where(e => e.StartsWith("sfx", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WithAllFifteenSourcesBusyANewClipTakesTheOneNearestItsEnd()
+    {
+        const string S = Sounds.SndRoll1, T = Sounds.SndSplat;
+        using var w = new SoundWorld((S, 2.0), (T, 0.3));
+        var sfx = w.Sound.SFXChannel;
+        for (int i = 0; i < 15; i++)
+        {
+            sfx.Play(S);
+            w.Step();
+        }
+        var oldest = sfx.Sources[0];
+        Assert.Same(oldest, sfx.GetNextAvailableAudioSource());
+        Assert.Same(oldest, sfx.Play(T));
+        Assert.Equal(T, oldest.Clip!.Name);
+        Assert.All(sfx.Sources.Skip(1), s => Assert.Equal(S, s.Clip!.Name));
+
+        w.Watch(sfx);
+        sfx.Stop();
+        w.Step();
+        Assert.DoesNotContain(w.Events, e => e.StartsWith("complete", StringComparison.Ordinal));
+        sfx.StopAll();
+        w.Step();
+        Assert.Equal(15, w.Events.Count(e => e.StartsWith("complete", StringComparison.Ordinal)));
+        Assert.All(sfx.Sources, s => Assert.Null(s.Clip));
+    }
+
+    [Fact]
+    public void AStartDelayCountsAsPlayingButTheStartIsReportedWhenTheClipIsHeard()
+    {
+        using var w = new SoundWorld((A, 0.5));
+        var vo = w.Sound.VOChannel;
+        w.Watch(vo);
+        vo.Play(A, delay: 0.5f);
+        w.Step(25);
+        Assert.True(w.Sound.VoiceIsPlaying);
+        Assert.Empty(w.Log);
+        w.Step(10);
+        Assert.Equal(new[] { "started " + A }, w.Events);
+    }
+
+    [Fact]
+    public void FadesRaiseAndLowerTheSourceAndAFadeOutStopsTheClip()
+    {
+        const string M = Sounds.FrostJingle;
+        using var w = new SoundWorld((M, 3.0));
+        var bg = w.Sound.BGChannel;
+        w.Watch(bg);
+        bg.FadeInAndPlay(M, 0.5f, 0.8f, loop: true);
+        var source = bg.GetAudioForClip(M)!.Source!;
+        Assert.Equal(0f, source.Volume);
+        w.Step(15);
+        Assert.InRange(source.Volume, 0.05f, 0.79f);
+        w.Step(30);
+        Assert.Equal(0.8f, source.Volume, 3);
+
+        bg.FadeOutAndStop(0.5f);
+        w.Step(15);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Volume, 0.01f, 0.75f);
+        w.Step(30);
+        Assert.False(bg.IsPlaying(M));
+        Assert.Equal(new[] { "started " + M, "complete " + M }, w.Events);
+    }
+
+    [Fact]
+    public void StoppingAKeyCancelsItsFade()
+    {
+        const string M = Sounds.FrostJingle;
+        using var w = new SoundWorld((M, 3.0));
+        var bg = w.Sound.BGChannel;
+        bg.FadeInAndPlay(M, 1f);
+        w.Step(10);
+        var source = bg.GetAudioForClip(M)!.Source!;
+        bg.Stop(M);
+        float held = source.Volume;
+        w.Step(60);
+        Assert.Equal(held, source.Volume);
+    }
+
+    [Theory]
+    [InlineData(0.5f, -40f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0f, -80f, 0.7f)]   // silence leaves the remembered volume alone
+    [InlineData(1.5f, 0f, 1.5f)]
+    [InlineData(-1f, -80f, -1f)]
+    public void VolumeIsHeldInDecibels(float volume, float expectedDb, float expectedLast)
+    {
+        using var w = new SoundWorld();
+        var vo = w.Sound.VOChannel;
+        vo.SetVolume(0.7f);
+        vo.SetVolume(volume);
+        Assert.Equal(expectedDb, vo.GetVolume(), 3);
+        Assert.Equal(expectedDb, vo.MixerGroup!.VolumeDb, 3);
+        Assert.Equal(expectedLast, vo.LastVolume);
+    }
+
+    [Fact]
+    public void EffectsAndInterfaceShareOneGroupAndOneVolume()
+    {
+        using var w = new SoundWorld();
+        w.Sound.UIChannel.SetVolume(0.25f);
+        Assert.Equal(-60f, w.Sound.SFXChannel.GetVolume(), 3);
+        Assert.Same(w.Sound.SFXChannel.MixerGroup, w.Sound.UIChannel.MixerGroup);
+        Assert.Equal(0f, w.Sound.VOChannel.GetVolume());
+        Assert.Equal(0f, w.Sound.BGChannel.GetVolume());
+    }
+
+    [Fact]
+    public void KeysMatchClipsByTheirPathAndUnknownKeysMatchNothing()
+    {
+        using var w = new SoundWorld((Sounds.vo_gen_happy, 0.5), (Sounds.SndRoll1, 0.5));
+        var sfx = w.Sound.SFXChannel;
+        Assert.Null(sfx.Play("NoSuchSound"));
+        Assert.False(sfx.IsPlaying("NoSuchSound"));
+        Assert.Null(sfx.Play(Sounds.SndSplat)); // in the table, but no clip in this folder
+
+        sfx.Play(Sounds.SndRoll1);
+        Assert.True(w.Sound.SfxIsPlaying(Sounds.SndRoll1));
+        Assert.False(w.Sound.SfxIsPlaying(Sounds.SndRoll2));
+        // A playing clip's name found inside another key's path counts for that key as well.
+        w.Sound.VOChannel.Play(Sounds.vo_gen_happy);
+        Assert.True(w.Sound.VOChannel.IsPlaying(Sounds.vo_gen_happy1));
+        Assert.Null(w.Sound.VOChannel.PlayOnce(Sounds.vo_gen_happy));
+    }
+
+    private static int Frame(string line) => int.Parse(line[(line.IndexOf('@') + 1)..]);
+}
