@@ -38,6 +38,9 @@ public sealed class AudioSystem
     /// <summary>Sources that are playing, waiting, paused, or whose sound is still draining.</summary>
     public int ActiveVoices => _voices.Count;
 
+    /// <summary>Sample memory of recently used clips that survives a release of unused assets (default 16 MB).</summary>
+    public long ClipCacheBudgetBytes { get => Clips.BudgetBytes; set => Clips.BudgetBytes = Math.Max(0, value); }
+
     /// <summary>Clips decoded from files by this world so far.</summary>
     public int ClipsDecoded => Clips.Decoded;
 

@@ -64,16 +64,24 @@ public class AudioClipLoadingTests : IDisposable
         using var host = Boot();
         var held = Resources.Load<AudioClip>("Audio/Held")!;
         var loose = LoadAndForget("Audio/Loose");
+        // Recently used clips within the budget survive a release: a clip played again is not decoded again.
+        Resources.UnloadUnusedAssets();
+        GC.Collect();
+        Assert.True(IsAlive(loose));
+        AudioSystem.Current.ClipCacheBudgetBytes = 0;
         Resources.UnloadUnusedAssets();
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        Assert.False(loose.TryGetTarget(out _));
+        Assert.False(IsAlive(loose));
         Assert.Same(held, Resources.Load<AudioClip>("Audio/Held"));
         Assert.Equal(2, AudioSystem.Current.ClipsDecoded);
         Assert.NotNull(Resources.Load<AudioClip>("Audio/Loose"));
         Assert.Equal(3, AudioSystem.Current.ClipsDecoded);
         GC.KeepAlive(held);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool IsAlive(WeakReference<AudioClip> w) => w.TryGetTarget(out _);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<AudioClip> LoadAndForget(string path) => new(Resources.Load<AudioClip>(path)!);
