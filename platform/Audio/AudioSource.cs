@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
     // Held by reference so a copy made by Instantiate is recognised (its owner differs) and starts afresh.
     private AudioVoice? _voice;
 
+    /// <summary>This source's own voice if it has one yet (never one copied from another source).</summary>
+    private AudioVoice? Own => _voice is not null && ReferenceEquals(_voice.Owner, this) ? _voice : null;
+
     internal AudioVoice Voice
     {
         get
@@ -33,9 +36,9 @@ public sealed class AudioSource : Component
         set
         {
             if (ReferenceEquals(_clip, value)) return;
-            if (_voice is not null && ReferenceEquals(_voice.Owner, this) && _voice.State != VoiceState.Stopped) Stop();
+            if (Own is { State: not VoiceState.Stopped }) Stop();
             _clip = value;
-            if (_voice is not null && ReferenceEquals(_voice.Owner, this)) _voice.Position = 0;
+            if (Own is { } v) v.Position = 0;
         }
     }
 
@@ -69,12 +72,12 @@ public sealed class AudioSource : Component
         get
         {
             Sync();
-            return _voice is not null && _voice.IsPlaying;
+            return Own is { IsPlaying: true };
         }
     }
 
     /// <summary>True while paused (by <see cref="Pause"/>), until resumed or stopped.</summary>
-    public bool IsPaused => _voice is not null && ReferenceEquals(_voice.Owner, this) && _voice.State == VoiceState.Paused;
+    public bool IsPaused => Own is { State: VoiceState.Paused };
 
     /// <summary>Playback position in seconds (0 while waiting in a start delay and when stopped).</summary>
     public float Time
@@ -89,8 +92,8 @@ public sealed class AudioSource : Component
         get
         {
             Sync();
-            var v = _voice;
-            if (v is null || _clip is null || !ReferenceEquals(v.Owner, this)) return 0;
+            var v = Own;
+            if (v is null || _clip is null) return 0;
             return v.State is VoiceState.Playing or VoiceState.Paused || (v.State == VoiceState.Stopped && v.Position > 0)
                 ? v.Position / _clip.Frequency : 0;
         }
@@ -102,8 +105,8 @@ public sealed class AudioSource : Component
         get
         {
             Sync();
-            var v = _voice;
-            if (v is null || _clip is null || !ReferenceEquals(v.Owner, this) || v.State == VoiceState.Delayed) return 0;
+            var v = Own;
+            if (v is null || _clip is null || v.State == VoiceState.Delayed) return 0;
             return (int)v.Position;
         }
         set { if (_clip is not null) Seek((double)value / _clip.Frequency); }
@@ -183,8 +186,8 @@ public sealed class AudioSource : Component
     /// <summary>Brings the logical playback state up to the current frame.</summary>
     internal void Sync()
     {
-        var v = _voice;
-        if (v is null || !ReferenceEquals(v.Owner, this) || v.State is VoiceState.Stopped or VoiceState.Paused) return;
+        var v = Own;
+        if (v is null || v.State is VoiceState.Stopped or VoiceState.Paused) return;
         if (!World.HasCurrent) return;
         double now = AudioSystem.Current.Clock;
         double dt = now - v.SyncedAt;
@@ -199,13 +202,13 @@ public sealed class AudioSource : Component
 
     public override void OnDisable()
     {
-        if (_voice is null || !ReferenceEquals(_voice.Owner, this)) return;
+        if (Own is not { } v) return;
         Stop();
-        AudioSystem.Current.Untrack(_voice);
+        AudioSystem.Current.Untrack(v);
     }
 
     public override void OnDestroy()
     {
-        if (_voice is not null && ReferenceEquals(_voice.Owner, this) && World.HasCurrent) AudioSystem.Current.Untrack(_voice);
+        if (Own is { } v && World.HasCurrent) AudioSystem.Current.Untrack(v);
     }
 }

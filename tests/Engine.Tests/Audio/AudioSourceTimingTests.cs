@@ -117,4 +117,23 @@ public class AudioSourceTimingTests
             Assert.False(src.IsPlaying);
         }
     }
+
+    [Fact]
+    public void ACopyOfAPlayingSourceHasItsOwnPlaybackAndDisablingStops()
+    {
+        var (tw, src) = WorldWithSource(Tone(1));
+        using (tw)
+        {
+            src.Play();
+            tw.Step(30);
+            var copy = EngineObject.Instantiate(src.SceneObject).GetComponent<AudioSource>()!;
+            Assert.False(copy.IsPlaying);
+            copy.Play();
+            tw.Step(15);
+            Assert.Equal((0.75, 0.25), (Math.Round(src.TimeExact, 6), Math.Round(copy.TimeExact, 6)));
+            src.SceneObject.SetActive(false);
+            Assert.False(src.IsPlaying);
+            Assert.True(copy.IsPlaying);
+        }
+    }
 }
