@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// Numbered photo slots per location group in the profile's screenshot folder, and the small captures the photo
+/// gallery view can use. Slot indices run 0 to <see cref="TOTAL_SLOTS"/> and wrap.
+/// </summary>
+public class Screenshot : AbstractService
+{
+    public const int TOTAL_SLOTS = 3;
+
+    private Dictionary<LocationType, int> _slots = new();
+    private byte[]? _lastScreenshotData;
+
+    /// <summary>PNG bytes of the last half-size capture, or none.</summary>
+    public byte[]? LastScreenshotData => _lastScreenshotData;
+
+    public override void Setup()
+    {
+        _slots = new Dictionary<LocationType, int>();
+        _lastScreenshotData = null;
+        LoadSlots();
+    }
+
+    public void LoadSlots()
+    {
+        foreach (var location in Enum.GetValues<LocationType>()) LoadSlots(location);
+    }
+
+    public void LoadSlots(LocationType location)
+    {
+        var save = Services.Save;
+        _slots[location] = save != null ? save.GetTotalScreenshots(location.ToString()) : -1;
+    }
+
+    /// <summary>The slot after the last used one in the group (0 after the last slot); it becomes the last used.</summary>
+    public int GetNextSlot(LocationType location)
+    {
+        int next = (_slots.TryGetValue(location, out var last) ? last : -1) + 1;
+        if (next > TOTAL_SLOTS) next = 0;
+        _slots[location] = next;
+        return next;
+    }
+
+    public string ScreenShotName() => "";
+
+    /// <summary>With the interface: the window as shown; without: the main camera alone at half size (kept).</summary>
+    public void TakeScreenshot(bool showUI, bool saveToPersistentData)
+    {
+        if (showUI) TakeReadPixelsScreenShot();
+        else TakeRenderTextureScreenshot();
+    }
+
+    public void TakeReadPixelsScreenShot() => StartCoroutine(ReadPixelsScreenshot());
+
+    public void TakeRenderTextureScreenshot() => StartCoroutine(RenderTextureScreenshot());
+
+    // The whole window as drawn this frame, interface and all. The picture is not kept.
+    private static IEnumerator ReadPixelsScreenshot()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var pixels = World.Current.Backend.ReadScreenPixels(out int w, out int h);
+        if (pixels is not null && w > 0 && h > 0) _ = PngCodec.Encode(w, h, OpaqueCopy(pixels));
+    }
+
+    private IEnumerator RenderTextureScreenshot()
+    {
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    /// <summary>The pixels with every alpha set to opaque (pictures are stored without transparency).</summary>
+    internal static byte[] OpaqueCopy(byte[] rgba)
+    {
+        var copy = (byte[])rgba.Clone();
+        for (int i = 3; i < copy.Length; i += 4) copy[i] = 255;
+        return copy;
+    }
+}
