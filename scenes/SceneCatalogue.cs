@@ -19,9 +19,9 @@ public static class SceneCatalogue
             loader.Store = options.Store;
         });
         scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build(options));
-        scenes.Register(QVScene.MainApp.ToString(), _ => { });
-        scenes.Register(QVScene.GameScene.ToString(), _ => { });
-        scenes.Register(QVScene.ParentsArea.ToString(), _ => { });
-        scenes.Register(EmptyScene.SCENE_NAME, _ => new SceneObject(EmptyScene.SCENE_NAME).AddComponent<EmptyScene>());
+        scenes.Register(QVScene.MainApp.ToString(), _ => AppScenes.BuildMainApp());
+        scenes.Register(QVScene.GameScene.ToString(), _ => AppScenes.BuildGameScene());
+        scenes.Register(QVScene.ParentsArea.ToString(), _ => AppScenes.BuildParentsArea());
+        scenes.Register(EmptyScene.SCENE_NAME, _ => AppScenes.BuildEmptyScene());
     }
 }

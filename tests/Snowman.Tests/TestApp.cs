@@ -26,7 +26,9 @@ public sealed class TestApp : IDisposable
     /// <param name="resourcesPath">Another resources folder (for tests that package their own data).</param>
     /// <param name="boot">Step until start-up has finished (the registry is filled and the view manager started).</param>
     /// <param name="beforeBoot">Runs on the new world before the loader scene loads (swap a device stand-in here).</param>
-    public TestApp(string[]? args = null, string? dataDir = null, string? resourcesPath = null, bool boot = true, Action<World>? beforeBoot = null)
+    /// <param name="assets">Runs after the app registered its scenes and assets: register test stand-ins here.</param>
+    public TestApp(string[]? args = null, string? dataDir = null, string? resourcesPath = null, bool boot = true,
+        Action<World>? beforeBoot = null, Action<World>? assets = null)
     {
         _ownsDataDir = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("snowman-test-").FullName;
@@ -39,6 +41,7 @@ public sealed class TestApp : IDisposable
         {
             beforeBoot?.Invoke(world);
             SceneCatalogue.Register(world, Options);
+            assets?.Invoke(world);
         });
         if (boot && !StepUntil(() => Services.State != null && ActiveScene == QVScene.Splash.ToString(), 30))
             throw new InvalidOperationException("the app did not reach its start-up scene");
@@ -92,6 +95,15 @@ public sealed class TestApp : IDisposable
     /// <summary>Steps until the scene history's target scene is loaded and no scene change is in progress.</summary>
     public bool StepUntilScene(QVScene scene, int maxFrames = 600) =>
         StepUntil(() => ActiveScene == scene.ToString() && Services.View != null && !Services.View.IsLoadingScene, maxFrames);
+
+    /// <summary>Registers a bare view asset (an object with the view component) under "Views/" + the class name.</summary>
+    public static void RegisterView<T>(World world, string? asType = null, Action<T>? configure = null) where T : AbstractView, new() =>
+        world.Resources.RegisterPrefab("Views/" + (asType ?? typeof(T).Name), () =>
+        {
+            var view = new SceneObject(typeof(T).Name).AddComponent<T>();
+            configure?.Invoke(view);
+            return view.SceneObject;
+        });
 
     public string DataPath(string relative) => Path.Combine(DataDir, relative);
     public string ReadData(string relative) => File.ReadAllText(DataPath(relative));

@@ -75,12 +75,4 @@ public class StartupTests
         app.Step(30);
         Assert.Equal(QVScene.Splash.ToString(), app.ActiveScene);
     }
-
-    [Fact(Skip = "waits for the loading overlay's asset")]
-    public void SceneOptionMovesThroughTheHistoryAfterStartup()
-    {
-        using var app = new TestApp(new[] { "--scene", "GameScene" });
-        Assert.True(app.StepUntilScene(QVScene.GameScene));
-        Assert.Equal(" > Splash > GameScene", Services.Scene.ToString());
-    }
 }

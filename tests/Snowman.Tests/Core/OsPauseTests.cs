@@ -1,0 +1,74 @@
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Core;
+
+/// <summary>An interface bar whose pause button the test shows or hides.</summary>
+public class ProbeBar : UIOverlay
+{
+    public bool PauseShown = true;
+    public override bool CanShowPause() => PauseShown;
+}
+
+public class OsPauseTests
+{
+    public enum Case { DuringPlay, PauseButtonHidden, NoBar, HelpOpen, SavingPhoto, InParentsArea, AlreadyPaused }
+
+    [Theory]
+    [InlineData(Case.DuringPlay, true, true)]
+    [InlineData(Case.PauseButtonHidden, false, false)]
+    [InlineData(Case.NoBar, false, false)]
+    [InlineData(Case.HelpOpen, false, false)]
+    [InlineData(Case.SavingPhoto, false, false)]
+    [InlineData(Case.InParentsArea, true, false)]
+    [InlineData(Case.AlreadyPaused, true, false)]
+    public void GoingToTheBackgroundPausesOnlyDuringPlay(Case c, bool paused, bool overlayOpens)
+    {
+        using var app = new TestApp(assets: w =>
+        {
+            SceneChangeTests.Overlays(w);
+            TestApp.RegisterView<ProbeBar>(w, nameof(UIOverlay));
+        });
+        var view = Services.View;
+        var state = Services.State;
+        if (c != Case.NoBar) view.RequestOverlay<UIOverlay>();
+        app.Step(3);
+        if (c == Case.PauseButtonHidden) ((ProbeBar)view.GetOverlay<UIOverlay>()!).PauseShown = false;
+        if (c == Case.HelpOpen) { view.RequestOverlay<HelpOverlay>(); app.Step(3); state.PauseGame(false); }
+        if (c == Case.SavingPhoto) state.TempDisablePause(true);
+        if (c == Case.InParentsArea) Services.Scene.AddSceneToHistory(QVScene.ParentsArea);
+        if (c == Case.AlreadyPaused) state.PauseGame(true);
+
+        app.OsPause(true);
+        app.Step(3);
+        Assert.Equal(paused, state.IsPaused());
+        Assert.Equal(overlayOpens, app.IsOverlayOpen<PauseOverlay>());
+
+        app.OsPause(false);                                       // coming back changes nothing
+        app.Step(3);
+        Assert.Equal(paused, state.IsPaused());
+        Assert.Equal(overlayOpens, app.IsOverlayOpen<PauseOverlay>());
+    }
+
+    [Fact]
+    public void ClosingThePauseOverlayTheSystemOpenedResumesTheGame()
+    {
+        using var app = new TestApp(assets: w =>
+        {
+            SceneChangeTests.Overlays(w);
+            TestApp.RegisterView<ProbeBar>(w, nameof(UIOverlay));
+        });
+        Services.View.RequestOverlay<UIOverlay>();
+        app.Step(3);
+        int pausedEvents = 0;
+        Services.State.GamePaused += () => pausedEvents++;
+        app.OsPause(true);
+        var pause = Services.View.GetOverlay<PauseOverlay>();
+        Assert.NotNull(pause);
+        Assert.Equal(1, pausedEvents);
+        Services.View.RequestOverlayClose(typeof(PauseOverlay));   // the overlay's own close resumes the game
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>(), 120));
+        Assert.False(Services.State.IsPaused());
+    }
+}
