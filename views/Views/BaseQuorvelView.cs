@@ -12,6 +12,8 @@ public abstract class BaseQuorvelView : AbstractView
 
     /// <summary>Open the interface bar when the show completes.</summary>
     public bool ShowUIOverlayOnLoad = true;
+    /// <summary>Sound keys of the idle prompts (filled by subclasses after the base set-up).</summary>
+    public List<string> IdleSounds = new();
     protected int _idleBtnIdx;
     private GameState? _pauseSource;
 
@@ -26,6 +28,7 @@ public abstract class BaseQuorvelView : AbstractView
 
     public override void Setup(ViewManagerBase manager)
     {
+        IdleSounds = new List<string>();
         _idleTime = IDLE_TIME;
         base.Setup(manager);
         SubscribeToPause();
@@ -37,6 +40,14 @@ public abstract class BaseQuorvelView : AbstractView
         base.OnShowComplete();
     }
 
+    /// <summary>A random idle line, unless a voice is already speaking.</summary>
+    public override void PlayIdle()
+    {
+        var sound = Services.Sound;
+        if (sound == null || sound.VOChannel == null || sound.VoiceIsPlaying) return;
+        if (IdleSounds.Count > 0) sound.VOChannel.Play(IdleSounds[RandomiseIndex(IdleSounds)], 1f, false, 0f, 1f);
+    }
+
     public virtual void HandleGamePaused() => DisableAllInputs();
 
     public virtual void HandleGameResumed() => EnableAllInputs();
@@ -44,6 +55,16 @@ public abstract class BaseQuorvelView : AbstractView
     public override void OnHideStart()
     {
         UnsubscribeFromPause();
+        var sound = Services.Sound;
+        if (sound != null)
+        {
+            if (sound.VOChannel != null)
+            {
+                sound.VOChannel.ClearQueue();
+                sound.VOChannel.StopAll();
+            }
+            if (sound.SFXChannel != null) sound.SFXChannel.StopAll();
+        }
         base.OnHideStart();
     }
 
