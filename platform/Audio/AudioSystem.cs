@@ -80,7 +80,7 @@ public sealed class AudioSystem
         if (!ReferenceEquals(sink, _sink)) _sink.Dispose();
         _sink = sink;
         bool fixedStep = (_world ?? World.Current).Time.IsFixedStep;
-        _mixer.DriftTolerance = sink.IsRealtime ? 0.1 : fixedStep ? 0.0005 : 0.05;
+        _mixer.DriftTolerance = sink.IsRealtime ? 0.15 : fixedStep ? 0.0005 : 0.05;
     }
 
     /// <summary>Registers another mixer asset under a resource path.</summary>

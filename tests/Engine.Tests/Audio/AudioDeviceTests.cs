@@ -23,21 +23,25 @@ public class AudioDeviceTests
     }
 
     [Fact]
-    public void TheDeviceStreamTakesBuffersAsTheyArePlayed()
+    public void TheDeviceTakesTheMixAndTheQueueStaysShort()
     {
         UseAlsaConfig("pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         using var sink = RaylibAudioSink.Open();
         Assert.NotNull(sink);
-        var block = new float[RaylibAudioSink.BUFFER_FRAMES * 2];
+        var block = new float[SoftwareMixer.MAX_BLOCK * 2];
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (sink!.BuffersWritten < 6 && DateTime.UtcNow < until)
+        int maxQueued = 0;
+        while (sink!.FramesTaken < 48000 && DateTime.UtcNow < until)
         {
-            int n = sink.FramesWanted(1 / 60.0);
-            Assert.True(n is 0 or RaylibAudioSink.BUFFER_FRAMES);
-            if (n > 0) sink.Write(block);
-            else Thread.Sleep(5);
+            int n = Math.Min(sink.FramesWanted(1 / 60.0), SoftwareMixer.MAX_BLOCK);
+            if (n > 0) sink.Write(block.AsSpan(0, n * 2));
+            maxQueued = Math.Max(maxQueued, sink.QueuedFrames);
+            Thread.Sleep(4);
         }
-        Assert.True(sink.BuffersWritten >= 6, $"only {sink.BuffersWritten} buffers were taken");
+        Assert.True(sink.FramesTaken >= 48000, $"the device took only {sink.FramesTaken} frames");
+        Assert.True(sink.DevicePeriodFrames > 0);
+        // Never more queued than the device's period and a frame's headroom (and never over 100 ms).
+        Assert.InRange(maxQueued, 1, Math.Min(4800, Math.Max(1800, sink.DevicePeriodFrames + 1024)));
     }
 
     [Fact]
