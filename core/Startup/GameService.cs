@@ -4,10 +4,14 @@ namespace Quorvel;
 public class GameService : Services
 {
     public static GameData Data { get; set; } = null!;
+    public static ScreenshotManager ScreenshotIO { get; set; } = null!;
+    public static new Screenshot Screenshot { get; set; } = null!;
 
     internal static void ClearGameRegistry()
     {
         Data = null!;
+        ScreenshotIO = null!;
+        Screenshot = null!;
     }
 
     public override void Setup(BaseAppController controller) => base.Setup(controller);
@@ -17,5 +21,7 @@ public class GameService : Services
     public override void PostServiceSetup()
     {
         Data = CreateGenericService<GameData>();
+        ScreenshotIO = CreateGenericService<ScreenshotManager>();
+        Screenshot = CreateGenericService<Screenshot>();
     }
 }

@@ -17,6 +17,8 @@ public class Services : AbstractStartupObject
     public static CMS CMS { get; set; } = null!;
     public static GameSave Save { get; set; } = null!;
     public static GameState State { get; set; } = null!;
+    public static NativeUtils NativeUtils { get; set; } = null!;
+    public static ScreenshotManager Screenshot { get; set; } = null!;
 
     /// <summary>Forgets the services of an earlier run (tests boot many worlds in one process).</summary>
     internal static void ClearRegistry()
@@ -28,6 +30,8 @@ public class Services : AbstractStartupObject
         CMS = null!;
         Save = null!;
         State = null!;
+        NativeUtils = null!;
+        Screenshot = null!;
         GameService.ClearGameRegistry();
     }
 
@@ -51,6 +55,8 @@ public class Services : AbstractStartupObject
         Save = CreateGenericService<GameSave>();
         State = CreateGenericService<GameState>();
         PostServiceSetup();
+        NativeUtils = CreateGenericService<NativeUtils>();
+        Screenshot = CreateGenericService<ScreenshotManager>();
         SetupComplete();
     }
 

@@ -13,6 +13,10 @@ public class ScreenshotManager : AbstractService
     public const string SCREENSHOT_NUMBER_KEY = "screenShotNumber";
     public const string GALLERY_CLASS = "com.pellamy.androidscreenshot.MainActivity";
     public const float GALLERY_RETRY = 0.5f;
+    /// <summary>The gallery album the desktop's share/save plug-in files photos under.</summary>
+    public const string GALLERY_ALBUM = "Snowman";
+    /// <summary>The text the adult reads when a photo could not be stored.</summary>
+    public const string SAVE_FAILED_TEXT = "photoSaveFailed";
 
     /// <summary>Raised by the whole-window gallery save with the PNG's full path.</summary>
     public event Action<string>? ScreenshotFinishedSaving;
@@ -43,6 +47,32 @@ public class ScreenshotManager : AbstractService
     {
         yield return WaitForEndOfFrame.Instance;
         if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
+    }
+
+    /// <summary>
+    /// Hands a finished picture to the gallery, and at the end of the next frame reports it. A picture the gallery
+    /// could not take is logged and the adult is told, but the report still comes so the game goes on.
+    /// </summary>
+    internal IEnumerator SaveToGallery(byte[] png, string fileName, bool callback)
+    {
+        Debug.Log("Save existing file to gallery " + fileName);
+        var path = Application.PersistentDataPath + "/" + fileName + ".png";
+        string? stored = null;
+        try { stored = PhotoGallery.SavePng(png, fileName, GALLERY_ALBUM); }
+        catch (Exception e) { Debug.LogError("[ScreenshotManager] the gallery failed: " + e.Message); }
+        if (stored is null) ReportSaveFailed(fileName);
+        else Debug.Log("[ScreenshotManager] photo saved to " + stored);
+        yield return WaitForEndOfFrame.Instance;
+        if (callback) RaiseImageFinishedSaving(path);
+    }
+
+    private static void ReportSaveFailed(string fileName)
+    {
+        Debug.LogError("[ScreenshotManager] the photo '" + fileName + "' could not be saved to the gallery");
+        var native = Services.NativeUtils;
+        var cms = Services.CMS;
+        if (native == null || cms == null) return;
+        native.ShowNativePopup(cms.GetText(SAVE_FAILED_TEXT), cms.GetText(Strings.cameraRollPopupOK), null);
     }
 
     // ---- other ways of saving ----

@@ -49,9 +49,8 @@ public class CMS : AbstractService
             }
     }
 
-    public string GetText(Strings key)
-    {
-        var name = key.ToString();
-        return _textForKey.TryGetValue(name, out var text) ? text : MISSING_PREFIX + name + "!";
-    }
+    public string GetText(Strings key) => GetText(key.ToString());
+
+    /// <summary>The text of a key that is not in the key list (a few texts only the desktop shows).</summary>
+    public string GetText(string name) => _textForKey.TryGetValue(name, out var text) ? text : MISSING_PREFIX + name + "!";
 }
