@@ -12,7 +12,9 @@ public sealed class DesktopJavaBridge : IJavaBridge
     private readonly Dictionary<(string cls, string member), Func<object?[], object?>> _methods = new();
     private readonly Dictionary<(string cls, string member), Func<object?>> _fields = new();
 
-    /// <summary>Every call made, as "Class.method" (handy in tests and in the log of a run).</summary>
+    private const int CALLS_KEPT = 256;
+
+    /// <summary>The latest calls made, as "Class.method", oldest first (handy in tests).</summary>
     public List<string> Calls { get; } = new();
 
     public void Register(string className, string methodName, Func<object?[], object?> implementation) =>
@@ -38,6 +40,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
 
     private object? Invoke(string className, string methodName, object?[]? args)
     {
+        if (Calls.Count >= CALLS_KEPT) Calls.RemoveRange(0, CALLS_KEPT / 2);
         Calls.Add(className + "." + methodName);
         if (!_methods.TryGetValue((className, methodName), out var impl))
         {
