@@ -20,7 +20,7 @@ public sealed class AudioMixerGroup
         Parent = parent;
     }
 
-    /// <summary>This group's own volume in decibels (−80 is silence, 0 unity).</summary>
+    /// <summary>This group's own volume in decibels (−80 is silence, 0 full level).</summary>
     public float VolumeDb => _volumeDb;
 
     /// <summary>Linear gain of this group including its parents, as the mixer applies it.</summary>
