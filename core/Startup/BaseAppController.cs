@@ -55,6 +55,15 @@ public class BaseAppController : Component
     private void AllObjectsSetup()
     {
         Debug.Log("Start-up complete: starting the view manager");
+        ViewManagerBase.ViewOpened += HandleFirstViewOpened;
         _startViewManager?.Invoke();
     }
+
+    private void HandleFirstViewOpened(AbstractView view)
+    {
+        ViewManagerBase.ViewOpened -= HandleFirstViewOpened;
+        Debug.Log("Start-up view opened: " + view.GetType().Name);
+    }
+
+    public override void OnDestroy() => ViewManagerBase.ViewOpened -= HandleFirstViewOpened;
 }
