@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The one place where the order of a frame is written down:
-///  1. poll input from the backend (the game's input service raises its events in its own Update);
+///  1. poll input from the backend; an open native popup takes it first, then the UI event system reads it
+///     (the game's input service raises its events in its own Update);
 ///  2. run pending Starts;
 ///  3. Update every enabled component of active objects, in creation order;
 ///  4. resume coroutines (next frame, seconds, conditions, async operations), delayed Invokes, tweens;
@@ -17,6 +18,8 @@ public static class FrameLoop
     /// <summary>Hooks that other engine parts install (rendering, audio, UI input); all optional.</summary>
     public static class Hooks
     {
+        /// <summary>Runs first after input is read: a modal layer (a native popup) may take the input here.</summary>
+        public static Action<World>? InputFilter;
         public static Action<World>? AfterInputPoll;
         public static Action<World>? Render;
         public static Action<World>? EndOfFrame;
@@ -27,7 +30,8 @@ public static class FrameLoop
     {
         w.Time.BeginFrame();
         w.Backend.PollInput(w.Input, w);
-        Hooks.AfterInputPoll?.Invoke(w);
+        Safe(Hooks.InputFilter, w, "input filter");
+        Safe(Hooks.AfterInputPoll, w, "input");
 
         w.RunPendingStarts();
         w.RunUpdates();

@@ -14,7 +14,7 @@ public static class DesktopAppPlugin
     public const string GALLERY_HELPER = "com.pellamy.androidscreenshot.MainActivity";
 
     /// <summary>The platform version the desktop reports (a current one: permissions are asked at run time).</summary>
-    public const int SDK_LEVEL = 33;
+    public const int SDK_LEVEL = 34;
 
     private static DeviceServices D => DeviceServices.Current;
     private static string A(object?[] a, int i) => DesktopJavaBridge.Arg(a, i);

@@ -31,6 +31,13 @@ internal static class DesktopServicesInstaller
         FrameLoop.Hooks.AudioPump = Pump;
         FrameLoop.Hooks.EndOfFrame -= EndOfFrame;
         FrameLoop.Hooks.EndOfFrame += EndOfFrame;
+        FrameLoop.Hooks.InputFilter -= InputFilter;
+        FrameLoop.Hooks.InputFilter += InputFilter;
+    }
+
+    private static void InputFilter(World w)
+    {
+        if (w.Systems.TryGetValue(typeof(DeviceServices), out var d)) ((DeviceServices)d).TakeInput(w);
     }
 
     private static void EndOfFrame(World w)
@@ -52,6 +59,7 @@ internal static class DesktopServicesInstaller
     {
         if (FrameLoop.Hooks.AudioPump == Pump) FrameLoop.Hooks.AudioPump = null;
         FrameLoop.Hooks.EndOfFrame -= EndOfFrame;
+        FrameLoop.Hooks.InputFilter -= InputFilter;
         if (w.Systems.TryGetValue(typeof(AudioSystem), out var a)) ((AudioSystem)a).Shutdown();
         if (w.Systems.TryGetValue(typeof(WebRequestSystem), out var r)) ((WebRequestSystem)r).Shutdown();
         if (w.Systems.TryGetValue(typeof(DeviceServices), out var d)) ((DeviceServices)d).Shutdown();

@@ -39,10 +39,16 @@ public sealed class DeviceServices
 
     internal void Attach(World world) => _world = world;
 
-    /// <summary>Before the frame is shown: popups take their input and draw.</summary>
+    /// <summary>After input is read: an open popup takes the frame's input.</summary>
+    internal void TakeInput(World world)
+    {
+        if (_popups is WindowPopups wp) wp.TakeInput(world);
+    }
+
+    /// <summary>Before the frame is shown: popups draw over everything.</summary>
     internal void EndOfFrame(World world)
     {
-        if (_popups is WindowPopups wp) wp.Update(world);
+        if (_popups is WindowPopups wp) wp.Draw(world);
     }
 
     /// <summary>At the very end of the frame: native answers reach their scene objects.</summary>

@@ -43,17 +43,29 @@ public sealed class WindowPopups : INativePopups
         return (panel, ok, cancel);
     }
 
-    /// <summary>Once a frame, before the frame is shown: take this frame's clicks, then draw the current popup.</summary>
-    internal void Update(World world)
+    /// <summary>
+    /// Right after input is read: an open popup is modal, so it takes this frame's clicks and keys and the game
+    /// underneath sees none of them.
+    /// </summary>
+    internal void TakeInput(World world)
     {
         _queue.RemoveAll(static p => p.IsAnswered);
         var p = Current;
         if (p is null) { _pressedButton = -1; return; }
+        var (_, ok, cancel) = Layout(p, world.Backend.Width, world.Backend.Height);
+        HandleInput(world.Input, p, ok, cancel, world.Backend.Height);
+        world.Input.BlockForThisFrame();
+        if (p.IsAnswered) _queue.Remove(p);
+    }
+
+    /// <summary>Before the frame is shown: draw the current popup over everything.</summary>
+    internal void Draw(World world)
+    {
+        var p = Current;
+        if (p is null || world.Backend.IsHeadless) return;
         int sw = world.Backend.Width, sh = world.Backend.Height;
         var (panel, ok, cancel) = Layout(p, sw, sh);
-        HandleInput(world.Input, p, ok, cancel, sh);
-        if (p.IsAnswered) { _queue.Remove(p); return; }
-        if (!world.Backend.IsHeadless) Draw(p, panel, ok, cancel, sw, sh);
+        Draw(p, panel, ok, cancel, sw, sh);
     }
 
     private void HandleInput(InputState input, PopupRequest p, Rectangle ok, Rectangle? cancel, int sh)

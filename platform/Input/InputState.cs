@@ -14,9 +14,18 @@ public sealed class InputState
     private readonly List<Touch> _touches = new();
     private readonly Queue<InputEvent> _queue = new();
     private readonly HashSet<int> _pressedThisFrame = new();
+    private static readonly List<Touch> NO_TOUCHES = new();
+    private bool _blocked;
 
     public Vector2 MousePosition { get; private set; }
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => _blocked ? NO_TOUCHES : _touches;
+
+    /// <summary>
+    /// Hides this frame's buttons, touches and keys from everything that reads input later in the frame
+    /// (a modal popup took them). The held state carries on underneath, so nothing is lost when it ends.
+    /// </summary>
+    public void BlockForThisFrame() => _blocked = true;
+    public bool IsBlocked => _blocked;
 
     /// <summary>Called with each event as it takes effect, with the frame number (for recording).</summary>
     public Action<int, InputEvent>? Applied;
@@ -24,17 +33,18 @@ public sealed class InputState
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
     public int Queued => _queue.Count;
 
-    public bool GetMouseButton(int b) => b is >= 0 and < BUTTONS && _held[b];
-    public bool GetMouseButtonDown(int b) => b is >= 0 and < BUTTONS && _down[b];
-    public bool GetMouseButtonUp(int b) => b is >= 0 and < BUTTONS && _up[b];
-    public bool GetKey(KeyCode k) => _keys.Contains(k);
-    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
-    public bool GetKeyUp(KeyCode k) => _keysUp.Contains(k);
-    public bool AnyKeyHeld => _keys.Count > 0;
+    public bool GetMouseButton(int b) => !_blocked && b is >= 0 and < BUTTONS && _held[b];
+    public bool GetMouseButtonDown(int b) => !_blocked && b is >= 0 and < BUTTONS && _down[b];
+    public bool GetMouseButtonUp(int b) => !_blocked && b is >= 0 and < BUTTONS && _up[b];
+    public bool GetKey(KeyCode k) => !_blocked && _keys.Contains(k);
+    public bool GetKeyDown(KeyCode k) => !_blocked && _keysDown.Contains(k);
+    public bool GetKeyUp(KeyCode k) => !_blocked && _keysUp.Contains(k);
+    public bool AnyKeyHeld => !_blocked && _keys.Count > 0;
 
     /// <summary>Applies the queued events for this frame.</summary>
     internal void ApplyFrame(int frame)
     {
+        _blocked = false;
         Array.Clear(_down); Array.Clear(_up);
         if (_keysDown.Count > 0) _keysDown.Clear();
         if (_keysUp.Count > 0) _keysUp.Clear();

@@ -74,8 +74,13 @@ public class DeviceStandInTests
         var first = popups.Current!;
         Assert.Null(first.CancelText);
 
-        // A click elsewhere does nothing; a press and release on OK answers.
-        Click(tw, 5, 5);
+        // A click elsewhere does nothing, and the game underneath never sees it: the popup is modal.
+        bool gameSawPress = false;
+        FrameLoop.Hooks.AfterInputPoll += SawPress;
+        void SawPress(World w) => gameSawPress |= Input.GetMouseButtonDown(0) || Input.GetMouseButton(0);
+        try { Click(tw, 5, 5); }
+        finally { FrameLoop.Hooks.AfterInputPoll -= SawPress; }
+        Assert.False(gameSawPress);
         Assert.Same(first, popups.Current);
         var (_, ok, _) = WindowPopups.Layout(first, tw.World.Backend.Width, tw.World.Backend.Height);
         Click(tw, ok.X + ok.Width / 2, tw.World.Backend.Height - (ok.Y + ok.Height / 2));
