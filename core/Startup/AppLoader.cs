@@ -29,7 +29,7 @@ public class AppLoader : Component
     private void SetDefaultSettings()
     {
         Application.TargetFrameRate = 60;
-        Speaker.ForceToSpeaker();
+        iPhoneSpeaker.ForceToSpeaker();
         ResolutionVariant = GetPlatform();
     }
 
