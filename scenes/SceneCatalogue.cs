@@ -23,5 +23,6 @@ public static class SceneCatalogue
         scenes.Register(QVScene.GameScene.ToString(), _ => AppScenes.BuildGameScene());
         scenes.Register(QVScene.ParentsArea.ToString(), _ => AppScenes.BuildParentsArea());
         scenes.Register(EmptyScene.SCENE_NAME, _ => AppScenes.BuildEmptyScene());
+        SplashAssets.Register(world.Resources);
     }
 }

@@ -1,0 +1,41 @@
+using Engine;
+using Quorvel;
+
+namespace Snowman.Tests.Photos;
+
+public class SplashTests
+{
+    private static SplashView Splash(TestApp app)
+    {
+        Assert.True(app.StepUntil(() => app.CurrentView is SplashView { IsSettingUp: false }, 60), "the splash view did not show");
+        return (SplashView)app.CurrentView!;
+    }
+
+    [Fact]
+    public void ThreeLogosOfTwoSecondsEachThenTheTitle()
+    {
+        using var app = new TestApp();
+        var credits = Splash(app).Credits!;
+        Assert.Equal(3, credits.NumOfLogos);
+        var shown = new List<(int logo, int frame)>();
+        int start = app.World.Time.FrameCount, end = -1;
+        credits.CreditsComplete += () => end = app.World.Time.FrameCount;
+        Assert.True(app.StepUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1].logo != credits.CurrentLogo) shown.Add((credits.CurrentLogo, app.World.Time.FrameCount));
+            AssertOnlyCurrentIsActive(credits);
+            return end >= 0;
+        }, 7 * 60));
+
+        Assert.Equal(new[] { 0, 1, 2 }, shown.Select(s => s.logo));
+        Assert.All(shown.Skip(1).Zip(shown), p => Assert.InRange(p.First.frame - p.Second.frame, 120, 123));
+        Assert.InRange((end - start) / 60f, 6f, 6.1f);
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());      // on its way to the title
+    }
+
+    private static void AssertOnlyCurrentIsActive(SplashCreditsManager credits)
+    {
+        for (int i = 0; i < credits.Transform.ChildCount; i++)
+            Assert.Equal(i == credits.CurrentLogo, credits.Transform.GetChild(i).SceneObject.ActiveSelf);
+    }
+}
