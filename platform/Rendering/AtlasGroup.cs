@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Engine;
+
+/// <summary>
+/// The atlas pages of one folder of art: packed, rasterised with Svg.Skia (straight alpha, transparent texels
+/// bled with their neighbours' colour so filtering leaves no dark fringes) and cached on disk under
+/// data-dir/cache/atlases, keyed by a hash of the files, the scale and the packer version.
+/// </summary>
+internal sealed class AtlasGroup
+{
+    private const int VERSION = 1;
+    private const int PADDING = 2;
+    private const int MAX_PAGE = 4096;
+
+    private readonly SpriteLibrary _library;
+    private readonly string _name;
+    private readonly List<SpriteArt> _arts;
+    private readonly List<Texture2D> _pages = new();
+
+    /// <summary>Milliseconds spent on the last build, and whether it came from the cache (benchmarks read these).</summary>
+    public static double LastBuildMs;
+    public static bool LastFromCache;
+
+    public AtlasGroup(SpriteLibrary library, string name, List<SpriteArt> arts)
+    {
+        _library = library;
+        _name = name;
+        _arts = arts;
+    }
+
+    public bool Contains(SpriteArt art) => _arts.Contains(art);
+
+    public void Build()
+    {
+        var sw = Stopwatch.StartNew();
+        float variant = _library.VariantScale;
+        foreach (var a in _arts) a.Scale = (a.Thumbnail ? SpriteLibrary.THUMBNAIL_SIZE / MathF.Max(a.SourceSize.X, a.SourceSize.Y) : 1f) * variant;
+        var key = Hash(variant);
+        var dir = Path.Combine(_library.DataDir, "cache", "atlases");
+        var stem = Path.Combine(dir, Safe(_name) + "-" + key);
+        LastFromCache = TryLoad(stem);
+        if (!LastFromCache) Rasterise(stem, dir);
+        LastBuildMs = sw.Elapsed.TotalMilliseconds;
+    }
+
+    public void Release()
+    {
+        foreach (var p in _pages) p.Dispose();
+        _pages.Clear();
+        foreach (var a in _arts) a.Page = null;
+    }
+
+    private string Hash(float variant)
+    {
+        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        h.AppendData(Encoding.UTF8.GetBytes($"atlas v{VERSION} scale {variant.ToString(CultureInfo.InvariantCulture)} pad {PADDING}\n"));
+        foreach (var a in _arts)
+        {
+            h.AppendData(Encoding.UTF8.GetBytes(a.Name + "\n"));
+            try { h.AppendData(File.ReadAllBytes(a.File)); } catch (IOException) { }
+        }
+        return Convert.ToHexString(h.GetHashAndReset())[..20].ToLowerInvariant();
+    }
+
+    private static string Safe(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        foreach (var c in s) sb.Append(char.IsLetterOrDigit(c) ? c : '_');
+        return sb.ToString();
+    }
+
+    // ---- the cache: one PNG per page and a text index "name page x y w h" ----
+
+    private bool TryLoad(string stem)
+    {
+        var index = stem + ".txt";
+        if (!File.Exists(index)) return false;
+        try
+        {
+            var lines = File.ReadAllLines(index);
+            int pages = int.Parse(lines[0], CultureInfo.InvariantCulture);
+            var loaded = new List<Texture2D>();
+            for (int i = 0; i < pages; i++)
+            {
+                var px = Texture2D.Decode(File.ReadAllBytes($"{stem}-{i}.png"), out int w, out int h);
+                if (px is null) return false;
+                loaded.Add(new Texture2D(w, h, px) { Name = $"{_name} {i}" });
+            }
+            var byName = new Dictionary<string, SpriteArt>(StringComparer.Ordinal);
+            foreach (var a in _arts) byName[a.Name] = a;
+            int found = 0;
+            for (int l = 1; l < lines.Length; l++)
+            {
+                var f = lines[l].Split(' ');
+                if (f.Length != 6 || !byName.TryGetValue(f[0], out var art)) continue;
+                int page = int.Parse(f[1], CultureInfo.InvariantCulture);
+                art.Page = loaded[page];
+                art.Region = new Rect(F(f[2]), F(f[3]), F(f[4]), F(f[5]));
+                found++;
+            }
+            if (found != _arts.Count) { foreach (var a in _arts) a.Page = null; return false; }
+            _pages.AddRange(loaded);
+            foreach (var p in _pages) p.GpuTexture();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException)
+        {
+            foreach (var a in _arts) a.Page = null;
+            return false;
+        }
+    }
+
+    private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+
+    // ---- packing and rasterising ----
+
+    private void Rasterise(string stem, string dir)
+    {
+        int n = _arts.Count;
+        var sizes = new (int w, int h)[n];
+        for (int i = 0; i < n; i++)
+        {
+            var a = _arts[i];
+            sizes[i] = (Math.Max(1, (int)MathF.Ceiling(a.SourceSize.X * a.Scale)), Math.Max(1, (int)MathF.Ceiling(a.SourceSize.Y * a.Scale)));
+        }
+        var placements = ShelfPacker.Pack(sizes, PADDING, MAX_PAGE, out var pageSizes);
+
+        // Each sprite rasterises on its own surface (in parallel), then is copied into its page.
+        var images = new byte[]?[n];
+        Parallel.For(0, n, i => images[i] = RasteriseOne(_arts[i], sizes[i].w, sizes[i].h));
+
+        var pagePixels = new byte[pageSizes.Count][];
+        for (int p = 0; p < pageSizes.Count; p++) pagePixels[p] = new byte[pageSizes[p].w * pageSizes[p].h * 4];
+        for (int i = 0; i < n; i++)
+        {
+            var (page, x, y) = placements[i];
+            var (w, h) = sizes[i];
+            int pw = pageSizes[page].w, ph = pageSizes[page].h;
+            var dst = pagePixels[page];
+            var src = images[i];
+            if (src is null) { _arts[i].Failed = true; continue; }
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(src, row * w * 4, dst, ((y + row) * pw + x) * 4, w * 4);
+            // Regions are kept with the origin at the lower-left corner of the page.
+            _arts[i].Region = new Rect(x, ph - y - h, w, h);
+        }
+        for (int p = 0; p < pageSizes.Count; p++)
+        {
+            AlphaBleed.Apply(pagePixels[p], pageSizes[p].w, pageSizes[p].h);
+            var tex = new Texture2D(pageSizes[p].w, pageSizes[p].h, pagePixels[p]) { Name = $"{_name} {p}" };
+            _pages.Add(tex);
+            tex.GpuTexture();
+        }
+        for (int i = 0; i < n; i++)
+            if (!_arts[i].Failed) _arts[i].Page = _pages[placements[i].page];
+        WriteCache(stem, dir, placements, pageSizes, pagePixels);
+    }
+
+    private static byte[]? RasteriseOne(SpriteArt art, int w, int h)
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(art.File);
+            if (picture is null) throw new InvalidDataException("the SVG did not parse");
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no raster surface");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(art.Scale);
+            canvas.Translate(-art.ViewOrigin.X, -art.ViewOrigin.Y);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+            // Read back as straight alpha: raylib blends straight alpha.
+            var outInfo = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var bytes = new byte[outInfo.BytesSize];
+            unsafe
+            {
+                fixed (byte* p = bytes)
+                    if (!surface.ReadPixels(outInfo, (IntPtr)p, outInfo.RowBytes, 0, 0)) throw new InvalidOperationException("reading the raster failed");
+            }
+            return bytes;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Sprite art '{art.File}' could not be rasterised: {e.Message}");
+            return null;
+        }
+    }
+
+    private void WriteCache(string stem, string dir, (int page, int x, int y)[] placements, List<(int w, int h)> pageSizes, byte[][] pixels)
+    {
+        var index = new StringBuilder();
+        index.Append(pageSizes.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        for (int i = 0; i < _arts.Count; i++)
+        {
+            var a = _arts[i];
+            if (a.Failed) continue;
+            var r = a.Region;
+            index.Append(CultureInfo.InvariantCulture, $"{a.Name} {placements[i].page} {r.X} {r.Y} {r.Width} {r.Height}\n");
+        }
+        var prefix = Path.GetFileName(stem)[..(Path.GetFileName(stem).LastIndexOf('-') + 1)];
+        var text = index.ToString();
+        // Encoding takes a while for big pages; the game does not wait for it.
+        Task.Run(() =>
+        {
+            try
+            {
+                Directory.CreateDirectory(dir);
+                foreach (var old in Directory.EnumerateFiles(dir, prefix + "*"))
+                    if (!old.StartsWith(stem, StringComparison.Ordinal)) File.Delete(old);
+                for (int p = 0; p < pageSizes.Count; p++)
+                    AtomicFile.WriteAllBytes($"{stem}-{p}.png", PngCodec.Encode(pageSizes[p].w, pageSizes[p].h, pixels[p]));
+                AtomicFile.WriteAllBytes(stem + ".txt", Encoding.UTF8.GetBytes(text));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"The atlas cache could not be written: {e.Message}");
+            }
+        });
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine;
+
+/// <summary>
+/// The few GPU calls the engine makes outside of drawing: textures up and down, render targets.
+/// Everything here is a no-op (or returns nothing) unless a raylib window is open.
+/// </summary>
+internal static class Gpu
+{
+    internal readonly record struct Target(uint Id, uint ColorTexture, int Width, int Height, RenderTexture2D Raw);
+
+    public static bool Available => World.HasCurrent && !World.Current.Backend.IsHeadless && Raylib.IsWindowReady();
+
+    public static unsafe uint Upload(uint existing, int width, int height, byte[] rgba, FilterMode filter)
+    {
+        fixed (byte* p = rgba)
+        {
+            if (existing != 0)
+            {
+                Rlgl.UpdateTexture(existing, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
+                return existing;
+            }
+            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            SetFilter(id, filter);
+            return id;
+        }
+    }
+
+    public static void SetFilter(uint id, FilterMode filter)
+    {
+        int f = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, f);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, f);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+    }
+
+    public static void Unload(uint id)
+    {
+        if (id != 0 && Raylib.IsWindowReady()) Rlgl.UnloadTexture(id);
+    }
+
+    public static Target CreateTarget(int width, int height)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        SetFilter(rt.Texture.Id, FilterMode.Bilinear);
+        return new Target(rt.Id, rt.Texture.Id, width, height, rt);
+    }
+
+    public static void DestroyTarget(Target t)
+    {
+        if (t.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(t.Raw);
+    }
+
+    /// <summary>The target's pixels as RGBA rows from the top (GL stores them from the bottom).</summary>
+    public static unsafe byte[] ReadTarget(Target t)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(t.Raw.Texture);
+        int w = img.Width, h = img.Height, stride = w * 4;
+        var bytes = new byte[stride * h];
+        var src = new ReadOnlySpan<byte>(img.Data, bytes.Length);
+        for (int y = 0; y < h; y++) src.Slice((h - 1 - y) * stride, stride).CopyTo(bytes.AsSpan(y * stride, stride));
+        Raylib.UnloadImage(img);
+        return bytes;
+    }
+
+    public static RlColor ToRl(in Color c) =>
+        new(Texture2D.ToByte(c.R), Texture2D.ToByte(c.G), Texture2D.ToByte(c.B), Texture2D.ToByte(c.A));
+
+    public static RlTexture AsTexture(uint id, int w, int h) =>
+        new() { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Frame step 6: every enabled camera by depth (into the window or its render texture) draws the renderers it
+/// sees and the canvases that render through it, sorted by layer, order, depth and creation; then the
+/// screen-overlay canvases by sort order. Headless runs lay canvases out and draw nothing.
+/// The lists here are reused every frame, so drawing allocates nothing.
+/// </summary>
+internal static class RenderPipeline
+{
+    internal struct Item
+    {
+        public Renderer? Renderer;
+        public Canvas? Canvas;
+        public int Layer, Order, Seq;
+        public float Depth;
+    }
+
+    internal sealed class ItemComparer : IComparer<int>
+    {
+        public Item[] Items = Array.Empty<Item>();
+        public int Compare(int a, int b)
+        {
+            ref var x = ref Items[a];
+            ref var y = ref Items[b];
+            if (x.Layer != y.Layer) return x.Layer.CompareTo(y.Layer);
+            if (x.Order != y.Order) return x.Order.CompareTo(y.Order);
+            if (x.Depth != y.Depth) return y.Depth.CompareTo(x.Depth); // far (larger z) first
+            return x.Seq.CompareTo(y.Seq);
+        }
+    }
+
+    internal sealed class State
+    {
+        public readonly List<Camera> Cameras = new();
+        public readonly List<Canvas> Overlays = new();
+        public Item[] Items = new Item[256];
+        public int[] Order = new int[256];
+        public readonly ItemComparer Comparer = new();
+        public readonly DrawContext Ctx = new();
+        /// <summary>Draw statistics of the last frame (tests and benchmarks read them).</summary>
+        public int LastItems, LastQuads;
+    }
+
+    // The engine installs its own rendering into the host when the engine assembly loads: no host code has to
+    // remember to, and every world (each test boots one) gets it.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install()
+    {
+        EngineHost.WorldStarting += OnWorldStarting;
+        EngineHost.WorldEnding += OnWorldEnding;
+        FrameLoop.Hooks.Render += Render;
+        FrameLoop.Hooks.AfterInputPoll += UISystem.AfterInputPoll;
+    }
+
+    private static void OnWorldStarting(World w)
+    {
+        var lib = w.GetSystem<SpriteLibrary>();
+        lib.Init(w);
+        w.Resources.RegisterLoader<Sprite>(path => lib.Get(path));
+        w.Resources.RegisterLoader<Font>(path => Font.Load(w, path));
+        w.Resources.RegisterLoader<RigDefinition>(path => RigDefinition.Load(w, path));
+    }
+
+    private static void OnWorldEnding(World w)
+    {
+        if (w.Systems.TryGetValue(typeof(SpriteLibrary), out var lib)) ((SpriteLibrary)lib).Release();
+        if (w.Systems.TryGetValue(typeof(FontCache), out var fonts)) ((FontCache)fonts).Release();
+        RenderTexture.Active = null;
+    }
+
+    internal static State StateOf(World w) => w.GetSystem<State>();
+
+    public static void Render(World w)
+    {
+        var st = StateOf(w);
+        UISystem.UpdateLayout(w);
+        if (!Gpu.Available) return;
+        st.Ctx.BeginFrame();
+        st.LastItems = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+
+        st.Cameras.Clear();
+        Camera.CollectEnabled(w, st.Cameras);
+        if (st.Cameras.Count == 0 && !HasOverlay(w)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < st.Cameras.Count; i++) DrawCamera(w, st, st.Cameras[i]);
+
+        int sw = w.Backend.Width, sh = w.Backend.Height;
+        UISystem.CollectOverlays(w, st.Overlays);
+        if (st.Overlays.Count > 0)
+        {
+            BeginView(0, 0, sw, sh, 0, sw, 0, sh);
+            for (int i = 0; i < st.Overlays.Count; i++) CanvasDrawer.Draw(st.Ctx, st.Overlays[i]);
+        }
+        EndView(sw, sh);
+        Rlgl.EnableBackfaceCulling();
+        st.LastQuads = st.Ctx.Quads;
+    }
+
+    private static bool HasOverlay(World w)
+    {
+        foreach (var c in w.GetSystem<RenderRegistry>().Canvases)
+            if (!c._destroyed && c.IsActiveAndEnabled && c.IsRootCanvas && c.DrawsAsOverlay) return true;
+        return false;
+    }
+
+    /// <summary>Renders one camera right away (a camera rendering into a texture for a photo).</summary>
+    public static void RenderCameraNow(World w, Camera cam)
+    {
+        if (!Gpu.Available) return;
+        UISystem.UpdateLayout(w);
+        var st = StateOf(w);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawCamera(w, st, cam);
+        EndView(w.Backend.Width, w.Backend.Height);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawCamera(World w, State st, Camera cam)
+    {
+        var target = cam.TargetTexture;
+        bool toTexture = target is not null && target.Create();
+        if (toTexture) Rlgl.EnableFramebuffer(target!.Target.Id);
+        var px = cam.PixelRect;
+        var view = cam.WorldRect;
+        BeginView((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height, view.X, view.XMax, view.Y, view.YMax);
+        Clear(st, cam, view);
+
+        int n = Gather(w, st, cam, view);
+        var order = st.Order;
+        for (int i = 0; i < n; i++) order[i] = i;
+        st.Comparer.Items = st.Items;
+        Array.Sort(order, 0, n, st.Comparer);
+        for (int i = 0; i < n; i++)
+        {
+            ref var item = ref st.Items[order[i]];
+            try
+            {
+                if (item.Renderer is not null) item.Renderer.Draw(st.Ctx);
+                else if (item.Canvas is not null) CanvasDrawer.Draw(st.Ctx, item.Canvas);
+            }
+            catch (Exception e) { Debug.LogError($"Exception while drawing '{(object?)item.Renderer ?? item.Canvas}': {e}"); }
+            item.Renderer = null;
+            item.Canvas = null;
+        }
+        st.LastItems += n;
+        Rlgl.DrawRenderBatchActive();
+        if (toTexture) Rlgl.DisableFramebuffer();
+    }
+
+    private static void Clear(State st, Camera cam, Rect view)
+    {
+        if (cam.ClearFlags != CameraClearFlags.SolidColor) return;
+        var c = cam.BackgroundColor;
+        c.A = 1f;
+        var m = Matrix4x4.Identity;
+        st.Ctx.Rect(m, view.X, view.Y, view.XMax, view.YMax, c);
+    }
+
+    private static int Gather(World w, State st, Camera cam, Rect view)
+    {
+        var renderers = w.GetSystem<RenderRegistry>().Renderers;
+        RenderRegistry.Compact(renderers);
+        int n = 0;
+        int mask = cam.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !LayerMask.Contains(mask, r.SceneObject.Layer)) continue;
+            var b = r.Bounds;
+            if (b.Max.X < view.X || b.Min.X > view.XMax || b.Max.Y < view.Y || b.Min.Y > view.YMax) continue;
+            Grow(st, n + 1);
+            ref var item = ref st.Items[n++];
+            item.Renderer = r;
+            item.Canvas = null;
+            item.Layer = SortingLayer.GetLayerValueFromID(r.SortingLayerID);
+            item.Order = r.SortingOrder;
+            item.Depth = r.SortDepth;
+            item.Seq = r._order;
+        }
+        var canvases = w.GetSystem<RenderRegistry>().Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c._destroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || c.DrawsAsOverlay) continue;
+            if (!ReferenceEquals(c.WorldCamera, cam) || !LayerMask.Contains(mask, c.SceneObject.Layer)) continue;
+            Grow(st, n + 1);
+            ref var item = ref st.Items[n++];
+            item.Renderer = null;
+            item.Canvas = c;
+            item.Layer = SortingLayer.GetLayerValueFromID(c.SortingLayerID);
+            item.Order = c.SortingOrder;
+            item.Depth = c.Transform.Position.Z;
+            item.Seq = c._order;
+        }
+        return n;
+    }
+
+    private static void Grow(State st, int n)
+    {
+        if (n <= st.Items.Length) return;
+        Array.Resize(ref st.Items, st.Items.Length * 2);
+        Array.Resize(ref st.Order, st.Items.Length);
+    }
+
+    private static void BeginView(int x, int y, int w, int h, float left, float right, float bottom, float top)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(left, right, bottom, top, -1.0, 1.0);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Puts raylib's own screen projection back (y down, whole window).</summary>
+    private static void EndView(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0.0, 1.0);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+}

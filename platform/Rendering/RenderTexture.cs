@@ -1,0 +1,66 @@
+namespace Engine;
+
+/// <summary>
+/// An off-screen image that cameras render into (photos, captures). Its GPU target is made on first use;
+/// headless runs keep only its size, and reading it gives transparent pixels.
+/// </summary>
+public sealed class RenderTexture : Texture, IDisposable
+{
+    private Gpu.Target _target;
+
+    /// <summary>The texture that <see cref="Texture2D.ReadPixels"/> reads from; none means the window.</summary>
+    public static RenderTexture? Active { get; set; }
+
+    public int Depth { get; }
+    public bool IsCreated => _target.Id != 0;
+
+    public RenderTexture(int width, int height, int depth = 24)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size");
+        Width = width;
+        Height = height;
+        Depth = depth;
+    }
+
+    /// <summary>Makes the GPU target now (it is also made when first rendered into); false without a window.</summary>
+    public bool Create()
+    {
+        if (IsCreated) return true;
+        if (!Gpu.Available) return false;
+        _target = Gpu.CreateTarget(Width, Height);
+        return IsCreated;
+    }
+
+    public void Release()
+    {
+        if (IsCreated) Gpu.DestroyTarget(_target);
+        _target = default;
+        if (ReferenceEquals(Active, this)) Active = null;
+    }
+
+    public void Dispose() => Release();
+
+    internal Gpu.Target Target => _target;
+
+    internal override uint GpuTexture() => Create() ? _target.ColorTexture : 0u;
+
+    /// <summary>All pixels, RGBA rows from the top; null when the texture was never drawn (or headless).</summary>
+    internal byte[]? ReadAll(out int width, out int height)
+    {
+        width = Width;
+        height = Height;
+        return IsCreated ? Gpu.ReadTarget(_target) : null;
+    }
+
+    /// <summary>A rectangle of the pixels (origin lower left) as RGBA rows from the top; transparent when nothing was drawn.</summary>
+    public byte[] ReadPixels(Rect rect)
+    {
+        int w = Math.Max(0, (int)rect.Width), h = Math.Max(0, (int)rect.Height);
+        var tex = new Texture2D(Math.Max(1, w), Math.Max(1, h));
+        var previous = Active;
+        Active = this;
+        try { tex.ReadPixels(rect, 0, 0); }
+        finally { Active = previous; }
+        return w == 0 || h == 0 ? Array.Empty<byte>() : tex.GetRawData();
+    }
+}

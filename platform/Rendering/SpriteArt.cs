@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+
+namespace Engine;
+
+/// <summary>One SVG of the art folder as the sprite library knows it: where it is, its size, where it landed in an atlas.</summary>
+internal sealed class SpriteArt
+{
+    public readonly SpriteLibrary Library;
+    public readonly string Name;
+    public readonly string File;
+    /// <summary>Art drawn into the same atlas pages (the folder, or the folder's thumbnails).</summary>
+    public readonly string Group;
+    public readonly bool Thumbnail;
+    public Vector2 Size;
+    public Vector2 ViewOrigin;
+    public Vector2 SourceSize;
+    public Vector4 Border;
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public bool Failed;
+    public Sprite? Sprite;
+
+    // Filled when the group is rasterised.
+    public float Scale;
+    public Texture2D? Page;
+    public Rect Region;
+
+    public SpriteArt(SpriteLibrary library, string name, string file, string group, bool thumbnail)
+    {
+        Library = library;
+        Name = name;
+        File = file;
+        Group = group;
+        Thumbnail = thumbnail;
+    }
+
+    /// <summary>Reads the size (view box), slicing border and pivot from the root element; false when unreadable.</summary>
+    public bool ReadHeader(out string? error)
+    {
+        error = null;
+        try
+        {
+            using var reader = XmlReader.Create(File, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true });
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") { error = "the root element is not <svg>"; return false; }
+                float w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
+                var vb = Numbers(reader.GetAttribute("viewBox"));
+                if (vb.Length == 4 && vb[2] > 0 && vb[3] > 0)
+                {
+                    ViewOrigin = new Vector2(vb[0], vb[1]);
+                    SourceSize = new Vector2(vb[2], vb[3]);
+                }
+                else if (w > 0 && h > 0) SourceSize = new Vector2(w, h);
+                else { error = "it has neither a viewBox nor a width and height"; return false; }
+                var border = Numbers(reader.GetAttribute("data-border"));
+                if (border.Length == 1) Border = new Vector4(border[0]);
+                else if (border.Length == 4) Border = new Vector4(border[0], border[1], border[2], border[3]);
+                else if (IsPanel()) Border = new Vector4(SpriteLibrary.PANEL_BORDER);
+                var pivot = Numbers(reader.GetAttribute("data-pivot"));
+                if (pivot.Length == 2) Pivot = new Vector2(pivot[0], pivot[1]);
+                Border = Vector4.Min(Border, new Vector4(SourceSize.X / 2, SourceSize.Y / 2, SourceSize.X / 2, SourceSize.Y / 2));
+                Size = SourceSize;
+                if (Thumbnail)
+                {
+                    float k = SpriteLibrary.THUMBNAIL_SIZE / MathF.Max(SourceSize.X, SourceSize.Y);
+                    Size = SourceSize * k;
+                    Border *= k;
+                }
+                return true;
+            }
+            error = "it is empty";
+            return false;
+        }
+        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private bool IsPanel() => File.Replace('\\', '/').Contains("/UI/Panels/", StringComparison.Ordinal);
+
+    private static float Length(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return 0;
+        s = s.Trim();
+        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    private static float[] Numbers(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return Array.Empty<float>();
+        var parts = s.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
+        var result = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i])) return Array.Empty<float>();
+        return result;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Every SVG under resources/Art is a sprite named by its file name; "c_" + a name is a thumbnail of the same art
+/// (fitted into a <see cref="THUMBNAIL_SIZE"/> square). Sizes, pivots and borders come from the SVG's root element
+/// (view box; optional data-pivot="x y" and data-border="l b r t"; panels under UI/Panels are 9-sliced at
+/// <see cref="PANEL_BORDER"/>). A folder of art becomes one atlas, rasterised when one of its sprites is first
+/// drawn and cached on disk by content hash, so a second start only decodes PNGs. Headless runs never rasterise.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    public const float THUMBNAIL_SIZE = 96f;
+    public const float PANEL_BORDER = 64f;
+    public const string THUMBNAIL_PREFIX = "c_";
+
+    private readonly Dictionary<string, SpriteArt> _arts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteArt?> _resolved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AtlasGroup> _groups = new(StringComparer.Ordinal);
+    private string _variant = "1x";
+    private World? _world;
+
+    public static SpriteLibrary Current
+    {
+        get
+        {
+            var w = World.Current;
+            var lib = w.GetSystem<SpriteLibrary>();
+            if (lib._world is null) lib.Init(w);
+            return lib;
+        }
+    }
+
+    internal void Init(World world)
+    {
+        _world = world;
+        var res = world.Resources;
+        foreach (var key in res.FilesUnder("Art", ".svg"))
+        {
+            var file = res.FilePath(key);
+            if (file is null) continue;
+            int slash = key.LastIndexOf('/');
+            var name = key[(slash + 1)..];
+            var group = key[..slash];
+            if (_arts.TryGetValue(name, out var other))
+            {
+                Debug.LogWarning($"Sprite '{name}' exists twice ({other.File} and {file}); the first is used");
+                continue;
+            }
+            _arts[name] = new SpriteArt(this, name, file, group, thumbnail: false);
+        }
+    }
+
+    /// <summary>"1x" or "2x": the rasterisation density (2x draws the same sizes with twice the pixels).</summary>
+    public string ResolutionVariant
+    {
+        get => _variant;
+        set
+        {
+            var v = value == "2x" ? "2x" : "1x";
+            if (v == _variant) return;
+            _variant = v;
+            foreach (var g in _groups.Values) g.Release();
+            _groups.Clear();
+        }
+    }
+
+    internal float VariantScale => _variant == "2x" ? 2f : 1f;
+    internal string DataDir => _world?.Options.DataDir ?? Path.GetTempPath();
+    internal bool CanRasterise => Gpu.Available;
+
+    public IEnumerable<string> Names => _arts.Keys;
+
+    public bool Exists(string name) => Resolve(name) is not null;
+
+    /// <summary>The sprite of that name, or null with an error logged the first time the name is asked for.</summary>
+    public Sprite? Get(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var art = Resolve(name);
+        if (art is not null) return art.Sprite;
+        if (_reportedMissing.Add(name)) Debug.LogError($"Sprite '{name}' does not exist");
+        return null;
+    }
+
+    /// <summary>Like <see cref="Get"/> but silent.</summary>
+    public Sprite? TryGet(string? name) => string.IsNullOrEmpty(name) ? null : Resolve(name)?.Sprite;
+
+    private SpriteArt? Resolve(string name)
+    {
+        if (_resolved.TryGetValue(name, out var known)) return known;
+        if (name.Contains('/')) name = name[(name.LastIndexOf('/') + 1)..];
+        SpriteArt? art = null;
+        if (_arts.TryGetValue(name, out var a)) art = a;
+        else if (name.StartsWith(THUMBNAIL_PREFIX, StringComparison.Ordinal) && _arts.TryGetValue(name[THUMBNAIL_PREFIX.Length..], out var full))
+            art = new SpriteArt(this, name, full.File, full.Group + "#thumbnails", thumbnail: true);
+        if (art is not null && art.Sprite is null)
+        {
+            if (art.ReadHeader(out var error)) art.Sprite = new Sprite(art, art.Pivot);
+            else
+            {
+                Debug.LogError($"Sprite art '{art.File}' could not be read: {error}");
+                _reportedMissing.Add(name);
+                art = null;
+            }
+        }
+        _resolved[name] = art;
+        return art;
+    }
+
+    /// <summary>Makes sure the art's atlas is rasterised and uploaded; false headless or when the art is broken.</summary>
+    internal bool EnsureTexture(SpriteArt art)
+    {
+        if (art.Failed) return false;
+        if (art.Page is not null) return true;
+        if (!CanRasterise) return false;
+        if (!_groups.TryGetValue(art.Group, out var group))
+        {
+            group = new AtlasGroup(this, art.Group, MembersOf(art.Group));
+            _groups[art.Group] = group;
+            group.Build();
+        }
+        else if (!group.Contains(art))
+        {
+            // A thumbnail asked for after its group was built: rebuild the group with it.
+            group.Release();
+            group = new AtlasGroup(this, art.Group, MembersOf(art.Group));
+            _groups[art.Group] = group;
+            group.Build();
+        }
+        return art.Page is not null;
+    }
+
+    private List<SpriteArt> MembersOf(string group)
+    {
+        var list = new List<SpriteArt>();
+        bool thumbs = group.EndsWith("#thumbnails", StringComparison.Ordinal);
+        var folder = thumbs ? group[..^"#thumbnails".Length] : group;
+        foreach (var (name, a) in _arts)
+        {
+            if (a.Group != folder) continue;
+            var art = thumbs ? Resolve(THUMBNAIL_PREFIX + name) : Resolve(name);
+            if (art is not null && !art.Failed) list.Add(art);
+        }
+        list.Sort(static (x, y) => string.CompareOrdinal(x.Name, y.Name));
+        return list;
+    }
+
+    /// <summary>Rasterises every atlas now (and their thumbnails); returns the number of sprites drawn.</summary>
+    public int PreloadAll(bool thumbnails = true)
+    {
+        int n = 0;
+        foreach (var name in _arts.Keys.ToArray())
+        {
+            var s = TryGet(name);
+            if (s is not null && EnsureTexture(s.Art!)) n++;
+            if (!thumbnails) continue;
+            var t = TryGet(THUMBNAIL_PREFIX + name);
+            if (t is not null && EnsureTexture(t.Art!)) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Frees the GPU copies of every atlas (the world is ending).</summary>
+    internal void Release()
+    {
+        foreach (var g in _groups.Values) g.Release();
+        _groups.Clear();
+    }
+
+    internal static Vector2 Clamp01(Vector2 v) => Vector2.Clamp(v, Vector2.Zero, Vector2.One);
+}

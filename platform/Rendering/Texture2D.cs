@@ -1,0 +1,143 @@
+using SkiaSharp;
+
+namespace Engine;
+
+/// <summary>
+/// An RGBA image held in memory (rows from the top, straight alpha) and uploaded to the GPU when drawn.
+/// Pixel coordinates given to <see cref="GetPixel"/>, <see cref="SetPixel"/> and <see cref="ReadPixels"/> have
+/// their origin at the lower-left corner, like every other position in the engine.
+/// </summary>
+public sealed class Texture2D : Texture, IDisposable
+{
+    private byte[] _pixels;
+    private uint _gpu;
+    private bool _dirty = true;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
+        Width = width;
+        Height = height;
+        _pixels = new byte[width * height * 4];
+    }
+
+    internal Texture2D(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _pixels = rgba;
+    }
+
+    /// <summary>The pixels, RGBA rows from the top. Call <see cref="Apply"/> after changing them.</summary>
+    public byte[] GetRawData() => _pixels;
+
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        _pixels[i] = ToByte(c.R); _pixels[i + 1] = ToByte(c.G); _pixels[i + 2] = ToByte(c.B); _pixels[i + 3] = ToByte(c.A);
+    }
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>
+    /// Copies a rectangle of the active render texture (or of the window when none is active) into this texture
+    /// with its lower-left corner at (destX, destY). Without a window the rectangle reads as transparent.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        byte[]? src; int sw = 0, sh = 0;
+        var rt = RenderTexture.Active;
+        if (rt is not null) src = rt.ReadAll(out sw, out sh);
+        else src = World.HasCurrent ? World.Current.Backend.ReadScreenPixels(out sw, out sh) : null;
+        int x0 = (int)source.X, y0 = (int)source.Y, w = (int)source.Width, h = (int)source.Height;
+        for (int row = 0; row < h; row++)
+        {
+            int dy = destY + row, sy = y0 + row;
+            if ((uint)dy >= (uint)Height) continue;
+            for (int col = 0; col < w; col++)
+            {
+                int dx = destX + col, sx = x0 + col;
+                if ((uint)dx >= (uint)Width) continue;
+                int di = ((Height - 1 - dy) * Width + dx) * 4;
+                if (src is null || (uint)sx >= (uint)sw || (uint)sy >= (uint)sh)
+                {
+                    _pixels[di] = _pixels[di + 1] = _pixels[di + 2] = _pixels[di + 3] = 0;
+                    continue;
+                }
+                int si = ((sh - 1 - sy) * sw + sx) * 4;
+                _pixels[di] = src[si]; _pixels[di + 1] = src[si + 1]; _pixels[di + 2] = src[si + 2]; _pixels[di + 3] = src[si + 3];
+            }
+        }
+        _dirty = true;
+    }
+
+    /// <summary>Marks the pixels as changed so the next draw uploads them.</summary>
+    public void Apply() => _dirty = true;
+
+    public byte[] EncodeToPNG() => PngCodec.Encode(Width, Height, _pixels);
+
+    /// <summary>Replaces the image with a decoded PNG or JPEG; false (and unchanged) when the bytes are not an image.</summary>
+    public bool LoadImage(byte[] data)
+    {
+        var decoded = Decode(data, out int w, out int h);
+        if (decoded is null) return false;
+        Width = w;
+        Height = h;
+        _pixels = decoded;
+        _dirty = true;
+        return true;
+    }
+
+    /// <summary>Decodes an image file's bytes into straight-alpha RGBA rows from the top.</summary>
+    public static byte[]? Decode(byte[] data, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            using var bmp = SKBitmap.Decode(data);
+            if (bmp is null) return null;
+            var info = new SKImageInfo(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var bytes = new byte[info.BytesSize];
+            using var pixmap = bmp.PeekPixels();
+            unsafe
+            {
+                fixed (byte* p = bytes)
+                    if (pixmap is null || !pixmap.ReadPixels(info, (IntPtr)p, info.RowBytes, 0, 0)) return null;
+            }
+            width = bmp.Width;
+            height = bmp.Height;
+            return bytes;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    internal override uint GpuTexture()
+    {
+        if (!Gpu.Available) return 0;
+        if (_dirty || _gpu == 0)
+        {
+            _gpu = Gpu.Upload(_gpu, Width, Height, _pixels, FilterMode);
+            _dirty = false;
+        }
+        return _gpu;
+    }
+
+    /// <summary>Frees the GPU copy (the pixels stay).</summary>
+    public void Dispose()
+    {
+        if (_gpu != 0) Gpu.Unload(_gpu);
+        _gpu = 0;
+        _dirty = true;
+    }
+}
