@@ -11,7 +11,7 @@ namespace Engine;
 public sealed class WindowPopups : INativePopups
 {
     private readonly List<PopupRequest> _queue = new();
-    private Font? _font;
+    private Raylib_cs.Font? _font;
     private bool _fontTried;
     private int _pressedButton = -1;
 
@@ -108,7 +108,7 @@ public sealed class WindowPopups : INativePopups
         if (cancel is { } c) DrawButton(font, c, p.CancelText!, new Raylib_cs.Color(150, 160, 175, 255), scale);
     }
 
-    private static void DrawButton(Font font, Rectangle r, string text, Raylib_cs.Color colour, float scale)
+    private static void DrawButton(Raylib_cs.Font font, Rectangle r, string text, Raylib_cs.Color colour, float scale)
     {
         Raylib.DrawRectangleRounded(r, 0.4f, 8, colour);
         float size = 24 * scale;
@@ -116,7 +116,7 @@ public sealed class WindowPopups : INativePopups
         Raylib.DrawTextEx(font, text, new Vector2(r.X + (r.Width - m.X) / 2, r.Y + (r.Height - m.Y) / 2), size, 1, Raylib_cs.Color.White);
     }
 
-    private static float DrawWrapped(Font font, string text, float x, float y, float width, float size, Raylib_cs.Color colour)
+    private static float DrawWrapped(Raylib_cs.Font font, string text, float x, float y, float width, float size, Raylib_cs.Color colour)
     {
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
@@ -138,7 +138,7 @@ public sealed class WindowPopups : INativePopups
         return y;
     }
 
-    private Font GetFont()
+    private Raylib_cs.Font GetFont()
     {
         if (_font is { } f) return f;
         if (!_fontTried)
