@@ -34,6 +34,8 @@ public class OsPauseTests
         var state = Services.State;
         if (c != Case.NoBar) view.RequestOverlay<UIOverlay>();
         app.Step(3);
+        if (c == Case.NoBar) view.RequestOverlayForceClose<UIOverlay>();    // the splash opens one
+        app.Step(3);
         if (c == Case.PauseButtonHidden) ((ProbeBar)view.GetOverlay<UIOverlay>()!).PauseShown = false;
         if (c == Case.HelpOpen) { view.RequestOverlay<HelpOverlay>(); app.Step(3); state.PauseGame(false); }
         if (c == Case.SavingPhoto) state.TempDisablePause(true);

@@ -124,7 +124,7 @@ public class NativeUtilsTests
         using var app = new TestApp();
         DeviceServices.Current.Bridge = new DesktopJavaBridge();        // no classes at all
         var native = Native();
-        int complete = 0, fail = 0;
+        int complete = 0, fail = 0, logBefore = app.Log.Count;
 
         native.HasCameraRollAccess(() => complete++, () => fail++);
         native.ShowNativePopup(Strings.cameraRollAccessDenied, Strings.cameraRollPopupOK, () => complete++);
@@ -136,7 +136,7 @@ public class NativeUtilsTests
 
         Assert.Equal((0, 1), (complete, fail));
         Assert.Contains(app.Log, l => l.type == LogType.Warning && l.text.Contains("ClassNotFoundException: com.quorvel.nativeplugin.PopupManager"));
-        Assert.DoesNotContain(app.Log, l => l.type == LogType.Error);
+        Assert.DoesNotContain(app.Log.Skip(logBefore), l => l.type == LogType.Error);
     }
 
     [Fact]

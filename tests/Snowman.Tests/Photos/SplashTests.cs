@@ -3,6 +3,16 @@ using Quorvel;
 
 namespace Snowman.Tests.Photos;
 
+public static class Splash
+{
+    /// <summary>Keeps the app on its first logo (for tests of other things that boot into the splash).</summary>
+    public static void Hold()
+    {
+        var credits = SceneObject.FindFirstObjectByType<SplashCreditsManager>();
+        if (credits != null) credits.Enabled = false;
+    }
+}
+
 public class SplashTests
 {
     private static SplashView Splash(TestApp app)
