@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> BENCHES = new()
     {
         ["frameloop"] = ("2,000 objects x 3 components, 1,000 headless frames: ms and bytes per frame", FrameLoopBench.Run),
+        ["input"] = ("input service per frame with idle pointers (bytes must be 0) and with a drag", InputBench.Run),
     };
 
     public static int Main(string[] args)

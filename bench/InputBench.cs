@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Quorvel;
+
+namespace Bench;
+
+/// <summary>
+/// The input service's cost per frame with the pointer idle (the goal is no allocation at all), and with a finger
+/// held and moving, for comparison. Headless frames with a main camera, a few colliders and the input service.
+/// </summary>
+public static class InputBench
+{
+    public static int Run(string[] args)
+    {
+        const int WARMUP = 300, FRAMES = 20_000;
+        var dir = Directory.CreateTempSubdirectory("bench-input-").FullName;
+        InputManager manager = null!;
+        using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = Path.Combine(dir, "resources") }, w =>
+            w.Scenes.Register("Bench", _ =>
+            {
+                var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+                cam.Transform.Position = new Vector3(0, 0, -10);
+                cam.AddComponent<Camera>().OrthographicSize = 360;
+                for (int i = 0; i < 20; i++)
+                {
+                    var box = new SceneObject("Box" + i);
+                    box.Transform.Position = new Vector3(-600 + 60 * i, 0, 0);
+                    box.AddComponent<BoxCollider2D>().Size = new Vector2(40, 40);
+                }
+                manager = new SceneObject("InputManager").AddComponent<InputManager>();
+            }));
+        int events = 0;
+        manager.EventDraggedDelta += _ => events++;
+
+        host.Step(WARMUP);
+        var (idleBytes, idleMs) = Measure(host, FRAMES, null);
+        // For comparison: one finger held and moving every frame (a drag allocates nothing either once it began).
+        host.World.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, 100, 100, 1));
+        host.Step(WARMUP);
+        int frame = 0;
+        var (dragBytes, dragMs) = Measure(host, FRAMES, w => w.Input.Enqueue(new InputEvent(InputEventKind.TouchMove, 100 + (frame++ % 400), 100, 1)));
+
+        Console.WriteLine($"input: {FRAMES} headless frames each, input service + main camera + 20 colliders ({events} delta events)");
+        Console.WriteLine($"  idle pointers : {idleBytes / (double)FRAMES:0.00} bytes per frame, {idleMs:0.0000} ms per frame");
+        Console.WriteLine($"  one drag      : {dragBytes / (double)FRAMES:0.00} bytes per frame, {dragMs:0.0000} ms per frame");
+        return idleBytes == 0 ? 0 : 1;
+    }
+
+    private static (long bytes, double ms) Measure(EngineHost host, int frames, Action<World>? beforeFrame)
+    {
+        var sw = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            beforeFrame?.Invoke(host.World);
+            host.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (bytes, sw.Elapsed.TotalMilliseconds / frames);
+    }
+}

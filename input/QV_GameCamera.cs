@@ -1,0 +1,57 @@
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The game camera's zoom for wide screens. Ratios are height ÷ width of a landscape screen, to two decimals.
+/// With <see cref="UseZoom"/> on, a screen at least as wide as 16:9 zooms out a little further than the default.
+/// </summary>
+public class QV_GameCamera : Component
+{
+    public static float RATIO_3x2 = 0.67f;
+    public static float RATIO_4x3 = 0.75f;
+    public static float RATIO_16x9 = 0.56f;
+    public static float RATIO_195x9 = 0.46f;
+    public static float defaultZoom = 1f;
+
+    public bool UseZoom;
+
+    private Camera2D? _camera;
+    private bool _lastUseZoom;
+
+    /// <summary>Screen height ÷ width, rounded to two decimals.</summary>
+    public static float Ratio => MathF.Round((float)Screen.Height / Screen.Width, 2);
+
+    public override void Awake()
+    {
+        _camera = GetComponent<Camera2D>();
+        if (_camera != null) defaultZoom = _camera.ZoomFactor;
+    }
+
+    public override void Start()
+    {
+        // Turning the camera's object off and on again makes it pick up the screen it now has.
+        SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    public override void Update()
+    {
+        if (UseZoom == _lastUseZoom) return;
+        if (_camera != null)
+        {
+            var screenCamera = _camera.ScreenCamera;
+            if (UseZoom && Ratio <= RATIO_16x9)
+            {
+                _camera.ZoomFactor = 0.8f;
+                if (screenCamera != null) screenCamera.OrthographicSize = 200f;
+            }
+            else if (!UseZoom)
+            {
+                _camera.ZoomFactor = 0.84f;
+                if (screenCamera != null) screenCamera.OrthographicSize = 191f;
+            }
+        }
+        _lastUseZoom = UseZoom;
+    }
+}

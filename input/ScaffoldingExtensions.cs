@@ -1,0 +1,119 @@
+using System.Reflection;
+using Engine;
+
+namespace Scaffolding;
+
+/// <summary>
+/// The framework's shared functions, above all the class-name lookup that buttons, the view manager and the flow
+/// controller use to turn names from scene data into view and component types.
+/// </summary>
+public static class ScaffoldingExtensions
+{
+    private static readonly object _lock = new();
+    private static Dictionary<string, Type>? _byName;
+    private static readonly Dictionary<string, Type> _registered = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The view or component type of a class name: the full name ("Scaffolding.PauseOverlay"), or the plain class
+    /// name when only one type carries it. Only engine components are known (views are components too), so a name
+    /// in scene data can never reach any other kind of type. None when unknown.
+    /// </summary>
+    public static Type? GetType(string? className)
+    {
+        if (string.IsNullOrEmpty(className)) return null;
+        lock (_lock)
+        {
+            if (_registered.TryGetValue(className, out var t)) return t;
+            _byName ??= BuildRegistry();
+            return _byName.TryGetValue(className, out t) ? t : null;
+        }
+    }
+
+    /// <summary>Adds a type under its full and plain names (types made at run time, or from modules loaded later).</summary>
+    public static void Register(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component", nameof(type));
+        lock (_lock)
+        {
+            _registered[ClassName(type)] = type;
+            _registered.TryAdd(type.Name, type);
+        }
+    }
+
+    /// <summary>The name <see cref="GetType"/> resolves back to this type.</summary>
+    public static string ClassName(Type type) => type.FullName ?? type.Name;
+
+    private static Dictionary<string, Type> BuildRegistry()
+    {
+        var map = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var plain = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        // The app's own module first, then every other loaded module; the first type of a name wins.
+        var app = typeof(ScaffoldingExtensions).Assembly;
+        AddComponents(app, map, plain);
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            if (asm != app && !asm.IsDynamic) AddComponents(asm, map, plain);
+        foreach (var (name, type) in plain)
+            if (type is not null) map.TryAdd(name, type);
+        return map;
+    }
+
+    private static void AddComponents(Assembly asm, Dictionary<string, Type> map, Dictionary<string, Type?> plain)
+    {
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        foreach (var t in types)
+        {
+            if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
+            map.TryAdd(ClassName(t), t);
+            // A plain name shared by two types is ambiguous and resolves to neither.
+            if (plain.TryGetValue(t.Name, out var seen)) { if (seen != t) plain[t.Name] = null; }
+            else plain[t.Name] = t;
+        }
+    }
+
+    /// <summary>The first live component of a type in the loaded scenes, or none.</summary>
+    public static Component? FindLive(Type type)
+    {
+        foreach (var c in SceneObject.FindObjectsByType<Component>())
+            if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    /// <summary>Activates an object and everything below it.</summary>
+    public static void EnableAllChildren(this SceneObject obj)
+    {
+        obj.SetActive(true);
+        RecursiveEnable(obj.Transform);
+    }
+
+    public static void RecursiveEnable(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.SceneObject.SetActive(true);
+            RecursiveEnable(child);
+        }
+    }
+
+    /// <summary>The first live component of the type in the loaded scenes, else a new object carrying a new one.</summary>
+    public static Component GetReference(this SceneObject obj, Type type)
+    {
+        var found = FindLive(type);
+        if (found != null) return found;
+        return new SceneObject(type.Name).AddComponent(type);
+    }
+
+    public static T GetReference<T>(this SceneObject obj) where T : Component, new() => (T)GetReference(obj, typeof(T));
+
+    public static bool IsRetina(this SceneObject obj) => false;
+
+    /// <summary>Drops everything up to and including the first "Resources/".</summary>
+    public static string ConvertPathToResourcePath(string path)
+    {
+        const string MARK = "Resources/";
+        int i = path.IndexOf(MARK, StringComparison.Ordinal);
+        return i < 0 ? path : path[(i + MARK.Length)..];
+    }
+}
