@@ -140,4 +140,69 @@ public class InputManagerTests
         Assert.NotNull(w.Manager.GetComponent<EventSystem>());
         Assert.Equal(new[] { w.Camera }, w.Manager.InputCameras);
     }
+
+    [Fact]
+    public void AfterASceneLoadDestroyedCamerasLeaveAndTheNewMainCameraIsListedOnce()
+    {
+        using var w = new InputWorld();
+        EngineObject.DontDestroyOnLoad(w.Manager);
+        w.World.Scenes.Register("Next", _ =>
+        {
+            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>();
+        });
+        var tracked = new List<InputTracker>();
+        w.Manager.EventPressed += tracked.Add;
+        w.Send(InputEventKind.MouseDown, 10, 10);
+        w.Frame();
+        w.World.Scenes.Load("Next");
+        w.Frame();
+        w.World.Scenes.Load("Next");
+        w.Frame();
+        var main = Camera.Main;
+        Assert.NotNull(main);
+        Assert.NotSame(w.Camera, main);
+        Assert.Equal(new[] { main }, w.Manager.InputCameras);
+        Assert.Same(w.Manager.InputCameras, tracked[0].HitCamera);
+    }
+
+    private sealed class Probe : Scaffolding.AbstractInput
+    {
+        public readonly List<string> Seen = new();
+        public override void HandleEventPressed(InputTracker tracker) => Seen.Add("pressed");
+        public override void HandleEventReleased(InputTracker tracker) => Seen.Add("released");
+        public override void HandleEventDraggedDelta(Vector3 delta) => Seen.Add("delta");
+    }
+
+    private sealed class ProbeView : Scaffolding.AbstractView { }
+
+    [Fact]
+    public void AnInputComponentMakesTheServiceWhenNoneExistsAndLeavesItWhenDestroyed()
+    {
+        var dir = Directory.CreateTempSubdirectory("input-test-").FullName;
+        Probe probe = null!;
+        ProbeView view = null!;
+        using (var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = dir }, w => w.Scenes.Register("Bare", _ =>
+        {
+            probe = new SceneObject("Probe").AddComponent<Probe>();
+            view = new SceneObject("View").AddComponent<ProbeView>();
+        })))
+        {
+            probe.Setup(view);
+            probe.Setup(view); // a second set-up does not double the handlers
+            var made = SceneObject.Find("InputManager");
+            Assert.NotNull(made);
+            host.World.Input.Enqueue(new InputEvent(InputEventKind.MouseDown, 5, 5));
+            host.Step();
+            Assert.Equal(new[] { "pressed", "delta" }, probe.Seen);
+
+            EngineObject.Destroy(probe.SceneObject);
+            host.Step(); // destruction takes effect at the end of this frame
+            int seen = probe.Seen.Count;
+            host.World.Input.Enqueue(new InputEvent(InputEventKind.MouseUp, 5, 5));
+            host.Step();
+            Assert.Equal(seen, probe.Seen.Count);
+        }
+        Directory.Delete(dir, true);
+    }
 }
