@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace Engine.Tests;
+
+/// <summary>A fact that needs a display: skipped, saying why, when there is none and Xvfb cannot be started.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowFixture.CanRun(out var why)) Skip = why;
+    }
+}
+
+/// <summary>
+/// Runs test scenes in a real window. raylib holds one window per process, so each run is a child process
+/// (tests/WindowHost) drawing into the display given by DISPLAY, or into an Xvfb server this fixture starts
+/// once (and stops when the test process exits). Screenshots come back as PNGs, decoded with SkiaSharp.
+/// </summary>
+public static class WindowFixture
+{
+    private static readonly object LOCK = new();
+    private static string? _display;
+    private static Process? _xvfb;
+
+    public static bool CanRun(out string why)
+    {
+        why = "";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (FindOnPath("Xvfb") is null) { why = "window test skipped: DISPLAY is not set and Xvfb is not installed"; return false; }
+        return true;
+    }
+
+    private static string? FindOnPath(string exe)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var p = Path.Combine(dir, exe);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The display to draw on: the user's, or a private Xvfb started on first use.</summary>
+    public static string Display()
+    {
+        var own = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(own)) return own;
+        lock (LOCK)
+        {
+            if (_display is not null) return _display;
+            for (int n = 90 + Environment.ProcessId % 100; n < 400; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var psi = new ProcessStartInfo(FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                var p = Process.Start(psi)!;
+                p.ErrorDataReceived += (_, _) => { };
+                p.BeginErrorReadLine();
+                p.BeginOutputReadLine();
+                var sw = Stopwatch.StartNew();
+                while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+                if (p.HasExited) continue;
+                _xvfb = p;
+                _display = $":{n}";
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                return _display;
+            }
+            throw new InvalidOperationException("Xvfb could not be started on any display number");
+        }
+    }
+
+    private static void Stop()
+    {
+        var p = _xvfb;
+        _xvfb = null;
+        if (p is null) return;
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(2000); } } catch (InvalidOperationException) { }
+    }
+
+    public sealed record Run(int ExitCode, string Output, SKBitmap? Screenshot) : IDisposable
+    {
+        public void Dispose() => Screenshot?.Dispose();
+
+        /// <summary>The pixel at (x, y) with the origin at the lower-left corner, like the engine's screen positions.</summary>
+        public SKColor At(int x, int y) => Screenshot!.GetPixel(x, Screenshot.Height - 1 - y);
+    }
+
+    /// <summary>Runs a scene of tests/WindowHost for some frames and returns its output and last-frame screenshot.</summary>
+    public static Run RunScene(string scene, int frames = 10)
+    {
+        var dir = Directory.CreateTempSubdirectory("engine-window-").FullName;
+        try
+        {
+            var png = Path.Combine(dir, "shot.png");
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { HostDll(), scene, dir, png, frames.ToString() }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = Display();
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException($"window scene '{scene}' did not finish"); }
+            var output = stdout.Result + stderr.Result;
+            var bmp = File.Exists(png) ? SKBitmap.Decode(png) : null;
+            return new Run(p.ExitCode, output, bmp);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>tests/WindowHost's build output, in the same configuration as this test assembly.</summary>
+    private static string HostDll()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        string tfm = baseDir.Name, config = baseDir.Parent!.Name;
+        for (var d = baseDir; d is not null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "tests", "WindowHost", "bin", config, tfm, "WindowHost.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("tests/WindowHost is not built (it is built with the engine tests)");
+    }
+
+    /// <summary>True when two colours differ by at most the tolerance in every channel (0..255).</summary>
+    public static bool Near(SKColor c, byte r, byte g, byte b, int tolerance = 12) =>
+        Math.Abs(c.Red - r) <= tolerance && Math.Abs(c.Green - g) <= tolerance && Math.Abs(c.Blue - b) <= tolerance;
+}

@@ -1,0 +1,63 @@
+using SkiaSharp;
+
+namespace Engine.Tests;
+
+/// <summary>Real windows (under Xvfb when there is no display): what is drawn where, and a click on a button.</summary>
+public class WindowTests
+{
+    // The test scenes draw one world unit per pixel with the camera at the origin of a 640 x 360 window.
+    private static (int, int) World(int x, int y) => (320 + x, 180 + y);
+
+    [WindowFact]
+    public void Sprites_draw_by_sorting_layer_then_order_then_depth()
+    {
+        using var run = WindowFixture.RunScene("draworder", 6);
+        Assert.True(run.Screenshot is not null, run.Output);
+        var cases = new (string where, int x, int y, byte r, byte g, byte b)[]
+        {
+            ("red alone", -100, 0, 255, 0, 0),
+            ("green (order 1) over red (order 0)", -30, 0, 0, 255, 0),
+            ("blue (layer Front, order -5) over green", 30, 0, 0, 0, 255),
+            ("red over yellow (layer Back, order 99, nearer)", -60, 30, 255, 0, 0),
+            ("yellow alone", -60, 80, 255, 255, 0),
+            ("white (same order as red, nearer) over red", -90, -30, 255, 255, 255),
+            ("background", 200, 0, 0, 0, 51),
+        };
+        foreach (var (where, x, y, r, g, b) in cases)
+        {
+            var (px, py) = World(x, y);
+            var c = run.At(px, py);
+            Assert.True(WindowFixture.Near(c, r, g, b), $"{where}: expected ({r},{g},{b}) at ({px},{py}), got {c}");
+        }
+    }
+
+    [WindowFact]
+    public void Sprite_sliced_panel_text_and_a_clicked_button()
+    {
+        using var run = WindowFixture.RunScene("ui", 10);
+        Assert.True(run.Screenshot is not null, run.Output);
+        Assert.Contains("clicked Button", run.Output);
+
+        var cases = new (string where, int x, int y, byte r, byte g, byte b)[]
+        {
+            ("the sprite", 70, 180, 255, 0, 0),
+            ("the panel's border keeps its 20 px when stretched", 190, 200, 0x20, 0x20, 0x60),
+            ("inside the border", 210, 200, 0xE0, 0xE0, 0xFF),
+            ("the panel's centre below the text", 360, 140, 0xE0, 0xE0, 0xFF),
+            ("the button", 560, 60, 0xFF, 0xA0, 0x00),
+            ("the canvas leaves the camera's background", 620, 340, 26, 77, 26),
+        };
+        foreach (var (where, x, y, r, g, b) in cases)
+        {
+            var c = run.At(x, y);
+            Assert.True(WindowFixture.Near(c, r, g, b), $"{where}: expected ({r},{g},{b}) at ({x},{y}), got {c}");
+        }
+
+        // The label's rectangle (300 x 60 around (360, 240)) holds glyphs in the text colour.
+        int ink = 0;
+        for (int y = 210; y < 270; y++)
+            for (int x = 210; x < 510; x++)
+                if (WindowFixture.Near(run.At(x, y), 204, 0, 204, 40)) ink++;
+        Assert.True(ink > 150, $"only {ink} pixels of text were found");
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+
+namespace WindowHost;
+
+/// <summary>The scenes window tests look at; each knows its art and where its things are drawn.</summary>
+public static class Scenes
+{
+    public const int WIDTH = 640, HEIGHT = 360;
+
+    public sealed record TestScene(Action<string> WriteArt, Action<World> Build);
+
+    public static readonly Dictionary<string, TestScene> All = new()
+    {
+        ["draworder"] = new(DrawOrderArt, BuildDrawOrder),
+        ["ui"] = new(UiArt, BuildUi),
+    };
+
+    private static void Svg(string resources, string relative, string body, int w, int h, string extra = "")
+    {
+        var path = Path.Combine(resources, "Art", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\"{extra}>{body}</svg>");
+    }
+
+    private static string Fill(int w, int h, string colour) => $"<rect x=\"0\" y=\"0\" width=\"{w}\" height=\"{h}\" fill=\"{colour}\"/>";
+
+    private static Camera MainCamera(Color background)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.OrthographicSize = HEIGHT / 2f;   // one world unit per pixel
+        cam.BackgroundColor = background;
+        return cam;
+    }
+
+    // ---- draw order: overlapping squares on mixed sorting layers, orders and depths ----
+
+    private static void DrawOrderArt(string res)
+    {
+        Svg(res, "Test/red.svg", Fill(100, 100, "#FF0000"), 100, 100);
+        Svg(res, "Test/green.svg", Fill(100, 100, "#00FF00"), 100, 100);
+        Svg(res, "Test/blue.svg", Fill(100, 100, "#0000FF"), 100, 100);
+        Svg(res, "Test/yellow.svg", Fill(100, 100, "#FFFF00"), 100, 100);
+        Svg(res, "Other/white.svg", Fill(100, 100, "#FFFFFF"), 100, 100);
+    }
+
+    private static SpriteRenderer Square(string name, string sprite, float x, float y, float z, string layer, int order)
+    {
+        var so = new SceneObject(name);
+        so.Transform.Position = new Vector3(x, y, z);
+        var sr = so.AddComponent<SpriteRenderer>();
+        sr.SetSprite(sprite);
+        sr.SortingLayerName = layer;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    private static void BuildDrawOrder(World w)
+    {
+        SortingLayer.Define("Back", "Default", "Front");
+        MainCamera(new Color(0, 0, 0.2f));
+        // Created in an order that differs from the expected draw order on purpose.
+        Square("Front blue, order -5", "blue", 60, 0, 0, "Front", -5);       // over everything it touches
+        Square("Default green, order 1", "green", 0, 0, 0, "Default", 1);    // over red
+        Square("Default red, order 0", "red", -60, 0, 0, "Default", 0);
+        Square("Back yellow, order 99", "yellow", -60, 60, -5, "Back", 99);  // under red despite its order and depth
+        Square("Default white, order 0, nearer", "white", -120, -60, -1, "Default", 0); // same order as red, nearer: over red
+    }
+
+    // ---- UI: a sprite, a sliced panel with text, a button ----
+
+    private static void UiArt(string res)
+    {
+        Svg(res, "Test/red.svg", Fill(100, 100, "#FF0000"), 100, 100);
+        // A 9-slice panel: 20 units of dark border around a light centre.
+        Svg(res, "UI/Panels/test_panel.svg", Fill(100, 100, "#202060") + "<rect x=\"20\" y=\"20\" width=\"60\" height=\"60\" fill=\"#E0E0FF\"/>", 100, 100, " data-border=\"20\"");
+        Svg(res, "UI/Buttons/test_button.svg", Fill(80, 80, "#FFA000"), 80, 80);
+        var fonts = Path.Combine(res, "Fonts");
+        Directory.CreateDirectory(fonts);
+        var font = FindFont();
+        if (font is not null) File.Copy(font, Path.Combine(fonts, Path.GetFileName(font)), true);
+    }
+
+    private static string? FindFont()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var f = Path.Combine(dir.FullName, "resources", "Fonts", "Quicksand-Bold.ttf");
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    private static RectTransform Ui(string name, Transform parent, Vector2 anchored, Vector2 size)
+    {
+        var so = new SceneObject(name);
+        var rt = so.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.AnchoredPosition = anchored;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private static void BuildUi(World w)
+    {
+        MainCamera(new Color(0.1f, 0.3f, 0.1f));
+        var sprite = new SceneObject("Sprite");
+        sprite.Transform.Position = new Vector3(-250, 0, 0);
+        sprite.AddComponent<SpriteRenderer>().SetSprite("red");
+
+        var canvasObj = new SceneObject("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        var scaler = canvasObj.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(WIDTH, HEIGHT);
+        scaler.MatchWidthOrHeight = 1;
+
+        var panel = Ui("Panel", canvasObj.Transform, new Vector2(40, 20), new Vector2(360, 200));
+        var img = panel.SceneObject.AddComponent<Image>();
+        img.SetSprite("test_panel");
+        img.Type = ImageType.Sliced;
+
+        var label = Ui("Label", panel, new Vector2(0, 40), new Vector2(300, 60));
+        var text = label.SceneObject.AddComponent<Text>();
+        text.Content = "Hello";
+        text.FontSize = 48;
+        text.Color = new Color(0.8f, 0, 0.8f);
+        text.Alignment = TextAnchor.MiddleCenter;
+
+        var button = Ui("Button", canvasObj.Transform, new Vector2(240, -120), new Vector2(80, 80));
+        var bimg = button.SceneObject.AddComponent<Image>();
+        bimg.SetSprite("test_button");
+        var b = button.SceneObject.AddComponent<Button>();
+        b.Transition = SelectionTransition.None;
+        b.OnClick.AddListener(() => Console.WriteLine("clicked Button"));
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+
+        // A click at the button's place on screen: (320 + 240, 180 - 120) pixels, origin lower left.
+        new SceneObject("Clicker").AddComponent<Clicker>().At = new Vector2(WIDTH / 2 + 240, HEIGHT / 2 - 120);
+    }
+
+    private sealed class Clicker : Component
+    {
+        public Vector2 At;
+        private int _frame;
+        public override void Update()
+        {
+            _frame++;
+            var input = World.Current.Input;
+            if (_frame == 3) input.Enqueue(new InputEvent(InputEventKind.MouseDown, At.X, At.Y, 0));
+            if (_frame == 5) input.Enqueue(new InputEvent(InputEventKind.MouseUp, At.X, At.Y, 0));
+        }
+    }
+}
