@@ -212,5 +212,38 @@ public class AudioChannelTests
         Assert.Null(w.Sound.VOChannel.PlayOnce(Sounds.vo_gen_happy));
     }
 
+    [Fact]
+    public void TheInterfaceChannelIsHeardThroughItsGroupFortyDecibelsDownAtHalfVolume()
+    {
+        var wav = Path.Combine(Path.GetTempPath(), $"ui-heard-{Guid.NewGuid():N}.wav");
+        try
+        {
+            using var w = new SoundWorld(wav, (Sounds.SndButton2, 0.4));
+            var ui = w.Sound.UIChannel;
+            ui.Play(Sounds.SndButton2);
+            w.Step(30);
+            ui.SetVolume(0.5f);
+            ui.Play(Sounds.SndButton2);
+            w.Step(30);
+            w.Host.Dispose();
+
+            var bytes = File.ReadAllBytes(wav);
+            var samples = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(bytes.AsSpan(58)).ToArray();
+            const int PER_FRAME = 800 * 2; // 48 kHz stereo at 60 frames a second
+            double Rms(int fromFrame, int toFrame)
+            {
+                double sum = 0;
+                int n = 0;
+                for (int i = fromFrame * PER_FRAME; i < toFrame * PER_FRAME && i < samples.Length; i++, n++) sum += samples[i] * samples[i];
+                return Math.Sqrt(sum / Math.Max(1, n));
+            }
+            double loud = Rms(4, 20), quiet = Rms(35, 51), after = Rms(58, 61);
+            Assert.True(loud > 0.1, $"the press sound is heard (rms {loud:0.000})");
+            Assert.InRange(20 * Math.Log10(quiet / loud), -41, -39);
+            Assert.True(after < 1e-6, "and nothing after it ended");
+        }
+        finally { File.Delete(wav); }
+    }
+
     private static int Frame(string line) => int.Parse(line[(line.IndexOf('@') + 1)..]);
 }
