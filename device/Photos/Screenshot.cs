@@ -61,20 +61,23 @@ public class Screenshot : AbstractService
     private static IEnumerator ReadPixelsScreenshot()
     {
         yield return WaitForEndOfFrame.Instance;
-        var pixels = World.Current.Backend.ReadScreenPixels(out int w, out int h);
-        if (pixels is not null && w > 0 && h > 0) _ = PngCodec.Encode(w, h, OpaqueCopy(pixels));
+        int w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) yield break;
+        var texture = new Texture2D(w, h);
+        texture.ReadPixels(new Rect(0, 0, w, h), 0, 0);
+        ScreenshotManager.MakeOpaque(texture.GetRawData());
+        texture.Apply();
+        _ = texture.EncodeToPNG();
     }
 
+    // The main camera alone, at half the window's size; kept for the photo gallery view.
     private IEnumerator RenderTextureScreenshot()
     {
         yield return WaitForEndOfFrame.Instance;
-    }
-
-    /// <summary>The pixels with every alpha set to opaque (pictures are stored without transparency).</summary>
-    internal static byte[] OpaqueCopy(byte[] rgba)
-    {
-        var copy = (byte[])rgba.Clone();
-        for (int i = 3; i < copy.Length; i += 4) copy[i] = 255;
-        return copy;
+        int w = Screen.Width / 2, h = Screen.Height / 2;
+        var texture = ScreenshotManager.CaptureMainCamera(new Rect(0, 0, w, h), w, h, "HALF SIZE SCREENSHOT");
+        if (texture is null) yield break;
+        _lastScreenshotData = texture.EncodeToPNG();
+        texture.Dispose();
     }
 }

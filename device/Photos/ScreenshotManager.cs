@@ -45,9 +45,65 @@ public class ScreenshotManager : AbstractService
 
     private IEnumerator SaveScreenArea(Rect area, string fileName, bool callback)
     {
+        // After everything was drawn, so the photo matches the frame the child just saw.
         yield return WaitForEndOfFrame.Instance;
-        if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
+        var texture = CaptureMainCamera(area, Screen.Width, Screen.Height, "SCREENSHOT TEXTURE");
+        if (texture is null)
+        {
+            ReportSaveFailed(fileName);
+            yield return WaitForEndOfFrame.Instance;
+            if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
+            yield break;
+        }
+        // The save takes the pixels at once; the picture is not kept after that.
+        SaveImageToPhotoGallery(texture, fileName, callback);
+        texture.Dispose();
     }
+
+    /// <summary>
+    /// Renders the main camera alone into an off-screen picture of the given size and copies an area of it out:
+    /// whatever other cameras and overlay canvases draw is not in it. None when there is nothing to render with.
+    /// </summary>
+    internal static Texture2D? CaptureMainCamera(Rect area, int targetWidth, int targetHeight, string name)
+    {
+        int w = (int)area.Width, h = (int)area.Height;
+        var cam = Camera.Main;
+        if (cam == null) { Debug.LogError("[ScreenshotManager] there is no main camera to take a photo with"); return null; }
+        if (w <= 0 || h <= 0 || targetWidth <= 0 || targetHeight <= 0)
+        {
+            Debug.LogError("[ScreenshotManager] a photo needs an area and a screen, not " + area + " of " + targetWidth + "x" + targetHeight);
+            return null;
+        }
+        var target = new RenderTexture(targetWidth, targetHeight, 24);
+        var previousTarget = cam.TargetTexture;
+        var texture = new Texture2D(w, h) { Name = name };
+        try
+        {
+            cam.TargetTexture = target;
+            cam.Render();
+            RenderTexture.Active = target;
+            texture.ReadPixels(area, 0, 0);
+            MakeOpaque(texture.GetRawData());
+            texture.Apply();
+        }
+        finally
+        {
+            cam.TargetTexture = previousTarget;
+            RenderTexture.Active = null;
+            target.Release();
+        }
+        return texture;
+    }
+
+    /// <summary>Photos are stored without transparency: blending leaves partial alpha that means nothing here.</summary>
+    internal static void MakeOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+    }
+
+    /// <summary>Saves a picture the caller owns to the gallery; it can be released as soon as this returns.</summary>
+    public void SaveImageToPhotoGallery(Texture2D image, string fileName, bool callback) =>
+        StartCoroutine(SaveToGallery(image.EncodeToPNG(), fileName, callback));
 
     /// <summary>
     /// Hands a finished picture to the gallery, and at the end of the next frame reports it. A picture the gallery
@@ -129,6 +185,29 @@ public class ScreenshotManager : AbstractService
         var path = Application.PersistentDataPath + "/" + fileName + ".png";
         Debug.Log("Saving screenshot to :: " + path);
         ScreenCapture.CaptureScreenshot(path);
+    }
+
+    /// <summary>
+    /// Reads a picture file from the data folder into a texture and hands it over at once. A file that is missing
+    /// or is no picture is logged and nothing is handed over.
+    /// </summary>
+    public void LoadScreenShot(string fileName, Action<Texture2D> callback)
+    {
+        var path = Application.PersistentDataPath + "/" + fileName;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[ScreenshotManager] the picture " + path + " could not be read: " + e.Message);
+            return;
+        }
+        var texture = new Texture2D(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        if (!texture.LoadImage(bytes))
+        {
+            Debug.LogError("[ScreenshotManager] " + path + " is not a picture");
+            return;
+        }
+        callback(texture);
     }
 
     /// <summary>Ends once the real time since start-up has moved on by delay seconds (pausing does not stop it).</summary>
