@@ -26,7 +26,7 @@ public abstract class AbstractButton : AbstractInput
     public List<int> selectedMethodIndex = new();
     public List<string> selectedMethod = new();
     public List<int> selectedMethodLength = new();
-    public object? animationClip;
+    public AnimationClip? animationClip;
     public int loadingOverlayIndex, loadingOverlayLength;
 
     protected List<Action<AbstractButton>>? _registeredInputPressedCallbacks;
