@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// The input service's cost per frame with the pointer idle (the goal is no allocation at all), and with a finger
-/// held and moving, for comparison. Headless frames with a main camera, a few colliders and the input service.
+/// held and moving, for comparison. Headless frames with a main camera, a few colliders, the input service and the
+/// sound service's four channels running their queue updates.
 /// </summary>
 public static class InputBench
 {
@@ -32,6 +33,7 @@ public static class InputBench
             }));
         int events = 0;
         manager.EventDraggedDelta += _ => events++;
+        new SceneObject("SoundManager").AddComponent<SoundManager>().Setup();
 
         host.Step(WARMUP);
         var (idleBytes, idleMs) = Measure(host, FRAMES, null);
@@ -41,7 +43,7 @@ public static class InputBench
         int frame = 0;
         var (dragBytes, dragMs) = Measure(host, FRAMES, w => w.Input.Enqueue(new InputEvent(InputEventKind.TouchMove, 100 + (frame++ % 400), 100, 1)));
 
-        Console.WriteLine($"input: {FRAMES} headless frames each, input service + main camera + 20 colliders ({events} delta events)");
+        Console.WriteLine($"input: {FRAMES} headless frames each, input and sound services + main camera + 20 colliders ({events} delta events)");
         Console.WriteLine($"  idle pointers : {idleBytes / (double)FRAMES:0.00} bytes per frame, {idleMs:0.0000} ms per frame");
         Console.WriteLine($"  one drag      : {dragBytes / (double)FRAMES:0.00} bytes per frame, {dragMs:0.0000} ms per frame");
         return idleBytes == 0 ? 0 : 1;
