@@ -13,6 +13,7 @@ public static class StartupScene
     {
         var views = new SceneObject("ViewManager").AddComponent<ViewManager>();
         views.DontDestroyThisOnLoad = true;
+        new SceneObject("InputManager").AddComponent<InputManager>();
         var registry = new SceneObject("GameService").AddComponent<GameService>();
         var controller = new SceneObject("AppController").AddComponent<BaseAppController>();
         controller.StartupItems.Add(registry);

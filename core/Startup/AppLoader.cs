@@ -31,6 +31,7 @@ public class AppLoader : Component
         Application.TargetFrameRate = 60;
         iPhoneSpeaker.ForceToSpeaker();
         ResolutionVariant = GetPlatform();
+        SpriteLibrary.Current.ResolutionVariant = ResolutionVariant;
     }
 
     private static string GetPlatform()

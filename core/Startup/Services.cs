@@ -13,6 +13,7 @@ public class Services : AbstractStartupObject
     public static QV_BuildSettings BuildSettings { get; set; } = null!;
     public static SoundManager Sound { get; set; } = null!;
     public static ViewManager View { get; set; } = null!;
+    public static InputManager Input { get; set; } = null!;
     public static SceneManager Scene { get; set; } = null!;
     public static CMS CMS { get; set; } = null!;
     public static GameSave Save { get; set; } = null!;
@@ -26,6 +27,7 @@ public class Services : AbstractStartupObject
         BuildSettings = null!;
         Sound = null!;
         View = null!;
+        Input = null!;
         Scene = null!;
         CMS = null!;
         Save = null!;
@@ -50,6 +52,7 @@ public class Services : AbstractStartupObject
         BuildSettings = CreateGenericService<QV_BuildSettings>();
         Sound = CreateGenericService<SoundManager>();
         View = FindService<ViewManager>();
+        Input = FindService<InputManager>();
         Scene = CreateGenericService<SceneManager>();
         CMS = CreateGenericService<CMS>();
         Save = CreateGenericService<GameSave>();

@@ -18,6 +18,8 @@ public class GameState : AbstractService
     private bool _paused;
     private bool _muted;
     private bool _tempDisablePause;
+    private InputTracker? _currentTracker;
+    private InputManager? _input;
     private List<QuorvelBehaviour> _behaviours = new();
 
     internal IReadOnlyList<QuorvelBehaviour> Behaviours => _behaviours;
@@ -114,10 +116,62 @@ public class GameState : AbstractService
 
     public void AddInputEvents()
     {
+        var input = Services.Input;
+        if (input == null) return;
+        // Resuming twice must not subscribe twice.
+        Unsubscribe();
+        _input = input;
+        input.EventPressed += InternalInputDown;
+        input.EventReleased += InternalInputUp;
     }
 
     public void RemoveInputEvents()
     {
+        _currentTracker = null;
+        Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        if (_input is null) return;
+        _input.EventPressed -= InternalInputDown;
+        _input.EventReleased -= InternalInputUp;
+        _input = null;
+    }
+
+    /// <summary>The first press is relayed to every behaviour (those that may start over the UI only when a UI
+    /// element took it); other fingers are ignored until that pointer is released.</summary>
+    private void InternalInputDown(InputTracker tracker)
+    {
+        if (_currentTracker is not null || _paused) return;
+        _currentTracker = tracker;
+        bool overUI = IsUISelected();
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b == null || (overUI && !b._canStartOverUI)) continue;
+            b._currentTracker = tracker;
+            b.HandleInputDown(tracker);
+        }
+    }
+
+    /// <summary>The release of the relayed pointer reaches every behaviour, also those skipped at the press.</summary>
+    private void InternalInputUp(InputTracker tracker)
+    {
+        if (!ReferenceEquals(tracker, _currentTracker) || _paused) return;
+        _currentTracker = null;
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b == null) continue;
+            b._currentTracker = null;
+            b.HandleInputUp(tracker);
+        }
+    }
+
+    private static bool IsUISelected()
+    {
+        var input = Services.Input;
+        var module = input != null ? input.GetStandaloneInput() : null;
+        return module != null && module.GetInputData(-1).SelectedObject != null;
     }
 
     /// <summary>

@@ -17,6 +17,13 @@ public abstract class QuorvelBehaviour : Component
     protected float _idleCounter;
     protected float _idleTime = 6f;
     protected bool _canPlayIdle;
+    protected internal InputTracker? _currentTracker;
+
+    /// <summary>The relayed pointer went up (every registered behaviour hears it).</summary>
+    public virtual void HandleInputUp(InputTracker tracker) { }
+
+    /// <summary>The relayed pointer went down.</summary>
+    public virtual void HandleInputDown(InputTracker tracker) { }
 
     /// <summary>Registers with the game state.</summary>
     public virtual void Setup()

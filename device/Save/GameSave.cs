@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Quorvel;
@@ -94,6 +95,19 @@ public class GameSave : AbstractService
         var folder = GetScreenshotFolder(ActiveId) + "/" + path;
         Directory.CreateDirectory(folder);
         AtomicFile.WriteAllBytes(folder + "/" + file + ".png", bytes);
+    }
+
+    /// <summary>Fetches a stored screenshot as a texture; the callback runs only when the fetch succeeds.</summary>
+    public void GetScreenshot(string path, string file, Action<Texture2D, string> callback) =>
+        StartCoroutine(FetchScreenshot(GetScreenshotFolder(ActiveId) + "/" + path + "/" + file + ".png", file, callback));
+
+    private static IEnumerator FetchScreenshot(string fullPath, string file, Action<Texture2D, string> callback)
+    {
+        using var request = WebRequest.Get("file:" + fullPath);
+        yield return request.SendWebRequest();
+        if (request.Result != WebRequestResult.Success) yield break;
+        var texture = new Texture2D(2, 2);
+        if (texture.LoadImage(request.Bytes)) callback(texture, file);
     }
 
     public int GetTotalScreenshots(string path)

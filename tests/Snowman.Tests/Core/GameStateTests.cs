@@ -12,6 +12,10 @@ public class ProbeBehaviour : QuorvelBehaviour
     public bool Paused => _paused;
 
     public void Idle(bool on, float seconds) { _canPlayIdle = on; _idleTime = seconds; }
+    public bool CanStartOverUI { set => _canStartOverUI = value; }
+    public InputTracker? Relayed => _currentTracker;
+    public override void HandleInputDown(InputTracker tracker) => Calls.Add("down " + tracker.FingerId);
+    public override void HandleInputUp(InputTracker tracker) => Calls.Add("up " + tracker.FingerId);
     public override void UpdateLoop() { Loops++; OnLoop?.Invoke(this); }
     public override void PlayIdle() => Idles++;
     public override void GamePaused() => Calls.Add("paused");

@@ -10,7 +10,7 @@ public class StartupTests
     public void BootCreatesTheServicesInOrderUnderOneSurvivingObject()
     {
         using var app = new TestApp();
-        string[] order = { "created QV_BuildSettings", "created SoundManager", "adopted ViewManager", "created SceneManager", "created CMS", "created GameSave", "created GameState", "created GameData" };
+        string[] order = { "created QV_BuildSettings", "created SoundManager", "adopted ViewManager", "adopted InputManager", "created SceneManager", "created CMS", "created GameSave", "created GameState", "created GameData" };
         var lines = app.Log.Select(l => l.text).Where(t => t.StartsWith("Services: ")).Select(t => t["Services: ".Length..]).ToList();
         Assert.Equal(order, lines.Where(order.Contains));
 
