@@ -127,7 +127,11 @@ internal sealed class AtlasGroup
         for (int i = 0; i < n; i++)
         {
             var a = _arts[i];
-            sizes[i] = (Math.Max(1, (int)MathF.Ceiling(a.SourceSize.X * a.Scale)), Math.Max(1, (int)MathF.Ceiling(a.SourceSize.Y * a.Scale)));
+            // Art bigger than a page is drawn with fewer pixels per unit (its size in the world stays).
+            float limit = MAX_PAGE - 2 * PADDING;
+            float biggest = MathF.Max(a.SourceSize.X, a.SourceSize.Y) * a.Scale;
+            if (biggest > limit) a.Scale *= limit / biggest;
+            sizes[i] = (Math.Clamp((int)MathF.Ceiling(a.SourceSize.X * a.Scale), 1, (int)limit), Math.Clamp((int)MathF.Ceiling(a.SourceSize.Y * a.Scale), 1, (int)limit));
         }
         var placements = ShelfPacker.Pack(sizes, PADDING, MAX_PAGE, out var pageSizes);
 

@@ -6,16 +6,26 @@ internal static class ShelfPacker
     /// <summary>Returns the page and top-left corner of each rectangle; pageSizes gets each page's size.</summary>
     public static (int page, int x, int y)[] Pack((int w, int h)[] sizes, int padding, int maxPage, out List<(int w, int h)> pageSizes)
     {
+        int side = 64;
+        long area = 0;
+        int widest = 1;
+        foreach (var (w, h) in sizes) { area += (long)(w + padding) * (h + padding); widest = Math.Max(widest, Math.Max(w, h) + 2 * padding); }
+        while (side < maxPage && ((long)side * side < area * 1.1 || side < widest)) side *= 2;
+        // A bigger page rather than a second one, up to the largest page.
+        while (true)
+        {
+            var result = PackAt(sizes, padding, side, out pageSizes);
+            if (pageSizes.Count == 1 || side >= maxPage) return result;
+            side *= 2;
+        }
+    }
+
+    private static (int page, int x, int y)[] PackAt((int w, int h)[] sizes, int padding, int side, out List<(int w, int h)> pageSizes)
+    {
         int n = sizes.Length;
         var order = new int[n];
         for (int i = 0; i < n; i++) order[i] = i;
         Array.Sort(order, (a, b) => sizes[b].h != sizes[a].h ? sizes[b].h.CompareTo(sizes[a].h) : sizes[b].w.CompareTo(sizes[a].w));
-
-        long area = 0;
-        int widest = 1;
-        foreach (var (w, h) in sizes) { area += (long)(w + padding) * (h + padding); widest = Math.Max(widest, w + 2 * padding); }
-        int side = 64;
-        while (side < maxPage && ((long)side * side < area * 1.15 || side < widest)) side *= 2;
 
         var result = new (int page, int x, int y)[n];
         pageSizes = new List<(int w, int h)>();
@@ -23,7 +33,6 @@ internal static class ShelfPacker
         foreach (int i in order)
         {
             var (w, h) = sizes[i];
-            if (w + 2 * padding > side) w = side - 2 * padding; // oversized art is clipped rather than lost
             if (x + w + padding > side) { y += shelf + padding; x = padding; shelf = 0; }
             if (y + h + padding > side && (x != padding || y != padding))
             {

@@ -69,6 +69,8 @@ internal sealed class SpriteArt
                     Size = SourceSize * k;
                     Border *= k;
                 }
+                // The rest is read too, so broken art is reported when first asked for, with or without a window.
+                while (reader.Read()) { }
                 return true;
             }
             error = "it is empty";

@@ -22,7 +22,12 @@ public class StandaloneInputModule : PointerInputModule
         bool created = GetPointerData(MOUSE_LEFT_ID, out var data, true);
         data.Button = InputButton.Left;
         UpdatePointer(data, input.MousePosition, created);
-        if (input.GetMouseButtonDown(0)) ProcessPress(data);
+        // What the pointer went down on has been entered first, even when the press came without a move.
+        if (input.GetMouseButtonDown(0))
+        {
+            HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
+            ProcessPress(data);
+        }
         if (input.GetMouseButtonUp(0)) ProcessRelease(data);
         HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
         ProcessDrag(data);

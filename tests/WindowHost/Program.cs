@@ -19,7 +19,8 @@ public static class Program
         var dataDir = args[1];
         int frames = args.Length > 3 ? int.Parse(args[3]) : 12;
         var resources = Path.Combine(dataDir, "resources");
-        scene.WriteArt(resources);
+        if (scene.WriteArt is null) resources = Scenes.RepositoryResources() ?? resources;
+        else scene.WriteArt(resources);
         var options = new EngineOptions
         {
             Headless = false, FixedStep = true, DataDir = dataDir, ResourcesPath = resources,

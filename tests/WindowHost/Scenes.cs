@@ -8,13 +8,65 @@ public static class Scenes
 {
     public const int WIDTH = 640, HEIGHT = 360;
 
-    public sealed record TestScene(Action<string> WriteArt, Action<World> Build);
+    /// <summary>A scene: its art written into a fresh resources folder, or (WriteArt null) the game's own art.</summary>
+    public sealed record TestScene(Action<string>? WriteArt, Action<World> Build);
 
     public static readonly Dictionary<string, TestScene> All = new()
     {
         ["draworder"] = new(DrawOrderArt, BuildDrawOrder),
         ["ui"] = new(UiArt, BuildUi),
+        ["puppets"] = new(null, BuildPuppets),
     };
+
+    public static string? RepositoryResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var r = Path.Combine(dir.FullName, "resources");
+            if (Directory.Exists(Path.Combine(r, "Art"))) return r;
+        }
+        return null;
+    }
+
+    // ---- the game's puppets and art, for looking at (not asserted) ----
+
+    private static void BuildPuppets(World w)
+    {
+        var cam = MainCamera(new Color(0.5f, 0.7f, 0.9f));
+        cam.OrthographicSize = 600;
+        var bg = new SceneObject("bg").AddComponent<SpriteRenderer>();
+        bg.SetSprite("bg_game");
+        bg.SortingOrder = -10;
+        float x = -800;
+        foreach (var (rig, clip, frame) in new[] { ("Zorla", "Walk", 3), ("Wobbin", "Quack", 4), ("Bommels", "Sing", 2), ("Tuftle", "Hop", 5), ("Snowman", "Intro", 35), ("Finger", "Tap", 3) })
+        {
+            var so = new SceneObject(rig);
+            so.Transform.Position = new Vector3(x, -450, 0);
+            var anim = so.AddComponent<SpriteAnimator>();
+            anim.Play($"{rig}/{clip}", frame);
+            anim.Speed = 0;
+            x += 330;
+        }
+        float tx = -1000;
+        foreach (var n in new[] { "c_decoration_1", "c_decoration_7", "c_hat_3", "c_scarf_5", "decoration_12", "hat_9" })
+        {
+            var so = new SceneObject(n);
+            so.Transform.Position = new Vector3(tx, 450, 0);
+            so.AddComponent<SpriteRenderer>().SetSprite(n);
+            tx += 200;
+        }
+        var snow = new SceneObject("Snow");
+        snow.Transform.Position = new Vector3(0, 650, 0);
+        var e = snow.AddComponent<ParticleEmitter>();
+        e.Sprite = SpriteLibrary.Current.Get("snowflake");
+        e.ShapeBox = new Vector2(2200, 10);
+        e.EmissionRate = 60;
+        e.Lifetime = new Vector2(20, 25);
+        e.StartSpeed = new Vector2(60, 90);
+        e.StartSize = new Vector2(12, 28);
+        e.Prewarm = 20;
+        e.SortingOrder = 50;
+    }
 
     private static void Svg(string resources, string relative, string body, int w, int h, string extra = "")
     {

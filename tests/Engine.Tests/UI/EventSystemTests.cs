@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+public class EventSystemTests
+{
+    // Screen-overlay canvas at 1280 x 720, scale 1: canvas units are pixels around the centre (640, 360).
+    private static Vector2 Screen(float x, float y) => new(640 + x, 360 + y);
+
+    [Fact]
+    public void Press_and_release_over_a_button_clicks_it_once()
+    {
+        var log = new List<string>();
+        Button? b = null;
+        using var w = new TestWorld(s =>
+        {
+            var c = UiFixture.Canvas();
+            b = UiFixture.Button("Play", c.Transform, new Vector2(100, 0), new Vector2(80, 80), log);
+            b.SceneObject.AddComponent<PointerLog>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        });
+        w.Step();
+        UiFixture.Press(w.World, Screen(110, 10));
+        UiFixture.Release(w.World, Screen(110, 10));
+        w.Step(3);
+        var events = b!.GetComponent<PointerLog>()!.Events;
+        Assert.Equal(new[] { "enter -1", "down -1", "up -1", "click -1" }, events);
+        Assert.Equal(new[] { "click Play" }, log);
+        Assert.True(EventSystem.Current!.IsPointerOverGameObject());
+        Assert.Same(b.SceneObject, EventSystem.Current.CurrentSelectedGameObject);
+
+        // Down on the button, up elsewhere: no click; the pointer leaves.
+        UiFixture.Press(w.World, Screen(110, 10));
+        w.Step();
+        UiFixture.Release(w.World, Screen(-300, 0));
+        w.Step(2);
+        Assert.Equal(new[] { "click Play" }, log);
+        Assert.Equal("exit -1", events[^1]);
+        Assert.False(EventSystem.Current.IsPointerOverGameObject(-1));
+    }
+
+    [Fact]
+    public void Clicks_need_an_interactable_button_that_is_hit_from_the_top()
+    {
+        var log = new List<string>();
+        Button? low = null, top = null;
+        CanvasGroup? group = null;
+        using var w = new TestWorld(s =>
+        {
+            var back = UiFixture.Canvas("back", order: 0);
+            low = UiFixture.Button("low", back.Transform, Vector2.Zero, new Vector2(200, 200), log);
+            var front = UiFixture.Canvas("front", order: 5);
+            top = UiFixture.Button("top", front.Transform, Vector2.Zero, new Vector2(50, 50), log);
+            group = front.SceneObject.AddComponent<CanvasGroup>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        });
+        void Tap(float x, float y)
+        {
+            UiFixture.Press(w.World, Screen(x, y));
+            UiFixture.Release(w.World, Screen(x, y));
+            w.Step(3);
+        }
+        w.Step();
+        Tap(0, 0);      // both under the pointer: the canvas with the higher order is on top
+        Tap(80, 80);    // only the low one
+        top!.Interactable = false;
+        Tap(0, 0);      // the top button still catches the pointer, but does not click
+        group!.BlocksRaycasts = false;
+        Tap(0, 0);      // now the pointer goes through to the low button
+        low!.GetComponent<Image>()!.RaycastTarget = false;
+        Tap(0, 0);
+        Assert.Equal(new[] { "click top", "click low", "click low" }, log);
+    }
+
+    [Fact]
+    public void Touches_are_pointers_with_their_finger_ids_and_their_own_selection()
+    {
+        PointerLog? a = null, b = null;
+        using var w = new TestWorld(s =>
+        {
+            var c = UiFixture.Canvas();
+            var ra = UiFixture.Rect("a", c.Transform, new Vector2(-200, 0), new Vector2(100, 100));
+            ra.SceneObject.AddComponent<Image>();
+            ra.SceneObject.AddComponent<Button>();
+            a = ra.SceneObject.AddComponent<PointerLog>();
+            var rb = UiFixture.Rect("b", c.Transform, new Vector2(200, 0), new Vector2(100, 100));
+            rb.SceneObject.AddComponent<Image>();
+            b = rb.SceneObject.AddComponent<PointerLog>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        });
+        w.Step();
+        var pa = Screen(-200, 0); var pb = Screen(200, 0);
+        w.World.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, pa.X, pa.Y, 3));
+        w.World.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, pb.X, pb.Y, 4));
+        w.Step();
+        var es = EventSystem.Current!;
+        Assert.True(es.IsPointerOverGameObject(3));
+        Assert.True(es.IsPointerOverGameObject(4));
+        var module = (PointerInputModule)es.CurrentInputModule!;
+        Assert.Equal("a", module.GetLastPointerEventData(3)!.SelectedObject!.Name); // a button is selectable
+        Assert.Null(module.GetLastPointerEventData(4)!.SelectedObject);            // a plain image is not
+        // Finger 4 drags off its object: it leaves it, the drag begins past the threshold; lifting sends up, no click.
+        var moved = pb + new Vector2(300, 0);
+        w.World.Input.Enqueue(new InputEvent(InputEventKind.TouchMove, moved.X, moved.Y, 4));
+        w.Step();
+        w.World.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, moved.X, moved.Y, 4));
+        w.World.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, pa.X, pa.Y, 3));
+        w.Step(2);
+        Assert.Equal(new[] { "enter 3", "down 3", "up 3", "click 3", "exit 3" }, a!.Events);
+        Assert.Equal(new[] { "enter 4", "down 4", "exit 4", "begin drag", "drag", "up 4", "end drag" }, b!.Events);
+        Assert.False(es.IsPointerOverGameObject(4));
+    }
+}
