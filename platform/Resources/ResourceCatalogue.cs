@@ -13,6 +13,7 @@ public sealed class ResourceCatalogue
     private readonly Dictionary<string, SceneObject> _templates = new();
     private readonly Dictionary<string, Func<object>> _assetFactories = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
+    private readonly Dictionary<string, object> _assets = new();
     private readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     private readonly List<Action> _unloaders = new();
 
@@ -81,10 +82,15 @@ public sealed class ResourceCatalogue
                 if (template is null) return null;
                 return type == typeof(SceneObject) ? template : template.GetComponent(type);
             }
+            if (_assetFactories.TryGetValue(path, out var factory))
+            {
+                // Assets made in code are data the game keeps using; they are made once and never released.
+                if (!_assets.TryGetValue(path, out var asset)) _assets[path] = asset = factory();
+                return asset;
+            }
             if (_cache.TryGetValue((type, path), out var cached)) return cached;
             object? result = null;
-            if (_assetFactories.TryGetValue(path, out var factory)) result = factory();
-            else if (type == typeof(TextAsset))
+            if (type == typeof(TextAsset))
             {
                 var file = FilePath(path);
                 if (file is not null) result = new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
@@ -118,7 +124,7 @@ public sealed class ResourceCatalogue
         return t;
     }
 
-    /// <summary>Drops cached assets so that what nothing references can be collected.</summary>
+    /// <summary>Drops cached file-backed assets so that what nothing references can be collected.</summary>
     public void UnloadUnused()
     {
         _cache.Clear();
