@@ -1,8 +1,11 @@
+using Engine;
+
 namespace Quorvel;
 
 /// <summary>
 /// The voice lines of one game section: intro and outro sequences, and idle and encouragement lines that rotate from
 /// a random start. Plays on the voice channel and calls back when the last clip of an intro or outro has ended.
+/// One asset holds at most one pending callback: a new play with a callback replaces the stored one.
 /// </summary>
 public class GameSectionVO
 {
@@ -14,6 +17,81 @@ public class GameSectionVO
     internal int _idleIdx, _encIdx;
     public Action? OnVOComplete;
     internal string _callbackVO = "";
+    private int _listeners;
 
-    public virtual void Play(VoiceOverType voType, Action? callback) { }
+    public int IdleIndex => _idleIdx;
+    public int EncouragementIndex => _encIdx;
+    public string CallbackClip => _callbackVO;
+
+    private static AudioChannel? Voice => Services.Sound?.VOChannel;
+
+    /// <summary>Runs when the asset is loaded: the rotations start at a random line.</summary>
+    public void OnEnable(Random? random = null)
+    {
+        random ??= Random.Shared;
+        if (IdleVO is { Count: > 0 }) _idleIdx = random.Next(IdleVO.Count);
+        if (EncouragementVO is { Count: > 0 }) _encIdx = random.Next(EncouragementVO.Count);
+    }
+
+    public virtual void Play(VoiceOverType voType, Action? callback)
+    {
+        switch (voType)
+        {
+            case VoiceOverType.Intro: PlaySequence(IntroVO); break;
+            case VoiceOverType.Idle: PlayNext(IdleVO, ref _idleIdx); break;
+            case VoiceOverType.Encouragement: PlayNext(EncouragementVO, ref _encIdx); break;
+            case VoiceOverType.Outro:
+                Voice?.ClearQueue();
+                PlaySequence(OutroVO);
+                break;
+        }
+        if (callback is not null)
+        {
+            OnVOComplete = callback;
+            var voice = Voice;
+            if (voice is not null) { voice.OnAudioComplete += HandleVOComplete; _listeners++; }
+        }
+    }
+
+    // An empty rotation has nothing to say; it stays silent rather than failing.
+    private void PlayNext(List<string>? lines, ref int index)
+    {
+        if (lines is null || lines.Count == 0) return;
+        if (index >= lines.Count) index = 0;
+        PlayVO(lines[index]);
+        index++;
+        if (index >= lines.Count) index = 0;
+    }
+
+    public void PlaySequence(List<string>? lines)
+    {
+        if (lines is null || lines.Count == 0) return;
+        var voice = Voice;
+        if (voice is null) return;
+        voice.Play(lines[0], 1f, false, 0f, 1f);
+        for (int i = 1; i < lines.Count; i++) voice.PlayQueued(lines[i], 1f, false, 0f);
+        _callbackVO = lines[^1];
+    }
+
+    public void PlayVO(string name) => Voice?.Play(name, 1f, false, 0f, 1f);
+
+    public void HandleVOComplete(AudioVO vo)
+    {
+        if (vo.ClipName != _callbackVO) return;
+        var voice = Voice;
+        if (voice is not null && _listeners > 0) { voice.OnAudioComplete -= HandleVOComplete; _listeners--; }
+        var callback = OnVOComplete;
+        OnVOComplete = null;
+        callback?.Invoke();
+    }
+
+    /// <summary>Drops a pending callback and its listener (the scene that asked for it is going away).</summary>
+    public void Release()
+    {
+        var voice = Voice;
+        for (; _listeners > 0; _listeners--) voice?.OnAudioComplete -= HandleVOComplete;
+        OnVOComplete = null;
+    }
+
+    public override string ToString() => Name;
 }

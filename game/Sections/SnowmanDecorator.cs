@@ -1,0 +1,463 @@
+using System.Numerics;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The three decorating sections. Decorations: the child drags any number of small items from the strip onto the
+/// snowman (or taps a selected thumbnail to drop it where the finger lifts), picks placed ones up again, and presses
+/// the tick when done. Scarf and hat: a quick tap on a thumbnail dresses the snowman. The strip and the tick corner
+/// are in the carousel camera's space; placed decorations are in the game world.
+/// </summary>
+public class SnowmanDecorator : SnowballGameSection
+{
+    public const int STAGE_DECORATING = 0, STAGE_SCARF = 1, STAGE_HAT = 2, STAGE_COMPLETE = 3;
+    public const int MAX_DECORATIONS = 43, MAX_SCARFS = 16, MAX_HATS = 23;
+    public const int MAX_PLACED_OBJECTS = 100;
+    public const float CLICK_SPEED = 0.5f;
+    public const float CLICK_DIST = 5.0f;
+    public const float DRAG_SCALE = 3.4f;
+    public const int DRAG_ORDER = 1001;
+
+    public Animator? SnowmanAnimator;
+    public event Action<SceneObject>? DecorationsComplete;
+    public Action? OnDecorationPlaced;
+
+    protected int _decoratingStage = STAGE_DECORATING;
+    protected QV_BaseCarousel? _carousel;
+    protected Transform? _carouselRect;
+    public float _carouselSpeed = 500f;
+    protected float _carouselHeight = 100f;
+    protected float _carouselTop;
+    protected float _screenWidth, _screenHeight;
+    protected Vector2 _tickBounds;
+    protected List<SceneObject> _carouselItems = new();
+    protected bool _bringCarouselOn, _bringCarouselOff;
+    protected bool _inCarousel;
+    protected bool _touchDown;
+    protected bool _dragging;
+    protected SceneObject? _dragItem;
+    protected Vector2 _dragOffset;
+    protected SceneObject? _placedObjects;
+    protected List<SceneObject> _placedObjectList = new();
+    protected float _placementScale = 1f;
+    protected AbstractButton? _tickButton;
+    protected Animator? _tickAnimator;
+    protected SceneObject? _scarfSprite, _hatSprite;
+    public Vector2 startClickPos;
+    public float startClickTime;
+
+    public SnowmanDecorator() { _idleTime = 6f; }
+
+    public int Stage => _decoratingStage;
+    public bool Dragging => _dragging;
+    public QV_BaseCarousel? Carousel => _carousel;
+    public SceneObject? DragItem => _dragItem;
+    public IReadOnlyList<SceneObject> PlacedObjectList => _placedObjectList;
+    public SceneObject? PlacedObjects => _placedObjects;
+    public Vector2 TickBounds => _tickBounds;
+    public float StripY => _carouselRect?.LocalPosition.Y ?? 0f;
+
+    // ---- set-up ----
+
+    public override void Start()
+    {
+        _placedObjects = Transform.Find("DecorationLayer/PlacedObjects")?.SceneObject;
+        _placementScale = Transform.Parent?.LocalScale.X ?? 1f;
+        var tick = Transform.Find("Carousel/Carousel/CarouselTickButton");
+        _tickButton = tick?.SceneObject.GetComponent<AbstractButton>();
+        _tickAnimator = tick?.SceneObject.GetComponent<Animator>();
+        _tickButton?.AddButtonPressedHandlerNoButton(TickPressed);
+        HideButton(0);
+        SetupCarousel();
+        base.Start();
+    }
+
+    protected void SetupCarousel()
+    {
+        _carousel = Transform.Find("Carousel/Carousel")?.SceneObject.GetComponent<QV_BaseCarousel>();
+        if (_carousel is null)
+        {
+            Debug.LogError("[SnowmanDecorator] no carousel at Carousel/Carousel");
+            return;
+        }
+        (_screenWidth, _screenHeight) = CarouselSpace.ScreenExtents(_carousel);
+        _carouselHeight = 100f;
+        _carouselTop = -_screenHeight / 2f + 100f;
+        _carouselRect = _carousel.Transform;
+        SetStripY(-_carouselHeight);
+        _dragItem = Transform.Find("Carousel/DragItem")?.SceneObject;
+        _tickBounds = new Vector2(_screenWidth / 2f - 50f, (100f - _screenHeight) / 2f + _carouselHeight);
+        _carousel.PlaceAtXPos(0);
+        _carousel.Disable();
+        _carousel.ClearCarousel();
+    }
+
+    private void SetStripY(float y)
+    {
+        if (_carouselRect is null) return;
+        var p = _carouselRect.LocalPosition;
+        _carouselRect.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    protected void SetupCarouselItems()
+    {
+        if (_carousel is null) return;
+        var template = Transform.Find("Carousel/CarouselItem")?.SceneObject;
+        var (prefix, count, adjust) = _decoratingStage switch
+        {
+            STAGE_DECORATING => ("decoration_", MAX_DECORATIONS, 105f),
+            STAGE_SCARF => ("scarf_", MAX_SCARFS, 10f),
+            STAGE_HAT => ("hat_", MAX_HATS, 50f),
+            _ => ("", 0, 0f),
+        };
+        if (template is null || count == 0) return;
+        _carousel.SetWidthAdjust(adjust);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Instantiate(template, template.Transform.Parent, false);
+            copy.Name = prefix + (i + 1);
+            copy.SetActive(true);
+            var data = copy.GetComponent<QV_CarouselDataItem>()!;
+            data.objectRef = prefix + (i + 1);
+            data.objectId = i;
+            Sprites.SetSprite(copy, "c_" + data.objectRef);
+            _carouselItems.Add(copy);
+        }
+        _carousel.SetupItems(_carouselItems);
+        _carousel.PlaceAtXPos(1000);
+    }
+
+    // ---- stages ----
+
+    public void RevealSnowman() => SnowmanAnimator?.Play("SnowmanIntro");
+
+    public void StartDecorating()
+    {
+        SetupCarouselItems();
+        _sectionActive = true;
+        _bringCarouselOn = true;
+    }
+
+    public void StartScarfs(SceneObject? scarfSprite)
+    {
+        _scarfSprite = scarfSprite;
+        ClearCarousel();
+        _decoratingStage = STAGE_SCARF;
+        SetupCarouselItems();
+        _sectionActive = true;
+        ScrollCarouselOn();
+    }
+
+    public void StartHats(SceneObject? hatSprite)
+    {
+        _hatSprite = hatSprite;
+        ClearCarousel();
+        _decoratingStage = STAGE_HAT;
+        SetupCarouselItems();
+        _sectionActive = true;
+        ScrollCarouselOn();
+    }
+
+    protected void ClearCarousel()
+    {
+        _carousel?.ClearCarousel();
+        _carouselItems.Clear();
+    }
+
+    public void CarouselOn() => _bringCarouselOn = true;
+
+    protected void ScrollCarouselOn()
+    {
+        if (_carousel is null) return;
+        SetStripY(0);
+        _carousel.Enable();
+        _carousel.SetupBounds();
+        _bringCarouselOn = false;
+        _carousel.ScrollOn(QV_BaseCarousel.POSITION_RIGHT, 0.5f);
+        ShowButton(0.75f);
+    }
+
+    protected void ShowButton(float delay)
+    {
+        if (_tickButton is null) return;
+        if (_tickAnimator is not null) _tickAnimator.Enabled = false;
+        Tween.Scale(_tickButton.Transform, Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(delay).OnComplete(ButtonShown);
+    }
+
+    protected void ButtonShown()
+    {
+        if (_tickAnimator is null) return;
+        _tickAnimator.Play("Idle");
+        _tickAnimator.Enabled = true;
+    }
+
+    protected void HideButton(float delay)
+    {
+        if (_tickButton is null) return;
+        if (_tickAnimator is not null) _tickAnimator.Enabled = false;
+        Tween.Scale(_tickButton.Transform, Vector3.Zero, 0.5f).SetEase(Ease.InBack).SetDelay(delay);
+    }
+
+    // ---- the frame ----
+
+    public override void UpdateLoop()
+    {
+        if (!_sectionActive) return;
+        float dt = Time.DeltaTime;
+        if (_bringCarouselOff)
+        {
+            Debug.LogError(StripY + " " + (_carouselTop - _screenHeight / 2f));
+            if (StripY > -_carouselHeight) SetStripY(StripY - _carouselSpeed * dt);
+            else { _sectionActive = false; _bringCarouselOff = false; }
+        }
+        else if (_bringCarouselOn)
+        {
+            if (StripY + _carouselSpeed * dt < 0) SetStripY(StripY + _carouselSpeed * dt);
+            else ScrollCarouselOn();
+        }
+        else if (_decoratingStage >= STAGE_COMPLETE) { }
+        else if (_dragging) DraggingState();
+        else CheckForCarouselInput();
+    }
+
+    private Vector2 CarouselPoint(Vector3 screen) =>
+        _carousel is null ? Vector2.Zero : CarouselSpace.ScreenToWorld(_carousel, new Vector2(screen.X, screen.Y));
+
+    private static Vector2 ScenePoint(Vector3 screen)
+    {
+        var w = GameSpace.ScreenToWorld(screen);
+        return new Vector2(w.X, w.Y);
+    }
+
+    private bool InStrip(Vector2 c) => _carousel is not null && _carousel.IsInCarousel(c);
+
+    private bool InTickCorner(Vector2 c) => c.X >= _tickBounds.X && c.Y <= _tickBounds.Y;
+
+    public override void HandleInputDown(InputTracker tracker)
+    {
+        startClickPos = CarouselPoint(tracker.Position);
+        startClickTime = Time.RealtimeSinceStartup;
+        _touchDown = true;
+    }
+
+    public override void HandleInputUp(InputTracker tracker)
+    {
+        _touchDown = false;
+        if (_carousel is null) return;
+        var p = CarouselPoint(tracker.Position);
+        var s = ScenePoint(tracker.Position);
+        if (_decoratingStage == STAGE_DECORATING)
+        {
+            if (!_dragging)
+            {
+                // A thumbnail selected earlier drops where the finger lifts (not on the tick: that press finishes).
+                if (InStrip(p) || InTickCorner(p)) return;
+                var selected = _carousel.GetSelected();
+                if (selected == null) return;
+                var data = selected.GetComponent<QV_CarouselDataItem>();
+                if (data is null) return;
+                StartDrag(data, s);
+                PlaceDragItem();
+                StopDrag();
+                _carousel.UnselectItem();
+            }
+            else
+            {
+                if (InStrip(p)) PlaySfx("SndCarouselReturn");
+                else PlaceDragItem();
+                StopDrag();
+            }
+        }
+        else if (_decoratingStage is STAGE_SCARF or STAGE_HAT)
+        {
+            if (!_dragging)
+            {
+                bool quick = Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
+                if (!quick) return;
+                var selected = _carousel.GetSelected();
+                if (selected == null) return;
+                var data = selected.GetComponent<QV_CarouselDataItem>();
+                if (data is null) return;
+                Dress(data.objectRef);
+                PlaySfx("SndCarouselPlace");
+                OnDecorationPlaced?.Invoke();
+            }
+            else
+            {
+                var data = _dragItem?.GetComponent<QV_CarouselDataItem>();
+                if (!InStrip(p) && data is not null) Dress(data.objectRef);
+                StopDrag();
+            }
+        }
+    }
+
+    private void Dress(string spriteName)
+    {
+        var target = _decoratingStage == STAGE_SCARF ? _scarfSprite : _hatSprite;
+        Sprites.SetSprite(target, spriteName);
+    }
+
+    protected void CheckForCarouselInput()
+    {
+        if (_carousel is null) return;
+        var screen = Input.MousePosition;
+        var c = CarouselPoint(screen);
+        var s = ScenePoint(screen);
+        bool inside = InStrip(c);
+        if (_touchDown)
+        {
+            if (!_inCarousel || inside)
+            {
+                if (!inside && _decoratingStage == STAGE_DECORATING)
+                {
+                    var placed = GetItemAtPosition(s);
+                    if (placed != null)
+                    {
+                        var pp = placed.Transform.Position;
+                        _dragOffset = s - new Vector2(pp.X, pp.Y);
+                        var data = placed.GetComponent<QV_CarouselDataItem>();
+                        if (data is not null) StartDrag(data, new Vector2(pp.X, pp.Y));
+                        _placedObjectList.Remove(placed);
+                        Destroy(placed);
+                    }
+                }
+            }
+            else if (!InTickCorner(c))
+            {
+                var selected = _carousel.GetSelected();
+                var data = selected?.GetComponent<QV_CarouselDataItem>();
+                if (data is not null)
+                {
+                    _dragOffset = Vector2.Zero;
+                    StartDrag(data, s);
+                }
+            }
+        }
+        _inCarousel = inside;
+    }
+
+    protected void StartDrag(QV_CarouselDataItem item, Vector2 pos)
+    {
+        if (_dragItem is null) return;
+        _carousel?.Disable();
+        var data = _dragItem.GetComponent<QV_CarouselDataItem>();
+        if (data is not null)
+        {
+            data.objectId = item.objectId;
+            data.objectRef = item.objectRef;
+        }
+        _dragItem.Transform.LocalScale = new Vector3(DRAG_SCALE, DRAG_SCALE, 0);
+        Sprites.SetSprite(_dragItem, item.objectRef);
+        Sprites.SetOrder(_dragItem, DRAG_ORDER);
+        _dragItem.Transform.Position = new Vector3(pos, 0);
+        _dragging = true;
+        PlaySfx("SndCarouselPlace");
+    }
+
+    protected void DraggingState()
+    {
+        if (_dragItem is null) return;
+        var s = ScenePoint(Input.MousePosition);
+        _dragItem.Transform.Position = new Vector3(s - _dragOffset, -1);
+    }
+
+    protected void StopDrag()
+    {
+        if (_dragItem is not null) _dragItem.Transform.Position = new Vector3(0, -1000, 0);
+        _dragging = false;
+        _carousel?.Enable();
+    }
+
+    protected void PlaceDragItem()
+    {
+        if (_dragItem is null || _placedObjects is null) return;
+        var copy = Instantiate(_dragItem);
+        var src = _dragItem.GetComponent<QV_CarouselDataItem>();
+        var dst = copy.GetComponent<QV_CarouselDataItem>();
+        if (src is not null && dst is not null)
+        {
+            dst.objectId = src.objectId;
+            dst.objectRef = src.objectRef;
+        }
+        copy.Name = src?.objectRef ?? copy.Name;
+        var p = _dragItem.Transform.Position;
+        var sc = _dragItem.Transform.LocalScale;
+        copy.Transform.Position = new Vector3(_placementScale * p.X, _placementScale * p.Y, 1);
+        copy.Transform.LocalScale = new Vector3(_placementScale * sc.X, _placementScale * sc.Y, _placementScale);
+        copy.Transform.SetParent(_placedObjects.Transform, true);
+        _placedObjectList.Add(copy);
+        if (_placedObjectList.Count > MAX_PLACED_OBJECTS)
+        {
+            var oldest = _placedObjectList[0];
+            _placedObjectList.RemoveAt(0);
+            Destroy(oldest);
+        }
+        OnDecorationPlaced?.Invoke();
+        ZOrderPlacedItems();
+        PlaySfx("SndCarouselPlace");
+    }
+
+    /// <summary>The newest placed decoration is drawn on top.</summary>
+    protected void ZOrderPlacedItems()
+    {
+        for (int k = 0; k < _placedObjectList.Count; k++) Sprites.SetOrder(_placedObjectList[k], k + 10);
+    }
+
+    /// <summary>The placed decoration under a scene point with the highest draw order, or none.</summary>
+    public SceneObject? GetItemAtPosition(Vector2 s)
+    {
+        SceneObject? best = null;
+        int bestOrder = int.MinValue;
+        foreach (var o in _placedObjectList)
+        {
+            if (o == null) continue;
+            var b = SpriteBounds.LocalBounds(o);
+            if (b is null) continue;
+            var sc = o.Transform.LocalScale;
+            var pos = o.Transform.Position;
+            float hx = b.Value.Size.X * 0.5f * sc.X, hy = b.Value.Size.Y * 0.5f * sc.Y;
+            if (s.X > pos.X - hx && s.X < pos.X + hx && s.Y > pos.Y - hy && s.Y < pos.Y + hy)
+            {
+                int order = Sprites.GetOrder(o);
+                if (order > bestOrder) { bestOrder = order; best = o; }
+            }
+        }
+        return best;
+    }
+
+    // ---- the tick ----
+
+    public void TickPressed()
+    {
+        if (!_sectionActive) return;
+        switch (_decoratingStage)
+        {
+            case STAGE_DECORATING:
+                if (_placedObjects is not null) DecorationsComplete?.Invoke(_placedObjects);
+                _sectionActive = false;
+                break;
+            case STAGE_SCARF:
+                CompleteSection();
+                _sectionActive = false;
+                break;
+            case STAGE_HAT:
+                CompleteSection();
+                _sectionActive = true;
+                _decoratingStage = STAGE_COMPLETE;
+                _bringCarouselOff = true;
+                ClearCarousel();
+                break;
+            default:
+                HideButton(0);
+                PlaySfx("SndSectionComplete");
+                return;
+        }
+        _carousel?.Disable();
+        _carousel?.ScrollToPoint(1000, 0.2f);
+        HideButton(0);
+        PlaySfx("SndSectionComplete");
+    }
+
+    private static void PlaySfx(string key) => Services.Sound?.SFXChannel?.Play(key, 1f, false, 0f, 1f);
+}
