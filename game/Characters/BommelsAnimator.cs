@@ -12,7 +12,7 @@ public class BommelsAnimator : Component
 
     public SpriteAnimator? Animator => _bommelsAnim;
 
-    private static AudioChannel? Voice => Services.Sound?.VOChannel;
+    private static AudioChannel? Voice => GameAudio.Voice;
 
     public override void Start()
     {

@@ -46,7 +46,7 @@ public class GameCharacterAnimator : QuorvelBehaviour
 
     public virtual void CheckForSFX(string animName)
     {
-        if (animName == "Quack") Services.Sound?.SFXChannel?.Play("SndQuack2", 1f, false, 0.2f, 1f);
+        if (animName == "Quack") GameAudio.Sfx?.Play("SndQuack2", 1f, false, 0.2f, 1f);
     }
 
     public void HandleAnimationComplete(SpriteAnimator animator, SpriteAnimationClip clip)

@@ -23,7 +23,7 @@ public class HelpDisplay : Component
     public int Index => _index;
     public SceneObject? Picture => _sprite;
 
-    protected static AudioChannel? Voice => Services.Sound?.VOChannel;
+    protected static AudioChannel? Voice => GameAudio.Voice;
 
     public virtual void Setup()
     {

@@ -77,8 +77,8 @@ public class SnowballRoller : SnowballGameSection
         t.LocalScale = new Vector3(s, s, 1);
     }
 
-    public override void HandleInputDown(InputTracker tracker) => _rolling = true;
-    public override void HandleInputUp(InputTracker tracker) => _rolling = false;
+    public virtual void HandleInputDown(InputTracker tracker) => _rolling = true;
+    public virtual void HandleInputUp(InputTracker tracker) => _rolling = false;
 
     public override void UpdateLoop()
     {
@@ -123,7 +123,7 @@ public class SnowballRoller : SnowballGameSection
 
     public void PlayRollSFX()
     {
-        Services.Sound?.SFXChannel?.Play(ROLL_SFX[_rollSFX], 1f, false, 0f, 1f);
+        GameAudio.Sfx?.Play(ROLL_SFX[_rollSFX], 1f, false, 0f, 1f);
         _rollSFX++;
         if (_rollSFX > MAX_ROLL_SFX - 1) _rollSFX = 0;
         _nextSFX += SFX_GAP;

@@ -19,5 +19,5 @@ public class Snowman : QuorvelBehaviour
         Sprites.Play(Transform.Find("TopBall/Splat2")?.SceneObject, "Snow/Splat1");
     }
 
-    public void PlaySplat() => Services.Sound?.SFXChannel?.Play("SndSplat", 0.6f, false, 0f, 1f);
+    public void PlaySplat() => GameAudio.Sfx?.Play("SndSplat", 0.6f, false, 0f, 1f);
 }

@@ -234,14 +234,14 @@ public class SnowmanDecorator : SnowballGameSection
 
     private bool InTickCorner(Vector2 c) => c.X >= _tickBounds.X && c.Y <= _tickBounds.Y;
 
-    public override void HandleInputDown(InputTracker tracker)
+    public virtual void HandleInputDown(InputTracker tracker)
     {
         startClickPos = CarouselPoint(tracker.Position);
         startClickTime = Time.RealtimeSinceStartup;
         _touchDown = true;
     }
 
-    public override void HandleInputUp(InputTracker tracker)
+    public virtual void HandleInputUp(InputTracker tracker)
     {
         _touchDown = false;
         if (_carousel is null) return;
@@ -459,5 +459,5 @@ public class SnowmanDecorator : SnowballGameSection
         PlaySfx("SndSectionComplete");
     }
 
-    private static void PlaySfx(string key) => Services.Sound?.SFXChannel?.Play(key, 1f, false, 0f, 1f);
+    private static void PlaySfx(string key) => GameAudio.Sfx?.Play(key, 1f, false, 0f, 1f);
 }

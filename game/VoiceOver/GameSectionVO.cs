@@ -23,7 +23,7 @@ public class GameSectionVO
     public int EncouragementIndex => _encIdx;
     public string CallbackClip => _callbackVO;
 
-    private static AudioChannel? Voice => Services.Sound?.VOChannel;
+    private static AudioChannel? Voice => GameAudio.Voice;
 
     /// <summary>Runs when the asset is loaded: the rotations start at a random line.</summary>
     public void OnEnable(Random? random = null)

@@ -18,7 +18,7 @@ public class GameVoiceOver : QuorvelBehaviour
 
     public GameSectionVO? CurrentSectionVO => _currentSectionVO;
 
-    private static AudioChannel? Voice => Services.Sound?.VOChannel;
+    private static AudioChannel? Voice => GameAudio.Voice;
 
     public virtual void SetCurrentSection(int section)
     {
@@ -54,7 +54,7 @@ public class GameVoiceOver : QuorvelBehaviour
     /// <summary>Encouragement never interrupts or queues behind another line: while any voice plays it is dropped.</summary>
     public void PlaySectionEncourage()
     {
-        if (Services.Sound is null || Services.Sound.VoiceIsPlaying) return;
+        if (GameAudio.Sound is null || GameAudio.VoiceIsPlaying) return;
         PlayVO(VoiceOverType.Encouragement, null);
     }
 

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine;
+using static Quorvel.GameSceneParts;
+
+namespace Quorvel;
+
+/// <summary>
+/// On-screen captions: while a voice line plays, its text from the line table shows in a rounded bubble above the
+/// strip at the bottom of the screen. Off with --no-captions or the "Captions" preference set to 0.
+/// </summary>
+public class GameCaptions : Component
+{
+    public const string PREF_KEY = "Captions";
+    public const float BUBBLE_Y = 104f;
+
+    /// <summary>Whether captions show in this run (the command line's choice).</summary>
+    public static bool EnabledByOptions = true;
+
+    public Text? Label;
+    public RectTransform? Bubble;
+    private CaptionTable? _table;
+    private string _showing = "";
+    private AudioChannel? _voice;
+
+    public string Showing => _showing;
+    public static bool Enabled => EnabledByOptions && PlayerPrefs.GetInt(PREF_KEY, 1) != 0;
+
+    public static GameCaptions Build(SceneObject hud)
+    {
+        var bubble = Rect(hud, "Captions", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BUBBLE_Y), new Vector2(560, 58));
+        var image = Image(bubble, "caption_bubble");
+        image.Type = ImageType.Sliced;
+        var label = Stretch(bubble.SceneObject, "Text");
+        label.OffsetMin = new Vector2(28, 6);
+        label.OffsetMax = new Vector2(-28, -6);
+        var text = label.SceneObject.AddComponent<Text>();
+        text.Font = Resources.Load<Font>("Fonts/Quicksand-Bold");
+        text.FontSize = 24;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = new Color(0.18f, 0.23f, 0.35f, 1f);
+        var captions = hud.AddComponent<GameCaptions>();
+        captions.Label = text;
+        captions.Bubble = bubble;
+        return captions;
+    }
+
+    public override void Start()
+    {
+        _table = CaptionTable.Load();
+        _voice = GameAudio.Voice;
+        if (_voice != null)
+        {
+            _voice.OnAudioStarted += HandleStarted;
+            _voice.OnAudioComplete += HandleComplete;
+        }
+        Hide();
+    }
+
+    public void HandleStarted(AudioVO vo)
+    {
+        if (!Enabled || _table is null || vo.ClipName == _showing) return;
+        var text = _table.TextOf(vo.ClipName);
+        if (text is null) return;
+        _showing = vo.ClipName;
+        if (Label != null)
+        {
+            Label.Content = text;
+            if (Bubble != null) Bubble.SizeDelta = new Vector2(Math.Clamp(Label.PreferredWidth + 64f, 220f, 760f), Bubble.SizeDelta.Y);
+        }
+        Bubble?.SceneObject.SetActive(true);
+    }
+
+    public void HandleComplete(AudioVO vo)
+    {
+        if (vo.ClipName == _showing) Hide();
+    }
+
+    private void Hide()
+    {
+        _showing = "";
+        Bubble?.SceneObject.SetActive(false);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_voice != null)
+        {
+            _voice.OnAudioStarted -= HandleStarted;
+            _voice.OnAudioComplete -= HandleComplete;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+using Scaffolding;
+
+namespace Quorvel;
+
+/// <summary>
+/// A button drawn as a sprite in a camera's world (the carousel's tick): a press and release on its sprite, less
+/// than 20 pixels apart, runs its pressed handlers. UI canvas buttons cannot live in that camera's world.
+/// </summary>
+public class CarouselSpaceButton : AbstractButton
+{
+    public const float CLICK_TOLERANCE = 20f;
+
+    public Camera? InputCamera;
+    private bool _enabled = true;
+    private bool _hit;
+    private Vector3 _pressPos;
+
+    public bool InputEnabled => _enabled;
+
+    public override void ToggleEnabledInput(bool enabled)
+    {
+        _enabled = enabled;
+        base.ToggleEnabledInput(enabled);
+    }
+
+    public bool Contains(Vector3 screen)
+    {
+        // Shrunk away (hidden by its owner): nothing to press.
+        if (!SceneObject.ActiveInHierarchy || MathF.Abs(Transform.LossyScale.X) < 0.05f) return false;
+        var box = SpriteBounds.LocalBounds(SceneObject);
+        if (box is null) return false;
+        var world = CarouselSpace.ScreenToWorld(InputCamera, new Vector2(screen.X, screen.Y));
+        var local = Transform.InverseTransformPoint(new Vector3(world, Transform.Position.Z));
+        return box.Value.ContainsXY(new Vector2(local.X, local.Y));
+    }
+
+    public override void HandleEventPressed(InputTracker tracker)
+    {
+        if (!_enabled || !Contains(tracker.Position)) return;
+        _hit = true;
+        _pressPos = tracker.Position;
+        RunButtonDownCallbacks();
+    }
+
+    public override void HandleEventReleased(InputTracker tracker)
+    {
+        if (!_hit) return;
+        _hit = false;
+        var d = tracker.Position - _pressPos;
+        if (!_enabled || MathF.Abs(d.X) >= CLICK_TOLERANCE || MathF.Abs(d.Y) >= CLICK_TOLERANCE || !Contains(tracker.Position)) return;
+        RunButtonPressedCallbacks();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Collections;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The photo step's device services as the game view uses them: storage access, saving the screen to the photo
+/// gallery (the album is a subfolder of the pictures folder), and the popup shown when access is refused.
+/// </summary>
+public static class GamePhoto
+{
+    public const string NUMBER_KEY = "screenShotNumber";
+
+    public static int ScreenShotNumber
+    {
+        get => PlayerPrefs.GetInt(NUMBER_KEY, 0);
+        set => PlayerPrefs.SetInt(NUMBER_KEY, value);
+    }
+
+    public static void RequestAccess(Action granted, Action denied)
+    {
+        var status = Permission.Check(Permission.EXTERNAL_STORAGE_WRITE);
+        if (status != PermissionStatus.Granted) status = Permission.RequestUserPermissionAndWait(Permission.EXTERNAL_STORAGE_WRITE);
+        if (status == PermissionStatus.Granted) granted();
+        else denied();
+    }
+
+    /// <summary>
+    /// Saves what the window shows at the end of this frame; one frame later calls back with the picture's path
+    /// (empty when nothing could be stored, as in headless runs, which draw nothing).
+    /// </summary>
+    public static void SaveScreen(Component owner, string fileName, string album, Action<string> done) =>
+        owner.StartCoroutine(Capture(fileName, album, done));
+
+    private static IEnumerator Capture(string fileName, string album, Action<string> done)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var pixels = World.Current.Backend.ReadScreenPixels(out int w, out int h);
+        string? path = null;
+        if (pixels is not null && w > 0 && h > 0) path = PhotoGallery.SaveImage(w, h, pixels, fileName, album);
+        if (path is not null) ScreenShotNumber = ScreenShotNumber + 1;
+        else Debug.LogWarning("[GamePhoto] the photo was not saved (nothing is drawn without a window)");
+        yield return null;
+        done(path ?? "");
+    }
+
+    public static void ShowPopup(string bodyText, string buttonText, Action closed) =>
+        DeviceServices.Current.Popups.Show("", bodyText, buttonText, null, _ => closed());
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine;
+using static Quorvel.GameSceneParts;
+
+namespace Quorvel;
+
+/// <summary>
+/// The game's screen buttons and captions on one canvas at a 1,024 x 576 reference (the carousel's units):
+/// the photo buttons wait beyond the right edge and slide 200 in, the restart button waits beyond the lower right
+/// corner and slides 90 in, and the caption bubble sits above the strip.
+/// </summary>
+internal static class GameHudBuilder
+{
+    public static readonly Vector2 REFERENCE = new(GameUnits.CAROUSEL_VIEW_WIDTH, 2 * GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT);
+    public const float BUTTON = 84f;
+
+    public static (RectTransform photoButtons, RectTransform restart) Build(SceneObject root)
+    {
+        var hud = Child(root, "HUD");
+        OverlayCanvas(hud, 20, REFERENCE);
+        hud.AddComponent<RectTransform>();
+
+        var photo = Rect(hud, "PhotoButtons", new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(0, -40), new Vector2(190, 100));
+        Button(photo, "TakePhotoButton", "button_camera", new Vector2(52, 0));
+        Button(photo, "TickButton", "button_tick", new Vector2(142, 0));
+
+        var restart = Rect(hud, "RestartButton", new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 14), new Vector2(BUTTON, BUTTON));
+        AddButton(restart, "button_restart");
+
+        GameCaptions.Build(hud);
+        return (photo, restart);
+    }
+
+    private static void Button(RectTransform parent, string name, string sprite, Vector2 centre)
+    {
+        var rt = Rect(parent.SceneObject, name, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), centre, new Vector2(BUTTON, BUTTON));
+        AddButton(rt, sprite);
+    }
+
+    private static void AddButton(RectTransform rt, string sprite)
+    {
+        var image = Image(rt, sprite, raycast: true);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        rt.SceneObject.AddComponent<ScaffoldingCanvasButton>();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine;
+using static Quorvel.GameSceneParts;
+
+namespace Quorvel;
+
+/// <summary>
+/// The "GameScene": the game camera (1,200 units high), the carousel camera (576 units high) that draws only the
+/// strip's layer, and the game view with its sections, characters, snowman, decorator and screen buttons.
+/// Things stand on the snow 300 units above the bottom edge (y = -300).
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const int CAROUSEL_LAYER = 8;
+    public const string CAROUSEL_LAYER_NAME = "Carousel";
+    public const float GROUND_Y = -300f;
+    public const float ZORLA_X = -640f, WOBBIN_X = 640f;
+
+    public static void Build(Scene scene)
+    {
+        LayerMask.SetName(CAROUSEL_LAYER, CAROUSEL_LAYER_NAME);
+        var gameCamera = MakeCamera("Main Camera", GameUnits.GAME_CAMERA_HALF_HEIGHT, 0, ~(1 << CAROUSEL_LAYER), CameraClearFlags.SolidColor);
+        gameCamera.SceneObject.Tag = "MainCamera";
+        gameCamera.BackgroundColor = new Color(0.85f, 0.93f, 1f, 1f);
+        var carouselCamera = MakeCamera("CarouselCamera", GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT, 1, 1 << CAROUSEL_LAYER, CameraClearFlags.Depth);
+
+        var root = new SceneObject("GameView");
+        var view = root.AddComponent<GameView>();
+        var voice = root.AddComponent<GameVoiceOver>();
+        voice.SnowballVO = GameVoiceAssets.Load("SnowballVO");
+        voice.DecoratingVO = GameVoiceAssets.Load("DecoratingVO");
+        voice.ScarfVO = GameVoiceAssets.Load("ScarfVO");
+        voice.HatVO = GameVoiceAssets.Load("HatVO");
+        voice.AdmireVO = GameVoiceAssets.Load("AdmireVO");
+        voice.BundleVO = GameVoiceAssets.Load("BundleVO");
+        var transitions = root.AddComponent<Animator>();
+        transitions.Controller = GameTransitions.Controller();
+
+        var elements = Child(root, "GameElements");
+        BuildWorld(elements);
+        BuildRoller(elements);
+        var snowman = BuildSnowman(elements);
+        var (zorla, wobbin, bommels) = BuildCharacters(elements);
+        view.Zorla = zorla;
+        view.Wobbin = wobbin;
+        view.Bommels = bommels;
+
+        var canvas = Child(root, "Canvas");
+        var decorator = GameDecoratorBuilder.Build(canvas, carouselCamera);
+        decorator.SnowmanAnimator = snowman.GetComponent<Animator>();
+        var flash = Child(canvas, "FlashOverlay");
+        OverlayCanvas(flash, 90, new Vector2(1024, 576));
+        var flashImage = flash.AddComponent<Image>();
+        flashImage.SetSprite("flash_white");
+        flashImage.Color = new Color(1, 1, 1, 0);
+        flashImage.RaycastTarget = false;
+
+        var admire = Child(root, "Admire").AddComponent<AdmireGameSection>();
+        var hud = GameHudBuilder.Build(root);
+        admire.PhotoButtons = hud.photoButtons;
+        admire.Zorla = zorla.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
+        admire.Wobbin = wobbin.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
+        admire.Bommels = bommels.GetComponentInChildren<SpriteAnimator>(true);
+    }
+
+    private static Camera MakeCamera(string name, float halfHeight, float depth, int mask, CameraClearFlags clear)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var cam = o.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = halfHeight;
+        cam.Depth = depth;
+        cam.CullingMask = mask;
+        cam.ClearFlags = clear;
+        o.AddComponent<Camera2D>();
+        return cam;
+    }
+
+    private static void BuildWorld(SceneObject elements)
+    {
+        Sprite(elements, "Background", "bg_game", 0, 0, -100);
+        var lights = Sprite(elements, "FairyLights", "fairy_lights_game", 0, 0, -99).SceneObject;
+        lights.AddComponent<ChristmasComponent>().DestroyIfNotChristmas = true;
+        var tuftles = Child(elements, "Tuftles");
+        float[] xs = { -1010f, 820f, 1010f };
+        float[] ys = { -150f, -175f, -140f };
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var t = Sprite(tuftles, "Tuftle" + (i + 1), "tuftles_01", xs[i], ys[i], -60 + i, 0.45f);
+            t.SceneObject.AddComponent<SetRandomTuftle>();
+        }
+        GameSnowBuilder.Build(elements);
+    }
+
+    private static void BuildRoller(SceneObject elements)
+    {
+        var rollerObject = Child(elements, "SnowballRoller");
+        rollerObject.AddComponent<SnowballRoller>();
+        var ball = Child(rollerObject, "SnowBall", 0, 0);
+        // The holder's starting scale and height set the ground line under the ball.
+        var holder = Child(ball, "SnowballHolder", 0, GROUND_Y + SnowballRoller.SNOWBALL_MIN_SCALE * 200f);
+        holder.Transform.LocalScale = new Vector3(SnowballRoller.SNOWBALL_MIN_SCALE, SnowballRoller.SNOWBALL_MIN_SCALE, 1);
+        Sprite(holder, "Shadow", "ball_shadow", 0, -196, 18);
+        Sprite(holder, "SnowballSprite", "snowball", 0, 0, 20);
+        Sprite(holder, "SnowballShade", "snowball_shade", 0, 0, 21);
+    }
+
+    /// <summary>The snowman stands where the rolled ball stopped; its base is the same ball.</summary>
+    private static SceneObject BuildSnowman(SceneObject elements)
+    {
+        var snowman = Child(elements, "Snowman", 0, GROUND_Y);
+        snowman.AddComponent<Snowman>();
+        var animator = snowman.AddComponent<Animator>();
+        animator.Controller = GameTransitions.SnowmanController();
+        Sprite(snowman, "Shadow", "ball_shadow", 0, 4, 18);
+        Sprite(snowman, "BaseBall", "snowball", 0, 200, 20);
+        var mid = Sprite(snowman, "MidBall", "snowman_mid", 0, GameTransitions.MID_Y + GameTransitions.MID_DROP, 22).SceneObject;
+        Puppet(mid, "Splat1", "Snow", null, 23, -70, -120);
+        Puppet(mid, "Splat2", "Snow", null, 23, 70, -120);
+        var top = Sprite(snowman, "TopBall", "snowman_top", 0, GameTransitions.TOP_Y + GameTransitions.TOP_DROP, 24).SceneObject;
+        Puppet(top, "Splat1", "Snow", null, 25, -50, -85, 0.7f);
+        Puppet(top, "Splat2", "Snow", null, 25, 50, -85, 0.7f);
+        Sprite(snowman, "Scarf", "scarf_default", 0, GameTransitions.SCARF_Y, 200);
+        Sprite(snowman, "Hat", "hat_default", 0, GameTransitions.HAT_Y, 201);
+        Child(snowman, "PlacedObjects");
+        snowman.SetActive(false);
+        return snowman;
+    }
+
+    private static (GameCharacterAnimator zorla, GameCharacterAnimator wobbin, BommelsAnimator bommels) BuildCharacters(SceneObject elements)
+    {
+        var zorlaObject = Child(elements, "Zorla", GameTransitions.OFF_LEFT, GROUND_Y);
+        Puppet(zorlaObject, "ZorlaPuppet", "Zorla", "Zorla/Idle1", 40);
+        var zorla = zorlaObject.AddComponent<GameCharacterAnimator>();
+        zorla.CharName = "Zorla";
+        zorla.EncourageAnims = new() { "Cheer", "Clap", "Jump" };
+        zorla.BlinkAnim = "Blink";
+
+        var wobbinObject = Child(elements, "Wobbin", GameTransitions.OFF_RIGHT, GROUND_Y);
+        Puppet(wobbinObject, "WobbinPuppet", "Wobbin", "Wobbin/Idle1", 40);
+        var wobbin = wobbinObject.AddComponent<GameCharacterAnimator>();
+        wobbin.CharName = "Wobbin";
+        wobbin.EncourageAnims = new() { "Quack", "Cheer", "Jump", "Clap" };
+        wobbin.BlinkAnim = "Blink";
+
+        var bommelsObject = Child(elements, "Bommels", -860, GROUND_Y - 40);
+        bommelsObject.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+        Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
+        var bommels = bommelsObject.AddComponent<BommelsAnimator>();
+        return (zorla, wobbin, bommels);
+    }
+}
