@@ -56,6 +56,8 @@ public partial class GameView : BaseQuorvelView
         _flashOverlay = Transform.Find("Canvas/FlashOverlay")?.SceneObject.GetComponent<Image>();
         _flashOverlay?.SceneObject.SetActive(false);
         _snowman = Transform.Find("GameElements/Snowman")?.SceneObject;
+        // The view manager wakes every object of a view; the snowman waits to be revealed.
+        _snowman?.SetActive(false);
         _snowballRollingSection = Transform.Find("GameElements/SnowballRoller")?.SceneObject.GetComponent<SnowballRoller>();
         _admireGameSection = GetComponentInChildren<AdmireGameSection>(true);
         _snowmanDecorator = Transform.Find("Canvas/SnowmanDecorator")?.SceneObject.GetComponent<SnowmanDecorator>();
@@ -66,7 +68,7 @@ public partial class GameView : BaseQuorvelView
             _snowmanDecorator.DecorationsComplete += DecorationsComplete;
             _snowmanDecorator.OnDecorationPlaced += DecorationPlaced;
         }
-        _restartButton = GetButtonForName("RestartButton");
+        _restartButton = FindButton("RestartButton");
         _restartButton?.AddButtonPressedHandlerNoButton(FinishGame);
         _voManager = GetComponent<GameVoiceOver>();
         if (Bommels != null)
@@ -95,8 +97,8 @@ public partial class GameView : BaseQuorvelView
     public override void OnShowComplete()
     {
         base.OnShowComplete();
-        AddButtonPressedHandler("TakePhotoButton", HandleSnapshotButtonSelected);
-        AddButtonPressedHandler("TickButton", HandleTickButtonPressed);
+        FindButton("TakePhotoButton")?.AddButtonPressedHandlerNoButton(HandleSnapshotButtonSelected);
+        FindButton("TickButton")?.AddButtonPressedHandlerNoButton(HandleTickButtonPressed);
         Manager?.GetOverlay<UIOverlay>()?.ToggleEnabledInputs(true);
         PlayMusic();
         _canPlayIdle = false;
@@ -133,6 +135,14 @@ public partial class GameView : BaseQuorvelView
         _voManager = null;
         _transitionAnimator = null;
         base.OnDestroy();
+    }
+
+    /// <summary>The button of that scene-object name below the view.</summary>
+    protected AbstractButton? FindButton(string name)
+    {
+        foreach (var b in GetComponentsInChildren<AbstractButton>(true))
+            if (b.SceneObject.Name == name) return b;
+        return null;
     }
 
     // ---- sections ----

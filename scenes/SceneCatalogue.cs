@@ -20,9 +20,10 @@ public static class SceneCatalogue
         });
         scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build(options));
         scenes.Register(QVScene.MainApp.ToString(), _ => AppScenes.BuildMainApp());
-        scenes.Register(QVScene.GameScene.ToString(), _ => AppScenes.BuildGameScene());
+        scenes.Register(QVScene.GameScene.ToString(), GameSceneBuilder.Build);
         scenes.Register(QVScene.ParentsArea.ToString(), _ => AppScenes.BuildParentsArea());
         scenes.Register(EmptyScene.SCENE_NAME, _ => AppScenes.BuildEmptyScene());
         SplashAssets.Register(world.Resources);
+        GameAssets.Register(world.Resources, options);
     }
 }

@@ -23,7 +23,7 @@ public class GameCaptions : Component
     private AudioChannel? _voice;
 
     public string Showing => _showing;
-    public static bool Enabled => EnabledByOptions && PlayerPrefs.GetInt(PREF_KEY, 1) != 0;
+    public static bool CaptionsOn => EnabledByOptions && PlayerPrefs.GetInt(PREF_KEY, 1) != 0;
 
     public static GameCaptions Build(SceneObject hud)
     {
@@ -58,7 +58,7 @@ public class GameCaptions : Component
 
     public void HandleStarted(AudioVO vo)
     {
-        if (!Enabled || _table is null || vo.ClipName == _showing) return;
+        if (!CaptionsOn || _table is null || vo.ClipName == _showing) return;
         var text = _table.TextOf(vo.ClipName);
         if (text is null) return;
         _showing = vo.ClipName;

@@ -35,6 +35,7 @@ public partial class QV_BaseCarousel : QV_Base
     private const float NO_CAROUSEL_HEIGHT = -100000f;
 
     public AlignmentMode alignment = AlignmentMode.HORIZONTAL;
+    public Camera? InputCamera;
     public Box bounds;
     public float _gap = 10f;
     public float _maxWidth = -1f;
@@ -94,14 +95,14 @@ public partial class QV_BaseCarousel : QV_Base
             _contentLayer = content;
             _carouselInitialPos = content.Position;
         }
-        log(CarouselSpace.RatioLine(this));
+        log(CarouselSpace.RatioLine());
         SetupBounds();
     }
 
     public void SetupBounds()
     {
         var (centre, size) = BoundsFromMarker();
-        var (w, h) = CarouselSpace.ScreenExtents(this);
+        var (w, h) = CarouselSpace.ScreenExtents(InputCamera);
         if (carouselOffsets.useOffsetX)
         {
             float inner = w - carouselOffsets.right - carouselOffsets.left;
@@ -121,7 +122,7 @@ public partial class QV_BaseCarousel : QV_Base
     public void SetupBoundsWithYVals(float ymin, float ymax)
     {
         var (centre, size) = BoundsFromMarker();
-        var (w, h) = CarouselSpace.ScreenExtents(this);
+        var (w, h) = CarouselSpace.ScreenExtents(InputCamera);
         if (carouselOffsets.useOffsetX)
         {
             float inner = w - carouselOffsets.right - carouselOffsets.left;
@@ -393,7 +394,7 @@ public partial class QV_BaseCarousel : QV_Base
         if (_movingToPoint) { DoScrolling(); return; }
         if (_resizing) { Glide(); return; }
 
-        var p = CarouselSpace.PointerPosition(this);
+        var p = CarouselSpace.PointerPosition(InputCamera);
         float dt = Time.DeltaTime;
         if (_dragable && IsInCarousel(p))
         {

@@ -77,8 +77,8 @@ public class SnowballRoller : SnowballGameSection
         t.LocalScale = new Vector3(s, s, 1);
     }
 
-    public virtual void HandleInputDown(InputTracker tracker) => _rolling = true;
-    public virtual void HandleInputUp(InputTracker tracker) => _rolling = false;
+    public override void HandleInputDown(InputTracker tracker) => _rolling = true;
+    public override void HandleInputUp(InputTracker tracker) => _rolling = false;
 
     public override void UpdateLoop()
     {

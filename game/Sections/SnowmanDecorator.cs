@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -81,7 +82,7 @@ public class SnowmanDecorator : SnowballGameSection
             Debug.LogError("[SnowmanDecorator] no carousel at Carousel/Carousel");
             return;
         }
-        (_screenWidth, _screenHeight) = CarouselSpace.ScreenExtents(_carousel);
+        (_screenWidth, _screenHeight) = CarouselSpace.ScreenExtents(_carousel.InputCamera);
         _carouselHeight = 100f;
         _carouselTop = -_screenHeight / 2f + 100f;
         _carouselRect = _carousel.Transform;
@@ -222,7 +223,7 @@ public class SnowmanDecorator : SnowballGameSection
     }
 
     private Vector2 CarouselPoint(Vector3 screen) =>
-        _carousel is null ? Vector2.Zero : CarouselSpace.ScreenToWorld(_carousel, new Vector2(screen.X, screen.Y));
+        _carousel is null ? Vector2.Zero : CarouselSpace.ScreenToWorld(_carousel.InputCamera, new Vector2(screen.X, screen.Y));
 
     private static Vector2 ScenePoint(Vector3 screen)
     {
@@ -234,14 +235,14 @@ public class SnowmanDecorator : SnowballGameSection
 
     private bool InTickCorner(Vector2 c) => c.X >= _tickBounds.X && c.Y <= _tickBounds.Y;
 
-    public virtual void HandleInputDown(InputTracker tracker)
+    public override void HandleInputDown(InputTracker tracker)
     {
         startClickPos = CarouselPoint(tracker.Position);
         startClickTime = Time.RealtimeSinceStartup;
         _touchDown = true;
     }
 
-    public virtual void HandleInputUp(InputTracker tracker)
+    public override void HandleInputUp(InputTracker tracker)
     {
         _touchDown = false;
         if (_carousel is null) return;

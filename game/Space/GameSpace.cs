@@ -8,6 +8,8 @@ public static class GameSpace
 {
     public static Vector3 ScreenToWorld(Vector3 screen)
     {
+        var cam = Camera.Main;
+        if (cam != null) return cam.ScreenToWorldPoint(screen);
         var b = World.Current.Backend;
         float k = 2 * GameUnits.GAME_CAMERA_HALF_HEIGHT / Math.Max(1, b.Height);
         return new Vector3((screen.X - b.Width / 2f) * k, (screen.Y - b.Height / 2f) * k, 0);
@@ -16,6 +18,8 @@ public static class GameSpace
     /// <summary>Width and height of what the main camera shows.</summary>
     public static (float width, float height) ScreenExtents()
     {
+        var cam = Camera.Main;
+        if (cam != null) return (2 * cam.HalfWidth, 2 * cam.HalfHeight);
         var b = World.Current.Backend;
         float h = 2 * GameUnits.GAME_CAMERA_HALF_HEIGHT;
         return (b.Height > 0 ? h * b.Width / b.Height : h * GameUnits.REFERENCE_ASPECT, h);

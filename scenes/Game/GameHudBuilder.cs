@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Scaffolding;
 using static Quorvel.GameSceneParts;
 
 namespace Quorvel;

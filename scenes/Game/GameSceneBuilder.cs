@@ -18,6 +18,7 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
+        AppScenes.BuildGameScene();
         LayerMask.SetName(CAROUSEL_LAYER, CAROUSEL_LAYER_NAME);
         var gameCamera = MakeCamera("Main Camera", GameUnits.GAME_CAMERA_HALF_HEIGHT, 0, ~(1 << CAROUSEL_LAYER), CameraClearFlags.SolidColor);
         gameCamera.SceneObject.Tag = "MainCamera";

@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>The game's packaged assets: section voice lists, the help display and the end-of-game offer.</summary>
+public static class GameAssets
+{
+    public static void Register(ResourceCatalogue resources, AppOptions options)
+    {
+        GameCaptions.EnabledByOptions = options.Captions;
+        GameVoiceAssets.Register(resources);
+        resources.RegisterPrefab(HelpDisplayBuilder.PATH, HelpDisplayBuilder.Build);
+        resources.RegisterPrefab(BuyItNowOverlayBuilder.PATH, BuyItNowOverlayBuilder.Build);
+    }
+}

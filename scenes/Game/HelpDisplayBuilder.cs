@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using static Quorvel.GameSceneParts;
+
+namespace Quorvel;
+
+/// <summary>
+/// The snowman game's help display ("Help/Minigame/Snowman"): the help picture and a pointing finger that acts out
+/// each step over it (rolling the ball, dragging a thumbnail onto the snowman, tapping a scarf, tapping a hat).
+/// Interface units of the help overlay's panel; the pictures are 800 x 520.
+/// </summary>
+public static class HelpDisplayBuilder
+{
+    public const string PATH = "Help/Minigame/Snowman";
+    private static readonly Vector2 PICTURE = new(800, 520);
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("SnowmanHelp");
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = PICTURE;
+        var display = root.AddComponent<SnowmanHelpDisplay>();
+
+        var picture = Rect(root, "Sprite", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, PICTURE);
+        Image(picture, "snowball_roll_help");
+
+        var fingerRoot = Rect(root, "FingerAnimation", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, PICTURE);
+        fingerRoot.SceneObject.AddComponent<Animation>().PlayAutomatically = false;
+        fingerRoot.SceneObject.AddComponent<FingerAnimationEvents>();
+        var ripple = Rect(fingerRoot.SceneObject, "Ripple", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 60));
+        Image(ripple, "finger_ripple").Color = new Color(1, 1, 1, 0);
+        var finger = Rect(fingerRoot.SceneObject, "Finger", new Vector2(0.5f, 0.5f), new Vector2(0.42f, 0.95f), Vector2.Zero, new Vector2(100, 120));
+        Image(finger, "finger").Color = new Color(1, 1, 1, 0);
+
+        display._animations = new List<AnimationClip?>
+        {
+            Roll(),
+            Drag("HelpDecorate", new Vector2(-67, -170), new Vector2(147, 113)),
+            Drag("HelpScarf", new Vector2(-67, -170), new Vector2(90, 67)),
+            Drag("HelpHat", new Vector2(-67, -170), new Vector2(82, 143)),
+        };
+        return root;
+    }
+
+    /// <summary>The finger holds the ball and moves it sideways and back.</summary>
+    private static AnimationClip Roll()
+    {
+        var clip = new AnimationClip("HelpRoll") { WrapMode = WrapMode.Once, FrameRate = 60 };
+        clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionX, Smooth((0f, 120f), (0.4f, 120f), (1.4f, -150f), (2.4f, 120f)));
+        clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionY, Smooth((0f, -110f), (2.8f, -110f)));
+        clip.SetCurve("Finger", AnimatedProperty.Alpha, Keys((0f, 0f), (0.25f, 1f), (2.5f, 1f), (2.8f, 0f)));
+        Ripple(clip, 0.3f, new Vector2(120, -110));
+        clip.AddEvent(0.3f, nameof(FingerAnimationEvents.Press));
+        clip.AddEvent(2.5f, nameof(FingerAnimationEvents.Release));
+        clip.AddEvent(2.8f, nameof(FingerAnimationEvents.AnimComplete));
+        return clip;
+    }
+
+    /// <summary>The finger presses a thumbnail in the strip and carries it along the dotted path.</summary>
+    private static AnimationClip Drag(string name, Vector2 from, Vector2 to)
+    {
+        var clip = new AnimationClip(name) { WrapMode = WrapMode.Once, FrameRate = 60 };
+        clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionX, Smooth((0f, from.X), (0.5f, from.X), (1.7f, to.X), (2.6f, to.X)));
+        clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionY, Smooth((0f, from.Y), (0.5f, from.Y), (1.7f, to.Y), (2.6f, to.Y)));
+        clip.SetCurve("Finger", AnimatedProperty.Alpha, Keys((0f, 0f), (0.25f, 1f), (2.3f, 1f), (2.6f, 0f)));
+        Ripple(clip, 0.35f, from);
+        clip.AddEvent(0.35f, nameof(FingerAnimationEvents.Tap));
+        clip.AddEvent(1.7f, nameof(FingerAnimationEvents.Release));
+        clip.AddEvent(2.6f, nameof(FingerAnimationEvents.AnimComplete));
+        return clip;
+    }
+
+    private static void Ripple(AnimationClip clip, float at, Vector2 where)
+    {
+        clip.SetCurve("Ripple", AnimatedProperty.AnchoredPositionX, Keys((0f, where.X), (at + 0.5f, where.X)));
+        clip.SetCurve("Ripple", AnimatedProperty.AnchoredPositionY, Keys((0f, where.Y), (at + 0.5f, where.Y)));
+        clip.SetCurve("Ripple", AnimatedProperty.ScaleX, Keys((0f, 0.4f), (at, 0.4f), (at + 0.5f, 1.4f)));
+        clip.SetCurve("Ripple", AnimatedProperty.ScaleY, Keys((0f, 0.4f), (at, 0.4f), (at + 0.5f, 1.4f)));
+        clip.SetCurve("Ripple", AnimatedProperty.Alpha, Keys((0f, 0f), (at, 0.9f), (at + 0.5f, 0f)));
+    }
+}
