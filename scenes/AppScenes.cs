@@ -4,16 +4,47 @@ namespace Quorvel;
 
 /// <summary>
 /// The roots of the app's own scenes. Each scene's view is not placed here: the view manager opens the scene's
-/// starting view from its asset once the scene has loaded (see SCConfig), so the scenes hold only their scenery.
+/// starting view from its asset once the scene has loaded (see SCConfig), so the scenes hold only their camera
+/// and scenery.
 /// </summary>
 public static class AppScenes
 {
-    public static void BuildMainApp() => new SceneObject(QVScene.MainApp.ToString());
+    /// <summary>Half the height the main camera shows, in world units (1 SVG pixel = 1 unit at "1x").</summary>
+    public const float CAMERA_HALF_HEIGHT = 600f;
 
+    /// <summary>A pale winter sky behind everything that does not cover the whole screen.</summary>
+    public static readonly Color SKY = new(0.80f, 0.90f, 0.98f, 1f);
+
+    public static void BuildMainApp()
+    {
+        new SceneObject(QVScene.MainApp.ToString());
+        MainCamera();
+    }
+
+    /// <summary>The game's own builder adds its cameras and world to this root.</summary>
     public static void BuildGameScene() => new SceneObject(QVScene.GameScene.ToString());
 
-    public static void BuildParentsArea() => new SceneObject(QVScene.ParentsArea.ToString());
+    public static void BuildParentsArea()
+    {
+        new SceneObject(QVScene.ParentsArea.ToString());
+        MainCamera();
+    }
 
-    /// <summary>Nothing but the component that carries the scene history on to its target.</summary>
-    public static void BuildEmptyScene() => new SceneObject(EmptyScene.SCENE_NAME).AddComponent<EmptyScene>();
+    /// <summary>Nothing but a camera and the component that carries the scene history on to its target.</summary>
+    public static void BuildEmptyScene()
+    {
+        new SceneObject(EmptyScene.SCENE_NAME).AddComponent<EmptyScene>();
+        MainCamera();
+    }
+
+    public static Camera MainCamera()
+    {
+        var so = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        so.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
+        var camera = so.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = CAMERA_HALF_HEIGHT;
+        camera.BackgroundColor = SKY;
+        return camera;
+    }
 }

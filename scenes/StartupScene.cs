@@ -11,6 +11,7 @@ public static class StartupScene
 {
     public static void Build(AppOptions options)
     {
+        AppScenes.MainCamera();
         var views = new SceneObject("ViewManager").AddComponent<ViewManager>();
         views.DontDestroyThisOnLoad = true;
         new SceneObject("InputManager").AddComponent<InputManager>();
