@@ -109,6 +109,8 @@ public class Animator : Component
 
     public override void LateUpdate()
     {
+        // A controller given after the animator was enabled starts in its default state too.
+        if (_current is null && Controller?.Default is { } d) Enter(d, 0f);
         var st = World.Current.Time;
         Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? st.UnscaledDeltaTime : st.DeltaTime);
     }

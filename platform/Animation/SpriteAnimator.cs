@@ -143,7 +143,11 @@ public class SpriteAnimator : Component
                 catch (Exception e) { World.LogException(this, "ClipCompleted", e); }
                 return;
             }
-            FireEvents(clip, Wrap(idx, clip));
+            int frame = Wrap(idx, clip);
+            if (!HasEvents(clip, frame)) continue;
+            // Handlers see the frame they belong to, posed.
+            if (idx != _shownIndex) { _shownIndex = idx; Show(frame); }
+            FireEvents(clip, frame);
             if (!ReferenceEquals(_clip, clip) || !_playing || _destroyed) return; // a handler played something else
         }
         if (to != _shownIndex)
@@ -156,6 +160,13 @@ public class SpriteAnimator : Component
 
     private static int Wrap(int index, SpriteAnimationClip clip) =>
         clip.FrameCount <= 0 ? 0 : clip.Loop ? ((index % clip.FrameCount) + clip.FrameCount) % clip.FrameCount : Math.Min(index, clip.FrameCount - 1);
+
+    private static bool HasEvents(SpriteAnimationClip clip, int frame)
+    {
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++) if (events[i].Frame == frame) return true;
+        return false;
+    }
 
     private void FireEvents(SpriteAnimationClip clip, int frame)
     {

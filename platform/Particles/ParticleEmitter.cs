@@ -148,6 +148,15 @@ public class ParticleEmitter : Renderer
         };
     }
 
+    /// <summary>Copies the world positions of the live particles into the array; returns how many were written.</summary>
+    public int GetParticlePositions(Vector2[] into)
+    {
+        int n = Math.Min(into.Length, _count);
+        var m = SimulationSpace == ParticleSpace.Local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        for (int i = 0; i < n; i++) into[i] = RenderMath.Apply(m, _pool[i].Position.X, _pool[i].Position.Y);
+        return n;
+    }
+
     public override Bounds Bounds
     {
         get
