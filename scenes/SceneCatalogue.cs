@@ -25,5 +25,6 @@ public static class SceneCatalogue
         scenes.Register(EmptyScene.SCENE_NAME, _ => AppScenes.BuildEmptyScene());
         SplashAssets.Register(world.Resources);
         GameAssets.Register(world.Resources, options);
+        ViewAssets.Register(world.Resources);
     }
 }

@@ -171,6 +171,7 @@ public sealed class ScaffoldingConfig
         }
         current ??= FindRoot("Views") ?? new SceneObject("Views");
         // The views root outlives scene loads, so open overlays (the loading cover above all) stay on screen.
+        if (current.GetComponent<ScaffoldingSingleObject>() == null) current.AddComponent<ScaffoldingSingleObject>();
         EngineObject.DontDestroyOnLoad(current.Transform.Root.SceneObject);
         return current;
     }

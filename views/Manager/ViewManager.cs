@@ -54,7 +54,7 @@ public class ViewManager : ViewManagerBase
 
         var sceneName = World.Current.Scenes.ActiveScene.Name;
         var start = Config.GetViewDataForScene(sceneName);
-        var type = ViewTypes.Resolve(start.StartingViewName);
+        var type = ScaffoldingExtensions.GetType(start.StartingViewName);
         if (type is not null && typeof(AbstractView).IsAssignableFrom(type) && SceneObject.FindFirstObjectByType<AbstractView>() == null)
         {
             if (start.StartingViewType == ViewType.Overlay) RequestOverlay(type, null);

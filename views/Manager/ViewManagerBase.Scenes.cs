@@ -188,7 +188,7 @@ public abstract partial class ViewManagerBase
     protected bool OpenStartingView(string sceneName, string warning)
     {
         var start = Config.GetViewDataForScene(sceneName);
-        var type = ViewTypes.Resolve(start.StartingViewName);
+        var type = ScaffoldingExtensions.GetType(start.StartingViewName);
         if (type is null || !typeof(AbstractView).IsAssignableFrom(type))
         {
             Debug.LogWarning(warning);

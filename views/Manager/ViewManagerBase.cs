@@ -60,7 +60,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         _targetScreen = view;
 
         RegisterWithModel(view, viewType);
-        if (Config.ScaffoldingEnableAllSceneObjects) EnableAll(viewObject);
+        if (Config.ScaffoldingEnableAllSceneObjects) viewObject.EnableAllChildren();
         view.Setup(this);
         viewObject.SetActive(false);
 
@@ -209,7 +209,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         }
 
         _targetOverlay = overlay;
-        if (Config.ScaffoldingEnableAllSceneObjects) EnableAll(so);
+        if (Config.ScaffoldingEnableAllSceneObjects) so.EnableAllChildren();
         overlay.Setup(this);
         so.SetActive(false);
 
@@ -301,7 +301,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
 
     private static void RegisterWithModel(AbstractView view, Type viewType)
     {
-        var modelType = ViewTypes.Resolve((viewType.FullName ?? viewType.Name) + "Model");
+        var modelType = ScaffoldingExtensions.GetType((viewType.FullName ?? viewType.Name) + "Model");
         if (modelType is null || !typeof(AbstractModel).IsAssignableFrom(modelType)) return;
         foreach (var model in SceneObject.FindObjectsByType<AbstractModel>())
             if (modelType.IsInstanceOfType(model)) { model.RegisterView(view); return; }
@@ -345,11 +345,6 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         Destroy(view.SceneObject);
     }
 
-    private static void EnableAll(SceneObject so)
-    {
-        so.SetActive(true);
-        foreach (var child in so.Transform.Children.ToArray()) EnableAll(child.SceneObject);
-    }
 
     // ---- queries ----
 

@@ -12,6 +12,8 @@ public class LoadingOverlay : AbstractView
     public const string IMAGE_PATH = "Canvas/Image";
     public const string TEXT_PATH = "Canvas/Text";
 
+    protected Image? _image;
+    protected Text? _text;
     protected float _alpha;
     private Tween? _fade;
 
@@ -21,6 +23,8 @@ public class LoadingOverlay : AbstractView
     public override void Setup(ViewManagerBase manager)
     {
         base.Setup(manager);
+        _image = Transform.Find(IMAGE_PATH)?.SceneObject.GetComponent<Image>();
+        _text = Transform.Find(TEXT_PATH)?.SceneObject.GetComponent<Text>();
         SetAlpha(0f);
     }
 
@@ -34,5 +38,11 @@ public class LoadingOverlay : AbstractView
         _fade = Tween.To(() => _alpha, SetAlpha, to, FADE_TIME).SetEase(Ease.InOutQuad).SetTarget(this).OnComplete(done);
     }
 
-    protected virtual void SetAlpha(float alpha) => _alpha = alpha;
+    protected virtual void SetAlpha(float alpha)
+    {
+        _alpha = alpha;
+        if (_image != null) _image.Color = _image.Color.WithAlpha(alpha);
+        if (_text != null) _text.Color = _text.Color.WithAlpha(alpha);
+    }
+
 }

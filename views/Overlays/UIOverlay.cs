@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Quorvel;
 
 namespace Scaffolding;
@@ -19,19 +21,28 @@ public class UIOverlay : AbstractView
     /// <summary>The parents' gate overlay (the parents' area brings it).</summary>
     public const string PARENTS_GATE = "ParentsGate";
 
+    protected AbstractButton? _backButton, _pauseButton, _helpButton, _parentsAreaButton, _musicButton, _menuButton;
+    /// <summary>The buttons' places in the asset, in the order pause, back, help, parents' area, music, menu.</summary>
+    protected List<Vector2> _positions = new();
     protected SObject? _areYouSurePopupSObj;
     private static Type? _parentsGateType;
 
     /// <summary>The overlay the parents' buttons open: the class named <see cref="PARENTS_GATE"/>, unless set otherwise.</summary>
     public static Type? ParentsGateType
     {
-        get => _parentsGateType ?? ViewTypes.Resolve(PARENTS_GATE);
+        get => _parentsGateType ?? ScaffoldingExtensions.GetType(PARENTS_GATE);
         set => _parentsGateType = value;
     }
 
     public override void Setup(ViewManagerBase manager)
     {
         base.Setup(manager);
+        _backButton = GetButtonForName("BackButton");
+        _pauseButton = GetButtonForName("PauseButton");
+        _helpButton = GetButtonForName("HelpButton");
+        _parentsAreaButton = GetButtonForName("ParentsAreaButton");
+        _musicButton = GetButtonForName("MusicButton");
+        _menuButton = GetButtonForName("MenuButton");
         SetButtonPositions();
         SetButtonsEnabled(false, false, false, false, false, false);
     }
@@ -39,24 +50,56 @@ public class UIOverlay : AbstractView
     public override void OnShowStart(SObject? data)
     {
         base.OnShowStart(data);
+        AddButtonPressedHandler("PauseButton", HandlePausedButtonPressed);
+        AddButtonPressedHandler("BackButton", HandleBackButtonPressed);
+        AddButtonPressedHandler("HelpButton", HandleHelpButtonPressed);
+        AddButtonPressedHandler("ParentsAreaButton", HandleParentsAreaButtonPressed);
+        AddButtonPressedHandler("MusicButton", HandleMusicButtonPressed);
+        AddButtonPressedHandler("MenuButton", HandleMenuButtonPressed);
         SetData(data);
     }
+
+    private AbstractButton?[] InOrder => new[] { _pauseButton, _backButton, _helpButton, _parentsAreaButton, _musicButton, _menuButton };
 
     /// <summary>Shows and enables exactly the buttons asked for, each back at its place in the asset.</summary>
     public virtual void SetButtonsEnabled(bool pause, bool back, bool help, bool parents, bool music, bool menu)
     {
         ResetButtonPositions();
+        var flags = new[] { pause, back, help, parents, music, menu };
+        var buttons = InOrder;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            if (b == null) continue;
+            b.SceneObject.SetActive(flags[i]);
+            b.ToggleEnabledInput(flags[i]);
+        }
     }
 
     /// <summary>Only the music button, moved to where the parents' button sits.</summary>
-    public virtual void SetOnlyMute() => SetButtonsEnabled(false, false, false, false, true, false);
+    public virtual void SetOnlyMute()
+    {
+        SetButtonsEnabled(false, false, false, false, true, false);
+        if (_musicButton != null && _positions.Count > 3 && _musicButton.Transform is RectTransform rt) rt.AnchoredPosition = _positions[3];
+    }
 
-    public void SetButtonPositions() { }
+    /// <summary>Records where each button sits.</summary>
+    public void SetButtonPositions()
+    {
+        _positions = new List<Vector2>();
+        foreach (var b in InOrder) _positions.Add(b != null && b.Transform is RectTransform rt ? rt.AnchoredPosition : Vector2.Zero);
+    }
 
-    public void ResetButtonPositions() { }
+    /// <summary>Puts each button back where it sat.</summary>
+    public void ResetButtonPositions()
+    {
+        var buttons = InOrder;
+        for (int i = 0; i < buttons.Length && i < _positions.Count; i++)
+            if (buttons[i] != null && buttons[i]!.Transform is RectTransform rt) rt.AnchoredPosition = _positions[i];
+    }
 
     /// <summary>Whether the pause button is on show (the operating system's pause opens the pause overlay only then).</summary>
-    public virtual bool CanShowPause() => false;
+    public virtual bool CanShowPause() => _pauseButton != null && _pauseButton.SceneObject.ActiveSelf;
 
     /// <summary>Takes the confirmation popup's data for the menu button, when the data carries it (none clears it).</summary>
     public void SetData(SObject? data)

@@ -1,3 +1,4 @@
+using Engine;
 using Quorvel;
 
 namespace Scaffolding;
@@ -12,6 +13,8 @@ public abstract class BaseQuorvelView : AbstractView
 
     /// <summary>Open the interface bar when the show completes.</summary>
     public bool ShowUIOverlayOnLoad = true;
+    /// <summary>Buttons that wiggle (their animator's "Idle" state) with an idle prompt (filled by subclasses after the base set-up).</summary>
+    public List<ScaffoldingCanvasButton> IdleButtons = new();
     /// <summary>Sound keys of the idle prompts (filled by subclasses after the base set-up).</summary>
     public List<string> IdleSounds = new();
     protected int _idleBtnIdx;
@@ -28,6 +31,7 @@ public abstract class BaseQuorvelView : AbstractView
 
     public override void Setup(ViewManagerBase manager)
     {
+        IdleButtons = new List<ScaffoldingCanvasButton>();
         IdleSounds = new List<string>();
         _idleTime = IDLE_TIME;
         base.Setup(manager);
@@ -40,12 +44,19 @@ public abstract class BaseQuorvelView : AbstractView
         base.OnShowComplete();
     }
 
-    /// <summary>A random idle line, unless a voice is already speaking.</summary>
+    /// <summary>A random idle line and a random button's wiggle, unless a voice is already speaking.</summary>
     public override void PlayIdle()
     {
         var sound = Services.Sound;
         if (sound == null || sound.VOChannel == null || sound.VoiceIsPlaying) return;
+        // Either list may be empty: the prompt then has no line, or no wiggle.
+        _idleBtnIdx = RandomiseIndex(IdleButtons);
         if (IdleSounds.Count > 0) sound.VOChannel.Play(IdleSounds[RandomiseIndex(IdleSounds)], 1f, false, 0f, 1f);
+        if (_idleBtnIdx < IdleButtons.Count && IdleButtons[_idleBtnIdx] != null)
+        {
+            var animator = IdleButtons[_idleBtnIdx].GetComponent<Animator>();
+            if (animator != null) animator.Play("Idle");
+        }
     }
 
     public virtual void HandleGamePaused() => DisableAllInputs();

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Scaffolding;
+using static Quorvel.ViewKit;
+
+namespace Quorvel;
+
+/// <summary>
+/// The assets of the five standard overlays, registered as "Views/&lt;class name&gt;". Controls are found by name:
+/// the bar's "PauseButton" ..., the pause overlay's "PlayButton" ..., the loading cover's "Canvas/Image" and
+/// "Canvas/Text", the help overlay's holder "Canvas/panel/Help".
+/// </summary>
+public static class OverlayAssets
+{
+    // Draw order of the screens: views at 0, then the bar, the popups and the loading cover on top.
+    public const int ORDER_BAR = 20, ORDER_PAUSE = 40, ORDER_HELP = 50, ORDER_POPUP = 60, ORDER_LOADING = 90;
+
+    public static SceneObject BuildUIOverlay()
+    {
+        var view = Root<UIOverlay>();
+        var canvas = Canvas(view, ORDER_BAR);
+        // Back and menu in the top left, pause and help in the top right, the grown-ups' corner bottom left
+        // (the music button alone takes the parents' place).
+        IconButton(canvas, "BackButton", "button_back", TOP_LEFT, new Vector2(CORNER, -CORNER));
+        IconButton(canvas, "MenuButton", "button_menu", TOP_LEFT, new Vector2(CORNER + 190, -CORNER));
+        IconButton(canvas, "PauseButton", "button_pause", TOP_RIGHT, new Vector2(-CORNER, -CORNER));
+        IconButton(canvas, "HelpButton", "button_help", TOP_RIGHT, new Vector2(-CORNER - 190, -CORNER));
+        IconButton(canvas, "ParentsAreaButton", "button_parents", BOTTOM_LEFT, new Vector2(CORNER, CORNER));
+        MusicButton(IconButton(canvas, "MusicButton", "button_music_on", BOTTOM_LEFT, new Vector2(CORNER + 190, CORNER)));
+        return view.SceneObject;
+    }
+
+    public static SceneObject BuildPauseOverlay()
+    {
+        var view = Root<PauseOverlay>();
+        var canvas = Canvas(view, ORDER_PAUSE);
+        Veil(canvas);
+        var panel = Image(canvas, "Panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1120, 700), sliced: true).SceneObject;
+        CaptionedButton(panel, "PlayButton", "button_play", ViewKit.Text(Strings.pauseButtonContinue, "Keep playing"), new Vector2(0, 130), BIG_BUTTON);
+        MusicButton(CaptionedButton(panel, "MusicButton", "button_music_on", ViewKit.Text(Strings.pauseButtonMute, "Music"), new Vector2(-360, -170)));
+        CaptionedButton(panel, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(-120, -170));
+        CaptionedButton(panel, "ParentsAreaButton", "button_parents", ViewKit.Text(Strings.pauseButtonParents, "Grown-ups"), new Vector2(120, -170));
+        CaptionedButton(panel, "MenuButton", "button_menu", ViewKit.Text(Strings.pauseButtonMenu, "Menu"), new Vector2(360, -170));
+        IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
+        return view.SceneObject;
+    }
+
+    public static SceneObject BuildAreYouSurePopup()
+    {
+        var view = Root<AreYouSurePopup>();
+        var canvas = Canvas(view, ORDER_POPUP);
+        Veil(canvas);
+        var panel = Image(canvas, "Panel", "panel_small", CENTRE, Vector2.Zero, new Vector2(820, 520), sliced: true).SceneObject;
+        Label(panel, "Title", ViewKit.Text(Strings.areYouSureTitle, "Are you sure?"), 52, CENTRE, new Vector2(0, 120), new Vector2(680, 160));
+        IconButton(panel, "YesButton", "button_yes", CENTRE, new Vector2(-150, -100));
+        IconButton(panel, "NoButton", "button_no", CENTRE, new Vector2(150, -100));
+        return view.SceneObject;
+    }
+
+    public static SceneObject BuildLoadingOverlay()
+    {
+        var view = Root<LoadingOverlay>();
+        var canvas = Canvas(view, ORDER_LOADING);
+        var cover = Image(Stretch(canvas, "Image"), "loading_cover");
+        cover.RaycastTarget = true;
+        Label(canvas, "Text", ViewKit.Text(Strings.gameTitle, "Snowman"), 64, BOTTOM, new Vector2(0, 110), new Vector2(900, 120), SNOW);
+        return view.SceneObject;
+    }
+
+    public static SceneObject BuildHelpOverlay()
+    {
+        var view = Root<HelpOverlay>();
+        var canvas = Canvas(view, ORDER_HELP);
+        Veil(canvas);
+        var panel = Image(canvas, "panel", "panel_blue", CENTRE, Vector2.Zero, new Vector2(1360, 860), sliced: true).SceneObject;
+        Rect(panel, "Help", CENTRE, Vector2.Zero, new Vector2(1200, 720));
+        IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
+        return view.SceneObject;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Views;
+
+/// <summary>The real app with its real view and overlay assets, driven by taps on the buttons' places on screen.</summary>
+public class AppFlowTests
+{
+    /// <summary>Taps the middle of a button (screen canvases are laid out in window pixels, origin lower left).</summary>
+    private static void TapButton(TestApp app, AbstractView view, string name)
+    {
+        var button = view.GetButtonForName(name);
+        Assert.True(button != null, name + " is not on " + view.Name);
+        Assert.True(button!.SceneObject.ActiveInHierarchy, name + " is hidden");
+        var p = button.Transform.Position;
+        app.Tap(p.X, p.Y);
+    }
+
+    [Fact]
+    public void TheBarsMusicButtonMovesToTheParentsPlaceAndBack()
+    {
+        using var app = new TestApp();
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<UIOverlay>() is { IsShowing: true }, 900));
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        var parents = (RectTransform)bar.GetButtonForName("ParentsAreaButton")!.Transform;
+        var music = (RectTransform)bar.GetButtonForName("MusicButton")!.Transform;
+        var musicHome = music.AnchoredPosition;
+        bar.SetOnlyMute();
+        Assert.Equal(parents.AnchoredPosition, music.AnchoredPosition);
+        Assert.False(parents.SceneObject.ActiveSelf);
+        bar.SetButtonsEnabled(false, false, false, true, true, false);
+        Assert.Equal(musicHome, music.AnchoredPosition);
+        Assert.NotEqual(Vector2.Zero, musicHome);
+    }
+
+    [Fact]
+    public void TheHelpOverlayOpensAndClosesWithItsRealAsset()
+    {
+        using var app = new TestApp();
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 900));
+        app.StepUntil(() => !app.IsOverlayOpen<LoadingOverlay>(), 200);
+        app.View.GetOverlay<UIOverlay>()!.ForcePress(UIOverlay.HELP_BUTTON);
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<HelpOverlay>() is { IsSettingUp: false }, 60));
+        var help = app.View.GetOverlay<HelpOverlay>()!;
+        Assert.NotNull(help.Transform.Find(HelpOverlay.HELP_HOLDER_PATH));
+        TapButton(app, help, "CloseButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>(), 60));
+        Assert.False(Services.State.IsPaused());
+    }
+}
