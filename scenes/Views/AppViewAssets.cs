@@ -4,7 +4,7 @@ using static Quorvel.ViewKit;
 
 namespace Quorvel;
 
-/// <summary>The assets of the title, game and parents' area views.</summary>
+/// <summary>The assets of the title and parents' area views (the game scene carries its own view).</summary>
 public static class AppViewAssets
 {
     public static SceneObject BuildTitleView()
@@ -15,14 +15,6 @@ public static class AppViewAssets
         Image(canvas, "Background", "bg_title", CENTRE, Vector2.Zero, new Vector2(2160, 1080));
         Image(canvas, "Logo", "title_logo", TOP, new Vector2(0, -260), new Vector2(1000, 400)).PreserveAspect = true;
         IconButton(canvas, TitleView.PLAY_BUTTON, "button_play", CENTRE, new Vector2(0, -200), BIG_BUTTON);
-        return view.SceneObject;
-    }
-
-    public static SceneObject BuildGameView()
-    {
-        // The game world is drawn by the game scene's cameras; the view's canvas only carries screen controls.
-        var view = Root<GameView>();
-        Canvas(view, 0);
         return view.SceneObject;
     }
 

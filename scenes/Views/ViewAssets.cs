@@ -16,7 +16,6 @@ public static class ViewAssets
         r.RegisterPrefab(FOLDER + nameof(LoadingOverlay), OverlayAssets.BuildLoadingOverlay);
         r.RegisterPrefab(FOLDER + nameof(HelpOverlay), OverlayAssets.BuildHelpOverlay);
         r.RegisterPrefab(FOLDER + nameof(TitleView), AppViewAssets.BuildTitleView);
-        r.RegisterPrefab(FOLDER + nameof(GameView), AppViewAssets.BuildGameView);
         r.RegisterPrefab(FOLDER + nameof(ParentsArea), AppViewAssets.BuildParentsArea);
     }
 }
