@@ -19,6 +19,41 @@ public class AppFlowTests
     }
 
     [Fact]
+    public void FromTitleToGameAndIntoThePauseOverlayAndOut()
+    {
+        using var app = new TestApp();
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 900));
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        Assert.NotNull(bar);
+        Assert.True(app.StepUntil(() => !app.View.IsLoadingScene && !app.IsOverlayOpen<LoadingOverlay>(), 200));
+        Assert.True(bar.GetButtonForName("ParentsAreaButton")!.SceneObject.ActiveSelf);
+        Assert.True(bar.GetButtonForName("MusicButton")!.SceneObject.ActiveSelf);
+        Assert.False(bar.CanShowPause());
+
+        bool coveredAcrossLoads = true;
+        app.World.Scenes.SceneLoaded += (s, _) => coveredAcrossLoads &= app.IsOverlayOpen<LoadingOverlay>();
+        TapButton(app, app.CurrentView!, TitleView.PLAY_BUTTON);
+        Assert.True(app.IsOverlayOpen<LoadingOverlay>());
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView && !app.IsOverlayOpen<LoadingOverlay>(), 400));
+        Assert.True(coveredAcrossLoads);
+        Assert.Same(bar, app.View.GetOverlay<UIOverlay>()); // the bar stays open across scenes
+        Assert.True(bar.CanShowPause());
+        Assert.True(bar.GetButtonForName("BackButton")!.SceneObject.ActiveSelf);
+        Assert.False(bar.GetButtonForName("MusicButton")!.SceneObject.ActiveSelf);
+
+        TapButton(app, bar, "PauseButton");
+        Assert.True(Services.State.IsPaused());
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false }, 60));
+        var pause = app.View.GetOverlay<PauseOverlay>()!;
+        TapButton(app, pause, "MusicButton");
+        Assert.True(Services.State.IsMuted());
+        TapButton(app, pause, "PlayButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>(), 60));
+        Assert.False(Services.State.IsPaused());
+        Assert.IsType<GameView>(app.CurrentView);
+    }
+
+    [Fact]
     public void TheBarsMusicButtonMovesToTheParentsPlaceAndBack()
     {
         using var app = new TestApp();
