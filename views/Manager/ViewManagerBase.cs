@@ -29,6 +29,8 @@ public abstract partial class ViewManagerBase : Component, IRequestable
     protected OrderedDictionary<Type, AbstractView> _currentOverlays = new();
     protected AbstractView? _targetOverlay;
     protected Dictionary<Type, List<Type>> _disabledInputsOnView = new();
+    // Open overlays that took the inputs of what lies below them.
+    private readonly HashSet<Type> _blockingOverlays = new();
     protected Dictionary<Type, List<object>> _registeredAnimationEvents = new();
     protected ScaffoldingConfig? _scaffoldingConfig;
 
@@ -147,8 +149,8 @@ public abstract partial class ViewManagerBase : Component, IRequestable
                     _currentScreen.EnableAllInputs();
                 }
             }
-            foreach (var open in _currentOverlays.Values.ToArray())
-                if (open != null) open.EnableAllInputs();
+            _blockingOverlays.Remove(viewType);
+            EnableUncoveredOverlays();
         }
         else if (_lastScreen != null && _lastScreen.ViewKind == viewType)
         {
@@ -202,6 +204,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
                     _disabledInputsOnView[_currentScreen.ViewKind] = list = new List<Type>();
                 list.Add(viewType);
             }
+            _blockingOverlays.Add(viewType);
             foreach (var open in _currentOverlays.Values.ToArray())
                 if (open != null) open.DisableAllInputs();
             if (_targetOverlay != null) _targetOverlay.DisableAllInputs();
@@ -216,6 +219,20 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         _currentOverlays[viewType] = overlay;
         StartCoroutine(ShowOverlay(overlay, viewData));
         return overlay;
+    }
+
+    /// <summary>
+    /// Gives the open overlays their inputs back, except those still covered by an input-blocking overlay opened
+    /// after them (the bar under a help overlay that took over from the pause overlay stays off).
+    /// </summary>
+    private void EnableUncoveredOverlays()
+    {
+        var open = _currentOverlays.ToArray();
+        int from = 0;
+        for (int i = open.Length - 1; i >= 0; i--)
+            if (_blockingOverlays.Contains(open[i].Key)) { from = i; break; }
+        for (int i = from; i < open.Length; i++)
+            if (open[i].Value != null) open[i].Value.EnableAllInputs();
     }
 
     private IEnumerator ShowOverlay(AbstractView overlay, SObject? viewData)

@@ -46,6 +46,10 @@ public class AreYouSurePopup : BaseQuorvelView
         PauseGame(true);
     }
 
+    // Shown while the game is paused on purpose: a pause (even the popup's own) must not take its buttons away.
+    public override void HandleGamePaused() { }
+    public override void HandleGameResumed() { }
+
     public override void OnShowComplete()
     {
         base.OnShowComplete();

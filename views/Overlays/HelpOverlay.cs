@@ -34,6 +34,10 @@ public class HelpOverlay : BaseQuorvelView
         if (_helpDisplay != null) _helpDisplay.Setup();
     }
 
+    // Shown while the game is paused on purpose: a pause (even the popup's own) must not take its buttons away.
+    public override void HandleGamePaused() { }
+    public override void HandleGameResumed() { }
+
     public override void OnShowComplete()
     {
         base.OnShowComplete();

@@ -84,4 +84,34 @@ public class AppFlowTests
         Assert.True(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>(), 60));
         Assert.False(Services.State.IsPaused());
     }
+
+    [Fact]
+    public void TheConfirmationPopupKeepsItsButtonsThroughItsOwnPauseAndHelpKeepsTheBarCovered()
+    {
+        using var app = new TestApp();
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 900));
+        app.StepUntil(() => !app.IsOverlayOpen<LoadingOverlay>(), 200);
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        bar.ForcePress(UIOverlay.MENU_BUTTON);
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<AreYouSurePopup>() is { IsSettingUp: false }, 60));
+        app.Step(3); // past the popup's second pause
+        var popup = app.View.GetOverlay<AreYouSurePopup>()!;
+        Assert.True(((ScaffoldingCanvasButton)popup.GetButtonForName("NoButton")!).Enabled);
+        TapButton(app, popup, "NoButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<AreYouSurePopup>(), 30));
+        Assert.False(Services.State.IsPaused());
+        Assert.IsType<TitleView>(app.CurrentView);
+
+        // Pause overlay, then its help button: the help overlay takes over and the bar stays covered.
+        bar.SetButtonsEnabled(true, false, false, true, true, false);
+        bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false }, 60));
+        TapButton(app, app.View.GetOverlay<PauseOverlay>()!, "HelpButton");
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<HelpOverlay>() is { IsSettingUp: false }, 60));
+        Assert.False(((ScaffoldingCanvasButton)bar.GetButtonForName("PauseButton")!).Enabled);
+        TapButton(app, app.View.GetOverlay<HelpOverlay>()!, "CloseButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>(), 60));
+        Assert.True(((ScaffoldingCanvasButton)bar.GetButtonForName("PauseButton")!).Enabled);
+        Assert.False(Services.State.IsPaused());
+    }
 }

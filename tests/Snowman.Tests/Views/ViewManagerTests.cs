@@ -117,9 +117,10 @@ public class ViewManagerTests
         vm.RequestOverlayClose<ProbeOverlayB>();
         Assert.False(view.InputsOn);
         Assert.True(second.InputsOn);
-        Assert.True(free.InputsOn);
+        Assert.False(free.InputsOn);   // still under the second blocking overlay
         vm.RequestOverlayClose<ProbeLoading>();
         Assert.True(view.InputsOn);
+        Assert.True(free.InputsOn);
     }
 
     [Fact]
