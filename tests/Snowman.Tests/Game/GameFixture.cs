@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Game;
+
+/// <summary>
+/// The real app started straight into "GameScene" (headless, fixed steps), with helpers that turn game-world and
+/// carousel units into window pixels (a 1280 x 720 window: the game camera shows 1,200 units from bottom to top,
+/// the carousel camera 576) and records of what the voice and effects channels started and finished.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public readonly TestApp App;
+    public readonly List<string> VoiceStarted = new(), VoiceCompleted = new(), SfxStarted = new();
+
+    public GameFixture()
+    {
+        App = new TestApp(new[] { "--scene", "GameScene" }, beforeBoot: PlaceholderOverlays);
+        if (!App.StepUntil(() => App.CurrentView is GameView { IsSettingUp: false }, 1200))
+            throw new InvalidOperationException("the game view did not open");
+        var voice = Services.Sound.VOChannel;
+        voice.OnAudioStarted += vo => { if (VoiceStarted.Count == 0 || VoiceStarted[^1] != vo.ClipName) VoiceStarted.Add(vo.ClipName); };
+        voice.OnAudioComplete += vo => VoiceCompleted.Add(vo.ClipName);
+        Services.Sound.SFXChannel.OnAudioStarted += vo => { if (!Recent(vo.ClipName)) SfxStarted.Add(vo.ClipName); };
+    }
+
+    // The started event can repeat on the next frame for the same clip; count it once.
+    private int _lastSfxFrame = -10;
+    private string _lastSfx = "";
+    private bool Recent(string clip)
+    {
+        int f = App.World.Time.FrameCount;
+        bool repeat = clip == _lastSfx && f - _lastSfxFrame <= 1;
+        _lastSfx = clip;
+        _lastSfxFrame = f;
+        return repeat;
+    }
+
+    // Until the interface assets are in the build, stand-ins let the scene change run.
+    private static void PlaceholderOverlays(World w)
+    {
+        if (!w.Resources.Exists("LoadingOverlay"))
+            w.Resources.RegisterPrefab("LoadingOverlay", () => { var o = new SceneObject("LoadingOverlay"); o.AddComponent<LoadingOverlay>(); return o; });
+        if (!w.Resources.Exists("UIOverlay"))
+            w.Resources.RegisterPrefab("UIOverlay", () => { var o = new SceneObject("UIOverlay"); o.AddComponent<UIOverlay>(); return o; });
+    }
+
+    public GameView View => (GameView)App.CurrentView!;
+    public SnowballRoller Roller => View.Roller!;
+    public SnowmanDecorator Decorator => View.Decorator!;
+    public QV_BaseCarousel Carousel => Decorator.Carousel!;
+
+    // ---- coordinates ----
+
+    public static Vector2 WorldPx(Vector2 w) => new(w.X * 720f / 1200f + 640f, w.Y * 720f / 1200f + 360f);
+    public static Vector2 WorldPx(float x, float y) => WorldPx(new Vector2(x, y));
+    public static Vector2 CarouselPx(float x, float y) => new(x * 720f / 576f + 640f, y * 720f / 576f + 360f);
+    public static Vector2 CarouselPx(Vector2 c) => CarouselPx(c.X, c.Y);
+
+    public void Down(Vector2 px) => App.PointerDown(px.X, px.Y);
+    public void Move(Vector2 px) => App.PointerMove(px.X, px.Y);
+    public void Up(Vector2 px) => App.PointerUp(px.X, px.Y);
+
+    public void Step(int frames = 1) => App.Step(frames);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 1200) => App.StepUntil(condition, maxFrames);
+
+    // ---- getting somewhere ----
+
+    public void WaitForRolling() => Require(StepUntil(() => Roller.SectionActive, 600), "rolling did not start");
+
+    /// <summary>Finishes the rolling at once and waits until the strip is up and the decorations scrolled in.</summary>
+    public void SkipToDecorating()
+    {
+        WaitForRolling();
+        Roller.CompleteRolling();
+        Require(StepUntil(() => View.CurrentSection == GameView.SECTION_DECORATE && StripReady, 2400), "decorating did not start");
+    }
+
+    public bool StripReady => Decorator.SectionActive && Decorator.StripY == 0 && !Carousel.IsMovingToPoint && Carousel.GetItemCount() > 0;
+
+    public static void Require(bool ok, string what) { if (!ok) throw new InvalidOperationException(what); }
+
+    /// <summary>The carousel-space centre of a thumbnail, or null when it is off the strip.</summary>
+    public Vector2? ThumbnailAt(int index)
+    {
+        var item = Carousel.GetItemAtIndex(index)?.item;
+        if (item == null) return null;
+        var p = item.Transform.Position;
+        return p.X > Carousel.bounds.Min.X + 50 && p.X < Carousel.bounds.Max.X - 120 ? new Vector2(p.X, p.Y) : null;
+    }
+
+    /// <summary>The first thumbnail that sits fully on the visible strip, clear of the tick.</summary>
+    public (int index, Vector2 at) VisibleThumbnail(int skip = 0)
+    {
+        for (int i = 0; i < Carousel.GetItemCount(); i++)
+            if (ThumbnailAt(i) is { } c && skip-- <= 0) return (i, c);
+        throw new InvalidOperationException("no thumbnail on the strip");
+    }
+
+    /// <summary>Presses a thumbnail, holds it until selected, drags it out of the strip to a world point and lets go.</summary>
+    public void DragThumbnailTo(Vector2 thumbnail, Vector2 world)
+    {
+        Down(CarouselPx(thumbnail));
+        Step(3);
+        // Straight up out of the strip first (a sideways move inside it would scroll the row).
+        var start = CarouselPx(thumbnail + new Vector2(0, 120));
+        Move(CarouselPx(thumbnail + new Vector2(0, 40))); Step();
+        Move(start); Step();
+        var end = WorldPx(world);
+        for (int i = 1; i <= 8; i++) { Move(Vector2.Lerp(start, end, i / 8f)); Step(); }
+        Up(end);
+        Step(2);
+    }
+
+    public void Dispose() => App.Dispose();
+}
