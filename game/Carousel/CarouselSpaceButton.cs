@@ -19,6 +19,19 @@ public class CarouselSpaceButton : AbstractButton
 
     public bool InputEnabled => _enabled;
 
+    // Live from creation: a view that sets its buttons up later re-subscribes it (never twice).
+    public override void Awake()
+    {
+        var view = GetComponentInParent<AbstractView>();
+        if (view != null && _inputManager == null) Setup(view);
+    }
+
+    public override void Setup(AbstractView view)
+    {
+        if (_inputManager != null) Kill();
+        base.Setup(view);
+    }
+
     public override void ToggleEnabledInput(bool enabled)
     {
         _enabled = enabled;

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+
+namespace Snowman.Tests.Game;
+
+/// <summary>Decorating the snowman with real mouse drags and taps on the strip.</summary>
+public class DecoratingTests
+{
+    private static readonly Vector2 ON_SNOWMAN = new(0, GameSceneBuilder.GROUND_Y + 420);
+
+    [Fact]
+    public void DraggedDecorationsStayOnTheSnowmanUpToAHundredNewestOnTop()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var (_, thumb) = g.VisibleThumbnail();
+        g.DragThumbnailTo(thumb, ON_SNOWMAN);
+        Assert.Single(g.Decorator.PlacedObjectList);
+        var first = g.Decorator.PlacedObjectList[0];
+        Assert.Equal(first.Transform.Parent, g.Decorator.PlacedObjects!.Transform);
+        var at = first.Transform.Position;
+        Assert.Equal(ON_SNOWMAN.X, at.X, 0);
+        Assert.Equal(ON_SNOWMAN.Y, at.Y, 0);
+        Assert.Contains("SndCarouselPlace", g.SfxStarted);
+
+        // 100 more: the oldest goes, 100 stay, each newer one drawn above the older ones.
+        for (int i = 0; i < 100; i++)
+        {
+            var (_, t) = g.VisibleThumbnail(i % 5);
+            g.DragThumbnailTo(t, new Vector2(-300 + 6 * i, 200 - 2 * i));
+        }
+        g.Step();
+        Assert.Equal(SnowmanDecorator.MAX_PLACED_OBJECTS, g.Decorator.PlacedObjectList.Count);
+        Assert.True(first == null, "the oldest decoration was removed");
+        Assert.Equal(100, g.Decorator.PlacedObjects!.Transform.ChildCount);
+        var orders = g.Decorator.PlacedObjectList.Select(Sprites.GetOrder).ToList();
+        Assert.Equal(orders.OrderBy(o => o).ToList(), orders);
+    }
+
+    [Fact]
+    public void APickedUpDecorationDropsOnTopAndOneDroppedOnTheStripGoesBack()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var (_, a) = g.VisibleThumbnail(0);
+        g.DragThumbnailTo(a, ON_SNOWMAN);
+        var under = g.Decorator.PlacedObjectList[0];
+        float w = SpriteBounds.LocalBounds(under)!.Value.Size.X * under.Transform.LocalScale.X;
+        var (_, b) = g.VisibleThumbnail(0);
+        g.DragThumbnailTo(b, ON_SNOWMAN + new Vector2(0.6f * w, 0));
+        string underRef = under.GetComponent<QV_CarouselDataItem>()!.objectRef;
+        Assert.Same(g.Decorator.PlacedObjectList[1], g.Decorator.GetItemAtPosition(ON_SNOWMAN + new Vector2(0.45f * w, 0)));
+
+        // Pick the lower one up by the side that sticks out and put it down higher up: it is now the top one.
+        var grab = ON_SNOWMAN + new Vector2(-0.3f * w, 0);
+        Assert.Same(under, g.Decorator.GetItemAtPosition(grab));
+        g.Down(GameFixture.WorldPx(grab));
+        g.Step(2);
+        Assert.True(g.Decorator.Dragging);
+        g.Move(GameFixture.WorldPx(grab + new Vector2(0, 120)));
+        g.Step(2);
+        g.Up(GameFixture.WorldPx(grab + new Vector2(0, 120)));
+        g.Step(2);
+        Assert.Equal(2, g.Decorator.PlacedObjectList.Count);
+        var top = g.Decorator.PlacedObjectList[^1];
+        Assert.Equal(underRef, top.GetComponent<QV_CarouselDataItem>()!.objectRef);
+        Assert.True(Sprites.GetOrder(top) > Sprites.GetOrder(g.Decorator.PlacedObjectList[0]));
+
+        // Dragged out and brought back down onto the strip: it returns, nothing is placed.
+        var (_, c) = g.VisibleThumbnail(2);
+        g.Down(GameFixture.CarouselPx(c));
+        g.Step(3);
+        g.Move(GameFixture.CarouselPx(c + new Vector2(0, 60)));
+        g.Step();
+        g.Move(GameFixture.CarouselPx(c + new Vector2(0, 140)));
+        g.Step(2);
+        Assert.True(g.Decorator.Dragging);
+        g.Move(GameFixture.CarouselPx(c));
+        g.Step();
+        g.Up(GameFixture.CarouselPx(c));
+        g.Step(2);
+        Assert.False(g.Decorator.Dragging);
+        Assert.Equal(2, g.Decorator.PlacedObjectList.Count);
+        Assert.Contains("SndCarouselReturn", g.SfxStarted);
+    }
+
+    [Fact]
+    public void LeavingTheStripThroughTheTickCornerStartsNoDrag()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var corner = g.Decorator.TickBounds;
+        var (_, t) = g.VisibleThumbnail();
+        g.Down(GameFixture.CarouselPx(t));
+        g.Step(3);
+        Assert.NotNull(g.Carousel.GetSelected());
+        // Along the bottom of the strip to its right end, then up into the corner above it.
+        var edge = new Vector2(corner.X + 20, t.Y);
+        g.Move(GameFixture.CarouselPx(new Vector2(t.X, t.Y - 30)));
+        g.Step();
+        g.Move(GameFixture.CarouselPx(new Vector2(edge.X, t.Y - 30)));
+        g.Step();
+        g.Move(GameFixture.CarouselPx(new Vector2(edge.X, corner.Y - 10)));
+        g.Step(2);
+        Assert.False(g.Decorator.Dragging);
+        g.Up(GameFixture.CarouselPx(new Vector2(edge.X, corner.Y - 10)));
+        g.Step(2);
+        Assert.Empty(g.Decorator.PlacedObjectList);
+    }
+
+    [Fact]
+    public void AScarfAndAHatGoOnByAQuickTapOnly()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        TapTick(g);
+        Assert.True(g.StepUntil(() => g.Decorator.Stage == SnowmanDecorator.STAGE_SCARF && g.StripReady, 2400));
+        var scarf = g.View.SnowmanObject!.Transform.Find("Scarf")!.SceneObject;
+
+        // A slow press (longer than half a second) on a thumbnail changes nothing.
+        var (i, t) = g.VisibleThumbnail(1);
+        g.Down(GameFixture.CarouselPx(t));
+        g.Step(40);
+        g.Up(GameFixture.CarouselPx(t));
+        g.Step(2);
+        Assert.Equal("scarf_default", Sprites.GetSprite(scarf));
+
+        (i, t) = g.VisibleThumbnail(3);
+        QuickTap(g, GameFixture.CarouselPx(t));
+        Assert.Equal("scarf_" + (i + 1), Sprites.GetSprite(scarf));
+        Assert.Empty(g.Decorator.PlacedObjectList);
+
+        TapTick(g);
+        Assert.True(g.StepUntil(() => g.Decorator.Stage == SnowmanDecorator.STAGE_HAT && g.StripReady, 2400));
+        var hat = g.View.SnowmanObject!.Transform.Find("Hat")!.SceneObject;
+        (i, t) = g.VisibleThumbnail(2);
+        QuickTap(g, GameFixture.CarouselPx(t));
+        Assert.Equal("hat_" + (i + 1), Sprites.GetSprite(hat));
+    }
+
+    /// <summary>A child's tap: about a tenth of a second between press and release.</summary>
+    internal static void QuickTap(GameFixture g, Vector2 px)
+    {
+        g.Down(px);
+        g.Step(6);
+        g.Up(px);
+        g.Step(2);
+    }
+
+    /// <summary>Taps the strip's tick button once it has grown in.</summary>
+    internal static void TapTick(GameFixture g)
+    {
+        var tick = g.Carousel.Transform.Find("CarouselTickButton")!;
+        Assert.True(g.StepUntil(() => tick.LocalScale.X >= 0.99f, 300), "the tick did not show");
+        var p = tick.Position;
+        QuickTap(g, GameFixture.CarouselPx(p.X, p.Y));
+    }
+}
