@@ -68,7 +68,7 @@ public partial class GameView : BaseQuorvelView
             _snowmanDecorator.DecorationsComplete += DecorationsComplete;
             _snowmanDecorator.OnDecorationPlaced += DecorationPlaced;
         }
-        _restartButton = FindButton("RestartButton");
+        _restartButton = GetButtonForName("RestartButton");
         _restartButton?.AddButtonPressedHandlerNoButton(FinishGame);
         _voManager = GetComponent<GameVoiceOver>();
         if (Bommels != null)
@@ -97,8 +97,8 @@ public partial class GameView : BaseQuorvelView
     public override void OnShowComplete()
     {
         base.OnShowComplete();
-        FindButton("TakePhotoButton")?.AddButtonPressedHandlerNoButton(HandleSnapshotButtonSelected);
-        FindButton("TickButton")?.AddButtonPressedHandlerNoButton(HandleTickButtonPressed);
+        AddButtonPressedHandler("TakePhotoButton", HandleSnapshotButtonSelected);
+        AddButtonPressedHandler("TickButton", HandleTickButtonPressed);
         Manager?.GetOverlay<UIOverlay>()?.ToggleEnabledInputs(true);
         PlayMusic();
         _canPlayIdle = false;
@@ -135,14 +135,6 @@ public partial class GameView : BaseQuorvelView
         _voManager = null;
         _transitionAnimator = null;
         base.OnDestroy();
-    }
-
-    /// <summary>The button of that scene-object name below the view.</summary>
-    protected AbstractButton? FindButton(string name)
-    {
-        foreach (var b in GetComponentsInChildren<AbstractButton>(true))
-            if (b.SceneObject.Name == name) return b;
-        return null;
     }
 
     // ---- sections ----

@@ -17,7 +17,7 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture()
     {
-        App = new TestApp(new[] { "--scene", "GameScene" }, beforeBoot: PlaceholderOverlays);
+        App = new TestApp(new[] { "--scene", "GameScene" });
         if (!App.StepUntil(() => App.CurrentView is GameView { IsSettingUp: false }, 1200))
             throw new InvalidOperationException("the game view did not open");
         var voice = Services.Sound.VOChannel;
@@ -36,15 +36,6 @@ public sealed class GameFixture : IDisposable
         _lastSfx = clip;
         _lastSfxFrame = f;
         return repeat;
-    }
-
-    // Until the interface assets are in the build, stand-ins let the scene change run.
-    private static void PlaceholderOverlays(World w)
-    {
-        if (!w.Resources.Exists("LoadingOverlay"))
-            w.Resources.RegisterPrefab("LoadingOverlay", () => { var o = new SceneObject("LoadingOverlay"); o.AddComponent<LoadingOverlay>(); return o; });
-        if (!w.Resources.Exists("UIOverlay"))
-            w.Resources.RegisterPrefab("UIOverlay", () => { var o = new SceneObject("UIOverlay"); o.AddComponent<UIOverlay>(); return o; });
     }
 
     public GameView View => (GameView)App.CurrentView!;

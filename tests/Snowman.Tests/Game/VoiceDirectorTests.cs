@@ -1,0 +1,75 @@
+using Quorvel;
+
+namespace Snowman.Tests.Game;
+
+/// <summary>The voice director on the real voice channel (one source, queued lines).</summary>
+public class VoiceDirectorTests
+{
+    private static string? Playing() => Services.Sound.VOChannel.Sources[0].Clip?.Name;
+
+    [Fact]
+    public void IdleLinesRotateFromTheirStartAndEncouragementIsDroppedWhileAVoicePlays()
+    {
+        using var app = new TestApp();
+        var vo = new GameSectionVO
+        {
+            Name = "Test",
+            IdleVO = new() { "vo_gen_excellent", "vo_gen_perfect", "vo_gen_wonderful" },
+            EncouragementVO = new() { "vo_gen_goodwork", "vo_gen_goodchoice" },
+        };
+        vo._idleIdx = 2;
+        var played = new List<string?>();
+        for (int i = 0; i < 3; i++)
+        {
+            vo.Play(VoiceOverType.Idle, null);
+            played.Add(Playing());
+        }
+        Assert.Equal(new[] { "vo_gen_wonderful", "vo_gen_excellent", "vo_gen_perfect" }, played);
+
+        var director = new Engine.SceneObject("Director").AddComponent<GameVoiceOver>();
+        director.DecoratingVO = vo;
+        director.SetCurrentSection(2);
+        director.SetCurrentSection(1);   // not a section of its own: the selection stays
+        Assert.Same(vo, director.CurrentSectionVO);
+        app.Step(2);
+        Assert.True(Services.Sound.VoiceIsPlaying);
+        director.PlaySectionEncourage();
+        app.Step();
+        Assert.Equal("vo_gen_perfect", Playing());
+        Assert.Equal(0, vo.EncouragementIndex);
+
+        Assert.True(app.StepUntil(() => !Services.Sound.VoiceIsPlaying, 300));
+        director.PlaySectionEncourage();
+        Assert.Equal("vo_gen_goodwork", Playing());
+    }
+
+    [Fact]
+    public void ASequenceCallsBackOnceAtItsLastClipAndAnOutroReplacesAnIntroStillRunning()
+    {
+        using var app = new TestApp();
+        var vo = new GameSectionVO
+        {
+            Name = "Test",
+            IntroVO = new() { "vo_gen_perfect", "vo_gen_excellent" },
+            OutroVO = new() { "vo_gen_wonderful" },
+        };
+        int intro = 0, outro = 0;
+        vo.Play(VoiceOverType.Intro, () => intro++);
+        Assert.True(app.StepUntil(() => Playing() == "vo_gen_excellent", 300));
+        Assert.Equal(0, intro);   // the first clip's end is not the sequence's end
+        Assert.True(app.StepUntil(() => intro > 0, 300));
+        app.Step(60);
+        Assert.Equal(1, intro);
+
+        // Again, but the section ends while its intro is still speaking.
+        vo.Play(VoiceOverType.Intro, () => intro++);
+        app.Step(10);
+        vo.Play(VoiceOverType.Outro, () => outro++);
+        Assert.Equal("vo_gen_wonderful", Playing());
+        Assert.True(app.StepUntil(() => outro > 0, 300));
+        app.Step(200);
+        Assert.Equal(1, intro);
+        Assert.Equal(1, outro);
+        Assert.NotEqual("vo_gen_excellent", Playing());   // the queued intro line was dropped
+    }
+}
