@@ -17,8 +17,9 @@ public static class AppScenes
 
     public static void BuildMainApp()
     {
-        new SceneObject(QVScene.MainApp.ToString());
+        var root = new SceneObject(QVScene.MainApp.ToString());
         MainCamera();
+        TitleScenery.Build(root);
     }
 
     /// <summary>The game's own builder adds its cameras and world to this root.</summary>

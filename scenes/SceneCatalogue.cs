@@ -26,5 +26,6 @@ public static class SceneCatalogue
         SplashAssets.Register(world.Resources);
         GameAssets.Register(world.Resources, options);
         ViewAssets.Register(world.Resources);
+        TitleAssets.Register(world.Resources);
     }
 }

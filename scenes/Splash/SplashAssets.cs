@@ -1,12 +1,21 @@
+using System.Numerics;
 using Engine;
 
 namespace Quorvel;
 
-/// <summary>The splash view's asset: the credit cards under "Credits", shown one after another.</summary>
+/// <summary>
+/// The splash view's asset: three full-screen credit cards under "Credits" (the studio, the game, a thank-you),
+/// each a soft backdrop with its logo card in the middle, shown one after another.
+/// </summary>
 public static class SplashAssets
 {
     public const string VIEW_PATH = "Views/SplashView";
-    public static readonly string[] CARDS = { "StudioCard", "TitleCard", "ThanksCard" };
+    public static readonly (string name, string logo, int backdrop)[] CARDS =
+    {
+        ("StudioCard", "logo_quorvel", 0xE4F0FC),
+        ("TitleCard", "logo_snowman", 0xD9EEFF),
+        ("ThanksCard", "logo_thanks", 0xFFEFF5),
+    };
 
     public static void Register(ResourceCatalogue resources) => resources.RegisterPrefab(VIEW_PATH, BuildView);
 
@@ -14,13 +23,14 @@ public static class SplashAssets
     {
         var root = new SceneObject(nameof(SplashView));
         root.AddComponent<SplashView>();
-        var credits = new SceneObject(SplashView.CREDITS);
-        credits.Transform.SetParent(root.Transform, false);
+        var credits = TitleKit.Canvas(root, SplashView.CREDITS, 0);
         credits.AddComponent<SplashCreditsManager>();
-        foreach (var name in CARDS)
+        foreach (var (name, logo, backdrop) in CARDS)
         {
-            var card = new SceneObject(name);
-            card.Transform.SetParent(credits.Transform, false);
+            var card = TitleKit.Fill(credits, name).SceneObject;
+            var back = card.AddComponent<Image>();
+            back.Color = TitleKit.Hex(backdrop);
+            TitleKit.Image(card, "Logo", logo, TitleKit.CENTRE, Vector2.Zero, new Vector2(1500, 900));
         }
         return root;
     }

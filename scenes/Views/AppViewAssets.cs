@@ -4,20 +4,9 @@ using static Quorvel.ViewKit;
 
 namespace Quorvel;
 
-/// <summary>The assets of the title and parents' area views (the game scene carries its own view).</summary>
+/// <summary>The asset of the parents' area view (the title and the game bring their own).</summary>
 public static class AppViewAssets
 {
-    public static SceneObject BuildTitleView()
-    {
-        var view = Root<TitleView>();
-        var canvas = Canvas(view, 0);
-        // The title backdrop is twice as wide as it is tall: at the reference height it overfills the width.
-        Image(canvas, "Background", "bg_title", CENTRE, Vector2.Zero, new Vector2(2160, 1080));
-        Image(canvas, "Logo", "title_logo", TOP, new Vector2(0, -260), new Vector2(1000, 400)).PreserveAspect = true;
-        IconButton(canvas, TitleView.PLAY_BUTTON, "button_play", CENTRE, new Vector2(0, -200), BIG_BUTTON);
-        return view.SceneObject;
-    }
-
     public static SceneObject BuildParentsArea()
     {
         var view = Root<ParentsArea>();

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Engine;
+using Scaffolding;
+
+namespace Quorvel;
+
+/// <summary>
+/// The title screen of "MainApp": the friends walk on, the play button bounces in and pulses when the child waits,
+/// and play sends everyone off to the game. The more-games button sits behind the parents' gate. The title
+/// handles the back key itself: it closes the web page or the open overlays, or quits.
+/// </summary>
+public class TitleView : BaseQuorvelView
+{
+    public const string PLAY_BUTTON = "PlayButton";
+    public const string MORE_GAMES_BUTTON = "MoreGamesButton";
+    public const string CTA_PATH = "Canvas/Holder/MoreGamesButton";
+    public const string WEB_VIEW_OVERLAY = "WebViewOverlay";
+    public const string MUSIC = "FrostJingle";
+    public const float PLAY_BUTTON_DROP = 120f;
+
+    /// <summary>The intro and outro player (set in the asset).</summary>
+    public TitleAnimations? TitleAnimation;
+
+    private IMoreGamesPage? _webView;
+    private CallToActionButton? _ctaBtn;
+    private AbstractButton? _playBtn;
+    private RectTransform? _playBtnRect;
+    private Vector3 _initPlayBtnPos;
+    private Tween? _btnTween;
+    private bool _playWired;
+
+    public bool PlayButtonLive => _playWired;
+    public RectTransform? PlayButtonRect => _playBtnRect;
+    public Vector3 PlayButtonHome => _initPlayBtnPos;
+    public bool CanPlayIdle => _canPlayIdle;
+
+    private static Type? WebViewType => ViewTypes.Resolve(WEB_VIEW_OVERLAY);
+
+    public override void OnShowStart(SObject? data)
+    {
+        var sound = Services.Sound;
+        if (sound != null && sound.BGChannel != null) sound.BGChannel.SetVolume(1f);
+        base.OnShowStart(data);
+        var bar = UIBar();
+        if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
+        var cta = Transform.Find(CTA_PATH);
+        _ctaBtn = cta != null ? cta.SceneObject.GetComponent<CallToActionButton>() : null;
+        if (WebViewType is { } webType && RequestOverlay(webType) is IMoreGamesPage page)
+        {
+            _webView = page;
+            page.PageClosed += MoreGamesPageClosed;
+        }
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.OverrideBackButton(true);
+        if (sound != null && sound.BGChannel != null) sound.BGChannel.Play(MUSIC, 0.85f, true, 0f, 1f);
+    }
+
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        // The bar opens with the view's show; it takes this view's buttons once it is there.
+        var bar = UIBar();
+        if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
+
+        _playBtn = FindButton(PLAY_BUTTON);
+        _playBtnRect = _playBtn != null ? _playBtn.Transform as RectTransform : null;
+        if (_playBtnRect != null)
+        {
+            _initPlayBtnPos = new Vector3(_playBtnRect.AnchoredPosition, 0f);
+            _playBtnRect.AnchoredPosition3D = _initPlayBtnPos - new Vector3(0, PLAY_BUTTON_DROP, 0);
+        }
+        AddButtonPressedHandler(MORE_GAMES_BUTTON, HandleMoreGames);
+
+        if (TitleAnimation != null)
+        {
+            TitleAnimation.Init();
+            TitleAnimation.StartIntro(IntroComplete);
+        }
+        else IntroComplete();
+        Voice("vo_menu_letsjoin");
+    }
+
+    // ---- intro and play ----
+
+    public void IntroComplete()
+    {
+        Voice("vo_gen_tapplay");
+        if (_playBtnRect != null)
+        {
+            var rect = _playBtnRect;
+            _btnTween = Tween.To(() => rect.AnchoredPosition3D, v => rect.AnchoredPosition3D = v, _initPlayBtnPos, 1.5f)
+                .SetEase(Ease.OutElastic, 0f, 0.3f).SetTarget(rect).OnComplete(PlayButtonShown);
+        }
+        else PlayButtonShown();
+        AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
+        _playWired = true;
+    }
+
+    /// <summary>From the intro clip, near its end: the more-games button fades in.</summary>
+    public void TitleIntroComplete()
+    {
+        if (_ctaBtn != null) _ctaBtn.Show();
+    }
+
+    public void PlayButtonShown()
+    {
+        ResetIdle();
+        BeginIdle = true;
+    }
+
+    public override void PlayIdle()
+    {
+        if (_playBtnRect != null)
+        {
+            var t = _playBtnRect;
+            _btnTween = Tween.To(() => t.LocalScale, v => t.LocalScale = v, Vector3.One * 1.05f, 0.75f)
+                .SetLoops(4, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(t);
+        }
+        Voice("vo_gen_tapplay");
+    }
+
+    public void HandlePlayButtonPressed()
+    {
+        if (!_playWired) return;
+        _playWired = false;
+        BeginIdle = false;
+        var sound = Services.Sound;
+        if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(2f, 0f, 0f);
+        if (_playBtnRect != null)
+        {
+            var rect = _playBtnRect;
+            if (_btnTween is { IsActive: true }) _btnTween.Kill();
+            _btnTween = Tween.To(() => rect.AnchoredPosition3D, v => rect.AnchoredPosition3D = v,
+                _initPlayBtnPos - new Vector3(0, PLAY_BUTTON_DROP, 0), 0.75f).SetEase(Ease.InBack).SetTarget(rect);
+        }
+        if (TitleAnimation != null) TitleAnimation.StartOutro(OutroComplete);
+        else OutroComplete();
+    }
+
+    public void OutroComplete()
+    {
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.MoveToScene(QVScene.GameScene, false, false);
+    }
+
+    // ---- more games, behind the parents' gate ----
+
+    public void HandleMoreGames()
+    {
+        var gate = UIOverlay.ParentsGateType;
+        if (gate is null) return;                 // no parents' gate in this build: the button stays quiet
+        var data = new SObject();
+        data.AddAction("CompleteCallback", OpenMoreGames);
+        SendDataToView(gate, data);
+        RequestOverlay(gate, true);
+    }
+
+    public void OpenMoreGames()
+    {
+        var gate = UIOverlay.ParentsGateType;
+        if (gate is not null) RequestOverlayClose(gate);
+        if (_webView == null) return;
+        _webView.LoadMoreGames();
+        _webView.ShowLoading();
+        DisableAllInputs();
+        var bar = UIBar();
+        if (bar != null) bar.DisableAllInputs();
+    }
+
+    public void MoreGamesPageClosed()
+    {
+        EnableAllInputs();
+        var bar = UIBar();
+        if (bar != null) bar.EnableAllInputs();
+    }
+
+    // ---- back key, pause ----
+
+    public override void UpdateLoop()
+    {
+        base.UpdateLoop();
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (_webView != null && _webView.ShowingPage) { _webView.ExternalClose(); return; }
+        var overlays = BackKeyOverlays();
+        bool anyOpen = false;
+        foreach (var t in overlays) anyOpen |= IsOverlayOpen(t);
+        if (!anyOpen) { Application.Quit(); return; }
+        foreach (var t in overlays) RequestOverlayClose(t);
+    }
+
+    private static List<Type> BackKeyOverlays()
+    {
+        var list = new List<Type> { typeof(PauseOverlay) };
+        if (UIOverlay.ParentsGateType is { } gate) list.Add(gate);
+        list.Add(typeof(HelpOverlay));
+        return list;
+    }
+
+    private bool IsOverlayOpen(Type t)
+    {
+        var m = Manager;
+        return m != null && m.IsOverlayShowing(t);
+    }
+
+    public override void HandleGamePaused()
+    {
+        base.HandleGamePaused();
+        SetClipSpeed(0f);
+    }
+
+    public override void HandleGameResumed()
+    {
+        base.HandleGameResumed();
+        SetClipSpeed(1f);
+    }
+
+    private void SetClipSpeed(float speed)
+    {
+        var player = GetComponent<Engine.Animation>();
+        if (player == null) return;
+        foreach (var state in player.AllStates) state.Speed = speed;
+    }
+
+    // ---- hide ----
+
+    public override void OnHideStart()
+    {
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.OverrideBackButton(false);
+        if (WebViewType is { } webType) RequestOverlayClose(webType);
+        if (_btnTween is { IsActive: true }) _btnTween.Kill();
+        _btnTween = null;
+        base.OnHideStart();
+    }
+
+    public override void OnHideComplete()
+    {
+        if (_webView != null) _webView.PageClosed -= MoreGamesPageClosed;
+        _webView = null;
+        base.OnHideComplete();
+    }
+
+    // ---- helpers ----
+
+    private UIOverlay? UIBar()
+    {
+        var m = Manager;
+        return m != null ? m.GetOverlay<UIOverlay>() : null;
+    }
+
+    private AbstractButton? FindButton(string name)
+    {
+        foreach (var b in SceneObject.GetComponentsInChildren<AbstractButton>(true))
+            if (b.SceneObject.Name == name) return b;
+        return null;
+    }
+
+    private static void Voice(string line)
+    {
+        var sound = Services.Sound;
+        if (sound != null && sound.VOChannel != null) sound.VOChannel.Play(line, 1f, false, 0f, 1f);
+    }
+}

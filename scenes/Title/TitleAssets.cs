@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The title view's asset: the game's logo, Zorla and Wobbin (who walk on from either side during the intro and
+/// off again in the outro), the play button and the more-games button, plus the two clips.
+/// </summary>
+public static class TitleAssets
+{
+    public const string VIEW_PATH = "Views/TitleView";
+    public const string INTRO = "TitleIntro";
+    public const string OUTRO = "TitleOutro";
+
+    // World units: the friends stand on the snow a quarter of the way up the view, the logo fills the sky.
+    public const float GROUND = -290f;
+    public const float ZORLA_X = -450f, WOBBIN_X = 450f, OFF_SCREEN_X = 1450f;
+    public const float LOGO_Y = 280f, LOGO_SCALE = 0.9f;
+    public static readonly Vector2 PLAY_BUTTON_POSITION = new(0, -235);
+
+    /// <summary>Intro length: the friends have arrived and the play button is about to bounce in.</summary>
+    public const float INTRO_LENGTH = 3.6f;
+    public const float OUTRO_LENGTH = 2.6f;
+
+    public static void Register(ResourceCatalogue resources) => resources.RegisterPrefab(VIEW_PATH, BuildView);
+
+    public static SceneObject BuildView()
+    {
+        var root = new SceneObject(nameof(TitleView));
+        var view = root.AddComponent<TitleView>();
+        var player = root.AddComponent<Engine.Animation>();
+        player.PlayAutomatically = false;
+        var anims = root.AddComponent<TitleAnimations>();
+        anims.Intro = BuildIntro();
+        anims.Outro = BuildOutro();
+        view.TitleAnimation = anims;
+
+        var logo = TitleKit.Child(root, "Logo");
+        var logoRenderer = logo.AddComponent<SpriteRenderer>();
+        logoRenderer.SetSprite("title_logo");
+        logoRenderer.SortingOrder = 5;
+        logo.Transform.LocalPosition = new Vector3(0, 1000f, 0);
+        logo.Transform.LocalScale = new Vector3(LOGO_SCALE, LOGO_SCALE, 1);
+
+        var characters = TitleKit.Child(root, "Characters");
+        Character<TitleCharAnimator>(characters, "Zorla", -OFF_SCREEN_X, 11);
+        Character<WobbinAnimator>(characters, "Wobbin", OFF_SCREEN_X, 10);
+
+        var canvas = TitleKit.Canvas(root, "Canvas", 0);
+        var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
+        var play = TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
+        play.Transform.LocalScale = Vector3.Zero;
+
+        var more = TitleKit.Rect(holder, TitleView.MORE_GAMES_BUTTON, new Vector2(1, 0), new Vector2(-130, 130), new Vector2(160, 160)).SceneObject;
+        var moreImage = TitleKit.Image(more, CallToActionButton.SPRITE_CHILD, "button_more_games", TitleKit.CENTRE, Vector2.Zero, new Vector2(160, 160));
+        var moreButton = more.AddComponent<Button>();
+        moreButton.TargetGraphic = moreImage;
+        more.AddComponent<Scaffolding.ScaffoldingCanvasButton>();
+        more.AddComponent<CallToActionButton>();
+        return root;
+    }
+
+    private static void Character<T>(SceneObject parent, string name, float x, int order) where T : TitleCharAnimator, new()
+    {
+        var so = TitleKit.Child(parent, name);
+        so.Transform.LocalPosition = new Vector3(x, GROUND, 0);
+        so.AddComponent<T>().CharacterName = name;
+        var puppet = TitleKit.Child(so, "Puppet");
+        var animator = puppet.AddComponent<SpriteAnimator>();
+        animator.RigName = name;
+        animator.SortingOrder = order;
+    }
+
+    /// <summary>The friends walk on from either side while the logo drops in; the play button appears at the end.</summary>
+    public static AnimationClip BuildIntro()
+    {
+        var clip = new AnimationClip(INTRO) { WrapMode = WrapMode.Once };
+        clip.AddEvent(0f, nameof(TitleAnimations.IntroStarted));
+        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 3.0f, ZORLA_X));
+        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.25f, OFF_SCREEN_X, 3.2f, WOBBIN_X));
+        clip.AddEvent(3.0f, nameof(TitleAnimations.PlayZorlaSpriteAnimation), "Stop");
+        clip.AddEvent(3.2f, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
+        clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
+            new Keyframe(0.3f, 1000f), new Keyframe(1.05f, LOGO_Y - 30f), new Keyframe(1.3f, LOGO_Y + 18f), new Keyframe(1.55f, LOGO_Y)));
+        var pop = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(INTRO_LENGTH - 0.05f, 0f), new Keyframe(INTRO_LENGTH, 1f)) { Stepped = true };
+        clip.SetCurve("Canvas/Holder/" + TitleView.PLAY_BUTTON, AnimatedProperty.ScaleX, pop);
+        clip.SetCurve("Canvas/Holder/" + TitleView.PLAY_BUTTON, AnimatedProperty.ScaleY, pop);
+        clip.AddEvent(3.4f, nameof(TitleView.TitleIntroComplete));
+        clip.AddEvent(INTRO_LENGTH, nameof(TitleAnimations.IntroComplete));
+        clip.Length = INTRO_LENGTH;
+        return clip;
+    }
+
+    /// <summary>The friends walk off to the game, the logo floats away.</summary>
+    public static AnimationClip BuildOutro()
+    {
+        var clip = new AnimationClip(OUTRO) { WrapMode = WrapMode.Once };
+        clip.AddEvent(0f, nameof(TitleAnimations.OutroStarted));
+        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Leave(0.15f, ZORLA_X, 2.4f, -OFF_SCREEN_X - 100f));
+        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Leave(0.15f, WOBBIN_X, 2.4f, OFF_SCREEN_X + 100f));
+        clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
+            new Keyframe(0.6f, LOGO_Y), new Keyframe(0.85f, LOGO_Y - 25f), new Keyframe(1.9f, 1000f)));
+        clip.AddEvent(OUTRO_LENGTH, nameof(TitleAnimations.OutroComplete));
+        clip.Length = OUTRO_LENGTH;
+        return clip;
+    }
+
+    // Steady walking that slows for the last steps.
+    private static AnimationCurve Arrive(float t0, float x0, float t1, float x1)
+    {
+        float speed = (x1 - x0) / (t1 - t0) * 1.25f;
+        return new AnimationCurve(new Keyframe(t0, x0, speed, speed), new Keyframe(t1, x1, 0f, 0f));
+    }
+
+    // Setting off slowly, then steady walking out of the view.
+    private static AnimationCurve Leave(float t0, float x0, float t1, float x1)
+    {
+        float speed = (x1 - x0) / (t1 - t0) * 1.25f;
+        return new AnimationCurve(new Keyframe(t0, x0, 0f, 0f), new Keyframe(t1, x1, speed, speed));
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The snowy village behind the title (the scene's main camera looks at it): the background with its fairy lights
+/// and gently falling snow. The title view's friends and buttons come with the view.
+/// </summary>
+public static class TitleScenery
+{
+    public static void Build(SceneObject root)
+    {
+        var bg = TitleKit.Child(root, "Background");
+        bg.AddComponent<SpriteRenderer>().SetSprite("bg_title");
+        var lights = TitleKit.Child(root, "FairyLights");
+        var lightsRenderer = lights.AddComponent<SpriteRenderer>();
+        lightsRenderer.SetSprite("fairy_lights_title");
+        lightsRenderer.SortingOrder = 1;
+
+        var snow = TitleKit.Child(root, "Snow");
+        snow.Transform.LocalPosition = new Vector3(0, 660, 0);
+        var emitter = snow.AddComponent<ParticleEmitter>();
+        emitter.Sprite = SpriteLibrary.Current.Get("snowflake");
+        emitter.SortingOrder = 30;
+        emitter.EmissionRate = 9f;
+        emitter.Lifetime = new Vector2(9f, 12f);
+        emitter.StartSpeed = new Vector2(90f, 150f);
+        emitter.Direction = new Vector2(0, -1);
+        emitter.StartSize = new Vector2(18f, 40f);
+        emitter.StartSpin = new Vector2(-30f, 30f);
+        emitter.DriftAmplitude = 40f;
+        emitter.ShapeBox = new Vector2(2300f, 10f);
+        emitter.Prewarm = 10f;
+        emitter.StartColor = new Color(1, 1, 1, 0.9f);
+    }
+}
