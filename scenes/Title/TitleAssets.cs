@@ -50,7 +50,7 @@ public static class TitleAssets
         var canvas = TitleKit.Canvas(root, "Canvas", 0);
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
         var play = TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
-        play.Transform.LocalScale = Vector3.Zero;
+        play.Transform.LocalScale = new Vector3(0, 0, 1);
 
         var more = TitleKit.Rect(holder, TitleView.MORE_GAMES_BUTTON, new Vector2(1, 0), new Vector2(-130, 130), new Vector2(160, 160)).SceneObject;
         var moreImage = TitleKit.Image(more, CallToActionButton.SPRITE_CHILD, "button_more_games", TitleKit.CENTRE, Vector2.Zero, new Vector2(160, 160));

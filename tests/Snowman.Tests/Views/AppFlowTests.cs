@@ -32,8 +32,10 @@ public class AppFlowTests
 
         bool coveredAcrossLoads = true;
         app.World.Scenes.SceneLoaded += (s, _) => coveredAcrossLoads &= app.IsOverlayOpen<LoadingOverlay>();
-        TapButton(app, app.CurrentView!, TitleView.PLAY_BUTTON);
-        Assert.True(app.IsOverlayOpen<LoadingOverlay>());
+        var title = (TitleView)app.CurrentView!;
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 600));      // the friends have walked on, play has bounced in
+        TapButton(app, title, TitleView.PLAY_BUTTON);
+        Assert.True(app.StepUntil(() => app.IsOverlayOpen<LoadingOverlay>(), 300)); // after they walked off
         Assert.True(app.StepUntil(() => app.CurrentView is GameView && !app.IsOverlayOpen<LoadingOverlay>(), 400));
         Assert.True(coveredAcrossLoads);
         Assert.Same(bar, app.View.GetOverlay<UIOverlay>()); // the bar stays open across scenes
