@@ -62,6 +62,7 @@ public class SceneManager : AbstractService
         GC.Collect();
         var view = Services.View;
         if (view != null) view.RequestScene(LoadSceneType.LoadAsync, _previousScene.ToString(), _loadingOverlayType);
+        if (Services.Analytics != null) Services.Analytics.SceneView(_previousScene.ToString());
     }
 
     /// <summary>The back key (Escape): closes the pause overlay, the parents' gate and the help overlay if one is

@@ -18,6 +18,7 @@ public class Services : AbstractStartupObject
     public static CMS CMS { get; set; } = null!;
     public static GameSave Save { get; set; } = null!;
     public static GameState State { get; set; } = null!;
+    public static QV_Analytics Analytics { get; set; } = null!;
     public static NativeUtils NativeUtils { get; set; } = null!;
     public static ScreenshotManager Screenshot { get; set; } = null!;
 
@@ -32,6 +33,7 @@ public class Services : AbstractStartupObject
         CMS = null!;
         Save = null!;
         State = null!;
+        Analytics = null!;
         NativeUtils = null!;
         Screenshot = null!;
         GameService.ClearGameRegistry();
@@ -58,6 +60,7 @@ public class Services : AbstractStartupObject
         Save = CreateGenericService<GameSave>();
         State = CreateGenericService<GameState>();
         PostServiceSetup();
+        Analytics = CreateGenericService<QV_Analytics>();
         NativeUtils = CreateGenericService<NativeUtils>();
         Screenshot = CreateGenericService<ScreenshotManager>();
         SetupComplete();

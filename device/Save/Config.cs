@@ -4,6 +4,8 @@ namespace Quorvel;
 public class Config
 {
     public string analyticsAppId = "";
+    /// <summary>Address of the statistics server the analytics reports go to; empty keeps the built-in one.</summary>
+    public string analyticsServer = "";
     public float minAnimalTalkingDistance;
     public float maxAnimalTalkingDistance;
     public float chanceToTalk;
