@@ -46,6 +46,7 @@ public class SceneManager : AbstractService
         _previousScene = scene;
         AddSceneToHistory(scene);
         if (HistoryContainsScene(QVScene.ParentsArea) && _sceneHistory.Count == 1) _sceneHistory.Clear();
+        Debug.Log("SceneManager: moving to " + scene + " (history" + ToString() + ")");
         var view = Services.View;
         if (view != null)
         {

@@ -74,3 +74,26 @@ public class OsPauseTests
         Assert.False(Services.State.IsPaused());
     }
 }
+
+/// <summary>The system pause with the real game scene, views and overlays.</summary>
+public class OsPauseInTheGameTests
+{
+    [Fact]
+    public void MinimisingDuringTheGameOpensThePauseOverlayAndRestoringDoesNotResume()
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        Assert.True(app.StepUntilScene(QVScene.GameScene, 900));
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView && Services.View.GetOverlay<UIOverlay>() is { } bar && bar.CanShowPause(), 600));
+
+        app.OsPause(true);
+        app.Step(5);
+        Assert.True(Services.State.IsPaused());
+        Assert.True(app.IsOverlayOpen<PauseOverlay>());
+
+        app.OsPause(false);
+        app.Step(30);
+        Assert.True(Services.State.IsPaused());
+        Assert.True(app.IsOverlayOpen<PauseOverlay>());
+        Assert.Equal(" > Splash > GameScene", Services.Scene.ToString());
+    }
+}

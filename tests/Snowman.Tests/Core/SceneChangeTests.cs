@@ -4,7 +4,7 @@ using Scaffolding;
 
 namespace Snowman.Tests.Core;
 
-/// <summary>Scene changes and the back key, with plain stand-ins for the overlays' assets.</summary>
+/// <summary>Scene changes with the app's own assets; the back key with plain stand-ins for the overlays.</summary>
 public class SceneChangeTests
 {
     internal static void Overlays(World w)
@@ -18,7 +18,7 @@ public class SceneChangeTests
     public void AChangeGoesThroughEmptySceneUnderTheLoadingOverlay()
     {
         var loads = new List<(string scene, bool covered)>();
-        using var app = new TestApp(assets: Overlays);
+        using var app = new TestApp();
         app.World.Scenes.SceneLoaded += (s, _) => loads.Add((s.Name, app.IsOverlayOpen<LoadingOverlay>()));
         var probe = new SceneObject("probe").AddComponent<ProbeBehaviour>();
         app.Step(10);
@@ -48,7 +48,7 @@ public class SceneChangeTests
     [Fact]
     public void SceneOptionMovesThroughTheHistoryAfterStartup()
     {
-        using var app = new TestApp(new[] { "--scene", "GameScene" }, assets: Overlays);
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
         Assert.True(app.StepUntilScene(QVScene.GameScene));
         Assert.Equal(" > Splash > GameScene", Services.Scene.ToString());
     }
