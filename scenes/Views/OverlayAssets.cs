@@ -34,8 +34,9 @@ public static class OverlayAssets
     {
         var view = Root<PauseOverlay>();
         var canvas = Canvas(view, ORDER_PAUSE);
-        Veil(canvas);
+        var veil = Veil(canvas);
         var panel = Image(canvas, "Panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1120, 700), sliced: true).SceneObject;
+        Pop(view, veil, (RectTransform)panel.Transform);
         CaptionedButton(panel, "PlayButton", "button_play", ViewKit.Text(Strings.pauseButtonContinue, "Keep playing"), new Vector2(0, 130), BIG_BUTTON);
         MusicButton(CaptionedButton(panel, "MusicButton", "button_music_on", ViewKit.Text(Strings.pauseButtonMute, "Music"), new Vector2(-360, -170)));
         CaptionedButton(panel, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(-120, -170));
@@ -49,8 +50,9 @@ public static class OverlayAssets
     {
         var view = Root<AreYouSurePopup>();
         var canvas = Canvas(view, ORDER_POPUP);
-        Veil(canvas);
+        var veil = Veil(canvas);
         var panel = Image(canvas, "Panel", "panel_small", CENTRE, Vector2.Zero, new Vector2(820, 520), sliced: true).SceneObject;
+        Pop(view, veil, (RectTransform)panel.Transform);
         Label(panel, "Title", ViewKit.Text(Strings.areYouSureTitle, "Are you sure?"), 52, CENTRE, new Vector2(0, 120), new Vector2(680, 160));
         IconButton(panel, "YesButton", "button_yes", CENTRE, new Vector2(-150, -100));
         IconButton(panel, "NoButton", "button_no", CENTRE, new Vector2(150, -100));
@@ -71,8 +73,9 @@ public static class OverlayAssets
     {
         var view = Root<HelpOverlay>();
         var canvas = Canvas(view, ORDER_HELP);
-        Veil(canvas);
+        var veil = Veil(canvas);
         var panel = Image(canvas, "panel", "panel_blue", CENTRE, Vector2.Zero, new Vector2(1360, 860), sliced: true).SceneObject;
+        Pop(view, veil, (RectTransform)panel.Transform);
         Rect(panel, "Help", CENTRE, Vector2.Zero, new Vector2(1200, 720));
         IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
         return view.SceneObject;

@@ -135,6 +135,41 @@ internal static class ViewKit
         return button;
     }
 
+    /// <summary>
+    /// Gives a popup a soft pop: the panel grows in with a little overshoot while the veil fades in, and shrinks
+    /// away as the veil fades out. The asset starts in the clip's first pose, so nothing flashes before it plays.
+    /// </summary>
+    public static void Pop(AbstractView view, Image veil, RectTransform panel)
+    {
+        string veilPath = PathFrom(view, veil.SceneObject), panelPath = PathFrom(view, panel.SceneObject);
+        var show = new AnimationClip(view.GetType().Name + "Show");
+        show.SetCurve(veilPath, AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.2f, 1f));
+        var grow = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.18f, 1.06f), new Keyframe(0.3f, 1f));
+        show.SetCurve(panelPath, AnimatedProperty.ScaleX, grow);
+        show.SetCurve(panelPath, AnimatedProperty.ScaleY, grow);
+
+        var hide = new AnimationClip(view.GetType().Name + "Hide");
+        hide.SetCurve(veilPath, AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, 0.2f, 0f));
+        var shrink = AnimationCurve.EaseInOut(0f, 1f, 0.2f, 0.6f);
+        hide.SetCurve(panelPath, AnimatedProperty.ScaleX, shrink);
+        hide.SetCurve(panelPath, AnimatedProperty.ScaleY, shrink);
+        hide.SetCurve(panelPath, AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, 0.2f, 0f));
+
+        // The panel fades out as a whole, its labels with it.
+        if (panel.SceneObject.GetComponent<CanvasGroup>() == null) panel.SceneObject.AddComponent<CanvasGroup>();
+        view.inTransition = show;
+        view.outTransition = hide;
+        veil.Color = veil.Color.WithAlpha(0f);
+        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+    }
+
+    private static string PathFrom(Component root, SceneObject target)
+    {
+        var parts = new List<string>();
+        for (var t = target.Transform; t is not null && !ReferenceEquals(t, root.Transform); t = t.Parent) parts.Insert(0, t.SceneObject.Name);
+        return string.Join('/', parts);
+    }
+
     /// <summary>A localised text, or the fallback while no strings are loaded.</summary>
     public static string Text(Strings key, string fallback)
     {
