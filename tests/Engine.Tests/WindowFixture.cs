@@ -78,9 +78,13 @@ public static class WindowFixture
         try { if (!p.HasExited) { p.Kill(); p.WaitForExit(2000); } } catch (InvalidOperationException) { }
     }
 
-    public sealed record Run(int ExitCode, string Output, SKBitmap? Screenshot) : IDisposable
+    public sealed record Run(int ExitCode, string Output, SKBitmap? Screenshot, Dictionary<string, SKBitmap> Files) : IDisposable
     {
-        public void Dispose() => Screenshot?.Dispose();
+        public void Dispose()
+        {
+            Screenshot?.Dispose();
+            foreach (var f in Files.Values) f.Dispose();
+        }
 
         /// <summary>The pixel at (x, y) with the origin at the lower-left corner, like the engine's screen positions.</summary>
         public SKColor At(int x, int y) => Screenshot!.GetPixel(x, Screenshot.Height - 1 - y);
@@ -102,7 +106,11 @@ public static class WindowFixture
             if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException($"window scene '{scene}' did not finish"); }
             var output = stdout.Result + stderr.Result;
             var bmp = File.Exists(png) ? SKBitmap.Decode(png) : null;
-            return new Run(p.ExitCode, output, bmp);
+            // Other PNGs the scene wrote (photos) come back by file name.
+            var files = new Dictionary<string, SKBitmap>();
+            foreach (var f in Directory.EnumerateFiles(dir, "*.png"))
+                if (f != png) files[Path.GetFileName(f)] = SKBitmap.Decode(f);
+            return new Run(p.ExitCode, output, bmp, files);
         }
         finally
         {

@@ -60,4 +60,18 @@ public class WindowTests
                 if (WindowFixture.Near(run.At(x, y), 204, 0, 204, 40)) ink++;
         Assert.True(ink > 150, $"only {ink} pixels of text were found");
     }
+
+    [WindowFact]
+    public void A_camera_renders_into_a_texture_whose_pixels_read_back_as_a_png()
+    {
+        using var run = WindowFixture.RunScene("capture", 6);
+        Assert.True(run.Files.TryGetValue("photo.png", out var photo), run.Output);
+        Assert.Equal((200, 100), (photo!.Width, photo.Height));
+        // Rows from the top: yellow above red on the left, blue on the right.
+        Assert.True(WindowFixture.Near(photo.GetPixel(20, 10), 255, 255, 0), photo.GetPixel(20, 10).ToString());
+        Assert.True(WindowFixture.Near(photo.GetPixel(20, 90), 255, 0, 0), photo.GetPixel(20, 90).ToString());
+        Assert.True(WindowFixture.Near(photo.GetPixel(180, 50), 0, 0, 255), photo.GetPixel(180, 50).ToString());
+        // The photo camera is off: the window shows only the main camera's view (the squares are far to the right).
+        Assert.True(WindowFixture.Near(run.At(320, 180), 0, 0, 0));
+    }
 }

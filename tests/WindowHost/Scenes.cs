@@ -16,7 +16,52 @@ public static class Scenes
         ["draworder"] = new(DrawOrderArt, BuildDrawOrder),
         ["ui"] = new(UiArt, BuildUi),
         ["puppets"] = new(null, BuildPuppets),
+        ["capture"] = new(CaptureArt, BuildCapture),
     };
+
+    // ---- capture: a camera renders into a texture, pixels are read back and written as a PNG ----
+
+    private static void CaptureArt(string res)
+    {
+        Svg(res, "Test/red.svg", Fill(100, 50, "#FF0000"), 100, 50);
+        Svg(res, "Test/yellow.svg", Fill(100, 50, "#FFFF00"), 100, 50);
+        Svg(res, "Test/blue.svg", Fill(100, 100, "#0000FF"), 100, 100);
+    }
+
+    private static void BuildCapture(World w)
+    {
+        MainCamera(new Color(0, 0, 0));
+        Square("red", "red", 950, -25, 0, "Default", 0);
+        Square("yellow", "yellow", 950, 25, 0, "Default", 0);
+        Square("blue", "blue", 1050, 0, 0, "Default", 0);
+        var photo = new SceneObject("Photo Camera").AddComponent<Camera>();
+        photo.Transform.Position = new Vector3(1000, 0, -10);
+        photo.OrthographicSize = 50;
+        photo.Enabled = false;                    // renders only when asked
+        new SceneObject("Photographer").AddComponent<Photographer>().Camera = photo;
+    }
+
+    private sealed class Photographer : Component
+    {
+        public Camera? Camera;
+        private int _frame;
+        public override void Update()
+        {
+            if (++_frame != 4 || Camera is null) return;
+            var rt = new RenderTexture(200, 100);
+            Camera.TargetTexture = rt;
+            Camera.Render();
+            Camera.TargetTexture = null;
+            RenderTexture.Active = rt;
+            var tex = new Texture2D(200, 100);
+            tex.ReadPixels(new Rect(0, 0, 200, 100), 0, 0);
+            RenderTexture.Active = null;
+            rt.Release();
+            var path = Path.Combine(Application.PersistentDataPath, "photo.png");
+            File.WriteAllBytes(path, tex.EncodeToPNG());
+            Console.WriteLine("photo " + path);
+        }
+    }
 
     public static string? RepositoryResources()
     {
