@@ -14,8 +14,10 @@ namespace Engine;
 /// </summary>
 internal sealed class AtlasGroup
 {
-    private const int VERSION = 1;
-    private const int PADDING = 2;
+    private const int VERSION = 2;
+    // Sprites are PADDING texels apart; each brings BLEED texels of its edge colour (at alpha 0) into the gap.
+    private const int PADDING = 4;
+    private const int BLEED = 2;
     private const int MAX_PAGE = 4096;
 
     private readonly SpriteLibrary _library;
@@ -47,6 +49,7 @@ internal sealed class AtlasGroup
         LastFromCache = TryLoad(stem);
         if (!LastFromCache) Rasterise(stem, dir);
         LastBuildMs = sw.Elapsed.TotalMilliseconds;
+        if (Environment.GetEnvironmentVariable("ATLAS_DEBUG") is not null) Console.WriteLine($"atlas {_name}: {_arts.Count} arts, {_pages.Count} pages {string.Join(",", _pages.Select(p => p.Width + "x" + p.Height))}, cache {LastFromCache}, {LastBuildMs:0} ms");
     }
 
     public void Release()
@@ -85,12 +88,17 @@ internal sealed class AtlasGroup
         {
             var lines = File.ReadAllLines(index);
             int pages = int.Parse(lines[0], CultureInfo.InvariantCulture);
-            var loaded = new List<Texture2D>();
-            for (int i = 0; i < pages; i++)
+            var decoded = new Texture2D?[pages];
+            Parallel.For(0, pages, i =>
             {
                 var px = Texture2D.Decode(File.ReadAllBytes($"{stem}-{i}.png"), out int w, out int h);
-                if (px is null) return false;
-                loaded.Add(new Texture2D(w, h, px) { Name = $"{_name} {i}" });
+                if (px is not null) decoded[i] = new Texture2D(w, h, px) { Name = $"{_name} {i}", KeepPixels = false };
+            });
+            var loaded = new List<Texture2D>();
+            foreach (var t in decoded)
+            {
+                if (t is null) return false;
+                loaded.Add(t);
             }
             var byName = new Dictionary<string, SpriteArt>(StringComparer.Ordinal);
             foreach (var a in _arts) byName[a.Name] = a;
@@ -135,7 +143,7 @@ internal sealed class AtlasGroup
         }
         var placements = ShelfPacker.Pack(sizes, PADDING, MAX_PAGE, out var pageSizes);
 
-        // Each sprite rasterises on its own surface (in parallel), then is copied into its page.
+        // Each sprite rasterises on its own surface with a bleed border (in parallel), then is copied into its page.
         var images = new byte[]?[n];
         Parallel.For(0, n, i => images[i] = RasteriseOne(_arts[i], sizes[i].w, sizes[i].h));
 
@@ -146,18 +154,15 @@ internal sealed class AtlasGroup
             var (page, x, y) = placements[i];
             var (w, h) = sizes[i];
             int pw = pageSizes[page].w, ph = pageSizes[page].h;
-            var dst = pagePixels[page];
             var src = images[i];
             if (src is null) { _arts[i].Failed = true; continue; }
-            for (int row = 0; row < h; row++)
-                Buffer.BlockCopy(src, row * w * 4, dst, ((y + row) * pw + x) * 4, w * 4);
+            CopyPadded(src, w + 2 * BLEED, h + 2 * BLEED, pagePixels[page], pw, ph, x - BLEED, y - BLEED);
             // Regions are kept with the origin at the lower-left corner of the page.
             _arts[i].Region = new Rect(x, ph - y - h, w, h);
         }
         for (int p = 0; p < pageSizes.Count; p++)
         {
-            AlphaBleed.Apply(pagePixels[p], pageSizes[p].w, pageSizes[p].h);
-            var tex = new Texture2D(pageSizes[p].w, pageSizes[p].h, pagePixels[p]) { Name = $"{_name} {p}" };
+            var tex = new Texture2D(pageSizes[p].w, pageSizes[p].h, pagePixels[p]) { Name = $"{_name} {p}", KeepPixels = false };
             _pages.Add(tex);
             tex.GpuTexture();
         }
@@ -166,8 +171,23 @@ internal sealed class AtlasGroup
         WriteCache(stem, dir, placements, pageSizes, pagePixels);
     }
 
+    private static void CopyPadded(byte[] src, int sw, int sh, byte[] dst, int dw, int dh, int x0, int y0)
+    {
+        for (int row = 0; row < sh; row++)
+        {
+            int y = y0 + row;
+            if ((uint)y >= (uint)dh) continue;
+            int from = Math.Max(0, -x0), to = Math.Min(sw, dw - x0);
+            if (to <= from) continue;
+            Buffer.BlockCopy(src, (row * sw + from) * 4, dst, (y * dw + x0 + from) * 4, (to - from) * 4);
+        }
+    }
+
+    /// <summary>The art as straight-alpha RGBA of (w + 2 BLEED) x (h + 2 BLEED), its transparent texels bled.</summary>
     private static byte[]? RasteriseOne(SpriteArt art, int w, int h)
     {
+        w += 2 * BLEED;
+        h += 2 * BLEED;
         try
         {
             using var svg = new SKSvg();
@@ -177,6 +197,7 @@ internal sealed class AtlasGroup
             using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no raster surface");
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
+            canvas.Translate(BLEED, BLEED);
             canvas.Scale(art.Scale);
             canvas.Translate(-art.ViewOrigin.X, -art.ViewOrigin.Y);
             canvas.DrawPicture(picture);
@@ -189,6 +210,7 @@ internal sealed class AtlasGroup
                 fixed (byte* p = bytes)
                     if (!surface.ReadPixels(outInfo, (IntPtr)p, outInfo.RowBytes, 0, 0)) throw new InvalidOperationException("reading the raster failed");
             }
+            AlphaBleed.Apply(bytes, w, h, BLEED);
             return bytes;
         }
         catch (Exception e)
@@ -212,7 +234,7 @@ internal sealed class AtlasGroup
         var prefix = Path.GetFileName(stem)[..(Path.GetFileName(stem).LastIndexOf('-') + 1)];
         var text = index.ToString();
         // Encoding takes a while for big pages; the game does not wait for it.
-        Task.Run(() =>
+        lock (PENDING) PENDING.Add(Task.Run(() =>
         {
             try
             {
@@ -227,6 +249,16 @@ internal sealed class AtlasGroup
             {
                 Debug.LogWarning($"The atlas cache could not be written: {e.Message}");
             }
-        });
+        }));
+    }
+
+    private static readonly List<Task> PENDING = new();
+
+    /// <summary>Waits until every atlas cache file being written has been written.</summary>
+    public static void WaitForCacheWrites()
+    {
+        Task[] tasks;
+        lock (PENDING) { tasks = PENDING.ToArray(); PENDING.Clear(); }
+        Task.WaitAll(tasks);
     }
 }

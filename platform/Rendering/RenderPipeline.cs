@@ -41,6 +41,8 @@ internal static class RenderPipeline
         public Item[] Items = new Item[256];
         public int[] Order = new int[256];
         public readonly ItemComparer Comparer = new();
+        public readonly Comparison<int> Compare;
+        public State() { Compare = Comparer.Compare; }
         public readonly DrawContext Ctx = new();
         /// <summary>Draw statistics of the last frame (tests and benchmarks read them).</summary>
         public int LastItems, LastQuads;
@@ -71,6 +73,7 @@ internal static class RenderPipeline
     private static void OnWorldEnding(World w)
     {
         if (w.Systems.TryGetValue(typeof(SpriteLibrary), out var lib)) ((SpriteLibrary)lib).Release();
+        AtlasGroup.WaitForCacheWrites();
         if (w.Systems.TryGetValue(typeof(FontCache), out var fonts)) ((FontCache)fonts).Release();
         RenderTexture.Active = null;
     }
@@ -139,7 +142,8 @@ internal static class RenderPipeline
         var order = st.Order;
         for (int i = 0; i < n; i++) order[i] = i;
         st.Comparer.Items = st.Items;
-        Array.Sort(order, 0, n, st.Comparer);
+        // Sorting a span with a cached delegate allocates nothing (an IComparer would be wrapped anew each time).
+        order.AsSpan(0, n).Sort(st.Compare);
         for (int i = 0; i < n; i++)
         {
             ref var item = ref st.Items[order[i]];

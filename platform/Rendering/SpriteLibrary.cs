@@ -163,6 +163,9 @@ public sealed class SpriteLibrary
         return n;
     }
 
+    /// <summary>Waits for atlas cache files still being written (benchmarks, and before a data folder is removed).</summary>
+    public static void WaitForCacheWrites() => AtlasGroup.WaitForCacheWrites();
+
     /// <summary>Frees the GPU copies of every atlas (the world is ending).</summary>
     internal void Release()
     {

@@ -33,14 +33,14 @@ public sealed class Texture2D : Texture, IDisposable
 
     public Color GetPixel(int x, int y)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || _pixels.Length == 0) return Color.Clear;
         int i = ((Height - 1 - y) * Width + x) * 4;
         return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || _pixels.Length == 0) return;
         int i = ((Height - 1 - y) * Width + x) * 4;
         _pixels[i] = ToByte(c.R); _pixels[i + 1] = ToByte(c.G); _pixels[i + 2] = ToByte(c.B); _pixels[i + 3] = ToByte(c.A);
     }
@@ -53,6 +53,7 @@ public sealed class Texture2D : Texture, IDisposable
     /// </summary>
     public void ReadPixels(Rect source, int destX, int destY)
     {
+        if (_pixels.Length == 0) _pixels = new byte[Width * Height * 4];
         byte[]? src; int sw = 0, sh = 0;
         var rt = RenderTexture.Active;
         if (rt is not null) src = rt.ReadAll(out sw, out sh);
@@ -96,24 +97,27 @@ public sealed class Texture2D : Texture, IDisposable
         return true;
     }
 
-    /// <summary>Decodes an image file's bytes into straight-alpha RGBA rows from the top.</summary>
-    public static byte[]? Decode(byte[] data, out int width, out int height)
+    /// <summary>
+    /// Decodes an image file's bytes into straight-alpha RGBA rows from the top. Decoding goes straight to
+    /// straight alpha, so the colour of transparent texels (bled into atlas gaps) survives.
+    /// </summary>
+    public static unsafe byte[]? Decode(byte[] data, out int width, out int height)
     {
         width = height = 0;
         try
         {
-            using var bmp = SKBitmap.Decode(data);
-            if (bmp is null) return null;
-            var info = new SKImageInfo(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var stream = new SKMemoryStream(data);
+            using var codec = SKCodec.Create(stream);
+            if (codec is null) return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var bytes = new byte[info.BytesSize];
-            using var pixmap = bmp.PeekPixels();
-            unsafe
+            fixed (byte* p = bytes)
             {
-                fixed (byte* p = bytes)
-                    if (pixmap is null || !pixmap.ReadPixels(info, (IntPtr)p, info.RowBytes, 0, 0)) return null;
+                var result = codec.GetPixels(info, (IntPtr)p);
+                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
             }
-            width = bmp.Width;
-            height = bmp.Height;
+            width = info.Width;
+            height = info.Height;
             return bytes;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -122,13 +126,17 @@ public sealed class Texture2D : Texture, IDisposable
         }
     }
 
+    /// <summary>False for images that only the GPU needs (atlas pages): their memory copy is dropped once uploaded.</summary>
+    public bool KeepPixels { get; init; } = true;
+
     internal override uint GpuTexture()
     {
         if (!Gpu.Available) return 0;
-        if (_dirty || _gpu == 0)
+        if ((_dirty || _gpu == 0) && _pixels.Length > 0)
         {
             _gpu = Gpu.Upload(_gpu, Width, Height, _pixels, FilterMode);
             _dirty = false;
+            if (!KeepPixels) _pixels = Array.Empty<byte>();
         }
         return _gpu;
     }
