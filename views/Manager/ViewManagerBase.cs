@@ -31,7 +31,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
     protected Dictionary<Type, List<Type>> _disabledInputsOnView = new();
     // Open overlays that took the inputs of what lies below them.
     private readonly HashSet<Type> _blockingOverlays = new();
-    protected Dictionary<Type, List<object>> _registeredAnimationEvents = new();
+    protected Dictionary<Type, List<AnimationClip>> _registeredAnimationEvents = new();
     protected ScaffoldingConfig? _scaffoldingConfig;
 
     protected ScaffoldingConfig Config => _scaffoldingConfig ??= ScaffoldingConfig.Instance;
@@ -308,6 +308,15 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         data.AddAction(AbstractModalPopup.BUTTON_OK_CALLBACK, buttonOKCallback);
         data.AddString(AbstractModalPopup.BODY_TEXT, bodyText);
         return RequestOverlay(typeof(T), data) as AbstractModalPopup;
+    }
+
+    /// <summary>Puts an event calling <paramref name="eventName"/> at the end of the clip, once per view type and clip.</summary>
+    public void AddAnimationEventToTransition(Type viewType, AnimationClip clip, string eventName)
+    {
+        if (!_registeredAnimationEvents.TryGetValue(viewType, out var clips)) _registeredAnimationEvents[viewType] = clips = new List<AnimationClip>();
+        if (clips.Contains(clip)) return;
+        clip.AddEvent(clip.Length, eventName);
+        clips.Add(clip);
     }
 
     // ---- models ----

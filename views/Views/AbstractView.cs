@@ -95,9 +95,9 @@ public abstract class AbstractView : ViewRequest
         else PlayClip(outTransition, OnHideComplete);
     }
 
+    // The clip keeps its own wrap mode: a looping show clip never completes its show.
     private void PlayClip(AnimationClip clip, Action then)
     {
-        clip.WrapMode = WrapMode.Once;
         if (_animator![clip.Name] is null) _animator.AddClip(clip, clip.Name);
         StartCoroutine(PlayAndCallbackRealTime(_animator, clip.Name, then));
     }

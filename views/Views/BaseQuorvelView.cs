@@ -44,6 +44,9 @@ public abstract class BaseQuorvelView : AbstractView
         base.OnShowComplete();
     }
 
+    /// <summary>Any press counts as activity: the idle timer starts again.</summary>
+    public override void HandleInputDown(InputTracker tracker) => _idleCounter = 0f;
+
     /// <summary>A random idle line and a random button's wiggle, unless a voice is already speaking.</summary>
     public override void PlayIdle()
     {
