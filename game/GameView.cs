@@ -209,7 +209,18 @@ public partial class GameView : BaseQuorvelView
         _canPlayIdle = false;
         Zorla?.PlayEncourageAnim();
         Wobbin?.PlayEncourageAnim();
-        _voManager?.PlaySectionOutro(StartSection);
+        _voManager?.PlaySectionOutro(StartSectionAfterOutro);
+    }
+
+    // The outro's end is reported from inside the voice channel's completion step, which goes on to start the
+    // next waiting line; a section intro started right there would lose its first line at once. So the next
+    // section starts on the following frame.
+    private void StartSectionAfterOutro() => StartCoroutine(NextFrame(StartSection));
+
+    private static System.Collections.IEnumerator NextFrame(Action action)
+    {
+        yield return null;
+        action();
     }
 
     public void SnowballSectionComplete()

@@ -44,9 +44,12 @@ public class CarouselSpaceButton : AbstractButton
         if (!SceneObject.ActiveInHierarchy || MathF.Abs(Transform.LossyScale.X) < 0.05f) return false;
         var box = SpriteBounds.LocalBounds(SceneObject);
         if (box is null) return false;
+        // Flat maths: a button shrunk to zero depth still has an area on screen.
         var world = CarouselSpace.ScreenToWorld(InputCamera, new Vector2(screen.X, screen.Y));
-        var local = Transform.InverseTransformPoint(new Vector3(world, Transform.Position.Z));
-        return box.Value.ContainsXY(new Vector2(local.X, local.Y));
+        var p = Transform.Position;
+        var s = Transform.LossyScale;
+        var local = new Vector2((world.X - p.X) / s.X, (world.Y - p.Y) / s.Y);
+        return box.Value.ContainsXY(local);
     }
 
     public override void HandleEventPressed(InputTracker tracker)

@@ -183,6 +183,7 @@ public class SnowmanDecorator : SnowballGameSection
     {
         if (_tickButton is null) return;
         if (_tickAnimator is not null) _tickAnimator.Enabled = false;
+        Tween.KillTweensOf(_tickButton.Transform);
         Tween.Scale(_tickButton.Transform, Vector3.One, 0.5f).SetEase(Ease.OutBack).SetDelay(delay).OnComplete(ButtonShown);
     }
 
@@ -197,6 +198,8 @@ public class SnowmanDecorator : SnowballGameSection
     {
         if (_tickButton is null) return;
         if (_tickAnimator is not null) _tickAnimator.Enabled = false;
+        // A tick pressed while it is still growing in: the grow-in must not finish and wake its pulse again.
+        Tween.KillTweensOf(_tickButton.Transform);
         Tween.Scale(_tickButton.Transform, Vector3.Zero, 0.5f).SetEase(Ease.InBack).SetDelay(delay);
     }
 

@@ -1,0 +1,30 @@
+using Quorvel;
+
+namespace Snowman.Tests.Game;
+
+/// <summary>When the game prompts an idle child: only from the end of a section's intro to that section's end.</summary>
+public class SectionFlowTests
+{
+    [Fact]
+    public void IdlePromptsRunOnlyBetweenTheIntrosEndAndTheSectionsEnd()
+    {
+        using var g = new GameFixture();
+        var intro = GameVoiceAssets.Create("SnowballVO");
+        Assert.True(g.StepUntil(() => g.VoiceStarted.Contains(intro.IntroVO![0]), 900));
+        Assert.False(g.View.CanPlayIdle);                       // the intro is still speaking
+        Assert.True(g.StepUntil(() => g.View.CanPlayIdle, 900));
+        Assert.Contains(intro.IntroVO![^1], g.VoiceCompleted);
+
+        // Eight seconds without a touch: one of the section's idle lines.
+        int heard = g.VoiceStarted.Count;
+        g.App.StepSeconds(8.5f);
+        var idle = g.VoiceStarted.Skip(heard).ToList();
+        Assert.Single(idle);
+        Assert.Contains(idle[0], intro.IdleVO!);
+
+        g.Roller.CompleteRolling();
+        Assert.False(g.View.CanPlayIdle);
+        Assert.True(g.StepUntil(() => g.View.CurrentSection == GameView.SECTION_DECORATE && g.View.TransitionsPlayed.Count == 2, 600));
+        Assert.False(g.View.CanPlayIdle);                       // the next intro has not been heard yet
+    }
+}
