@@ -44,6 +44,13 @@ public class SplashView : BaseQuorvelView
 
     public const string FIRST_FRAME_LOG = "Splash: first frame drawn at ";
 
+    /// <summary>A tap anywhere moves on to the next logo (too early a tap is ignored by the credits).</summary>
+    public override void HandleInputUp(InputTracker tracker)
+    {
+        base.HandleInputUp(tracker);
+        if (_splashCredits != null && _splashCredits.IsShowing) _splashCredits.NextLogo();
+    }
+
     public void CreditsFinished()
     {
         if (_splashCredits != null) _splashCredits.CreditsComplete -= CreditsFinished;

@@ -34,7 +34,14 @@ public class TitleView : BaseQuorvelView
     public Vector3 PlayButtonHome => _initPlayBtnPos;
     public bool CanPlayIdle => _canPlayIdle;
 
-    private static Type? WebViewType => ViewTypes.Resolve(WEB_VIEW_OVERLAY);
+    private static Type? _webViewType;
+
+    /// <summary>The web page overlay the title opens for more games: the class named <see cref="WEB_VIEW_OVERLAY"/>, unless set otherwise.</summary>
+    public static Type? WebViewType
+    {
+        get => _webViewType ?? ViewTypes.Resolve(WEB_VIEW_OVERLAY);
+        set => _webViewType = value;
+    }
 
     public override void OnShowStart(SObject? data)
     {
@@ -181,20 +188,21 @@ public class TitleView : BaseQuorvelView
         base.UpdateLoop();
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (_webView != null && _webView.ShowingPage) { _webView.ExternalClose(); return; }
-        var overlays = BackKeyOverlays();
-        bool anyOpen = false;
-        foreach (var t in overlays) anyOpen |= IsOverlayOpen(t);
-        if (!anyOpen) { Application.Quit(); return; }
-        foreach (var t in overlays) RequestOverlayClose(t);
+        // The scene history's own back step may have closed an overlay (and resumed the game) earlier in this very
+        // frame: that press was for the overlay, not for leaving the app.
+        if (!_backOverlayOpen && !AnyBackKeyOverlayOpen()) { Application.Quit(); return; }
+        RequestOverlayClose(typeof(PauseOverlay));
+        if (UIOverlay.ParentsGateType is { } gate) RequestOverlayClose(gate);
+        RequestOverlayClose(typeof(HelpOverlay));
     }
 
-    private static List<Type> BackKeyOverlays()
-    {
-        var list = new List<Type> { typeof(PauseOverlay) };
-        if (UIOverlay.ParentsGateType is { } gate) list.Add(gate);
-        list.Add(typeof(HelpOverlay));
-        return list;
-    }
+    private bool _backOverlayOpen;
+
+    /// <summary>Remembers, after every frame, whether one of the overlays the back key closes was open.</summary>
+    public override void LateUpdate() => _backOverlayOpen = AnyBackKeyOverlayOpen();
+
+    private bool AnyBackKeyOverlayOpen() =>
+        IsOverlayOpen(typeof(PauseOverlay)) || IsOverlayOpen(typeof(HelpOverlay)) || (UIOverlay.ParentsGateType is { } gate && IsOverlayOpen(gate));
 
     private bool IsOverlayOpen(Type t)
     {

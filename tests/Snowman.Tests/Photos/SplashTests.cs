@@ -48,4 +48,27 @@ public class SplashTests
         for (int i = 0; i < credits.Transform.ChildCount; i++)
             Assert.Equal(i == credits.CurrentLogo, credits.Transform.GetChild(i).SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ATapMovesOnOnlyOnceALogoHasBeenUpHalfASecondButEndsTheLastAtOnce()
+    {
+        using var app = new TestApp();
+        var credits = Splash(app).Credits!;
+        app.StepSeconds(0.1f);
+        app.Tap(640, 360);                                        // too early: the studio card stays
+        Assert.Equal(0, credits.CurrentLogo);
+        app.StepSeconds(0.4f);
+        app.Tap(200, 100);                                        // anywhere on the screen
+        Assert.Equal(1, credits.CurrentLogo);
+        app.Tap(640, 360);                                        // the next card is new again
+        Assert.Equal(1, credits.CurrentLogo);
+        app.StepSeconds(0.6f);
+        app.Tap(640, 360);
+        Assert.Equal(2, credits.CurrentLogo);
+        Assert.Equal(" > Splash", Services.Scene.ToString());
+        app.Tap(640, 360);                                        // the last card ends at once
+        Assert.False(credits.IsShowing);
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
+        Assert.True(app.StepUntilScene(QVScene.MainApp));
+    }
 }

@@ -1,0 +1,212 @@
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Title;
+
+/// <summary>A stand-in for the parents' area's web page overlay: it can show a page and be closed.</summary>
+public class FakeWebPage : AbstractView, IMoreGamesPage
+{
+    public bool ShowingPage { get; set; }
+    public int Closed, Loaded;
+    public event Action? PageClosed;
+    public void ExternalClose() { Closed++; ShowingPage = false; PageClosed?.Invoke(); }
+    public void LoadMoreGames() { Loaded++; ShowingPage = true; }
+    public void ShowLoading() { }
+}
+
+/// <summary>A parents' gate that the test answers: it keeps the action it was handed.</summary>
+public class FakeGate : AbstractView
+{
+    public Action? Complete;
+    public override void OnShowStart(SObject? data)
+    {
+        Complete = data?.GetAction("CompleteCallback");
+        base.OnShowStart(data);
+    }
+}
+
+public class TitleTests
+{
+    /// <summary>Boots, lets the splash run out and waits until the title is on screen (its intro has begun).</summary>
+    internal static TitleView Title(TestApp app)
+    {
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+        return (TitleView)app.CurrentView!;
+    }
+
+    private static float ZorlaX(TitleView t) => t.Transform.Find(TitleAnimations.ZORLA)!.LocalPosition.X;
+
+    [Fact]
+    public void PlayDoesNothingBeforeTheFriendsHaveWalkedOnThenSendsThemOffToTheGame()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        var play = title.GetButtonForName(TitleView.PLAY_BUTTON)!;
+        Assert.NotNull(play);
+        Assert.False(title.PlayButtonLive);
+        play.RunButtonPressedCallbacks();                          // as if pressed during the intro
+        title.HandlePlayButtonPressed();
+        app.Step(10);
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
+        Assert.False(title.TitleAnimation!.Player!.IsPlayingClip(TitleAssets.OUTRO));
+
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));    // arrived, and the button has bounced in
+        Assert.Equal(TitleAssets.ZORLA_X, ZorlaX(title), 1f);
+        Assert.Equal(title.PlayButtonHome, title.PlayButtonRect!.AnchoredPosition3D);
+        var p = play.Transform.Position;
+        app.Tap(p.X, p.Y);
+        Assert.True(title.TitleAnimation.Player.IsPlayingClip(TitleAssets.OUTRO));
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());  // not before they have walked off
+        Assert.True(app.StepUntil(() => Services.Scene.ToString() == " > Splash > MainApp > GameScene", 300));
+        Assert.True(ZorlaX(title) < -TitleAssets.OFF_SCREEN_X);
+    }
+
+    [Fact]
+    public void TheClipsStopWhileTheGameIsPausedAndGoOnAfter()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        app.Step(20);
+        Services.State.PauseGame(true);
+        float x = ZorlaX(title);
+        app.Step(30);
+        Assert.Equal(x, ZorlaX(title));
+        Services.State.PauseGame(false);
+        app.Step(10);
+        Assert.True(ZorlaX(title) > x);
+    }
+
+    [Fact]
+    public void AnIdleChildHearsTapPlayAndSeesTheButtonPulse()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        var lines = new List<string>();
+        Services.Sound.VOChannel.OnAudioStarted += a => lines.Add(a.ClipName);
+        float biggest = 0;
+        for (int i = 0; i < 60 * 9; i++)
+        {
+            app.Step();
+            biggest = MathF.Max(biggest, title.PlayButtonRect!.LocalScale.X);
+        }
+        Assert.Contains(lines, l => l.EndsWith("vo_gen_tapplay", StringComparison.Ordinal));
+        Assert.InRange(biggest, 1.04f, 1.051f);
+        app.Step(60 * 3);                                          // four swings: back where it started
+        Assert.Equal(1f, title.PlayButtonRect!.LocalScale.X, 3);
+    }
+
+    public enum Open { Nothing, PauseOverlay, WebPage }
+
+    [Theory]
+    [InlineData(Open.Nothing, true)]
+    [InlineData(Open.PauseOverlay, false)]
+    [InlineData(Open.WebPage, false)]
+    public void TheBackKeyClosesThePageOrTheOverlaysAndOnlyQuitsFromTheBareTitle(Open open, bool quits)
+    {
+        TitleView.WebViewType = typeof(FakeWebPage);
+        try
+        {
+            using var app = new TestApp(assets: w => TestApp.RegisterView<FakeWebPage>(w));
+            var title = Title(app);
+            Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+            var page = app.View.GetOverlay<FakeWebPage>()!;
+            Assert.NotNull(page);
+            if (open == Open.WebPage) page.LoadMoreGames();
+            if (open == Open.PauseOverlay)
+            {
+                app.View.GetOverlay<UIOverlay>()!.ForcePress(UIOverlay.PAUSE_BUTTON);   // as the bar's pause button does
+                Assert.True(app.StepUntil(() => app.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false }, 60));
+            }
+
+            app.PressKey(KeyCode.Escape);
+            app.Step(30);
+
+            Assert.Equal(quits, app.World.QuitRequested);
+            Assert.False(app.IsOverlayOpen<PauseOverlay>());
+            Assert.Equal(open == Open.WebPage ? 1 : 0, page.Closed);
+            Assert.IsType<TitleView>(app.CurrentView);               // the title never goes back
+            Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
+        }
+        finally { TitleView.WebViewType = null; }
+    }
+
+    [Fact]
+    public void MoreGamesWaitsForTheParentsGateThenOpensThePage()
+    {
+        TitleView.WebViewType = typeof(FakeWebPage);
+        UIOverlay.ParentsGateType = typeof(FakeGate);
+        try
+        {
+            using var app = new TestApp(assets: w => { TestApp.RegisterView<FakeWebPage>(w); TestApp.RegisterView<FakeGate>(w); });
+            var title = Title(app);
+            Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+            title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!.RunButtonPressedCallbacks();
+            app.Step(3);
+            var gate = app.View.GetOverlay<FakeGate>()!;
+            Assert.NotNull(gate);
+            var page = app.View.GetOverlay<FakeWebPage>()!;
+            Assert.Equal(0, page.Loaded);                            // nothing for the child behind the gate
+
+            gate.Complete!();                                        // the grown-up solved the sum
+            app.Step(30);
+            Assert.False(app.IsOverlayOpen<FakeGate>());
+            Assert.Equal(1, page.Loaded);
+            page.ExternalClose();
+            Assert.IsType<TitleView>(app.CurrentView);
+        }
+        finally
+        {
+            TitleView.WebViewType = null;
+            UIOverlay.ParentsGateType = null;
+        }
+    }
+
+    [Fact]
+    public void WithoutAParentsGateMoreGamesDoesNothing()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        int errors = app.Log.Count(l => l.type == LogType.Error);
+        title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!.RunButtonPressedCallbacks();
+        app.Step(30);
+        Assert.Single(app.View.GetCurrentOverlays());               // only the interface bar
+        Assert.Equal(errors, app.Log.Count(l => l.type == LogType.Error));
+        Assert.IsType<TitleView>(app.CurrentView);
+    }
+
+    [Fact]
+    public void TheBirdQuacksWheneverAClipStartsOnHisSecondIdle()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        var wobbin = (WobbinAnimator)title.TitleAnimation!.Wobbin!;
+        var quacks = new List<int>();
+        Services.Sound.SFXChannel.OnAudioStarted += a => { if (a.ClipName.EndsWith("SndQuack1", StringComparison.Ordinal)) quacks.Add(app.World.Time.FrameCount); };
+        var idles = new List<(string clip, int frame)>();
+        string? last = null;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            var clip = wobbin.Animator!.CurrentClip;
+            if (clip is not null && (clip.Name != last || wobbin.Animator.ClipTime == 0))
+            {
+                if (clip.Name.Contains("Idle") && clip.Name != last) idles.Add((clip.Name, app.World.Time.FrameCount));
+                last = clip.Name;
+            }
+            app.Step();
+        }
+        var second = idles.Where(c => c.clip == "Wobbin/Idle2").ToList();
+        Assert.InRange(idles.Count, 7, 16);                        // every two to four seconds
+        Assert.NotEmpty(second);
+        Assert.Equal(second.Count, quacks.Count);
+
+        Assert.True(app.StepUntil(() => wobbin.IdleIndex == 1, 600));
+        int before = quacks.Count;
+        wobbin.PlayAnimation("Cheer");                             // any clip on his second idle
+        app.Step();
+        Assert.Equal(before + 1, quacks.Count);
+    }
+}
