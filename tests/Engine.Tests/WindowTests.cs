@@ -22,12 +22,15 @@ public class WindowTests
             ("yellow alone", -60, 80, 255, 255, 0),
             ("white (same order as red, nearer) over red", -90, -30, 255, 255, 255),
             ("background", 200, 0, 0, 0, 51),
+            ("the mesh near its red corner", 203, -97, 240, 8, 8),
+            ("the mesh near its blue corner", 203, -6, 8, 8, 240),
+            ("outside the mesh's diagonal", 290, -10, 0, 0, 51),
         };
         foreach (var (where, x, y, r, g, b) in cases)
         {
             var (px, py) = World(x, y);
             var c = run.At(px, py);
-            Assert.True(WindowFixture.Near(c, r, g, b), $"{where}: expected ({r},{g},{b}) at ({px},{py}), got {c}");
+            Assert.True(WindowFixture.Near(c, r, g, b, 24), $"{where}: expected ({r},{g},{b}) at ({px},{py}), got {c}");
         }
     }
 

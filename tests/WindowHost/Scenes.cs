@@ -163,6 +163,14 @@ public static class Scenes
         Square("Default red, order 0", "red", -60, 0, 0, "Default", 0);
         Square("Back yellow, order 99", "yellow", -60, 60, -5, "Back", 99);  // under red despite its order and depth
         Square("Default white, order 0, nearer", "white", -120, -60, -1, "Default", 0); // same order as red, nearer: over red
+        // A flat mesh with vertex colours: a triangle, its corners red, green and blue, on the right.
+        var mesh = new SceneObject("Triangle");
+        mesh.Transform.Position = new Vector3(200, -100, 0);
+        var m = mesh.AddComponent<MeshFilter>().Mesh;
+        m.Vertices = new[] { new Vector3(0, 0, 0), new Vector3(100, 0, 0), new Vector3(0, 100, 0) };
+        m.Colors = new[] { new Color(1, 0, 0), new Color(0, 1, 0), new Color(0, 0, 1) };
+        m.Triangles = new[] { 0, 1, 2 };
+        mesh.AddComponent<MeshRenderer>();
     }
 
     // ---- UI: a sprite, a sliced panel with text, a button ----

@@ -56,4 +56,27 @@ public class CameraTests
         Assert.Equal(new[] { "game", "ui" }, Camera.AllCameras.Select(c => c.Name));
         Assert.Equal("ui", Camera.Main!.Name);
     }
+
+    [Fact]
+    public void An_anchor_pins_its_object_to_a_point_of_the_view()
+    {
+        Camera? cam = null;
+        CameraAnchor2D? anchor = null;
+        using var w = new TestWorld(s =>
+        {
+            cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.OrthographicSize = 360;
+            var o = new SceneObject("tick");
+            o.Transform.Position = new Vector3(0, 0, 5);
+            anchor = o.AddComponent<CameraAnchor2D>();
+            anchor.AnchorCamera = cam;
+            anchor.AnchorPoint = AnchorPoint2D.LowerRight;
+            anchor.Offset = new Vector2(-50, 50);
+        });
+        w.Step(2);
+        Assert.Equal(new Vector3(640 - 50, -360 + 50, 5), anchor!.Transform.Position);
+        cam!.Transform.Position = new Vector3(100, 0, -10);
+        w.Step();
+        Assert.Equal(740f - 50, anchor.Transform.Position.X, 3);
+    }
 }
