@@ -67,6 +67,8 @@ public class AreYouSurePopup : BaseQuorvelView
     /// <summary>The yes button.</summary>
     public virtual void HandleBack()
     {
+        var analytics = Services.Analytics;
+        if (analytics != null) analytics.GameEvent("Snowman", "GameExit");
         if (_yesCallback is not null) _yesCallback();
         else
         {

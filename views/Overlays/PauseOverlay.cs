@@ -37,6 +37,7 @@ public class PauseOverlay : AbstractView
 
     public virtual void HandleParentsAreaButtonPressed()
     {
+        UIOverlay.Report("PauseScreen", "ParentBtn");
         var gate = UIOverlay.ParentsGateType;
         if (gate is null) { Engine.Debug.LogWarning("Scaffolding:: There is no parents' gate to open"); return; }
         _viewToOpenOnClose = gate;
@@ -46,6 +47,7 @@ public class PauseOverlay : AbstractView
 
     public virtual void HandleHelpButtonPressed()
     {
+        UIOverlay.Report("HelpBtn");
         _viewToOpenOnClose = typeof(HelpOverlay);
         _shouldResumeGame = false;
         RequestOverlayClose(typeof(PauseOverlay));
@@ -53,6 +55,7 @@ public class PauseOverlay : AbstractView
 
     public virtual void HandleExitButtonPressed()
     {
+        UIOverlay.Report("ExitBtn");
         var scenes = Services.Scene;
         if (scenes != null) scenes.GoBack(false, false);
         _shouldAnimate = false;
@@ -63,6 +66,7 @@ public class PauseOverlay : AbstractView
     /// <summary>For a reset button in the asset: asks first, then resets the game data and goes to the title.</summary>
     public virtual void HandleResetButtonPressed()
     {
+        UIOverlay.Report("PauseScreen", "ResetBtn");
         var data = new SObject();
         data.AddAction(AreYouSurePopup.OPTION_YES, TickButtonCallback);
         SendDataToView(typeof(AreYouSurePopup), data);

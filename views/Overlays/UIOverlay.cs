@@ -137,6 +137,7 @@ public class UIOverlay : AbstractView
 
     protected virtual void HandleHelpButtonPressed()
     {
+        Report("PauseScreen", "HelpBtn");
         var m = Manager;
         if (m != null && m.IsOverlayShowing<PauseOverlay>()) RequestOverlayClose(typeof(PauseOverlay));
         PauseGame(true);
@@ -145,6 +146,7 @@ public class UIOverlay : AbstractView
 
     protected virtual void HandleParentsAreaButtonPressed()
     {
+        Report("PauseScreen", "ParentBtn");
         // Pause only once the gate is really there: a paused game with nothing open could never be resumed.
         if (OpenParentsGate(this)) PauseGame(true);
     }
@@ -178,5 +180,18 @@ public class UIOverlay : AbstractView
     {
         var state = Services.State;
         if (state != null) state.PauseGame(paused);
+    }
+
+    /// <summary>A scene event for the statistics, when the analytics service runs.</summary>
+    internal static void Report(string scene, string eventName)
+    {
+        var analytics = Services.Analytics;
+        if (analytics != null) analytics.SceneEvent(scene, eventName);
+    }
+
+    internal static void Report(string eventName)
+    {
+        var analytics = Services.Analytics;
+        if (analytics != null) analytics.SceneEvent(eventName);
     }
 }
