@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// The same plane geometry as <see cref="QV_Utils"/> (older code calls it by this name), and the store-link
+/// rewrite of the parents' area.
+/// </summary>
+public static class QVUtils
+{
+    /// <summary>The app-store link prefix whose links only the store's own app can open.</summary>
+    public const string AMAZON_APP_LINK = "amzn://apps/android?";
+
+    /// <summary>Where the store shows app pages on the web; the link's query follows. Configurable.</summary>
+    public static string AmazonStoreWebUrl { get; set; } = "https://www.amazon.com/gp/mas/dl/android?";
+
+    public static float GetDistance(Vector2 a, Vector2 b) => QV_Utils.GetDistance(a, b);
+    public static float GetAngle(Vector2 start, Vector2 end) => QV_Utils.GetAngle(start, end);
+    public static float GetDegrees(Vector2 start, Vector2 end) => QV_Utils.GetDegrees(start, end);
+    public static Vector3 GetXY(float speed, float angle) => QV_Utils.GetXY(speed, angle);
+    public static float EaseInOut(float t, float start, float change, float duration) => QV_Utils.EaseInOut(t, start, change, duration);
+
+    /// <summary>
+    /// On a device that is not the store's own, a link meant for the store app ("amzn://apps/android?...")
+    /// becomes the store's web page with the same query; every other link, and every link on the store's own
+    /// devices, is returned as it is.
+    /// </summary>
+    public static string ParseAmazonStoreLink(string link) => ParseAmazonStoreLink(link, SystemInfo.DeviceModel);
+
+    internal static string ParseAmazonStoreLink(string link, string deviceModel)
+    {
+        if (string.IsNullOrEmpty(link)) return link ?? "";
+        if ((deviceModel ?? "").ToLowerInvariant().Contains("amazon", StringComparison.Ordinal)) return link;
+        int at = link.IndexOf(AMAZON_APP_LINK, StringComparison.OrdinalIgnoreCase);
+        if (at < 0) return link;
+        // The query is what follows the prefix (links always start with it; anything before it is dropped).
+        return AmazonStoreWebUrl + link.Substring(at + AMAZON_APP_LINK.Length);
+    }
+}
