@@ -98,4 +98,46 @@ public class ViewLifecycleTests
     public class ClipView : AbstractView { }
     public class LoopView : AbstractView { }
     public class ButtonView : AbstractView { }
+
+    [Fact]
+    public void ASkinnedViewShowsItsSkinFirstAndHidesItFirst()
+    {
+        using var vw = new ViewWorld();
+        vw.World.Resources.RegisterPrefab("Views/" + nameof(Skinned), () =>
+        {
+            var so = new SceneObject(nameof(Skinned));
+            var controller = so.AddComponent<Skinned>();
+            var skin = new SceneObject("Skin");
+            skin.Transform.SetParent(so.Transform, false);
+            controller._brandedView = skin.AddComponent<Skin>();
+            return so;
+        });
+        var data = new SObject();
+        var view = (Skinned)vw.Manager.RequestView(typeof(Skinned), data)!;
+        Assert.Equal(new[] { "skin.Setup", "skin.OnShowStart", "skin.OnShowComplete", "controller.OnShowComplete" }, view.Order);
+        Assert.Same(data, view.Shown);
+        Assert.False(view.IsSettingUp);
+        view.Order.Clear();
+        vw.Manager.RequestView<ProbeViewA>();
+        Assert.Equal(new[] { "skin.OnHideStart", "skin.OnHideComplete", "controller.OnHideComplete" }, view.Order);
+    }
+
+    public class Skinned : SkinnedViewController
+    {
+        public readonly List<string> Order = new();
+        public SObject? Shown;
+        public override void OnShowStart(SObject? data) { Shown = data; base.OnShowStart(data); }
+        public override void OnShowComplete() { Order.Add("controller.OnShowComplete"); base.OnShowComplete(); }
+        public override void OnHideComplete() { Order.Add("controller.OnHideComplete"); base.OnHideComplete(); }
+    }
+
+    public class Skin : AbstractSkinnableView
+    {
+        private List<string> Order => ((Skinned)_viewController!).Order;
+        public override void Setup(ViewManagerBase manager, SkinnedViewController viewController) { base.Setup(manager, viewController); Order.Add("skin.Setup"); }
+        public override void OnShowStart(SObject? data) { Order.Add("skin.OnShowStart"); base.OnShowStart(data); }
+        public override void OnShowComplete() { Order.Add("skin.OnShowComplete"); base.OnShowComplete(); }
+        public override void OnHideStart() { Order.Add("skin.OnHideStart"); base.OnHideStart(); }
+        public override void OnHideComplete() { Order.Add("skin.OnHideComplete"); base.OnHideComplete(); }
+    }
 }
