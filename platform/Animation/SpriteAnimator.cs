@@ -70,7 +70,11 @@ public class SpriteAnimator : Component
     {
         var own = GetComponent<SpriteRenderer>();
         if (own is not null) { _sortingOrder = own.SortingOrder; _sortingLayer = own.SortingLayerID; }
-        if (!string.IsNullOrEmpty(RigName)) BuildRig(SpriteAnimationLibrary.Current.GetRig(RigName!));
+        if (string.IsNullOrEmpty(RigName)) return;
+        var rig = SpriteAnimationLibrary.Current.GetRig(RigName!);
+        // A copy arrives with its original's parts already copied under it.
+        if (rig is not null && ReferenceEquals(rig, _rig) && _parts.Length == rig.Parts.Count && Array.TrueForAll(_parts, p => p.IsAlive() && p.IsChildOf(Transform))) return;
+        BuildRig(rig);
     }
 
     public override void Start()
