@@ -38,6 +38,10 @@ internal sealed class AtlasGroup
 
     public bool Contains(SpriteArt art) => _arts.Contains(art);
 
+    /// <summary>The draw stamp of the last frame that drew one of these sprites.</summary>
+    public int LastUsed;
+    public string Name => _name;
+
     public void Build()
     {
         var sw = Stopwatch.StartNew();
@@ -48,6 +52,8 @@ internal sealed class AtlasGroup
         var stem = Path.Combine(dir, Safe(_name) + "-" + key);
         LastFromCache = TryLoad(stem);
         if (!LastFromCache) Rasterise(stem, dir);
+        foreach (var a in _arts) a.Atlas = this;
+        LastUsed = RenderPipeline.DrawStamp;
         LastBuildMs = sw.Elapsed.TotalMilliseconds;
         if (Environment.GetEnvironmentVariable("ATLAS_DEBUG") is not null) Console.WriteLine($"atlas {_name}: {_arts.Count} arts, {_pages.Count} pages {string.Join(",", _pages.Select(p => p.Width + "x" + p.Height))}, cache {LastFromCache}, {LastBuildMs:0} ms");
     }
@@ -56,7 +62,7 @@ internal sealed class AtlasGroup
     {
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
-        foreach (var a in _arts) a.Page = null;
+        foreach (var a in _arts) { a.Page = null; a.Atlas = null; }
     }
 
     private string Hash(float variant)

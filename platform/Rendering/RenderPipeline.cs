@@ -66,6 +66,7 @@ internal static class RenderPipeline
         var lib = w.GetSystem<SpriteLibrary>();
         lib.Init(w);
         w.Resources.RegisterLoader<Sprite>(path => lib.Get(path));
+        w.Resources.RegisterUnloader(lib.ReleaseUnused);
         w.Resources.RegisterLoader<Font>(path => Font.Load(w, path));
         w.Resources.RegisterLoader<RigDefinition>(path => RigDefinition.Load(w, path));
     }
@@ -80,8 +81,12 @@ internal static class RenderPipeline
 
     internal static State StateOf(World w) => w.GetSystem<State>();
 
+    /// <summary>Counts drawn frames; atlases remember the last one that used them.</summary>
+    internal static int DrawStamp;
+
     public static void Render(World w)
     {
+        DrawStamp++;
         var st = StateOf(w);
         UISystem.UpdateLayout(w);
         if (!Gpu.Available) return;

@@ -70,6 +70,7 @@ public sealed class Sprite
         if (_texture is not null) { texture = _texture; rect = _textureRect; return true; }
         if (Art is not null && Art.Library.EnsureTexture(Art))
         {
+            Art.Atlas!.LastUsed = RenderPipeline.DrawStamp;
             texture = Art.Page!;
             rect = Art.Region;
             return true;

@@ -25,6 +25,7 @@ internal sealed class SpriteArt
     public float Scale;
     public Texture2D? Page;
     public Rect Region;
+    public AtlasGroup? Atlas;
 
     public SpriteArt(SpriteLibrary library, string name, string file, string group, bool thumbnail)
     {

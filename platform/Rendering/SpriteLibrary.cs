@@ -166,6 +166,26 @@ public sealed class SpriteLibrary
     /// <summary>Waits for atlas cache files still being written (benchmarks, and before a data folder is removed).</summary>
     public static void WaitForCacheWrites() => AtlasGroup.WaitForCacheWrites();
 
+    /// <summary>
+    /// Frees the atlases that no sprite was drawn from in the last frame (called by Resources.UnloadUnusedAssets
+    /// between scenes); they come back from the disk cache when next drawn.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        List<string>? gone = null;
+        foreach (var (name, g) in _groups)
+            if (g.LastUsed < RenderPipeline.DrawStamp - 1) (gone ??= new()).Add(name);
+        if (gone is null) return;
+        foreach (var name in gone)
+        {
+            _groups[name].Release();
+            _groups.Remove(name);
+        }
+    }
+
+    /// <summary>Atlases held in memory now (their folder names).</summary>
+    public IReadOnlyCollection<string> LoadedAtlases => _groups.Keys;
+
     /// <summary>Frees the GPU copies of every atlas (the world is ending).</summary>
     internal void Release()
     {

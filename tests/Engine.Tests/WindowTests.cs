@@ -77,4 +77,13 @@ public class WindowTests
         // The photo camera is off: the window shows only the main camera's view (the squares are far to the right).
         Assert.True(WindowFixture.Near(run.At(320, 180), 0, 0, 0));
     }
+
+    [WindowFact]
+    public void Atlases_not_drawn_are_released_between_scenes_and_come_back_when_drawn()
+    {
+        using var run = WindowFixture.RunScene("unload", 9);
+        Assert.Contains("after unload: Art/B", run.Output);
+        Assert.True(WindowFixture.Near(run.At(220, 180), 255, 0, 0), run.At(220, 180).ToString()); // red, drawn again from the cache
+        Assert.True(WindowFixture.Near(run.At(420, 180), 0, 0, 255));
+    }
 }

@@ -17,7 +17,43 @@ public static class Scenes
         ["ui"] = new(UiArt, BuildUi),
         ["puppets"] = new(null, BuildPuppets),
         ["capture"] = new(CaptureArt, BuildCapture),
+        ["unload"] = new(UnloadArt, BuildUnload),
     };
+
+    // ---- unloading: an atlas not drawn is released between scenes and comes back when drawn again ----
+
+    private static void UnloadArt(string res)
+    {
+        Svg(res, "A/red.svg", Fill(100, 100, "#FF0000"), 100, 100);
+        Svg(res, "B/blue.svg", Fill(100, 100, "#0000FF"), 100, 100);
+    }
+
+    private static void BuildUnload(World w)
+    {
+        MainCamera(new Color(0, 0, 0));
+        var red = Square("red", "red", -100, 0, 0, "Default", 0);
+        var blue = Square("blue", "blue", 100, 0, 0, "Default", 0);
+        blue.Enabled = false;
+        new SceneObject("Switcher").AddComponent<Switcher>().Set(red, blue);
+    }
+
+    private sealed class Switcher : Component
+    {
+        private SpriteRenderer? _red, _blue;
+        private int _frame;
+        public void Set(SpriteRenderer red, SpriteRenderer blue) { _red = red; _blue = blue; }
+        public override void Update()
+        {
+            _frame++;
+            if (_frame == 3) { _red!.Enabled = false; _blue!.Enabled = true; }
+            if (_frame == 6)
+            {
+                Resources.UnloadUnusedAssets();
+                Console.WriteLine("after unload: " + string.Join(",", SpriteLibrary.Current.LoadedAtlases));
+                _red!.Enabled = true;
+            }
+        }
+    }
 
     // ---- capture: a camera renders into a texture, pixels are read back and written as a PNG ----
 
