@@ -42,7 +42,9 @@ public static class ThreadManager
             if (debugMode) Debug.Log("ThreadManager: Starting Thread '" + startMethod.Method.Name + "'");
             worker.Start();
         }
-        while (IsRunning(id)) yield return WaitForEndOfFrame.Instance;
+        // Always at the end of a frame, never inside the call that started the job.
+        do yield return WaitForEndOfFrame.Instance;
+        while (IsRunning(id));
         Exception? failure;
         lock (_lock)
         {
