@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+using Snowman.Tests.Mesh;
+
+namespace Snowman.Tests.Util;
+
+public class DebugLogTests : IDisposable
+{
+    public void Dispose() => DebugLog.DevelopmentBuildOverride = null;
+
+    private static MeshWorld WorldWithLog(bool development, out DebugLog log, int copies = 1)
+    {
+        DebugLog.DevelopmentBuildOverride = development;
+        DebugLog? first = null;
+        var w = new MeshWorld(_ =>
+        {
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+            for (int i = 0; i < copies; i++)
+            {
+                var l = new SceneObject("DebugLog" + i).AddComponent<DebugLog>();
+                first ??= l;
+            }
+        });
+        log = first!;
+        return w;
+    }
+
+    private static void Click(MeshWorld w, Vector2 px)
+    {
+        w.Mouse(InputEventKind.MouseDown, px);
+        w.Mouse(InputEventKind.MouseUp, px);
+        w.Step(3);
+    }
+
+    [Fact]
+    public void A_release_build_removes_the_log_and_collects_nothing()
+    {
+        using var w = WorldWithLog(false, out var log);
+        w.Step();
+        Assert.False(log.SceneObject.IsAlive());
+        Debug.Log("after");
+        Assert.Equal("", log.Log);
+        Assert.Empty(SceneObject.FindObjectsByType<Canvas>(true));
+    }
+
+    [Fact]
+    public void Lines_are_collected_from_every_level_and_thread()
+    {
+        using var w = WorldWithLog(true, out var log);
+        Debug.Log("plain line");
+        Debug.LogWarning("careful");
+        Debug.LogError("broken");
+        var fromWorker = new Thread(() => Debug.Log("from a worker"));
+        fromWorker.Start();
+        fromWorker.Join();
+
+        Assert.Equal("plain line\n\ncareful\n\nbroken\n\nfrom a worker\n\n", log.Log);
+    }
+
+    [Fact]
+    public void The_logs_button_opens_the_panel_and_clear_empties_it()
+    {
+        using var w = WorldWithLog(true, out var log);
+        w.Step();
+        Debug.Log("hello there");
+        var panel = log.SceneObject.Transform.Find("DebugLogCanvas/LogPanel")!.SceneObject;
+        var text = panel.Transform.Find("LogText")!.SceneObject.GetComponent<Text>()!;
+        Assert.False(panel.ActiveSelf);
+
+        Click(w, new Vector2(1280 - 50, 50)); // the bottom-right corner
+        Assert.True(log.ShowText);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.StartsWith("hello there", text.Content);
+
+        Click(w, new Vector2(1280 - 90, 720 - 40)); // "Clear", top right
+        Assert.Equal("", log.Log);
+        Assert.Equal("", text.Content);
+
+        Click(w, new Vector2(1280 - 50, 50));
+        Assert.False(log.ShowText);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_the_first_log_stays_it_survives_scene_loads_and_stops_listening_when_destroyed()
+    {
+        using var w = WorldWithLog(true, out var log, copies: 2);
+        w.Step();
+        Assert.Single(SceneObject.FindObjectsByType<DebugLog>());
+
+        w.World.Scenes.Load("Other");
+        w.Step(2);
+        Assert.True(log.SceneObject.IsAlive());
+        Debug.Log("one");
+        Assert.Equal("one\n\n", log.Log);
+
+        EngineObject.Destroy(log.SceneObject);
+        w.Step();
+        Debug.Log("two");
+        Assert.Equal("one\n\n", log.Log);
+    }
+
+    [Fact]
+    public void Dragging_the_panel_scrolls_to_later_lines()
+    {
+        using var w = WorldWithLog(true, out var log);
+        w.Step();
+        for (int i = 0; i < 30; i++) Debug.Log("line " + i);
+        Click(w, new Vector2(1280 - 50, 50));
+        var text = log.SceneObject.Transform.Find("DebugLogCanvas/LogPanel/LogText")!.SceneObject.GetComponent<Text>()!;
+        Assert.StartsWith("line 0\n", text.Content);
+
+        w.Mouse(InputEventKind.MouseDown, new Vector2(400, 300));
+        w.Step();
+        for (int y = 300; y <= 500; y += 20) { w.Mouse(InputEventKind.MouseMove, new Vector2(400, y)); w.Step(); }
+        w.Mouse(InputEventKind.MouseUp, new Vector2(400, 500));
+        w.Step(2);
+        Assert.True(log.ScrollPosition.Y > 1);
+        Assert.DoesNotContain("line 0\n", text.Content);
+        Assert.Contains("line 29", text.Content);
+    }
+}
