@@ -63,6 +63,11 @@ internal static class RenderPipeline
 
     private static void OnWorldStarting(World w)
     {
+        // Put back at every start what a test may have replaced (each world needs its renderer and UI pass).
+        FrameLoop.Hooks.Render -= Render;
+        FrameLoop.Hooks.Render += Render;
+        FrameLoop.Hooks.AfterInputPoll -= UISystem.AfterInputPoll;
+        FrameLoop.Hooks.AfterInputPoll += UISystem.AfterInputPoll;
         var lib = w.GetSystem<SpriteLibrary>();
         lib.Init(w);
         w.Resources.RegisterLoader<Sprite>(path => lib.Get(path));
@@ -89,7 +94,7 @@ internal static class RenderPipeline
         DrawStamp++;
         var st = StateOf(w);
         UISystem.UpdateLayout(w);
-        if (!Gpu.Available) return;
+        if (!Gpu.Available) { GUI.Repaint(w); return; }
         st.Ctx.BeginFrame();
         st.LastItems = 0;
         Rlgl.DrawRenderBatchActive();
@@ -98,7 +103,7 @@ internal static class RenderPipeline
 
         st.Cameras.Clear();
         Camera.CollectEnabled(w, st.Cameras);
-        if (st.Cameras.Count == 0 && !HasOverlay(w)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.ClearBackground(Raylib_cs.Color.Black); // what no camera covers is black, not last frame
         for (int i = 0; i < st.Cameras.Count; i++) DrawCamera(w, st, st.Cameras[i]);
 
         int sw = w.Backend.Width, sh = w.Backend.Height;
@@ -109,15 +114,10 @@ internal static class RenderPipeline
             for (int i = 0; i < st.Overlays.Count; i++) CanvasDrawer.Draw(st.Ctx, st.Overlays[i]);
         }
         EndView(sw, sh);
+        GUI.Repaint(w);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         st.LastQuads = st.Ctx.Quads;
-    }
-
-    private static bool HasOverlay(World w)
-    {
-        foreach (var c in w.GetSystem<RenderRegistry>().Canvases)
-            if (!c._destroyed && c.IsActiveAndEnabled && c.IsRootCanvas && c.DrawsAsOverlay) return true;
-        return false;
     }
 
     /// <summary>Renders one camera right away (a camera rendering into a texture for a photo).</summary>
@@ -200,8 +200,11 @@ internal static class RenderPipeline
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c._destroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || c.DrawsAsOverlay) continue;
-            if (!ReferenceEquals(c.WorldCamera, cam) || !LayerMask.Contains(mask, c.SceneObject.Layer)) continue;
+            if (c._destroyed || !c.IsActiveAndEnabled || !(c.IsRootCanvas || c.OverrideSorting)) continue;
+            // Camera canvases draw with their camera, world-space ones with every camera that sees their layer.
+            var root = c.RootCanvas;
+            bool mine = root.RenderMode == RenderMode.WorldSpace || (!root.DrawsAsOverlay && ReferenceEquals(root.WorldCamera, cam));
+            if (!mine || !LayerMask.Contains(mask, c.SceneObject.Layer)) continue;
             Grow(st, n + 1);
             ref var item = ref st.Items[n++];
             item.Renderer = null;

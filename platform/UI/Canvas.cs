@@ -67,6 +67,9 @@ public class Canvas : Component
 
     internal bool DrawsAsOverlay => RenderMode == RenderMode.ScreenSpaceOverlay || (RenderMode == RenderMode.ScreenSpaceCamera && !WorldCamera.IsAlive());
 
+    /// <summary>The sorting layer and order a nested canvas draws with: its own when it overrides, else its root's.</summary>
+    internal int EffectiveSortingLayer => OverrideSorting || IsRootCanvas ? SortingLayerID : RootCanvas.SortingLayerID;
+
     /// <summary>The camera that shows this canvas, or none for an overlay.</summary>
     internal Camera? EventCamera => DrawsAsOverlay ? null : WorldCamera;
 

@@ -37,7 +37,8 @@ internal static class UISystem
             var c = canvases[i];
             if (c._destroyed || !c.IsActiveAndEnabled) continue;
             bool own = c.IsRootCanvas || c.OverrideSorting;
-            if (!own || !c.RootCanvas.DrawsAsOverlay) continue;
+            var root = c.RootCanvas;
+            if (!own || !root.DrawsAsOverlay || root.RenderMode == RenderMode.WorldSpace) continue;
             into.Add(c);
         }
         for (int i = 1; i < into.Count; i++)

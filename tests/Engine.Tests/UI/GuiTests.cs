@@ -1,0 +1,31 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class GuiTests
+{
+    private sealed class Corner : GuiComponent
+    {
+        public int Presses;
+        public override void OnGUI() { if (GUI.Button(new Rect(0, 0, 100, 100), null)) Presses++; }
+    }
+
+    [Fact]
+    public void A_gui_button_answers_a_release_over_it_after_a_press_over_it()
+    {
+        Corner? c = null;
+        using var w = new TestWorld(s => c = new SceneObject("gui").AddComponent<Corner>());
+        w.Step();
+        // GUI rectangles have their origin at the top left: (50, 50) there is (50, 670) in screen positions.
+        UiFixture.Press(w.World, new(50, 670));
+        UiFixture.Release(w.World, new(50, 670));
+        w.Step(3);
+        UiFixture.Press(w.World, new(50, 670));
+        UiFixture.Release(w.World, new(500, 670));   // released elsewhere
+        w.Step(3);
+        UiFixture.Press(w.World, new(50, 50));       // bottom left: not on the button
+        UiFixture.Release(w.World, new(50, 670));
+        w.Step(3);
+        Assert.Equal(1, c!.Presses);
+    }
+}
