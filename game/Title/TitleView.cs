@@ -69,12 +69,14 @@ public class TitleView : BaseQuorvelView
         var bar = UIBar();
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
 
-        _playBtn = FindButton(PLAY_BUTTON);
+        _playBtn = GetButtonForName(PLAY_BUTTON);
         _playBtnRect = _playBtn != null ? _playBtn.Transform as RectTransform : null;
         if (_playBtnRect != null)
         {
             _initPlayBtnPos = new Vector3(_playBtnRect.AnchoredPosition, 0f);
             _playBtnRect.AnchoredPosition3D = _initPlayBtnPos - new Vector3(0, PLAY_BUTTON_DROP, 0);
+            // Out of sight until it bounces in.
+            _playBtnRect.LocalScale = new Vector3(0f, 0f, 1f);
         }
         AddButtonPressedHandler(MORE_GAMES_BUTTON, HandleMoreGames);
 
@@ -85,7 +87,11 @@ public class TitleView : BaseQuorvelView
         }
         else IntroComplete();
         Voice("vo_menu_letsjoin");
+        Debug.Log(SHOWN_LOG);
     }
+
+    /// <summary>Logged when the title has come on screen (runs of the game are checked by it).</summary>
+    public const string SHOWN_LOG = "Title: on screen";
 
     // ---- intro and play ----
 
@@ -95,15 +101,17 @@ public class TitleView : BaseQuorvelView
         if (_playBtnRect != null)
         {
             var rect = _playBtnRect;
+            rect.LocalScale = Vector3.One;
             _btnTween = Tween.To(() => rect.AnchoredPosition3D, v => rect.AnchoredPosition3D = v, _initPlayBtnPos, 1.5f)
                 .SetEase(Ease.OutElastic, 0f, 0.3f).SetTarget(rect).OnComplete(PlayButtonShown);
         }
         else PlayButtonShown();
         AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
         _playWired = true;
+        TitleIntroComplete();
     }
 
-    /// <summary>From the intro clip, near its end: the more-games button fades in.</summary>
+    /// <summary>The intro is over: the more-games button fades in.</summary>
     public void TitleIntroComplete()
     {
         if (_ctaBtn != null) _ctaBtn.Show();
@@ -224,7 +232,7 @@ public class TitleView : BaseQuorvelView
 
     private void SetClipSpeed(float speed)
     {
-        var player = GetComponent<Engine.Animation>();
+        var player = TitleAnimation != null ? TitleAnimation.Player : null;
         if (player == null) return;
         foreach (var state in player.AllStates) state.Speed = speed;
     }
@@ -254,13 +262,6 @@ public class TitleView : BaseQuorvelView
     {
         var m = Manager;
         return m != null ? m.GetOverlay<UIOverlay>() : null;
-    }
-
-    private AbstractButton? FindButton(string name)
-    {
-        foreach (var b in SceneObject.GetComponentsInChildren<AbstractButton>(true))
-            if (b.SceneObject.Name == name) return b;
-        return null;
     }
 
     private static void Voice(string line)

@@ -12,6 +12,8 @@ public static class TitleAssets
     public const string VIEW_PATH = "Views/TitleView";
     public const string INTRO = "TitleIntro";
     public const string OUTRO = "TitleOutro";
+    /// <summary>The object under the view that plays the clips and holds the logo and the friends.</summary>
+    public const string STAGE = "Title";
 
     // World units: the friends stand on the snow a quarter of the way up the view, the logo fills the sky.
     public const float GROUND = -290f;
@@ -29,28 +31,30 @@ public static class TitleAssets
     {
         var root = new SceneObject(nameof(TitleView));
         var view = root.AddComponent<TitleView>();
-        var player = root.AddComponent<Engine.Animation>();
+        // The clips play on their own object: their events call methods by name on every component there, and
+        // the view has handlers of the same names that must run only once, through the callbacks.
+        var stage = TitleKit.Child(root, STAGE);
+        var player = stage.AddComponent<Engine.Animation>();
         player.PlayAutomatically = false;
-        var anims = root.AddComponent<TitleAnimations>();
+        var anims = stage.AddComponent<TitleAnimations>();
         anims.Intro = BuildIntro();
         anims.Outro = BuildOutro();
         view.TitleAnimation = anims;
 
-        var logo = TitleKit.Child(root, "Logo");
+        var logo = TitleKit.Child(stage, "Logo");
         var logoRenderer = logo.AddComponent<SpriteRenderer>();
         logoRenderer.SetSprite("title_logo");
         logoRenderer.SortingOrder = 5;
         logo.Transform.LocalPosition = new Vector3(0, 1000f, 0);
         logo.Transform.LocalScale = new Vector3(LOGO_SCALE, LOGO_SCALE, 1);
 
-        var characters = TitleKit.Child(root, "Characters");
+        var characters = TitleKit.Child(stage, "Characters");
         Character<TitleCharAnimator>(characters, "Zorla", -OFF_SCREEN_X, 11);
         Character<WobbinAnimator>(characters, "Wobbin", OFF_SCREEN_X, 10);
 
         var canvas = TitleKit.Canvas(root, "Canvas", 0);
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
-        var play = TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
-        play.Transform.LocalScale = new Vector3(0, 0, 1);
+        TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
 
         var more = TitleKit.Rect(holder, TitleView.MORE_GAMES_BUTTON, new Vector2(1, 0), new Vector2(-130, 130), new Vector2(160, 160)).SceneObject;
         var moreImage = TitleKit.Image(more, CallToActionButton.SPRITE_CHILD, "button_more_games", TitleKit.CENTRE, Vector2.Zero, new Vector2(160, 160));
@@ -72,7 +76,7 @@ public static class TitleAssets
         animator.SortingOrder = order;
     }
 
-    /// <summary>The friends walk on from either side while the logo drops in; the play button appears at the end.</summary>
+    /// <summary>The friends walk on from either side while the logo drops in.</summary>
     public static AnimationClip BuildIntro()
     {
         var clip = new AnimationClip(INTRO) { WrapMode = WrapMode.Once };
@@ -83,10 +87,6 @@ public static class TitleAssets
         clip.AddEvent(3.2f, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
         clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
             new Keyframe(0.3f, 1000f), new Keyframe(1.05f, LOGO_Y - 30f), new Keyframe(1.3f, LOGO_Y + 18f), new Keyframe(1.55f, LOGO_Y)));
-        var pop = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(INTRO_LENGTH - 0.05f, 0f), new Keyframe(INTRO_LENGTH, 1f)) { Stepped = true };
-        clip.SetCurve("Canvas/Holder/" + TitleView.PLAY_BUTTON, AnimatedProperty.ScaleX, pop);
-        clip.SetCurve("Canvas/Holder/" + TitleView.PLAY_BUTTON, AnimatedProperty.ScaleY, pop);
-        clip.AddEvent(3.4f, nameof(TitleView.TitleIntroComplete));
         clip.AddEvent(INTRO_LENGTH, nameof(TitleAnimations.IntroComplete));
         clip.Length = INTRO_LENGTH;
         return clip;

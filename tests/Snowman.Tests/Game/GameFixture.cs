@@ -15,9 +15,12 @@ public sealed class GameFixture : IDisposable
     public readonly TestApp App;
     public readonly List<string> VoiceStarted = new(), VoiceCompleted = new(), SfxStarted = new();
 
-    public GameFixture()
+    public GameFixture() : this(new TestApp(new[] { "--scene", "GameScene" })) { }
+
+    /// <summary>Takes over an app that is on its way into the game (it is disposed with the fixture).</summary>
+    public GameFixture(TestApp app)
     {
-        App = new TestApp(new[] { "--scene", "GameScene" });
+        App = app;
         if (!App.StepUntil(() => App.CurrentView is GameView { IsSettingUp: false }, 1200))
             throw new InvalidOperationException("the game view did not open");
         var voice = Services.Sound.VOChannel;

@@ -51,7 +51,7 @@ public class GamePlayThroughTests
     }
 
     /// <summary>The moves of a play-through, waiting on the game between them as a child would.</summary>
-    internal static void Play(GameFixture g, Func<Func<bool>, int, bool> stepWhile)
+    internal static void Play(GameFixture g, Func<Func<bool>, int, bool> stepWhile, bool takePhoto = false)
     {
         // Roll back and forth until the snowball is done.
         GameFixture.Require(stepWhile(() => g.Roller.SectionActive, 900), "rolling did not start");
@@ -83,11 +83,11 @@ public class GamePlayThroughTests
         DecoratingTests.QuickTap(g, GameFixture.CarouselPx(g.VisibleThumbnail(4).at));
         DecoratingTests.TapTick(g);
 
-        // The photo buttons slide in; the tick skips the photo.
+        // The photo buttons slide in; the tick skips the photo, the camera takes one.
         bool photo = stepWhile(() => g.View.CurrentSection == GameView.SECTION_ADMIRE && PhotoButtonsIn(g), 2400);
         var pb = g.View.Admire!.PhotoButtons!;
         GameFixture.Require(photo, $"no photo buttons: section {g.View.CurrentSection} active {pb.SceneObject.ActiveInHierarchy} x {pb.AnchoredPosition.X} tr {string.Join(",", g.View.TransitionsPlayed)} stage {g.Decorator.Stage}");
-        var tick = g.View.GetButtonForName("TickButton")!;
+        var tick = g.View.GetButtonForName(takePhoto ? "TakePhotoButton" : "TickButton")!;
         var c = ScreenCentre(tick.Transform as RectTransform);
         DecoratingTests.QuickTap(g, c);
         GameFixture.Require(stepWhile(() => g.View.CurrentSection == GameView.SECTION_UPSELL && g.App.IsOverlayOpen<BuyItNowOverlay>(), 2400), "no bundle offer");
@@ -116,7 +116,7 @@ public class GamePlayThroughTests
         }
     }
 
-    private static Vector2 ScreenCentre(RectTransform? rt)
+    internal static Vector2 ScreenCentre(RectTransform? rt)
     {
         var canvas = rt!.SceneObject.GetComponentInParent<Canvas>()!;
         var w = rt.TransformPoint(new Vector3(rt.Rect.Center, 0));

@@ -35,7 +35,7 @@ public class TitleTests
         return (TitleView)app.CurrentView!;
     }
 
-    private static float ZorlaX(TitleView t) => t.Transform.Find(TitleAnimations.ZORLA)!.LocalPosition.X;
+    private static float ZorlaX(TitleView t) => t.TitleAnimation!.Zorla!.Transform.LocalPosition.X;
 
     [Fact]
     public void PlayDoesNothingBeforeTheFriendsHaveWalkedOnThenSendsThemOffToTheGame()
@@ -60,6 +60,8 @@ public class TitleTests
         Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());  // not before they have walked off
         Assert.True(app.StepUntil(() => Services.Scene.ToString() == " > Splash > MainApp > GameScene", 300));
         Assert.True(ZorlaX(title) < -TitleAssets.OFF_SCREEN_X);
+        app.Step(30);
+        Assert.Single(app.Log, l => l.text.Contains("moving to GameScene", StringComparison.Ordinal));   // the outro ends once
     }
 
     [Fact]

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Engine;
+using Quorvel;
+using Scaffolding;
+using Snowman.Tests.Game;
+using Xunit.Abstractions;
+
+namespace Snowman.Tests.Replays;
+
+/// <summary>
+/// A whole run as a child plays it, kept as a replay file (playthrough.txt beside this file): the splash (a tap on
+/// the first card that is too early to count, then the cards move on), the title, play, the whole game with a
+/// photo, the bundle offer, restart, and back at the title. The window test plays the file with the built game
+/// under Xvfb; the headless test plays it in-process. Both only depend on the file, so they fail when the game no
+/// longer follows the moves: then record it again with SNOWMAN_RECORD_PLAYTHROUGH=1 (see <see cref="Record"/>).
+/// </summary>
+public class PlayThroughTests
+{
+    public const string FILE = "playthrough.txt";
+    /// <summary>Seconds waited after each stage is ready, so voice lines of another length cannot put the moves out of step.</summary>
+    public const float SLACK = 4f;
+    /// <summary>Frames run after the last move: the restart fades out, the title comes back.</summary>
+    public const int TAIL = 12 * 60;
+
+    private readonly ITestOutputHelper _out;
+    public PlayThroughTests(ITestOutputHelper output) { _out = output; }
+
+    private static string Committed => Path.Combine(AppContext.BaseDirectory, "Replays", FILE);
+
+    [Fact]
+    public void TheReplayPlaysFromTheSplashThroughAPhotoAndBackToTheTitle()
+    {
+        var pictures = Directory.CreateTempSubdirectory("snowman-replay-pictures-").FullName;
+        try
+        {
+            int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
+            using var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", pictures }, boot: false);
+            var history = new List<string>();
+            int earlyTap = -1;
+            bool stayed = false;
+            SplashCreditsManager? credits = null;
+            for (int f = 0; f < frames; f++)
+            {
+                app.Step();
+                if (credits == null && app.CurrentView is SplashView sv) credits = sv.Credits;
+                if (Services.Scene != null && (history.Count == 0 || history[^1] != Services.Scene.ToString())) history.Add(Services.Scene.ToString());
+                if (earlyTap < 0 && credits != null && credits.IsShowing && credits.CurrentLogo == 0 && app.World.Input.GetMouseButtonUp(0)) earlyTap = f;
+                if (earlyTap >= 0 && f == earlyTap + 3) stayed = credits!.CurrentLogo == 0;
+            }
+            Assert.Equal(new[] { " > Splash", " > Splash > MainApp", " > Splash > MainApp > GameScene", " > Splash > MainApp" }, history);
+            Assert.IsType<TitleView>(app.CurrentView);
+            Assert.True(earlyTap >= 0, "the replay taps the first card while it is still up");
+            Assert.True(stayed, "a tap in the first half second moved the splash on");
+            var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));
+            Assert.Equal("snowman_0.png", Path.GetFileName(photo));
+            Assert.Equal((1280, 720), Size(photo));
+        }
+        finally { Directory.Delete(pictures, true); }
+    }
+
+    [Fact]
+    public void TheReplayPlaysInAWindowAndThePhotoLandsInThePicturesFolder()
+    {
+        if (!Display.Ensure()) { _out.WriteLine(Display.Why); return; }
+        var dir = Directory.CreateTempSubdirectory("snowman-replay-window-").FullName;
+        try
+        {
+            int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
+            var log = Path.Combine(dir, "run.log");
+            var pictures = Path.Combine(dir, "pictures");
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--replay", Committed, "--window", "640x360",
+                         "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", pictures, "--log-file", log })
+                psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = Display.Name;
+            using var p = Process.Start(psi)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            Assert.True(p.WaitForExit(15 * 60 * 1000), "the game did not finish the replay");
+            Assert.Equal(0, p.ExitCode);
+
+            var lines = File.ReadAllLines(log);
+            var moves = lines.Where(l => l.Contains("SceneManager: moving to", StringComparison.Ordinal)).ToList();
+            Assert.Equal(3, moves.Count);
+            Assert.EndsWith("moving to MainApp (history > Splash > MainApp)", moves[^1]);
+            Assert.Equal(2, lines.Count(l => l.Contains(TitleView.SHOWN_LOG, StringComparison.Ordinal)));
+            var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));
+            Assert.Equal((640, 360), Size(photo));
+            var px = Texture2D.Decode(File.ReadAllBytes(photo), out _, out _)!;
+            Assert.True(Distinct(px) > 50, "the photo is of the snowy scene, not one flat colour");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static (int, int) Size(string png)
+    {
+        Assert.NotNull(Texture2D.Decode(File.ReadAllBytes(png), out int w, out int h));
+        return (w, h);
+    }
+
+    private static int Distinct(byte[] rgba)
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4 * 97) set.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        return set.Count;
+    }
+
+    /// <summary>
+    /// Records the file again by playing the run headless, waiting on the game between the moves (plus
+    /// <see cref="SLACK"/>). Runs only with SNOWMAN_RECORD_PLAYTHROUGH=1, and writes into the source tree.
+    /// </summary>
+    [Fact]
+    public void Record()
+    {
+        if (Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") != "1") return;
+        var target = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Replays", FILE));
+        var raw = Path.GetTempFileName();
+        using (var app = new TestApp(new[] { "--record", raw }))
+        {
+            void Slack(float s = SLACK) => app.StepSeconds(s);
+            bool Wait(Func<bool> c, int max) { bool ok = app.StepUntil(c, max); if (ok) Slack(); return ok; }
+
+            // The splash: a tap on the first card that is too early, then the cards move on by themselves.
+            GameFixture.Require(app.StepUntil(() => app.CurrentView is SplashView { IsSettingUp: false }, 120), "no splash");
+            var credits = ((SplashView)app.CurrentView!).Credits!;
+            app.StepSeconds(0.15f);
+            app.Tap(640, 360);
+            GameFixture.Require(credits.CurrentLogo == 0, "an early tap moved the splash on");
+
+            // The title: wait for the friends and the play button, then play.
+            GameFixture.Require(Wait(() => app.CurrentView is TitleView { CanPlayIdle: true }, 1500), "no title");
+            var play = ((TitleView)app.CurrentView!).GetButtonForName(TitleView.PLAY_BUTTON)!;
+            app.Tap(play.Transform.Position.X, play.Transform.Position.Y);
+
+            // The whole game, with a photo.
+            GameFixture.Require(app.StepUntil(() => app.CurrentView is GameView { IsSettingUp: false }, 900), "no game");
+            var g = new GameFixture(app);
+            GamePlayThroughTests.Play(g, Wait, takePhoto: true);
+
+            // Restart, once the button has slid in.
+            var restart = g.View.GetButtonForName("RestartButton")!;
+            GameFixture.Require(Wait(() => !Tween.IsTweening(restart.Transform), 600), "no restart button");
+            var at = GamePlayThroughTests.ScreenCentre(restart.Transform as RectTransform);
+            DecoratingTests.QuickTap(g, at);
+            GameFixture.Require(app.StepUntil(() => app.CurrentView is TitleView, 900), "not back at the title");
+        }
+        var lines = new List<string>
+        {
+            "# A whole run of the game, recorded by PlayThroughTests.Record (SNOWMAN_RECORD_PLAYTHROUGH=1 dotnet test).",
+            "# Splash (an early tap), title, play, roll, decorate, scarf, hat, photo, bundle offer, restart.",
+        };
+        lines.AddRange(File.ReadAllLines(raw));
+        File.WriteAllLines(target, lines);
+        File.Delete(raw);
+    }
+}
