@@ -76,22 +76,5 @@ public static class DesktopAppPlugin
     }
 
     /// <summary>The XDG downloads folder (from user-dirs.dirs when present), else ~/Downloads.</summary>
-    public static string DownloadsFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var xdgConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var dirs = Path.Combine(string.IsNullOrEmpty(xdgConfig) ? Path.Combine(home, ".config") : xdgConfig, "user-dirs.dirs");
-        try
-        {
-            if (File.Exists(dirs))
-                foreach (var line in File.ReadLines(dirs))
-                    if (line.StartsWith("XDG_DOWNLOAD_DIR=", StringComparison.Ordinal))
-                    {
-                        var v = line["XDG_DOWNLOAD_DIR=".Length..].Trim('"').Replace("$HOME", home);
-                        if (v.Length > 0) return v;
-                    }
-        }
-        catch (IOException) { }
-        return Path.Combine(home, "Downloads");
-    }
+    public static string DownloadsFolder() => XdgUserDirs.Get("DOWNLOAD", "Downloads");
 }

@@ -31,22 +31,5 @@ public sealed class EngineOptions
     }
 
     /// <summary>The XDG pictures folder (from user-dirs.dirs when present), else ~/Pictures.</summary>
-    public static string DefaultPicturesDir()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var xdgConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var dirs = Path.Combine(string.IsNullOrEmpty(xdgConfig) ? Path.Combine(home, ".config") : xdgConfig, "user-dirs.dirs");
-        try
-        {
-            if (File.Exists(dirs))
-                foreach (var line in File.ReadLines(dirs))
-                    if (line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))
-                    {
-                        var v = line["XDG_PICTURES_DIR=".Length..].Trim('"').Replace("$HOME", home);
-                        if (v.Length > 0) return v;
-                    }
-        }
-        catch (IOException) { }
-        return Path.Combine(home, "Pictures");
-    }
+    public static string DefaultPicturesDir() => XdgUserDirs.Get("PICTURES", "Pictures");
 }
