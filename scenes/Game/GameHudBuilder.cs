@@ -15,21 +15,20 @@ internal static class GameHudBuilder
     public static readonly Vector2 REFERENCE = new(GameUnits.CAROUSEL_VIEW_WIDTH, 2 * GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT);
     public const float BUTTON = 84f;
 
-    public static (RectTransform photoButtons, RectTransform restart) Build(SceneObject root)
+    public static (RectTransform photoButtons, RectTransform restart, GameCaptions captions) Build(SceneObject root)
     {
         var hud = Child(root, "HUD");
         OverlayCanvas(hud, 20, REFERENCE);
-        hud.AddComponent<RectTransform>();
 
-        var photo = Rect(hud, "PhotoButtons", new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(0, -40), new Vector2(190, 100));
+        var photo = Rect(hud, "PhotoButtons", new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 118), new Vector2(190, 100));
         Button(photo, "TakePhotoButton", "button_camera", new Vector2(52, 0));
         Button(photo, "TickButton", "button_tick", new Vector2(142, 0));
 
         var restart = Rect(hud, "RestartButton", new Vector2(1, 0), new Vector2(0, 0), new Vector2(0, 14), new Vector2(BUTTON, BUTTON));
         AddButton(restart, "button_restart");
 
-        GameCaptions.Build(hud);
-        return (photo, restart);
+        var captions = GameCaptions.Build(hud);
+        return (photo, restart, captions);
     }
 
     private static void Button(RectTransform parent, string name, string sprite, Vector2 centre)

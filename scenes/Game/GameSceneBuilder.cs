@@ -58,6 +58,7 @@ public static class GameSceneBuilder
 
         var admire = Child(root, "Admire").AddComponent<AdmireGameSection>();
         var hud = GameHudBuilder.Build(root);
+        hud.captions.Decorator = decorator;
         admire.PhotoButtons = hud.photoButtons;
         admire.Zorla = zorla.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
         admire.Wobbin = wobbin.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
@@ -102,26 +103,30 @@ public static class GameSceneBuilder
         // The holder's starting scale and height set the ground line under the ball.
         var holder = Child(ball, "SnowballHolder", 0, GROUND_Y + SnowballRoller.SNOWBALL_MIN_SCALE * 200f);
         holder.Transform.LocalScale = new Vector3(SnowballRoller.SNOWBALL_MIN_SCALE, SnowballRoller.SNOWBALL_MIN_SCALE, 1);
-        Sprite(holder, "Shadow", "ball_shadow", 0, -196, 18);
-        Sprite(holder, "SnowballSprite", "snowball", 0, 0, 20);
-        Sprite(holder, "SnowballShade", "snowball_shade", 0, 0, 21);
+        // The child's ball rolls in front of everyone.
+        Sprite(holder, "Shadow", "ball_shadow", 0, -196, 48);
+        Sprite(holder, "SnowballSprite", "snowball", 0, 0, 50);
+        Sprite(holder, "SnowballShade", "snowball_shade", 0, 0, 51);
     }
 
-    /// <summary>The snowman stands where the rolled ball stopped; its base is the same ball.</summary>
+    /// <summary>
+    /// The snowman stands where the rolled ball stopped; its base is the same ball. Its balls draw below the placed
+    /// decorations (orders 10 and up, newest on top) and the scarf and hat above them.
+    /// </summary>
     private static SceneObject BuildSnowman(SceneObject elements)
     {
         var snowman = Child(elements, "Snowman", 0, GROUND_Y);
         snowman.AddComponent<Snowman>();
         var animator = snowman.AddComponent<Animator>();
         animator.Controller = GameTransitions.SnowmanController();
-        Sprite(snowman, "Shadow", "ball_shadow", 0, 4, 18);
-        Sprite(snowman, "BaseBall", "snowball", 0, 200, 20);
-        var mid = Sprite(snowman, "MidBall", "snowman_mid", 0, GameTransitions.MID_Y + GameTransitions.MID_DROP, 22).SceneObject;
-        Puppet(mid, "Splat1", "Snow", null, 23, -70, -120);
-        Puppet(mid, "Splat2", "Snow", null, 23, 70, -120);
-        var top = Sprite(snowman, "TopBall", "snowman_top", 0, GameTransitions.TOP_Y + GameTransitions.TOP_DROP, 24).SceneObject;
-        Puppet(top, "Splat1", "Snow", null, 25, -50, -85, 0.7f);
-        Puppet(top, "Splat2", "Snow", null, 25, 50, -85, 0.7f);
+        Sprite(snowman, "Shadow", "ball_shadow", 0, 4, 1);
+        Sprite(snowman, "BaseBall", "snowball", 0, 200, 2);
+        var mid = Sprite(snowman, "MidBall", "snowman_mid", 0, GameTransitions.MID_Y + GameTransitions.MID_DROP, 4).SceneObject;
+        Puppet(mid, "Splat1", "Snow", null, 5, -70, -120);
+        Puppet(mid, "Splat2", "Snow", null, 5, 70, -120);
+        var top = Sprite(snowman, "TopBall", "snowman_top", 0, GameTransitions.TOP_Y + GameTransitions.TOP_DROP, 6).SceneObject;
+        Puppet(top, "Splat1", "Snow", null, 7, -50, -85, 0.7f);
+        Puppet(top, "Splat2", "Snow", null, 7, 50, -85, 0.7f);
         Sprite(snowman, "Scarf", "scarf_default", 0, GameTransitions.SCARF_Y, 200);
         Sprite(snowman, "Hat", "hat_default", 0, GameTransitions.HAT_Y, 201);
         Child(snowman, "PlacedObjects");
@@ -145,8 +150,8 @@ public static class GameSceneBuilder
         wobbin.EncourageAnims = new() { "Quack", "Cheer", "Jump", "Clap" };
         wobbin.BlinkAnim = "Blink";
 
-        var bommelsObject = Child(elements, "Bommels", -860, GROUND_Y - 40);
-        bommelsObject.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+        var bommelsObject = Child(elements, "Bommels", -905, GROUND_Y - 60);
+        bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();
         return (zorla, wobbin, bommels);

@@ -75,6 +75,7 @@ internal static class GameSceneParts
     /// <summary>A screen canvas scaled from a reference resolution (matching height).</summary>
     public static Canvas OverlayCanvas(SceneObject o, int sortingOrder, Vector2 reference)
     {
+        if (o.Transform is not RectTransform) o.AddComponent<RectTransform>();
         var canvas = o.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = sortingOrder;

@@ -22,6 +22,9 @@ public class GamePlayThroughTests
     public void TheWholeGameRunsFromTheFirstSnowballToTheBundleOffer()
     {
         using var g = new GameFixture();
+        // SNOWMAN_REPLAY_OUT=file writes the moves as a replay for a window run (screenshots of the same game).
+        var replayOut = Environment.GetEnvironmentVariable("SNOWMAN_REPLAY_OUT");
+        using var recorder = string.IsNullOrEmpty(replayOut) ? null : new ReplayRecorder(replayOut, g.App.World.Input, g.App.World.Backend);
         var sections = new List<int> { g.View.CurrentSection };
         void Track() { if (sections[^1] != g.View.CurrentSection) sections.Add(g.View.CurrentSection); }
         bool StepWhile(Func<bool> until, int max) => g.StepUntil(() => { Track(); return until(); }, max);
