@@ -8,13 +8,13 @@ namespace Quorvel;
 /// The decorator: the strip (drawn by the carousel camera, 576 units high, the strip 100 units tall along the
 /// bottom), the thumbnail template, the drag item and the layer of placed decorations (game world).
 /// </summary>
-internal static class GameDecoratorBuilder
+public static class GameDecoratorBuilder
 {
     public const float STRIP_Y = -GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT + 50f;
     public const float TICK_X = GameUnits.CAROUSEL_VIEW_WIDTH / 2f - 48f;
     public const float TICK_SIZE = 84f;
 
-    public static SnowmanDecorator Build(SceneObject canvas, Camera carouselCamera)
+    internal static SnowmanDecorator Build(SceneObject canvas, Camera carouselCamera)
     {
         var decoratorObject = Child(canvas, "SnowmanDecorator");
         var decorator = decoratorObject.AddComponent<SnowmanDecorator>();
