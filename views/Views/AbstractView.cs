@@ -56,6 +56,7 @@ public abstract class AbstractView : ViewRequest
             }
             _allButtons[name] = button;
         }
+        foreach (var group in SceneObject.GetComponentsInChildren<AutoFlowButtonGroup>(true)) group.Setup(this);
         UpdatePosition();
     }
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+
+namespace Scaffolding;
+
+/// <summary>
+/// Scales its own scene object with a pinch that has a pointer on it: the pinch's change over half the screen
+/// height is added to the scale, kept between <see cref="smallestScale"/> and <see cref="largestScale"/> (a step
+/// may overshoot a bound; the next one puts the scale back on it).
+/// </summary>
+public class PinchThisInput : PinchInput
+{
+    public string inputCamera = "";
+    public int inputCameraIndex, inputCameraLength;
+    public float smallestScale = 0f;
+    public float largestScale = 2f;
+
+    protected bool _enabled;
+    protected Camera? _inputCamera;
+
+    public bool Pinching => _enabled;
+
+    public override void Setup(AbstractView view)
+    {
+        base.Setup(view);
+        RegisterPinchCallback(HandlePinch);
+        _collider = GestureTarget.FindOrAddCollider(SceneObject);
+        _inputCamera = GestureTarget.FindCamera(inputCamera);
+    }
+
+    public override void HandleEventPressed(InputTracker tracker)
+    {
+        base.HandleEventPressed(tracker);
+        if (GestureTarget.Hits(_inputCamera, _collider, tracker.Position)) _enabled = true;
+    }
+
+    public override void HandleEventReleased(InputTracker tracker)
+    {
+        base.HandleEventReleased(tracker);
+        _enabled = false;
+    }
+
+    public void HandlePinch(float delta)
+    {
+        if (!_enabled) return;
+        var s = Transform.LocalScale;
+        float h = Screen.Height / 2;
+        if (h <= 0) return;
+        if (s.X >= smallestScale && s.X <= largestScale) Transform.LocalScale = new Vector3(s.X + delta / h, s.Y + delta / h, 1f);
+        else if (s.X < smallestScale) Transform.LocalScale = new Vector3(smallestScale, smallestScale, 1f);
+        else Transform.LocalScale = new Vector3(largestScale, largestScale, 1f);
+    }
+
+    public override void Cleanup()
+    {
+        _enabled = false;
+        _inputCamera = null;
+        base.Cleanup();
+    }
+}
