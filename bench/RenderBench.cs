@@ -16,7 +16,7 @@ namespace Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int SPRITES = 1000, IMAGES = 40, TEXTS = 10, WARMUP = 120, FRAMES = 600, W = 1280, H = 720;
+    private const int SPRITES = 1000, IMAGES = 40, TEXTS = 10, WARMUP = 120, FRAMES = 400, ROUNDS = 3, W = 1280, H = 720;
     private static readonly string[] FRAMES_OF_CLIP = { "decoration_1", "decoration_2", "decoration_3", "decoration_4" };
 
     private sealed class Orbit : Component
@@ -46,8 +46,18 @@ public static class RenderBench
             var (warm, warmCount) = Rasterise(resources, dir);
             Console.WriteLine($"render: art set rasterised into atlases: cold {cold:0} ms, warm (disk cache) {warm:0} ms ({coldCount} sprites incl. thumbnails)");
 
-            var engine = EngineFrames(resources, dir, out double bytesPerFrame, out int quads, out var submit);
-            var bare = BareFrames(dir);
+            // The window is shared with whatever else runs on the machine: engine and bare runs alternate, and
+            // each side keeps its best (least disturbed) round.
+            double[] engine = Array.Empty<double>(), bare = Array.Empty<double>(), submit = Array.Empty<double>();
+            double bytesPerFrame = 0;
+            int quads = 0;
+            for (int round = 0; round < ROUNDS; round++)
+            {
+                var e = EngineFrames(resources, dir, out bytesPerFrame, out quads, out var s);
+                var b = BareFrames(dir);
+                if (engine.Length == 0 || Median(e) < Median(engine)) { engine = e; submit = s; }
+                if (bare.Length == 0 || Median(b) < Median(bare)) bare = b;
+            }
             var headless = HeadlessFrames(resources, dir);
             Report("engine", engine);
             Report("bare raylib", bare);

@@ -171,6 +171,14 @@ internal static class RenderPipeline
         if (cam.ClearFlags != CameraClearFlags.SolidColor) return;
         var c = cam.BackgroundColor;
         c.A = 1f;
+        var r = cam.Rect;
+        if (r.X <= 0 && r.Y <= 0 && r.XMax >= 1 && r.YMax >= 1)
+        {
+            // The whole target: a plain clear costs no blending.
+            Rlgl.ClearColor(Texture2D.ToByte(c.R), Texture2D.ToByte(c.G), Texture2D.ToByte(c.B), 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
         var m = Matrix4x4.Identity;
         st.Ctx.Rect(m, view.X, view.Y, view.XMax, view.YMax, c);
     }
