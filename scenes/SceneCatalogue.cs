@@ -27,5 +27,6 @@ public static class SceneCatalogue
         GameAssets.Register(world.Resources, options);
         ViewAssets.Register(world.Resources);
         TitleAssets.Register(world.Resources);
+        GalleryAssets.Register(world);
     }
 }

@@ -44,6 +44,16 @@ public class Screenshot : AbstractService
         return next;
     }
 
+    /// <summary>
+    /// Loads slot file <paramref name="file"/> of the group without holding up the frame; the callback runs only
+    /// when a picture arrives (a missing or unreadable file never answers).
+    /// </summary>
+    public void LoadScreenshot(LocationType location, int file, Action<Texture2D, string> callback)
+    {
+        var save = Services.Save;
+        if (save != null) save.GetScreenshot(location.ToString(), file.ToString(System.Globalization.CultureInfo.InvariantCulture), callback);
+    }
+
     public string ScreenShotName() => "";
 
     /// <summary>With the interface: the window as shown; without: the main camera alone at half size (kept).</summary>

@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Scaffolding;
+
+namespace Quorvel.Gallery;
+
+/// <summary>
+/// The photo album: four tiles in a 2 x 2 grid show the stored photos of one location group, next and back step
+/// through the groups (wrapping round), and the title names the group. A tapped tile zooms to the middle over a
+/// darkened screen while everything else waits. Photos load in the background; a slot without a readable photo
+/// stays an empty (orange) frame.
+/// </summary>
+public class PhotoGallery : BaseQuorvelView
+{
+    public const int NUM_OF_ACTIVE_LOCATIONS = 5;
+    public const int TILES = 4;
+    public const string NEXT_BUTTON = "NextButton";
+    public const string BACK_BUTTON = "BackButton";
+    public const string TEMPLATE = "Canvas/PhotoHolder";
+    public const float OVERLAY_ALPHA = 0.5f;
+    public const float OVERLAY_FADE = 0.5f;
+
+    /// <summary>Centre of the tile grid and the extra gap between tiles, in canvas units.</summary>
+    public Vector2 Center;
+    public Vector2 Offset;
+
+    protected int _currentLocation = 1;
+    protected Canvas? _canvas;
+    protected RectTransform? _photoHolder;
+    protected List<Image> _holders = new();
+    protected List<ScreenshotButton> _buttons = new();
+    protected Text? _title;
+    protected Image? _overlay;
+    protected Camera? _camera;
+
+    // Answers of an earlier group's loads are dropped when they arrive late.
+    private int _loadGeneration;
+
+    public int CurrentLocation => _currentLocation;
+    public IReadOnlyList<ScreenshotButton> Buttons => _buttons;
+    public Text? Title => _title;
+    public Image? Overlay => _overlay;
+
+    public override void Setup(ViewManagerBase manager)
+    {
+        var canvas = Transform.Find("Canvas");
+        _canvas = canvas != null ? canvas.SceneObject.GetComponent<Canvas>() : null;
+        _photoHolder = Transform.Find(TEMPLATE) as RectTransform;
+        _holders = new List<Image>();
+        _buttons = new List<ScreenshotButton>();
+        var title = Transform.Find("Canvas/Title");
+        _title = title != null ? title.SceneObject.GetComponent<Text>() : null;
+        var overlay = Transform.Find("Canvas/Overlay");
+        _overlay = overlay != null ? overlay.SceneObject.GetComponent<Image>() : null;
+        if (_overlay != null) _overlay.Color = new Color(0f, 0f, 0f, 0f);
+        var ui = SceneObject.FindWithTag("UICamera");
+        _camera = ui != null ? ui.GetComponent<Camera>() : null;
+        base.Setup(manager);
+    }
+
+    public override void OnShowStart(SObject? data)
+    {
+        base.OnShowStart(data);
+        SetBarButtons();
+    }
+
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        // The bar opens with the show; it takes this view's buttons once it is there.
+        SetBarButtons();
+        CreatePhotos();
+        if (_photoHolder != null) Destroy(_photoHolder.SceneObject);
+        _photoHolder = null;
+        LoadScreenshots();
+        ChangeTitle();
+        AddButtonPressedHandler(NEXT_BUTTON, HandleNextButtonPressed);
+        AddButtonPressedHandler(BACK_BUTTON, HandleBackButtonPressed);
+        EnableUI(false);
+        StartCoroutine(ShowButtonsAtEndOfFrame());
+    }
+
+    private IEnumerator ShowButtonsAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        ShowButtons();
+    }
+
+    private void SetBarButtons()
+    {
+        var bar = Manager != null ? Manager.GetOverlay<UIOverlay>() : null;
+        if (bar != null) bar.SetButtonsEnabled(false, true, false, true, true, false);
+    }
+
+    // ---- tiles ----
+
+    private Vector2 CanvasSize => _canvas != null ? _canvas.RectTransform.SizeDelta : ViewKitReference;
+
+    private static readonly Vector2 ViewKitReference = new(1920, 1080);
+
+    protected void CreatePhotos()
+    {
+        if (_photoHolder == null) return;
+        var parent = _photoHolder.Parent;
+        var canvasSize = CanvasSize;
+        var frameSize = canvasSize / 3f;
+        int at = _photoHolder.GetSiblingIndex();
+        for (int i = 0; i < TILES; i++)
+        {
+            var clone = Instantiate(_photoHolder.SceneObject, parent, false);
+            clone.Name = "Photo" + i.ToString(CultureInfo.InvariantCulture);
+            clone.SetActive(true);
+            clone.Transform.SetSiblingIndex(at + 1 + i);
+            clone.Transform.LocalScale = Vector3.One;
+            var frameT = clone.Transform.Find(ScreenshotButton.FRAME);
+            var frame = frameT != null ? frameT.SceneObject.GetComponent<Image>() : null;
+            if (frame != null)
+            {
+                frame.RectTransform.SizeDelta = frameSize;
+                _holders.Add(frame);
+            }
+            var button = clone.GetComponent<ScreenshotButton>();
+            if (button == null) continue;
+            button.Setup(this);
+            button.SetDimensions(canvasSize);
+            button.ToggleEnabledInput(true);
+            button.AddButtonPressedHandler(HandleScreenshotButtonPressed);
+            button.Hide();
+            _buttons.Add(button);
+            if (clone.Transform is RectTransform rt)
+            {
+                rt.SizeDelta = frameSize;
+                rt.AnchoredPosition = TilePosition(i, frameSize);
+            }
+        }
+    }
+
+    private Vector2 TilePosition(int i, Vector2 size)
+    {
+        float dx = size.X / 2f + Offset.X, dy = size.Y / 2f + Offset.Y;
+        return new Vector2(Center.X + (i % 2 == 0 ? -dx : dx), Center.Y + (i < 2 ? dy : -dy));
+    }
+
+    protected void LoadScreenshots()
+    {
+        int generation = ++_loadGeneration;
+        int group = _currentLocation;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var tile = _buttons[i];
+            var frame = i < _holders.Count ? _holders[i] : null;
+            if (frame != null) ClearPicture(frame);
+            tile.SetEmpty();
+            var shots = GameService.Screenshot;
+            if (shots == null || frame == null) continue;
+            shots.LoadScreenshot((LocationType)group, i, (texture, _) => PictureArrived(generation, tile, frame, texture));
+        }
+    }
+
+    private static void ClearPicture(Image frame)
+    {
+        var old = frame.Transform.Find(ScreenshotButton.IMAGE);
+        if (old == null) return;
+        var image = old.SceneObject.GetComponent<Image>();
+        if (image != null && image.Sprite?.Texture is Texture2D tex) tex.Dispose();
+        old.SceneObject.SetActive(false);
+        Destroy(old.SceneObject);
+        // Destruction waits for the end of the frame: the name must not find the old picture meanwhile.
+        old.SceneObject.Name = ScreenshotButton.IMAGE + "(old)";
+    }
+
+    private void PictureArrived(int generation, ScreenshotButton tile, Image frame, Texture2D texture)
+    {
+        if (this == null || generation != _loadGeneration || tile == null || frame == null || texture.Width <= 0 || texture.Height <= 0)
+        {
+            texture.Dispose();
+            return;
+        }
+        tile.SetFull();
+        var picture = new SceneObject(ScreenshotButton.IMAGE);
+        var rt = picture.AddComponent<RectTransform>();
+        rt.SetParent(frame.Transform, false);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(texture.Width, texture.Height);
+        rt.AnchoredPosition = Vector2.Zero;
+        var fs = frame.RectTransform.SizeDelta;
+        rt.LocalScale = new Vector3(fs.X / texture.Width * ScreenshotButton.IMAGE_FILL_X, fs.Y / texture.Height * ScreenshotButton.IMAGE_FILL_Y, 1f);
+        var image = picture.AddComponent<Image>();
+        image.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f, default, "Photo");
+        image.RaycastTarget = false;
+        picture.Layer = LayerMask.NameToLayer("UI");
+    }
+
+    // ---- groups ----
+
+    public void HandleNextButtonPressed()
+    {
+        _currentLocation = _currentLocation >= NUM_OF_ACTIVE_LOCATIONS ? 1 : _currentLocation + 1;
+        HideButtons();
+    }
+
+    public void HandleBackButtonPressed()
+    {
+        _currentLocation = _currentLocation <= 1 ? NUM_OF_ACTIVE_LOCATIONS : _currentLocation - 1;
+        HideButtons();
+    }
+
+    public void ChangeTitle()
+    {
+        if (_title == null) return;
+        var cms = Services.CMS;
+        var key = "LocationTitle" + _currentLocation.ToString(CultureInfo.InvariantCulture);
+        if (cms != null && Enum.TryParse<Strings>(key, out var k)) _title.Content = cms.GetText(k);
+        else _title.Content = key;
+    }
+
+    public void EnableUI(bool enabled)
+    {
+        GetButtonForName(NEXT_BUTTON)?.ToggleEnabledInput(enabled);
+        GetButtonForName(BACK_BUTTON)?.ToggleEnabledInput(enabled);
+        var bar = Manager != null ? Manager.GetOverlay<UIOverlay>() : null;
+        if (bar != null) bar.ToggleEnabledInputs(enabled);
+    }
+
+    private void TilesInput(bool enabled)
+    {
+        foreach (var b in _buttons) if (b != null) b.ToggleEnabledInput(enabled);
+    }
+
+    public void HideButtons()
+    {
+        EnableUI(false);
+        TilesInput(false);
+        for (int i = 0; i < _buttons.Count; i++)
+            _buttons[i].Hide(i, i == _buttons.Count - 1 ? ButtonsHidden : null);
+        if (_buttons.Count == 0) ButtonsHidden();
+    }
+
+    public void ButtonsHidden()
+    {
+        LoadScreenshots();
+        ChangeTitle();
+        ShowButtons();
+    }
+
+    public void ShowButtons()
+    {
+        EnableUI(false);
+        TilesInput(false);
+        for (int i = 0; i < _buttons.Count; i++)
+            _buttons[i].Show(i, i == _buttons.Count - 1 ? ButtonsShown : null);
+        if (_buttons.Count == 0) ButtonsShown();
+    }
+
+    private void ButtonsShown()
+    {
+        TilesInput(true);
+        EnableUI(true);
+    }
+
+    // ---- zooming ----
+
+    public void HandleScreenshotButtonPressed(AbstractButton pressed)
+    {
+        bool othersOn = false;
+        foreach (var b in _buttons)
+        {
+            if (b == null || ReferenceEquals(b, pressed)) continue;
+            othersOn = !b.Enabled;
+            b.ToggleEnabledInput(othersOn);
+        }
+        if (_overlay != null)
+        {
+            var overlay = _overlay;
+            Tween.KillTweensOf(overlay);
+            var to = new Color(0f, 0f, 0f, othersOn ? 0f : OVERLAY_ALPHA);
+            Tween.To(() => overlay.Color, c => overlay.Color = c, to, OVERLAY_FADE).SetEase(Ease.InOutQuad).SetTarget(overlay);
+        }
+        EnableUI(othersOn);
+    }
+
+    public override void OnHideStart() => base.OnHideStart();
+
+    public override void OnHideComplete() => base.OnHideComplete();
+
+    public override void OnDestroy()
+    {
+        _loadGeneration++;
+        foreach (var frame in _holders)
+        {
+            if (frame == null) continue;
+            var old = frame.Transform.Find(ScreenshotButton.IMAGE);
+            var image = old != null ? old.SceneObject.GetComponent<Image>() : null;
+            if (image != null && image.Sprite?.Texture is Texture2D tex) tex.Dispose();
+        }
+        base.OnDestroy();
+    }
+}

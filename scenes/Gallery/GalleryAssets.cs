@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using PhotoGallery = Quorvel.Gallery.PhotoGallery;
+using ScreenshotButton = Quorvel.Gallery.ScreenshotButton;
+using Scaffolding;
+using static Quorvel.ViewKit;
+
+namespace Quorvel;
+
+/// <summary>
+/// The photo album's scene ("PhotoGallery": a camera and the pale sky) and its view asset: a title bubble at the
+/// top, the tile template in the middle, the darkening veil, and next and back buttons at the sides.
+/// </summary>
+public static class GalleryAssets
+{
+    public const string VIEW_PATH = ViewAssets.FOLDER + nameof(PhotoGallery);
+    public static readonly Vector2 TEMPLATE_SIZE = new(400, 320);
+    public static readonly Vector2 GRID_CENTRE = new(0, -40);
+    public static readonly Vector2 GRID_GAP = new(24, 20);
+    public const float SIDE_BUTTON_X = 120f;
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(QVScene.PhotoGallery.ToString(), _ => BuildScene());
+        world.Resources.RegisterPrefab(VIEW_PATH, BuildPhotoGallery);
+        MenuAssets.Register(world.Resources);
+    }
+
+    public static void BuildScene()
+    {
+        new SceneObject(QVScene.PhotoGallery.ToString());
+        AppScenes.MainCamera();
+    }
+
+    public static SceneObject BuildPhotoGallery()
+    {
+        var view = Root<PhotoGallery>();
+        view.Center = GRID_CENTRE;
+        view.Offset = GRID_GAP;
+        var canvas = Canvas(view, 0);
+
+        var bubble = Image(canvas, "TitleBubble", "caption_bubble", TOP, new Vector2(0, -90), new Vector2(720, 120), sliced: true);
+        bubble.RaycastTarget = false;
+        var title = Label(canvas, "Title", "", 60, TOP, new Vector2(0, -90), new Vector2(680, 100));
+        title.RaycastTarget = false;
+
+        Template(canvas);
+
+        var overlay = Image(Stretch(canvas, "Overlay"), "flash_white");
+        overlay.Sprite = null;
+        overlay.Color = new Color(0, 0, 0, 0);
+        overlay.RaycastTarget = false;
+
+        IconButton(canvas, PhotoGallery.BACK_BUTTON, "button_previous", new Vector2(0, 0.5f), new Vector2(SIDE_BUTTON_X, GRID_CENTRE.Y), SMALL_BUTTON);
+        IconButton(canvas, PhotoGallery.NEXT_BUTTON, "button_next", new Vector2(1, 0.5f), new Vector2(-SIDE_BUTTON_X, GRID_CENTRE.Y), SMALL_BUTTON);
+        return view.SceneObject;
+    }
+
+    // The tile the view copies four times: an invisible hit area carrying the button, and the frame. It rests
+    // at scale 0, so it never shows before the view has made its tiles and let it go.
+    private static void Template(SceneObject canvas)
+    {
+        var holder = Rect(canvas, "PhotoHolder", CENTRE, Vector2.Zero, TEMPLATE_SIZE);
+        holder.LocalScale = Vector3.Zero;
+        var hit = holder.SceneObject.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0);
+        var button = holder.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.Transition = SelectionTransition.None;
+        holder.SceneObject.AddComponent<ScreenshotButton>();
+        var frame = Image(holder.SceneObject, ScreenshotButton.FRAME, "photo_frame", CENTRE, Vector2.Zero, TEMPLATE_SIZE, sliced: true);
+        frame.RaycastTarget = false;
+    }
+}
