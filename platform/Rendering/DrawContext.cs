@@ -28,6 +28,7 @@ internal sealed class DrawContext
         float x1 = x0 + size.X, y1 = y0 + size.Y;
         if (flipX) { x0 = -x0; x1 = -x1; }
         if (flipY) { y0 = -y0; y1 = -y1; }
+        if ((!sliced || s.Border == Vector4.Zero) && tex is Texture2D && Fast(tex, id, region, m, size, pivot, flipX, flipY, c)) return;
         var uv = UvOf(tex, region);
         if (!sliced || s.Border == Vector4.Zero)
         {
@@ -35,6 +36,32 @@ internal sealed class DrawContext
             return;
         }
         Sliced(id, m, s, uv, x0, y0, x1, y1, c, flipX, flipY);
+    }
+
+    /// <summary>
+    /// One native call per sprite: a transform without skew is a position, a rotation and a size, which raylib's
+    /// textured-rectangle call draws (its y axis points up under our projection, so the picture is flipped back
+    /// through the source rectangle). Mirroring transforms become flips. False when the transform skews.
+    /// </summary>
+    private bool Fast(Texture tex, uint id, Rect region, in Matrix4x4 m, Vector2 size, Vector2 pivot, bool flipX, bool flipY, Color c)
+    {
+        float ax = m.M11, ay = m.M12, bx = m.M21, by = m.M22;
+        float sx = MathF.Sqrt(ax * ax + ay * ay);
+        if (sx < 1e-12f) return true; // squashed to nothing
+        float cos = ax / sx, sin = ay / sx;
+        float sy = by * cos - bx * sin;
+        float skew = bx * cos + by * sin;
+        if (MathF.Abs(skew) > 1e-4f * MathF.Max(sx, MathF.Abs(sy))) return false;
+        if (sy < 0) { flipY = !flipY; sy = -sy; }
+        float w = size.X * sx, h = size.Y * sy;
+        var src = new Rectangle(region.X, tex.Height - region.Y - region.Height, region.Width, region.Height);
+        if (flipX) src.Width = -src.Width;
+        if (!flipY) src.Height = -src.Height;
+        var origin = new Vector2((flipX ? 1 - pivot.X : pivot.X) * w, (flipY ? 1 - pivot.Y : pivot.Y) * h);
+        Raylib.DrawTexturePro(Gpu.AsTexture(id, tex.Width, tex.Height), src, new Rectangle(m.M41, m.M42, w, h), origin,
+            MathF.Atan2(sin, cos) * Mathf.Rad2Deg, Gpu.ToRl(c));
+        Quads++;
+        return true;
     }
 
     /// <summary>u0, vBottom, u1, vTop of a region (pixels, origin lower left) in GL texture coordinates.</summary>

@@ -86,4 +86,32 @@ public class WindowTests
         Assert.True(WindowFixture.Near(run.At(220, 180), 255, 0, 0), run.At(220, 180).ToString()); // red, drawn again from the cache
         Assert.True(WindowFixture.Near(run.At(420, 180), 0, 0, 255));
     }
+
+    [WindowFact]
+    public void Pictures_keep_their_orientation_when_turned_flipped_and_mirrored()
+    {
+        using var run = WindowFixture.RunScene("orient", 4);
+        // The picture's quarters: red top left, green top right, blue bottom left, yellow bottom right.
+        var R = ((byte)255, (byte)0, (byte)0); var G = ((byte)0, (byte)255, (byte)0);
+        var B = ((byte)0, (byte)0, (byte)255); var Y = ((byte)255, (byte)255, (byte)0);
+        var cases = new (string what, int cx, int cy, (byte, byte, byte) tl, (byte, byte, byte) tr, (byte, byte, byte) bl, (byte, byte, byte) br)[]
+        {
+            ("plain", -200, 80, R, G, B, Y),
+            ("turned a quarter anticlockwise", 0, 80, G, Y, R, B),
+            ("flipped in x", 200, 80, G, R, Y, B),
+            ("mirrored by a negative scale", -200, -90, G, R, Y, B),
+            ("flipped in y", 0, -90, B, Y, R, G),
+            ("pivot at the lower-left corner", 200, -90, R, G, B, Y),
+        };
+        foreach (var (what, cx, cy, tl, tr, bl, br) in cases)
+            foreach (var (dx, dy, want, corner) in new[] { (-25, 25, tl, "top left"), (25, 25, tr, "top right"), (-25, -25, bl, "bottom left"), (25, -25, br, "bottom right") })
+            {
+                var (px, py) = World(cx + dx, cy + dy);
+                var c = run.At(px, py);
+                Assert.True(WindowFixture.Near(c, want.Item1, want.Item2, want.Item3), $"{what}, {corner}: expected {want} at ({px},{py}), got {c}");
+            }
+        // The skewed one: its centre column is still split red/green over blue/yellow, squashed to half height.
+        var top = run.At(World(-60, -150 + 20).Item1, World(-60, -150 + 20).Item2);
+        Assert.False(WindowFixture.Near(top, 0, 0, 0), "the skewed picture was not drawn");
+    }
 }

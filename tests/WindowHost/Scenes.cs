@@ -18,7 +18,38 @@ public static class Scenes
         ["puppets"] = new(null, BuildPuppets),
         ["capture"] = new(CaptureArt, BuildCapture),
         ["unload"] = new(UnloadArt, BuildUnload),
+        ["orient"] = new(OrientArt, BuildOrient),
     };
+
+    // ---- orientation: a picture with four coloured quarters, turned, flipped and mirrored ----
+
+    private static string Quarters() =>
+        "<rect x=\"0\" y=\"0\" width=\"50\" height=\"50\" fill=\"#FF0000\"/><rect x=\"50\" y=\"0\" width=\"50\" height=\"50\" fill=\"#00FF00\"/>" +
+        "<rect x=\"0\" y=\"50\" width=\"50\" height=\"50\" fill=\"#0000FF\"/><rect x=\"50\" y=\"50\" width=\"50\" height=\"50\" fill=\"#FFFF00\"/>";
+
+    private static void OrientArt(string res)
+    {
+        Svg(res, "Test/quarters.svg", Quarters(), 100, 100);
+        Svg(res, "Test/corner.svg", Quarters(), 100, 100, " data-pivot=\"0 0\"");
+    }
+
+    private static void BuildOrient(World w)
+    {
+        MainCamera(new Color(0, 0, 0));
+        Square("plain", "quarters", -200, 80, 0, "Default", 0);
+        Square("turned", "quarters", 0, 80, 0, "Default", 0).Transform.LocalRotation = 90;
+        Square("flipX", "quarters", 200, 80, 0, "Default", 0).FlipX = true;
+        Square("mirrored", "quarters", -200, -90, 0, "Default", 0).Transform.LocalScale = new Vector3(-1, 1, 1);
+        Square("flipY", "quarters", 0, -90, 0, "Default", 0).FlipY = true;
+        Square("pivot", "corner", 150, -140, 0, "Default", 0);
+        // A skewing transform (a turned child of a stretched parent) takes the general path.
+        var parent = new SceneObject("stretched");
+        parent.Transform.LocalScale = new Vector3(1, 0.5f, 1);
+        parent.Transform.Position = new Vector3(-60, -150, 0);
+        var child = Square("skewed", "quarters", 0, 0, 0, "Default", 0);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalRotation = 45;
+    }
 
     // ---- unloading: an atlas not drawn is released between scenes and comes back when drawn again ----
 
