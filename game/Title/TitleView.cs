@@ -168,6 +168,8 @@ public class TitleView : BaseQuorvelView
         data.AddAction("CompleteCallback", OpenMoreGames);
         SendDataToView(gate, data);
         RequestOverlay(gate, true);
+        var analytics = Services.Analytics;
+        if (analytics != null) analytics.SceneEvent("MoreGamesBtn");
     }
 
     public void OpenMoreGames()
