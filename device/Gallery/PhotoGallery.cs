@@ -123,6 +123,9 @@ public class PhotoGallery : BaseQuorvelView
             }
             var button = clone.GetComponent<ScreenshotButton>();
             if (button == null) continue;
+            // A copied canvas button keeps its original's click listeners: the tile listens for itself only.
+            var canvasButton = clone.GetComponent<Button>();
+            if (canvasButton != null) canvasButton.OnClick.RemoveAllListeners();
             button.Setup(this);
             button.SetDimensions(canvasSize);
             button.ToggleEnabledInput(true);

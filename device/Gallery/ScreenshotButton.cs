@@ -37,6 +37,7 @@ public class ScreenshotButton : ScaffoldingCanvasButton
     public Image? Frame => _sprite;
     public RectTransform? Picture => FindImage();
     public Vector2 Dimensions => _dimensions;
+    public int ClickListenerCount => _button != null ? _button.OnClick.ListenerCount : 0;
 
     public override void Setup(AbstractView view)
     {

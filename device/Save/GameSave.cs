@@ -103,7 +103,9 @@ public class GameSave : AbstractService
 
     private static IEnumerator FetchScreenshot(string fullPath, string file, Action<Texture2D, string> callback)
     {
-        using var request = WebRequest.Get("file:" + fullPath);
+        // A proper file address: "file:" glued to a bare path is not one, and spaces or '#' in the data
+        // folder's path must be escaped.
+        using var request = WebRequest.Get(new Uri(Path.GetFullPath(fullPath)).AbsoluteUri);
         yield return request.SendWebRequest();
         if (request.Result != WebRequestResult.Success) yield break;
         var texture = new Texture2D(2, 2);

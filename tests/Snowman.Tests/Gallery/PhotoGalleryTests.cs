@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+using Scaffolding;
+using Snowman.Tests.Photos;
+using PhotoGallery = Quorvel.Gallery.PhotoGallery;
+using ScreenshotButton = Quorvel.Gallery.ScreenshotButton;
+
+namespace Snowman.Tests.Gallery;
+
+/// <summary>
+/// The real app (1280 x 720, headless) moved to the "PhotoGallery" scene over a profile whose screenshot folder
+/// the test fills with PNG files first. Canvas units are 1080 to the window's height.
+/// </summary>
+public sealed class GalleryFixture : IDisposable
+{
+    public const float PX = 720f / 1080f;
+    public readonly TestApp App = new();
+
+    public static readonly byte[] PHOTO = Photo(64, 36, 40, 120, 220);
+
+    public static byte[] Photo(int w, int h, byte r, byte g, byte b)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = 255; }
+        return PngCodec.Encode(w, h, rgba);
+    }
+
+    public void Store(string group, string file, byte[] bytes)
+    {
+        var folder = App.DataPath(Path.Combine("user", "userprofile0", "screenshots", group));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, file), bytes);
+    }
+
+    public PhotoGallery Open()
+    {
+        Splash.Hold();
+        Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
+        Assert.True(App.StepUntil(() => App.CurrentView is PhotoGallery { IsSettingUp: false }, 900), "the album did not open");
+        var view = (PhotoGallery)App.CurrentView!;
+        Assert.True(App.StepUntil(() => Settled(view) && !App.IsOverlayOpen<LoadingOverlay>(), 300), "the tiles did not come in");
+        return view;
+    }
+
+    /// <summary>Steps frames until the condition holds; photos are read off the main thread, so this also waits a little.</summary>
+    public bool WaitFor(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            App.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    /// <summary>All four tiles at full size and taking taps, and every photo that will come has come.</summary>
+    public bool Settled(PhotoGallery view) =>
+        view.Buttons.Count == 4 && view.Buttons.All(b => b.Transform.LocalScale == Vector3.One && b.Enabled)
+        && ((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.NEXT_BUTTON)!).Enabled;
+
+    public static Vector2 Px(Vector2 canvas) => new(640f + canvas.X * PX, 360f + canvas.Y * PX);
+
+    public void TapCanvas(Vector2 canvas)
+    {
+        var p = Px(canvas);
+        App.Tap(p.X, p.Y);
+    }
+
+    public void TapTile(ScreenshotButton tile) => TapCanvas(((RectTransform)tile.Transform).AnchoredPosition);
+
+    public void TapNext() => TapCanvas(new Vector2(960f - GalleryAssets.SIDE_BUTTON_X, GalleryAssets.GRID_CENTRE.Y));
+    public void TapBack() => TapCanvas(new Vector2(-960f + GalleryAssets.SIDE_BUTTON_X, GalleryAssets.GRID_CENTRE.Y));
+
+    public void Dispose() => App.Dispose();
+}
+
+public class PhotoGalleryTests
+{
+    private static bool HasPicture(ScreenshotButton tile) => tile.Picture != null;
+
+    [Fact]
+    public void OnlyTilesWithAReadablePhotoTurnWhiteAndShowIt()
+    {
+        using var f = new GalleryFixture();
+        f.Store("LocationPark", "0.png", GalleryFixture.PHOTO);
+        f.Store("LocationPark", "1.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 }); // cut short
+        f.Store("LocationPark", "3.png", GalleryFixture.Photo(32, 32, 250, 80, 60));
+        var view = f.Open();
+        Assert.True(f.WaitFor(() => HasPicture(view.Buttons[0]) && HasPicture(view.Buttons[3])));
+        f.App.StepSeconds(0.5f);
+
+        Assert.Equal(new[] { false, true, true, false }, view.Buttons.Select(b => b.IsEmpty).ToArray());
+        Assert.Equal(new[] { true, false, false, true }, view.Buttons.Select(HasPicture).ToArray());
+        Assert.Equal(Color.White, view.Buttons[0].Frame!.Color);
+        Assert.Equal(ScreenshotButton.EMPTY_COLOR, view.Buttons[1].Frame!.Color);
+
+        // The photo keeps its own pixels and sits inside the frame's edge.
+        var picture = view.Buttons[0].Picture!;
+        Assert.Equal(new Vector2(64, 36), picture.SizeDelta);
+        var frame = view.Buttons[0].Frame!.RectTransform.SizeDelta;
+        Assert.Equal(new Vector2(640, 360), frame);
+        Assert.Equal(frame.X * 0.95f, picture.SizeDelta.X * picture.LocalScale.X, 2);
+        Assert.Equal(frame.Y * 0.933f, picture.SizeDelta.Y * picture.LocalScale.Y, 2);
+
+        Assert.Equal("Snowy Hill", view.Title!.Content);
+        Assert.Null(view.Transform.Find(PhotoGallery.TEMPLATE));
+        // Each tile answers its own taps only (a copy starts with its template's listener).
+        Assert.All(view.Buttons, b => Assert.Equal(1, b.ClickListenerCount));
+        Assert.DoesNotContain(f.App.Log, l => l.type == LogType.Error);
+    }
+
+    [Fact]
+    public void NextAndBackStepRoundTheFiveGroupsAndLoadEachGroupsPhotos()
+    {
+        using var f = new GalleryFixture();
+        f.Store("LocationPark", "2.png", GalleryFixture.PHOTO);
+        f.Store("LocationWoods", "1.png", GalleryFixture.PHOTO);
+        f.Store("5", "0.png", GalleryFixture.PHOTO);
+        var view = f.Open();
+
+        // (press, group it lands on, its title, the tile that holds a photo or -1)
+        var steps = new (Action press, int group, string title, int full)[]
+        {
+            (f.TapBack, 5, "Starry Night", 0),
+            (f.TapNext, 1, "Snowy Hill", 2),
+            (f.TapNext, 2, "Frosty Forest", 1),
+            (f.TapNext, 3, "Icy Pond", -1),
+            (f.TapNext, 4, "Cosy Cottage", -1),
+            (f.TapNext, 5, "Starry Night", 0),
+            (f.TapNext, 1, "Snowy Hill", 2),
+        };
+        foreach (var (press, group, title, full) in steps)
+        {
+            press();
+            Assert.Equal(group, view.CurrentLocation);
+            // While the tiles go and come, the arrows take no second press.
+            Assert.False(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.NEXT_BUTTON)!).Enabled);
+            Assert.True(f.App.StepUntil(() => f.Settled(view), 120), "the tiles did not come back for group " + group);
+            f.WaitFor(() => full < 0 || HasPicture(view.Buttons[full]));
+            Assert.Equal(title, view.Title!.Content);
+            for (int i = 0; i < 4; i++)
+            {
+                Assert.Equal(i == full, HasPicture(view.Buttons[i]));
+                Assert.Equal(i != full, view.Buttons[i].IsEmpty);
+            }
+        }
+    }
+
+    [Fact]
+    public void ATappedTileZoomsOverTheDarkenedAlbumAndASecondTapPutsItBack()
+    {
+        using var f = new GalleryFixture();
+        f.Store("LocationPark", "1.png", GalleryFixture.PHOTO);
+        var view = f.Open();
+        var tile = view.Buttons[1];
+        Assert.True(f.WaitFor(() => HasPicture(tile)));
+        var rect = (RectTransform)tile.Transform;
+        var home = rect.AnchoredPosition;
+        int homeIndex = tile.Transform.GetSiblingIndex();
+        var restingPictureScale = tile.Picture!.LocalScale;
+
+        f.TapTile(tile);
+        f.App.StepSeconds(0.6f);
+        Assert.True(tile.Showing);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(new Vector2(1536, 864), rect.SizeDelta);
+        Assert.Equal(new Vector2(1536, 864), tile.Frame!.RectTransform.SizeDelta);
+        Assert.Equal(1536 * 0.97f, tile.Picture!.SizeDelta.X * tile.Picture.LocalScale.X, 1);
+        Assert.Equal(0.5f, view.Overlay!.Color.A, 3);
+        Assert.Equal(tile.Transform.Parent!.ChildCount - 1, tile.Transform.GetSiblingIndex());
+        Assert.All(view.Buttons.Where(b => b != tile), b => Assert.False(b.Enabled));
+        Assert.False(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.NEXT_BUTTON)!).Enabled);
+        Assert.False(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.BACK_BUTTON)!).Enabled);
+
+        // The arrows beside the zoomed photo take no taps meanwhile.
+        f.TapNext();
+        f.App.StepSeconds(0.1f);
+        Assert.True(tile.Showing);
+        Assert.Equal(1, view.CurrentLocation);
+
+        f.TapCanvas(Vector2.Zero);
+        f.App.StepSeconds(0.6f);
+        Assert.False(tile.Showing);
+        Assert.Equal(home, rect.AnchoredPosition);
+        Assert.Equal(new Vector2(640, 360), rect.SizeDelta);
+        Assert.Equal(restingPictureScale, tile.Picture!.LocalScale);
+        Assert.Equal(0f, view.Overlay!.Color.A, 3);
+        Assert.Equal(homeIndex, tile.Transform.GetSiblingIndex());
+        Assert.All(view.Buttons, b => Assert.True(b.Enabled));
+        Assert.True(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.NEXT_BUTTON)!).Enabled);
+
+        // And the album goes on as before: another tile zooms.
+        f.TapTile(view.Buttons[2]);
+        f.App.StepSeconds(0.6f);
+        Assert.True(view.Buttons[2].Showing);
+    }
+}
