@@ -26,6 +26,11 @@ public abstract class AbstractTransition : AbstractView
     protected SceneObject? _inTransitionHolder;
     protected SceneObject? _outTransitionHolder;
 
+    // The manager may ask a transition to close before its in effect has run (even before its show has begun):
+    // the out effect then waits for the in effect, so the two never pull the cover in opposite ways at once.
+    private bool _showStarted;
+    private bool _hidePending;
+
     public override void Setup(ViewManagerBase manager)
     {
         base.Setup(manager);
@@ -42,6 +47,7 @@ public abstract class AbstractTransition : AbstractView
 
     public override void OnShowStart(SObject? data)
     {
+        _showStarted = true;
         TransitionStarting = true;
         TransitionShow(data);
     }
@@ -61,11 +67,21 @@ public abstract class AbstractTransition : AbstractView
         EnableAllInputs();
         _isSettingUp = false;
         LoadComplete();
+        if (_hidePending)
+        {
+            _hidePending = false;
+            TransitionHide();
+        }
     }
 
     public override void OnHideStart()
     {
         TransitionEnding = true;
+        if (!_showStarted || TransitionStarting)
+        {
+            _hidePending = true;
+            return;
+        }
         TransitionHide();
     }
 

@@ -26,13 +26,15 @@ public sealed class ViewWorld : IDisposable
 
     /// <param name="start">Builds extra content into the "Start" scene.</param>
     /// <param name="firstScene">The name of the first scene (an app scene name gives the scene history a start).</param>
-    public ViewWorld(string? config = null, bool dontDestroyOnLoad = true, Action<Scene>? start = null, string firstScene = "Start")
+    /// <param name="assets">Registers further assets (real view assets beside the probes).</param>
+    public ViewWorld(string? config = null, bool dontDestroyOnLoad = true, Action<Scene>? start = null, string firstScene = "Start",
+        Action<ResourceCatalogue>? assets = null, int width = 1280, int height = 720)
     {
         Journal.Clear();
         var resources = Path.Combine(Dir, "resources");
         Directory.CreateDirectory(resources);
         File.WriteAllText(Path.Combine(resources, "SCConfig.json"), config ?? DEFAULT_CONFIG);
-        var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = resources };
+        var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = resources, WindowWidth = width, WindowHeight = height };
         Host = new EngineHost(options, w =>
         {
             w.Scenes.Register(firstScene, s =>
@@ -59,6 +61,7 @@ public sealed class ViewWorld : IDisposable
             Prefab<ProbeTransition>(w);
             foreach (var type in new[] { typeof(UIOverlay), typeof(PauseOverlay), typeof(AreYouSurePopup), typeof(HelpOverlay), typeof(ProbeGate) })
                 PlainPrefab(w, type);
+            assets?.Invoke(w.Resources);
         });
         Step();
     }
