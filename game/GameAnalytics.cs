@@ -1,14 +1,41 @@
 namespace Quorvel;
 
-/// <summary>The game's analytics events (game start and end, the timed length of a game), passed to the analytics service.</summary>
+/// <summary>
+/// The game's analytics events (game start and end, the timed length of a game), sent to the analytics service.
+/// The last events are also kept in a short list so a run can be checked.
+/// </summary>
 public static class GameAnalytics
 {
     public const string GAME_ID = "Snowman";
     public const string TIMED_EVENT = "SnowmanTime";
+    private const int KEEP = 16;
 
     public static readonly List<string> Reported = new();
 
-    public static void GameEvent(string gameId, string eventName) { Reported.Add(gameId + "/" + eventName); if (Services.Analytics != null) Services.Analytics.GameEvent(gameId, eventName); }
-    public static void StartTimedEvent(string name) { Reported.Add("start:" + name); if (Services.Analytics != null) Services.Analytics.StartTimedEvent(name); }
-    public static void CompleteTimedEvent(string name) { Reported.Add("complete:" + name); if (Services.Analytics != null) Services.Analytics.CompleteTimedEvent(name); }
+    public static void GameEvent(string gameId, string eventName)
+    {
+        Keep(gameId + "/" + eventName);
+        Services.Analytics?.GameEvent(gameId, eventName);
+    }
+
+    public static void StartTimedEvent(string name)
+    {
+        Keep("start:" + name);
+        Services.Analytics?.StartTimedEvent(name);
+    }
+
+    public static void CompleteTimedEvent(string name)
+    {
+        Keep("complete:" + name);
+        Services.Analytics?.CompleteTimedEvent(name);
+    }
+
+    private static void Keep(string what)
+    {
+        lock (Reported)
+        {
+            Reported.Add(what);
+            if (Reported.Count > KEEP) Reported.RemoveAt(0);
+        }
+    }
 }
