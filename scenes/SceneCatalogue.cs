@@ -28,5 +28,6 @@ public static class SceneCatalogue
         ViewAssets.Register(world.Resources);
         TitleAssets.Register(world.Resources);
         GalleryAssets.Register(world);
+        ParentsAssets.Register(world.Resources);
     }
 }

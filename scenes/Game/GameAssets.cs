@@ -10,6 +10,5 @@ public static class GameAssets
         GameCaptions.EnabledByOptions = options.Captions;
         GameVoiceAssets.Register(resources);
         resources.RegisterPrefab(HelpDisplayBuilder.PATH, HelpDisplayBuilder.Build);
-        resources.RegisterPrefab(BuyItNowOverlayBuilder.PATH, BuyItNowOverlayBuilder.Build);
     }
 }

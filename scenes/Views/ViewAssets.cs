@@ -15,7 +15,6 @@ public static class ViewAssets
         r.RegisterPrefab(FOLDER + nameof(AreYouSurePopup), OverlayAssets.BuildAreYouSurePopup);
         r.RegisterPrefab(FOLDER + nameof(LoadingOverlay), OverlayAssets.BuildLoadingOverlay);
         r.RegisterPrefab(FOLDER + nameof(HelpOverlay), OverlayAssets.BuildHelpOverlay);
-        r.RegisterPrefab(FOLDER + nameof(ParentsArea), AppViewAssets.BuildParentsArea);
         TransitionAssets.Register(r);
     }
 }

@@ -166,7 +166,7 @@ public class TitleTests
     }
 
     [Fact]
-    public void WithoutAParentsGateMoreGamesDoesNothing()
+    public void MoreGamesAsksTheParentsGateFirstAndOpensNoPageBeforeIt()
     {
         using var app = new TestApp();
         var title = Title(app);
@@ -174,7 +174,9 @@ public class TitleTests
         int errors = app.Log.Count(l => l.type == LogType.Error);
         title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!.RunButtonPressedCallbacks();
         app.Step(30);
-        Assert.Single(app.View.GetCurrentOverlays());               // only the interface bar
+        Assert.True(app.IsOverlayOpen<ParentsGate>());
+        var page = app.View.GetOverlay<WebViewOverlay>()!;
+        Assert.Empty(page.WebView!.Plugin!.Requested);
         Assert.Equal(errors, app.Log.Count(l => l.type == LogType.Error));
         Assert.IsType<TitleView>(app.CurrentView);
     }

@@ -1,0 +1,55 @@
+using Engine;
+using Scaffolding;
+
+namespace Quorvel;
+
+/// <summary>
+/// The end-of-game offer of a sibling app. Its buy button sits behind the parents' gate; once a grown-up passes
+/// it, the sibling's page opens in the store (the Amazon store on Amazon builds, Google Play otherwise).
+/// </summary>
+public class BuyItNowOverlay : AbstractView
+{
+    public const string BUY_BUTTON = "BuyButton";
+
+    // The sibling product (set in the asset).
+    public int siblingAppId = 1000000002;
+    public string siblingStoreSlug = "snowman-friends";
+    public string siblingAffiliateToken = "quorvel";
+    public string siblingPackageId = "com.quorvel.snowmanfriends";
+
+    public AppstoreGameDataVO GAME1_IOS => new(siblingAppId, siblingStoreSlug, siblingAffiliateToken, "");
+    public string GAME1URL_ANDROID => "market://details?id=" + siblingPackageId;
+    public string GAME1URL_AMAZON => "amzn://apps/android?p=" + siblingPackageId;
+
+    public AbstractButton? GetBundleButton;
+
+    public override void Setup(ViewManagerBase manager)
+    {
+        base.Setup(manager);
+        GetBundleButton = GetButtonForName(BUY_BUTTON);
+        if (GetBundleButton != null) GetBundleButton.AddButtonPressedHandlerNoButton(HandleGetBundle);
+    }
+
+    public void HandleGetBundle()
+    {
+        var gate = UIOverlay.ParentsGateType ?? typeof(ParentsGate);
+        var data = new SObject();
+        data.AddAction(ParentsGate.COMPLETE_CALLBACK, ParentsGatePassed);
+        SendDataToView(gate, data);
+        RequestOverlay(gate, true);
+        Report("BuyPress");
+    }
+
+    public void ParentsGatePassed()
+    {
+        RequestOverlayClose(UIOverlay.ParentsGateType ?? typeof(ParentsGate));
+        Report("BuyStarted");
+        Application.OpenURL(QV_Globals.PLATFORM_ID == QV_BuildPlatforms.Amazon ? GAME1URL_AMAZON : GAME1URL_ANDROID);
+    }
+
+    private static void Report(string eventName)
+    {
+        var analytics = Services.Analytics;
+        if (analytics != null) analytics.SceneEvent(eventName);
+    }
+}

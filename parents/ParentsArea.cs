@@ -1,0 +1,357 @@
+using Engine;
+using Scaffolding;
+
+namespace Quorvel;
+
+/// <summary>
+/// The parents' area: a promotional banner across the top and three button layouts (main: more apps, info,
+/// rate, help, reset; information: terms, privacy, contact, permissions; and the reset confirmation). Pages open
+/// in a full-screen web overlay over it, online or from their packaged copies. The area handles the back key
+/// itself: it closes an open page, steps back to the main layout, or leaves the scene.
+/// </summary>
+public class ParentsArea : AbstractView
+{
+    public enum State { Banner = 0, MoreGames = 1, Info = 2, Help = 3 }
+
+    public const string BACK_BUTTON = "BackButton";
+    public const string SHOW_MORE_APPS = "ShowMoreApps";
+    public const string MAIN_LAYOUT_PATH = "Canvas/MainButtonLayout";
+    public const string INFO_LAYOUT_PATH = "Canvas/InfoButtonLayout";
+    public const string ARE_YOU_SURE_PATH = "Canvas/AreYouSureLayout";
+    public const string LOADING_PATH = "UICanvas/SafeArea/Loading";
+    public const string HELP_PATH = "Canvas/Help";
+
+    protected State _currentState = State.Banner;
+    protected SceneObject? _mainButtonLayout, _infoButtonLayout, _areYouSureButtonLayout, _loadingOverlay;
+    protected BannerWebViewOverlay? _bannerWebView;
+    protected WebViewOverlay? _overlay;
+    protected ParentsAreaHelp? _helpLayout;
+
+    public State CurrentState => _currentState;
+    public WebViewOverlay? PageOverlay => _overlay;
+    public BannerWebViewOverlay? Banner => _bannerWebView;
+    public bool LoadingShown => _loadingOverlay != null && _loadingOverlay.ActiveSelf;
+    public bool IsLayoutShown(string path) => Transform.Find(path) is { } t && t.SceneObject.ActiveSelf;
+
+    public override void Setup(ViewManagerBase manager)
+    {
+        base.Setup(manager);
+        ParentsGate.StopSounds();
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.OverrideBackButton(true);
+        _bannerWebView = RequestOverlay<BannerWebViewOverlay>();
+        _overlay = RequestOverlay<WebViewOverlay>();
+        if (_bannerWebView != null)
+        {
+            _bannerWebView.PageLoaded += HandlePageLoaded;
+            _bannerWebView.PageClosed += HandlePageClosed;
+            _bannerWebView.PageCalledJS += HandlePageCalledJS;
+            _bannerWebView.LoadBanner();
+        }
+        _loadingOverlay = Find(LOADING_PATH);
+        if (_loadingOverlay != null) _loadingOverlay.SetActive(false);
+        if (_overlay != null) _overlay.PageClosed += OverlayClosed;
+        _mainButtonLayout = Find(MAIN_LAYOUT_PATH);
+        _infoButtonLayout = Find(INFO_LAYOUT_PATH);
+        _areYouSureButtonLayout = Find(ARE_YOU_SURE_PATH);
+        var help = Find(HELP_PATH);
+        _helpLayout = help != null ? help.GetComponent<ParentsAreaHelp>() : null;
+        if (_helpLayout != null)
+        {
+            _helpLayout.Setup();
+            _helpLayout.SceneObject.SetActive(false);
+        }
+        HideAreYouSureButtons();
+    }
+
+    private SceneObject? Find(string path) => Transform.Find(path) is { } t ? t.SceneObject : null;
+
+    public override void OnShowStart(SObject? data)
+    {
+        base.OnShowStart(data);
+        if (data is not null && data.HasKey(SHOW_MORE_APPS)) HandleMoreAppsButton();
+        else
+        {
+            SetActive(_mainButtonLayout, true);
+            SetActive(_infoButtonLayout, false);
+            var m = Manager;
+            if (m != null && m.GetOverlay<UIOverlay>() != null) RequestOverlayClose(typeof(UIOverlay));
+        }
+    }
+
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        AddButtonPressedHandler("MoreAppsButton", HandleMoreAppsButton);
+        AddButtonPressedHandler("InfoButton", HandleInfoButton);
+        AddButtonPressedHandler("TermsButton", HandleTermsButton);
+        AddButtonPressedHandler("PrivacyButton", HandlePrivacyButton);
+        AddButtonPressedHandler("ContactButton", HandleContactButton);
+        AddButtonPressedHandler("PermissionsButton", HandlePermissionsButton);
+        AddButtonPressedHandler("RateButton", HandleRateButton);
+        AddButtonPressedHandler("HelpButton", HandleHelpButton);
+        AddButtonDownHandler(BACK_BUTTON, HandleBackButton);
+        AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
+        AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
+        AddButtonPressedHandler("ResetButton", HandleResetButton);
+        DisableButtonsIfNotConnectedToInternet();
+    }
+
+    public void DisableButtonsIfNotConnectedToInternet()
+    {
+        if (QVWebView.IsOnline()) return;
+        SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
+        SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (Input.GetKeyDown(KeyCode.Escape)) HandleBackButton();
+    }
+
+    // ---- buttons ----
+
+    public void HandleMoreAppsButton()
+    {
+        Report("MoreGamesBtn");
+        _currentState = State.MoreGames;
+        if (_overlay != null) _overlay.LoadPage(WebViewOverlay.Pages.MoreGames);
+        DisableAllInputs();
+        HideLayouts();
+        SetActive(_loadingOverlay, true);
+    }
+
+    public void HandleInfoButton()
+    {
+        Report("InfoBtn");
+        ChangeState(State.Info);
+    }
+
+    public void HandleTermsButton() { Report("TermsBtn"); OpenPage(WebViewOverlay.Pages.Terms); }
+    public void HandlePrivacyButton() { Report("PrivacyBtn"); OpenPage(WebViewOverlay.Pages.Privacy); }
+    public void HandleContactButton() { Report("ContactBtn"); OpenPage(WebViewOverlay.Pages.Contact); }
+    public void HandlePermissionsButton() { Report("PermissionBtn"); OpenPage(WebViewOverlay.Pages.Permissions); }
+
+    private void OpenPage(WebViewOverlay.Pages page)
+    {
+        DisableAllInputs();
+        SetActive(_loadingOverlay, true);
+        HideLayouts();
+        if (_overlay != null) _overlay.LoadPage(page);
+    }
+
+    public void HandleRateButton()
+    {
+        Report("RateBtn");
+        var settings = Services.BuildSettings;
+        var link = RateLink(settings != null ? settings.platform : QV_Globals.PLATFORM_ID, Text);
+        if (!string.IsNullOrEmpty(link)) OpenExternalLink(link);
+    }
+
+    /// <summary>The store page to rate the app on, for a store.</summary>
+    public static string RateLink(QV_BuildPlatforms platform, Func<Strings, string> text) => platform switch
+    {
+        QV_BuildPlatforms.GooglePlay => text(Strings.parents_rate_app_google_play),
+        QV_BuildPlatforms.Amazon => QVUtils.ParseAmazonStoreLink(text(Strings.parents_rate_app_amazon)),
+        _ => text(Strings.parents_rate_app_ios),
+    };
+
+    public void HandleHelpButton()
+    {
+        Report("HelpBtn");
+        ChangeState(State.Help);
+    }
+
+    public virtual void OpenExternalLink(string url)
+    {
+        if (!string.IsNullOrEmpty(url)) Application.OpenURL(url);
+    }
+
+    // ---- states ----
+
+    public void ChangeState(State state)
+    {
+        _currentState = state;
+        switch (state)
+        {
+            case State.Banner:
+                SetActive(_mainButtonLayout, true);
+                SetActive(_infoButtonLayout, false);
+                ShowBanner(true);
+                EndHelp();
+                break;
+            case State.Info:
+                SetActive(_mainButtonLayout, false);
+                SetActive(_infoButtonLayout, true);
+                ShowBanner(false);
+                EndHelp();
+                break;
+            case State.Help:
+                HideLayouts();
+                ShowBanner(false);
+                if (_helpLayout != null)
+                {
+                    _helpLayout.SceneObject.SetActive(true);
+                    _helpLayout.ShowHelp();
+                }
+                break;
+        }
+    }
+
+    private void EndHelp()
+    {
+        if (_helpLayout == null) return;
+        _helpLayout.HideHelp();
+        _helpLayout.SceneObject.SetActive(false);
+    }
+
+    private void HideLayouts()
+    {
+        SetActive(_mainButtonLayout, false);
+        SetActive(_infoButtonLayout, false);
+        SetActive(_areYouSureButtonLayout, false);
+    }
+
+    private void ShowBanner(bool visible)
+    {
+        if (_bannerWebView != null) _bannerWebView.ToggleVisibility(visible);
+    }
+
+    // ---- page notifications (through the banner) ----
+
+    public void HandlePageLoaded()
+    {
+        if (_currentState != State.Banner)
+        {
+            if (_overlay != null) _overlay.LoadPage();
+            ShowBanner(false);
+        }
+        else if (_bannerWebView != null) _bannerWebView.LoadPage();
+        SetActive(_loadingOverlay, false);
+    }
+
+    public void HandlePageCalledJS(string message)
+    {
+        if (_currentState != State.Banner) { if (_overlay != null) _overlay.CallJS(message); }
+        else if (_bannerWebView != null) _bannerWebView.CallJS(message);
+    }
+
+    public void HandlePageClosed()
+    {
+        Debug.Log("Handle Close Page:: " + _currentState);
+        if (_currentState is State.MoreGames or State.Info && _overlay != null) _overlay.ClosePage();
+        RestoreLayout(true);
+    }
+
+    /// <summary>The page overlay closed its page (its own close message, or its load time-out).</summary>
+    public void OverlayClosed() => RestoreLayout(false);
+
+    private void RestoreLayout(bool log)
+    {
+        if (_currentState is State.Banner or State.MoreGames)
+        {
+            if (log) Debug.Log(_currentState.ToString());
+            ShowBanner(true);
+            SetActive(_mainButtonLayout, true);
+            _currentState = State.Banner;
+        }
+        else if (_currentState == State.Info)
+        {
+            ShowBanner(false);
+            SetActive(_infoButtonLayout, true);
+        }
+        SetActive(_loadingOverlay, false);
+        EnableAllInputs();
+    }
+
+    // ---- back ----
+
+    public void HandleBackButton()
+    {
+        if (_overlay != null && _overlay.ShowingPage()) { HandlePageClosed(); return; }
+        switch (_currentState)
+        {
+            case State.Banner:
+                ShowBanner(false);
+                var scenes = Services.Scene;
+                if (scenes != null) scenes.GoBack(false, false);
+                break;
+            case State.Info:
+            case State.Help:
+                ChangeState(State.Banner);
+                break;
+        }
+    }
+
+    // ---- reset ----
+
+    public void HandleResetButton()
+    {
+        Report("ResetBtn");
+        SetActive(_areYouSureButtonLayout, true);
+        SetActive(_mainButtonLayout, false);
+        SetButtonInput("YesButton", true);
+        SetButtonInput("NoButton", true);
+    }
+
+    public void HideAreYouSureButtons()
+    {
+        SetActive(_areYouSureButtonLayout, false);
+        SetActive(_mainButtonLayout, true);
+        SetButtonInput("YesButton", false);
+        SetButtonInput("NoButton", false);
+    }
+
+    public void ResetDataAfterPopup()
+    {
+        var data = GameService.Data;
+        if (data != null) data.ResetData(false);
+        HideAreYouSureButtons();
+        var scenes = Services.Scene;
+        if (scenes == null) return;
+        scenes.Reset();
+        scenes.MoveToScene(QVScene.MainApp, false, false);
+    }
+
+    private void SetButtonInput(string name, bool enabled)
+    {
+        var b = GetButtonForName(name);
+        if (b != null) b.ToggleEnabledInput(enabled);
+    }
+
+    // ---- hide ----
+
+    public override void OnHideStart()
+    {
+        if (_bannerWebView != null)
+        {
+            _bannerWebView.PageLoaded -= HandlePageLoaded;
+            _bannerWebView.PageClosed -= HandlePageClosed;
+            _bannerWebView.PageCalledJS -= HandlePageCalledJS;
+        }
+        if (_overlay != null) _overlay.PageClosed -= OverlayClosed;
+        RequestOverlayClose(typeof(WebViewOverlay));
+        RequestOverlayClose(typeof(BannerWebViewOverlay));
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.OverrideBackButton(false);
+        base.OnHideStart();
+    }
+
+    private static void SetActive(SceneObject? so, bool active)
+    {
+        if (so != null) so.SetActive(active);
+    }
+
+    private static void Report(string eventName)
+    {
+        var analytics = Services.Analytics;
+        if (analytics != null) analytics.SceneEvent(eventName);
+    }
+
+    private static string Text(Strings key)
+    {
+        var cms = Services.CMS;
+        return cms != null ? cms.GetText(key) : "";
+    }
+}

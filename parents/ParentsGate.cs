@@ -1,0 +1,172 @@
+using System.Collections;
+using Engine;
+using Scaffolding;
+
+namespace Quorvel;
+
+/// <summary>
+/// Stands in front of everything meant for grown-ups: a small sum with one number missing ("12 + ? = 17") and
+/// the number keys 1 to 9. A right answer runs the caller's completion action, or without one goes to the
+/// parents' area; the third wrong answer closes the gate.
+/// </summary>
+public class ParentsGate : AbstractView
+{
+    public const int MIN_NUMBER = 5;
+    public const int MAX_NUMBER = 20;
+    public const int TOTAL_NUM_BUTTONS = 9;
+    public const int MAX_NUM_TRIES = 3;
+    public const float CHECK_DELAY = 0.3f;
+    public const string COMPLETE_CALLBACK = "CompleteCallback";
+    public const string UNANSWERED = "?";
+    public const string SUM_PATH = "Canvas/panel/Controls/Sum/";
+    public const string BUTTONS_PATH = "Canvas/panel/Controls/InputButtons/InputButton";
+    public const string LABEL_PATH = "Button/Text";
+
+    /// <summary>A whole number drawn uniformly from [min, max).</summary>
+    public static Func<int, int, int> RandomRange = (min, max) => Random.Shared.Next(min, max);
+
+    protected int _num1, _num2, _sum, _operation, _numTries;
+    protected Text? _num1Text, _num2Text, _operatorText, _sumText;
+    protected List<AbstractButton> _numberButtons = new();
+    protected Action? _completeCallback;
+
+    public int HiddenNumber => _num2;
+    public int Tries => _numTries;
+    public string Shown => (_num1Text?.Content ?? "") + " " + (_operatorText?.Content ?? "") + " " + (_num2Text?.Content ?? "") + " = " + (_sumText?.Content ?? "");
+
+    public override void Setup(ViewManagerBase manager)
+    {
+        base.Setup(manager);
+        _num1Text = FindText("Num1Text");
+        _num2Text = FindText("Num2Text");
+        _sumText = FindText("SumText");
+        _operatorText = FindText("OperatorText");
+        _numberButtons = new List<AbstractButton>();
+        for (int i = 1; i <= TOTAL_NUM_BUTTONS; i++)
+        {
+            var t = Transform.Find(BUTTONS_PATH + i);
+            var button = t != null ? t.SceneObject.GetComponent<AbstractButton>() : null;
+            if (button == null) { Debug.LogWarning("ParentsGate: no number button " + i); continue; }
+            button.AddButtonPressedHandler(HandleButtonPressed);
+            _numberButtons.Add(button);
+        }
+        CreateSum();
+    }
+
+    private Text? FindText(string name)
+    {
+        var t = Transform.Find(SUM_PATH + name);
+        return t != null ? t.SceneObject.GetComponent<Text>() : null;
+    }
+
+    public override void OnShowStart(SObject? data)
+    {
+        if (data is not null && data.HasKey(COMPLETE_CALLBACK)) _completeCallback = data.GetAction(COMPLETE_CALLBACK);
+        base.OnShowStart(data);
+    }
+
+    public override void OnShowComplete()
+    {
+        base.OnShowComplete();
+        AddButtonPressedHandler("CloseButton", CloseOverlay);
+    }
+
+    /// <summary>Draws a new sum whose missing number is 1 to 9, so one key answers it.</summary>
+    public void CreateSum()
+    {
+        (_operation, _num1, _num2, _sum) = MakeSum(RandomRange);
+        if (_num1Text != null) _num1Text.Content = _num1.ToString();
+        if (_sumText != null) _sumText.Content = _sum.ToString();
+        if (_operatorText != null) _operatorText.Content = _operation == 1 ? "-" : "+";
+        if (_num2Text != null) _num2Text.Content = UNANSWERED;
+    }
+
+    /// <summary>The operation (0 add, 1 subtract), the first number, the hidden number and the result.</summary>
+    public static (int operation, int num1, int num2, int sum) MakeSum(Func<int, int, int> random)
+    {
+        int operation = random(0, 2);
+        int num1 = random(MIN_NUMBER, MAX_NUMBER);
+        if (operation == 1)
+        {
+            int num2 = Math.Min(random(1, num1 - 1), 9);
+            return (1, num1, num2, num1 - num2);
+        }
+        int added = random(1, 9);
+        return (0, num1, added, num1 + added);
+    }
+
+    public void HandleButtonPressed(AbstractButton button)
+    {
+        var label = button.Transform.Find(LABEL_PATH);
+        var text = label != null ? label.SceneObject.GetComponent<Text>() : null;
+        if (text != null) NumberChosen(text.Content);
+    }
+
+    public void NumberChosen(string num)
+    {
+        if (_num2Text == null || _num2Text.Content != UNANSWERED) return;
+        _num2Text.Content = num;
+        StartCoroutine(CheckAfterPause());
+    }
+
+    private IEnumerator CheckAfterPause()
+    {
+        DisableAllInputs();
+        yield return new WaitForSeconds(CHECK_DELAY);
+        EnableAllInputs();
+        ValidateSum();
+    }
+
+    public void ValidateSum()
+    {
+        bool right = _num2Text != null && _num2Text.Content == _num2.ToString();
+        if (right)
+        {
+            if (_completeCallback is not null) { _completeCallback(); return; }
+            var scenes = Services.Scene;
+            if (scenes != null) scenes.MoveToScene(QVScene.ParentsArea, false, false);
+            StopSounds();
+            ForceCloseOverlay();
+            return;
+        }
+        _numTries++;
+        if (_numTries < MAX_NUM_TRIES) CreateSum();
+        else CloseOverlay();
+    }
+
+    internal static void StopSounds()
+    {
+        var sound = Services.Sound;
+        if (sound == null) return;
+        if (sound.SFXChannel != null) sound.SFXChannel.StopAll();
+        if (sound.BGChannel != null) sound.BGChannel.StopAll();
+        if (sound.VOChannel != null) sound.VOChannel.StopAll();
+    }
+
+    public void CloseOverlay() => RequestOverlayClose(ViewKind);
+
+    public void ForceCloseOverlay()
+    {
+        var m = Manager;
+        RequestOverlayForceClose(ViewKind);
+        if (m == null || !m.IsOverlayShowing<PauseOverlay>()) Resume();
+    }
+
+    public override void OnHideStart() => base.OnHideStart();
+
+    public override void OnHideComplete()
+    {
+        var m = Manager;
+        base.OnHideComplete();
+        if (m != null && m.IsOverlayShowing<PauseOverlay>()) return;
+        Resume();
+        var bar = m != null ? m.GetOverlay<UIOverlay>() : null;
+        if (bar != null) bar.EnableAllInputs();
+    }
+
+    private static void Resume()
+    {
+        var state = Services.State;
+        if (state != null && state.IsPaused()) state.PauseGame(false);
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The in-app web view of a desktop: a reader of HTML pages drawn in the window over the game, inside margins
+/// (or a centre and size) the game sets. It loads an address (http, https, file or about:blank) in the
+/// background, lays the page out, scrolls it with the wheel and by dragging, and turns a tap on a link into
+/// the game's callbacks:
+///   qvapp://MESSAGE       the message callback gets MESSAGE ("close", "load", "exitlink?url=...");
+///   another page nearby   (a relative link in the same folder, or the same web site) is loaded in the view;
+///   any outside address   becomes the message "exitlink?url=" + the escaped address, so the game decides
+///                         whether and how to leave the app; the view itself never opens anything outside.
+/// Scripts are never run.
+/// </summary>
+public sealed class DesktopWebView : Component
+{
+    public const string APP_SCHEME = "qvapp://";
+    /// <summary>Seconds an online fetch may take before it fails (the game has its own, longer page time-out).</summary>
+    public const int REQUEST_TIMEOUT = 15;
+
+    private Action<string>? _onMessage, _onError, _onLoaded;
+    private WebRequest? _request;
+    private string? _pendingUrl;
+    private bool _pendingBlank;
+    private int _left, _top, _right, _bottom;
+    private bool _centred;
+    private Vector2 _centre, _size;
+    private HtmlLayout? _layout;
+    private float _layoutWidth = -1, _layoutScale = -1;
+    private bool _registered;
+
+    public bool IsInitialised { get; private set; }
+    public bool Transparent { get; private set; }
+    public string UserAgent { get; private set; } = "";
+    public bool Visible { get; private set; }
+    /// <summary>The scale of the page's text and pictures (the game's canvas scale); 0 or less follows the window height.</summary>
+    public float ScaleFactor { get; set; }
+    /// <summary>The address of the page on show (after it loaded), or none.</summary>
+    public string? Url { get; private set; }
+    public HtmlPage? Page { get; private set; }
+    public bool IsLoading => _request is not null || _pendingBlank;
+    /// <summary>How far the page is scrolled, in screen pixels.</summary>
+    public float Scroll { get; set; }
+    /// <summary>Every address handed to <see cref="LoadURL"/>, in order (for logs and tests).</summary>
+    public List<string> Requested { get; } = new();
+    internal readonly List<WebImage?> Images = new();
+
+    public override void Awake() => Register();
+
+    public override void OnDestroy()
+    {
+        Visible = false;
+        _request?.Dispose();
+        _request = null;
+        if (World.HasCurrent && World.Current.Systems.TryGetValue(typeof(WebViewSystem), out var s)) ((WebViewSystem)s).Remove(this);
+        ReleaseImages();
+    }
+
+    private void Register()
+    {
+        if (_registered || !World.HasCurrent) return;
+        _registered = true;
+        World.Current.GetSystem<WebViewSystem>().Add(this);
+    }
+
+    /// <summary>Sets the callbacks (any may be none) and the agent name sent with online requests.</summary>
+    public void Initialise(Action<string>? onMessage, bool transparent, string? userAgent, Action<string>? onError, Action<string>? onLoaded)
+    {
+        Register();
+        _onMessage = onMessage;
+        _onError = onError;
+        _onLoaded = onLoaded;
+        Transparent = transparent;
+        UserAgent = userAgent ?? "";
+        IsInitialised = true;
+    }
+
+    public void SetVisibility(bool visible)
+    {
+        Register();
+        Visible = visible;
+    }
+
+    /// <summary>Places the view inside margins from the window's edges, in window pixels.</summary>
+    public void SetMargins(int left, int top, int right, int bottom)
+    {
+        _centred = false;
+        (_left, _top, _right, _bottom) = (Math.Max(0, left), Math.Max(0, top), Math.Max(0, right), Math.Max(0, bottom));
+    }
+
+    /// <summary>Places the view by its centre (window pixels from the top left) and size.</summary>
+    public void SetCentreAndSize(Vector2 centre, Vector2 size)
+    {
+        _centred = true;
+        _centre = centre;
+        _size = Vector2.Max(size, Vector2.Zero);
+    }
+
+    /// <summary>Forgets the pictures read so far (they are read again with the next page).</summary>
+    public void ClearCache() => ReleaseImages();
+
+    /// <summary>The view's rectangle in window pixels (origin top left) for a window size.</summary>
+    public (float x, float y, float w, float h) ScreenRect(int screenWidth, int screenHeight)
+    {
+        if (_centred) return (_centre.X - _size.X / 2f, _centre.Y - _size.Y / 2f, _size.X, _size.Y);
+        return (_left, _top, Math.Max(0, screenWidth - _left - _right), Math.Max(0, screenHeight - _top - _bottom));
+    }
+
+    public float EffectiveScale(int screenHeight) => ScaleFactor > 0 ? ScaleFactor : Math.Max(0.25f, screenHeight / 1080f);
+
+    /// <summary>Starts loading an address; the loaded or error callback answers on a later frame. Never blocks.</summary>
+    public void LoadURL(string url)
+    {
+        Register();
+        url = (url ?? "").Trim();
+        Requested.Add(url);
+        _request?.Dispose();
+        _request = null;
+        _pendingBlank = false;
+        _pendingUrl = url;
+        if (url == "about:blank") { _pendingBlank = true; return; }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && !uri.IsFile))
+        {
+            // Answered on the next frame like every other outcome, so callers never see a callback inside LoadURL.
+            _request = WebRequest.Get("invalid:");
+            _request.Abort();
+            _pendingUrl = null;
+            return;
+        }
+        var request = WebRequest.Get(uri.AbsoluteUri);
+        request.Timeout = REQUEST_TIMEOUT;
+        if (UserAgent.Length > 0 && !uri.IsFile) request.SetRequestHeader("User-Agent", UserAgent);
+        request.SendWebRequest();
+        _request = request;
+    }
+
+    /// <summary>Once a frame: hands a finished load to the callbacks.</summary>
+    internal void Pump()
+    {
+        if (_pendingBlank)
+        {
+            _pendingBlank = false;
+            Show(new HtmlPage(), "about:blank");
+            _onLoaded?.Invoke("about:blank");
+            return;
+        }
+        var r = _request;
+        if (r is null || !r.IsDone) return;
+        _request = null;
+        var url = _pendingUrl;
+        _pendingUrl = null;
+        if (r.Result != WebRequestResult.Success || url is null)
+        {
+            var error = url is null ? "Unsupported address" : r.Error ?? "Load failed";
+            Debug.LogWarning("WebView: could not load " + UrlPolicy.ForLog(url ?? r.Url) + ": " + error);
+            _onError?.Invoke(error);
+            return;
+        }
+        HtmlPage page;
+        try { page = HtmlPage.Parse(r.Text); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _onError?.Invoke("The page could not be read: " + e.Message);
+            return;
+        }
+        Show(page, url);
+        _onLoaded?.Invoke(url);
+    }
+
+    private void Show(HtmlPage page, string url)
+    {
+        ReleaseImages();
+        Page = page;
+        Url = url;
+        Scroll = 0;
+        _layout = null;
+        foreach (var block in page.Blocks)
+            if (block.Kind == HtmlBlockKind.Image) Images.Add(ReadImage(block.ImageSource, url));
+    }
+
+    /// <summary>A picture from a data: address or from the page's own folder (never from above it); none otherwise.</summary>
+    private static WebImage? ReadImage(string? src, string pageUrl)
+    {
+        src = (src ?? "").Trim();
+        if (src.Length == 0) return null;
+        if (src.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+        {
+            var data = WebImage.FromDataUrl(src, out bool isSvg);
+            return data is null ? null : WebImage.Decode(data, isSvg);
+        }
+        var path = LocalPathInFolder(pageUrl, src);
+        if (path is null) return null;
+        try { return WebImage.Decode(File.ReadAllBytes(path), path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("WebView: no picture at " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The file a link of a file page leads to, when it lies in the page's folder or below it.</summary>
+    internal static string? LocalPathInFolder(string pageUrl, string href)
+    {
+        if (!Uri.TryCreate(pageUrl, UriKind.Absolute, out var page) || !page.IsFile) return null;
+        if (!Uri.TryCreate(page, href, out var target) || !target.IsFile) return null;
+        var folder = Path.GetFullPath(Path.GetDirectoryName(page.LocalPath) ?? "");
+        var full = Path.GetFullPath(target.LocalPath);
+        if (!folder.EndsWith(Path.DirectorySeparatorChar)) folder += Path.DirectorySeparatorChar;
+        return full.StartsWith(folder, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>What a tap on a link does (see the class summary).</summary>
+    public void FollowLink(string? href)
+    {
+        href = (href ?? "").Trim();
+        if (href.Length == 0 || href.StartsWith('#')) return;
+        if (href.StartsWith(APP_SCHEME, StringComparison.OrdinalIgnoreCase))
+        {
+            _onMessage?.Invoke(href[APP_SCHEME.Length..]);
+            return;
+        }
+        if (href.StartsWith("javascript:", StringComparison.OrdinalIgnoreCase)) return;
+        Uri? baseUri = Url is not null && Uri.TryCreate(Url, UriKind.Absolute, out var b) ? b : null;
+        Uri? target = baseUri is not null ? (Uri.TryCreate(baseUri, href, out var t) ? t : null) : (Uri.TryCreate(href, UriKind.Absolute, out var a) ? a : null);
+        if (target is null) return;
+        if (target.IsFile)
+        {
+            // Only the pages beside this one: a file page cannot open other files of the machine.
+            if (Url is not null && LocalPathInFolder(Url, href) is { } path) LoadURL(new Uri(path).AbsoluteUri);
+            return;
+        }
+        bool sameSite = baseUri is not null && (baseUri.Scheme == Uri.UriSchemeHttp || baseUri.Scheme == Uri.UriSchemeHttps)
+            && target.Scheme == baseUri.Scheme && string.Equals(target.Authority, baseUri.Authority, StringComparison.OrdinalIgnoreCase);
+        if (sameSite) { LoadURL(target.AbsoluteUri); return; }
+        _onMessage?.Invoke("exitlink?url=" + Uri.EscapeDataString(target.AbsoluteUri));
+    }
+
+    // ---- layout, input ----
+
+    /// <summary>The page laid out for the view's width at the window size given.</summary>
+    public HtmlLayout? LayoutFor(int screenWidth, int screenHeight, TextMeasure measure)
+    {
+        if (Page is null) return null;
+        var (_, _, w, _) = ScreenRect(screenWidth, screenHeight);
+        float scale = EffectiveScale(screenHeight);
+        if (_layout is null || _layoutWidth != w || _layoutScale != scale)
+        {
+            int next = 0;
+            var indices = new Dictionary<HtmlBlock, int>();
+            foreach (var block in Page.Blocks) if (block.Kind == HtmlBlockKind.Image) indices[block] = next++;
+            _layout = HtmlLayout.Build(Page, w, scale, measure, block =>
+            {
+                if (!indices.TryGetValue(block, out int i) || i >= Images.Count || Images[i] is not { } img) return null;
+                return (i, new Vector2(img.Width, img.Height));
+            });
+            _layoutWidth = w;
+            _layoutScale = scale;
+        }
+        return _layout;
+    }
+
+    public float MaxScroll(int screenWidth, int screenHeight, TextMeasure measure)
+    {
+        var layout = LayoutFor(screenWidth, screenHeight, measure);
+        var (_, _, _, h) = ScreenRect(screenWidth, screenHeight);
+        return layout is null ? 0 : Math.Max(0, layout.Height - h);
+    }
+
+    public void ScrollBy(float pixels, int screenWidth, int screenHeight, TextMeasure measure) =>
+        Scroll = Math.Clamp(Scroll + pixels, 0, MaxScroll(screenWidth, screenHeight, measure));
+
+    /// <summary>The link under a window point (pixels from the top left), if any.</summary>
+    public string? LinkAt(Vector2 point, int screenWidth, int screenHeight, TextMeasure measure)
+    {
+        var layout = LayoutFor(screenWidth, screenHeight, measure);
+        if (layout is null) return null;
+        var (x, y, _, _) = ScreenRect(screenWidth, screenHeight);
+        var p = new Vector2(point.X - x, point.Y - y + Scroll);
+        foreach (var area in layout.Links) if (area.Contains(p)) return area.Href;
+        return null;
+    }
+
+    /// <summary>Where a link's tappable area sits now, in window pixels from the top left (for tests and tools).</summary>
+    public Vector2? LinkCentre(string href, int screenWidth, int screenHeight, TextMeasure measure)
+    {
+        var layout = LayoutFor(screenWidth, screenHeight, measure);
+        if (layout is null) return null;
+        var (x, y, _, _) = ScreenRect(screenWidth, screenHeight);
+        foreach (var a in layout.Links)
+            if (a.Href == href) return new Vector2(x + a.X + a.Width / 2f, y + a.Y + a.Height / 2f - Scroll);
+        return null;
+    }
+
+    public bool Contains(Vector2 point, int screenWidth, int screenHeight)
+    {
+        var (x, y, w, h) = ScreenRect(screenWidth, screenHeight);
+        return point.X >= x && point.X < x + w && point.Y >= y && point.Y < y + h;
+    }
+
+    /// <summary>Shown with a page, in a live, active object: drawn and taking taps.</summary>
+    public bool IsOnScreen => Visible && Page is not null && this.IsAlive() && SceneObject.ActiveInHierarchy;
+
+    private void ReleaseImages()
+    {
+        foreach (var img in Images)
+            if (img?.Texture is { } tex && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(tex);
+        Images.Clear();
+        _layout = null;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine;
+using Scaffolding;
+using static Quorvel.ViewKit;
+
+namespace Quorvel;
+
+/// <summary>
+/// The grown-ups' screens, registered under "Views/Parents/" (a resource folder of SCConfig): the parents' gate,
+/// the parents' area, the full-page and banner web overlays and the end-of-game offer.
+/// </summary>
+public static class ParentsAssets
+{
+    public const string FOLDER = "Views/Parents/";
+    // Above the popups (60), below the loading cover (90).
+    public const int ORDER_GATE = 70, ORDER_PAGE_LOADER = 75, ORDER_AREA_LOADER = 80, ORDER_OFFER = 40;
+
+    /// <summary>Where the banner sits in the parents' area, in reference units from the screen's middle (y up).</summary>
+    public static readonly Vector2 BANNER_CENTRE = new(0, 215), BANNER_SIZE = new(1240, 330);
+
+    public static void Register(ResourceCatalogue r)
+    {
+        r.RegisterPrefab(FOLDER + nameof(ParentsGate), BuildParentsGate);
+        r.RegisterPrefab(FOLDER + nameof(ParentsArea), BuildParentsArea);
+        r.RegisterPrefab(FOLDER + nameof(WebViewOverlay), BuildWebViewOverlay);
+        r.RegisterPrefab(FOLDER + nameof(BannerWebViewOverlay), BuildBannerWebViewOverlay);
+        r.RegisterPrefab(FOLDER + nameof(BuyItNowOverlay), BuildBuyItNowOverlay);
+    }
+
+    private static Text Localised(Text text, Strings key)
+    {
+        text.SceneObject.AddComponent<LocalisedText>().cmsKey = key;
+        return text;
+    }
+
+    public static SceneObject BuildParentsGate()
+    {
+        var view = Root<ParentsGate>();
+        var canvas = Canvas(view, ORDER_GATE);
+        var veil = Veil(canvas);
+        var panel = Image(canvas, "panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1500, 820), sliced: true);
+        Pop(view, veil, panel.RectTransform);
+        var p = panel.SceneObject;
+        Localised(Label(p, "Title", ViewKit.Text(Strings.parentsGateTitle, "Grown-ups only"), 64, TOP, new Vector2(0, -95), new Vector2(1200, 90), NAVY), Strings.parentsGateTitle);
+        Localised(Label(p, "Body", ViewKit.Text(Strings.parentsGateBody, "Please tap the missing number to carry on."), 40, TOP, new Vector2(0, -180), new Vector2(1200, 70)), Strings.parentsGateBody);
+
+        var controls = Rect(p, "Controls", CENTRE, Vector2.Zero, new Vector2(1400, 600)).SceneObject;
+        var sum = Rect(controls, "Sum", CENTRE, new Vector2(0, 20), new Vector2(1000, 170)).SceneObject;
+        Image(sum, "AnswerBox", "panel_small", CENTRE, new Vector2(0, 0), new Vector2(170, 160), sliced: true);
+        Label(sum, "Num1Text", "12", 110, CENTRE, new Vector2(-380, 0), new Vector2(220, 160), NAVY);
+        Label(sum, "OperatorText", "+", 110, CENTRE, new Vector2(-190, 0), new Vector2(120, 160), INK);
+        Label(sum, "Num2Text", "?", 110, CENTRE, new Vector2(0, 0), new Vector2(170, 160), Hex(0xE0613F));
+        Label(sum, "EqualsText", "=", 110, CENTRE, new Vector2(190, 0), new Vector2(120, 160), INK);
+        Label(sum, "SumText", "17", 110, CENTRE, new Vector2(380, 0), new Vector2(220, 160), NAVY);
+
+        var buttons = Rect(controls, "InputButtons", CENTRE, new Vector2(0, -200), new Vector2(1350, 140)).SceneObject;
+        for (int i = 1; i <= ParentsGate.TOTAL_NUM_BUTTONS; i++)
+        {
+            var b = IconButton(buttons, "InputButton" + i, "button_num_" + i, CENTRE, new Vector2((i - 5) * 145f, 0), SMALL_BUTTON);
+            var holder = Stretch(b.SceneObject, "Button").SceneObject;
+            // The key's art shows the digit; the label carries it for the answer and stays unseen.
+            var label = Label(holder, "Text", i.ToString(), 10, CENTRE, Vector2.Zero, new Vector2(10, 10), INK.WithAlpha(0f));
+            label.RaycastTarget = false;
+        }
+        IconButton(p, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-50, -50), SMALL_BUTTON);
+        return view.SceneObject;
+    }
+
+    /// <summary>A round button with its caption under it, the caption part of the button (they come and go together).</summary>
+    private static ScaffoldingCanvasButton Captioned(SceneObject parent, string name, string sprite, string caption, Vector2 position)
+    {
+        var button = IconButton(parent, name, sprite, CENTRE, position);
+        var label = Label(button.SceneObject, "Label", caption, 36, CENTRE, new Vector2(0, -BUTTON / 2 - 34), new Vector2(300, 56));
+        label.RaycastTarget = false;
+        return button;
+    }
+
+    public static SceneObject BuildParentsArea()
+    {
+        var view = Root<ParentsArea>();
+        var canvas = Canvas(view, 0);
+        Image(canvas, "Background", "bg_title", CENTRE, Vector2.Zero, new Vector2(2160, 1200));
+        Image(canvas, "Veil", "overlay_dim", CENTRE, Vector2.Zero, new Vector2(2160, 1200), sliced: true).Color = SNOW.WithAlpha(0.35f);
+        Localised(Label(canvas, "Title", ViewKit.Text(Strings.parentsAreaTitle, "For Grown-ups"), 64, TOP, new Vector2(0, -80), new Vector2(1200, 100), NAVY), Strings.parentsAreaTitle);
+        IconButton(canvas, ParentsArea.BACK_BUTTON, "button_back", TOP_LEFT, new Vector2(CORNER, -CORNER));
+
+        var main = Rect(canvas, "MainButtonLayout", CENTRE, new Vector2(0, -250), new Vector2(1600, 300)).SceneObject;
+        Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-600, 0));
+        Captioned(main, "InfoButton", "button_info", ViewKit.Text(Strings.parentsAreaContactAndInfo, "Contact & info"), new Vector2(-300, 0));
+        Captioned(main, "RateButton", "button_rate", ViewKit.Text(Strings.parentsAreaRateThisApp, "Rate this app"), new Vector2(0, 0));
+        Captioned(main, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(300, 0));
+        Captioned(main, "ResetButton", "button_reset", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game"), new Vector2(600, 0));
+
+        var info = Rect(canvas, "InfoButtonLayout", CENTRE, new Vector2(0, -60), new Vector2(1600, 700)).SceneObject;
+        var infoPanel = Image(info, "Panel", "panel_popup", CENTRE, new Vector2(0, 40), new Vector2(1400, 640), sliced: true).SceneObject;
+        Localised(Label(infoPanel, "Title", ViewKit.Text(Strings.parentsAreaInfoTitle, "About Snowman"), 56, TOP, new Vector2(0, -80), new Vector2(1100, 80), NAVY), Strings.parentsAreaInfoTitle);
+        Localised(Label(infoPanel, "Body", ViewKit.Text(Strings.parentsAreahowToPlay, ""), 30, TOP, new Vector2(0, -200), new Vector2(1160, 150)), Strings.parentsAreahowToPlay);
+        Captioned(info, "TermsButton", "button_terms", ViewKit.Text(Strings.parentsAreaTerms, "Terms of use"), new Vector2(-450, -110));
+        Captioned(info, "PrivacyButton", "button_privacy", ViewKit.Text(Strings.parentsAreaPrivacy, "Privacy policy"), new Vector2(-150, -110));
+        Captioned(info, "ContactButton", "button_contact", ViewKit.Text(Strings.parentsAreaContact, "Contact us"), new Vector2(150, -110));
+        Captioned(info, "PermissionsButton", "button_permissions", ViewKit.Text(Strings.parentsAreaPermissions, "Permissions"), new Vector2(450, -110));
+
+        var sure = Image(canvas, "AreYouSureLayout", "panel_popup", CENTRE, new Vector2(0, -200), new Vector2(1000, 420), sliced: true).SceneObject;
+        Label(sure, "Question", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game") + "?", 52, TOP, new Vector2(0, -90), new Vector2(860, 80), NAVY);
+        IconButton(sure, "YesButton", "button_yes", CENTRE, new Vector2(-150, -50));
+        IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -50));
+
+        var help = Rect(canvas, "Help", CENTRE, new Vector2(0, -40), new Vector2(1200, 720));
+        help.SceneObject.AddComponent<ParentsAreaHelp>();
+
+        var ui = Child(view.SceneObject, "UICanvas");
+        ui.AddComponent<RectTransform>();
+        var uiCanvas = ui.AddComponent<Canvas>();
+        uiCanvas.SortingOrder = ORDER_AREA_LOADER;
+        var scaler = ui.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = REFERENCE;
+        scaler.MatchWidthOrHeight = 1f;
+        var safe = Stretch(ui, "SafeArea").SceneObject;
+        Loader(safe);
+        return view.SceneObject;
+    }
+
+    /// <summary>A small "Loading…" card in the middle of the screen, named "Loading".</summary>
+    private static SceneObject Loader(SceneObject parent)
+    {
+        var card = Image(parent, "Loading", "panel_small", CENTRE, Vector2.Zero, new Vector2(460, 200), sliced: true).SceneObject;
+        Label(card, "Text", "Loading…", 48, CENTRE, Vector2.Zero, new Vector2(400, 120), NAVY);
+        return card;
+    }
+
+    public static SceneObject BuildWebViewOverlay()
+    {
+        var view = Root<WebViewOverlay>();
+        var canvas = Canvas(view, ORDER_PAGE_LOADER);
+        Loader(canvas);
+        Child(view.SceneObject, WebViewOverlay.WEB_VIEW_PATH).AddComponent<QVWebView>();
+        return view.SceneObject;
+    }
+
+    public static SceneObject BuildBannerWebViewOverlay()
+    {
+        var view = Root<BannerWebViewOverlay>();
+        var canvas = Canvas(view, 5);
+        view.loader = Loader(canvas);
+        var web = Child(view.SceneObject, WebViewOverlay.WEB_VIEW_PATH).AddComponent<QVWebView>();
+        web.WebViewCenter = BANNER_CENTRE;
+        web.WebViewSize = BANNER_SIZE;
+        return view.SceneObject;
+    }
+
+    public static SceneObject BuildBuyItNowOverlay()
+    {
+        var view = Root<BuyItNowOverlay>();
+        var canvas = Canvas(view, ORDER_OFFER);
+        var card = Image(canvas, "Card", "promo_card", TOP, new Vector2(0, -310), new Vector2(720, 480)).SceneObject;
+        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_get", BOTTOM_RIGHT, new Vector2(-40, 40));
+        return view.SceneObject;
+    }
+}
