@@ -59,7 +59,10 @@ public static class MenuAssets
     }
 
     /// <summary>An item: its slot, the drop glow, the picture ("Button"), its shadow and the lock.</summary>
-    public static CarouselItem BuildItem(string picture)
+    public static CarouselItem BuildItem(string picture) => BuildButton<CarouselItem>(picture);
+
+    /// <summary>A drag-out button in the item's look.</summary>
+    public static T BuildButton<T>(string picture) where T : DragOutTapButton, new()
     {
         var rt = new SceneObject("CarouselItem").AddComponent<RectTransform>();
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = CENTRE;
@@ -80,6 +83,6 @@ public static class MenuAssets
         var lockIcon = Image(rt.SceneObject, "LockedSprite", "item_lock", CENTRE, new Vector2(44, 44), new Vector2(84, 84));
         lockIcon.RaycastTarget = false;
         lockIcon.SceneObject.SetActive(false);
-        return rt.SceneObject.AddComponent<CarouselItem>();
+        return rt.SceneObject.AddComponent<T>();
     }
 }
