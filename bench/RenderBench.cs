@@ -65,6 +65,19 @@ public static class RenderBench
             Report("engine headless (updates, animators, layout, events; no drawing)", headless);
             Console.WriteLine($"  engine: {quads} quads a frame, {bytesPerFrame:0.0} bytes allocated per frame");
             Console.WriteLine($"  ratio engine / bare: median {Median(engine) / Median(bare):0.00}, p99 {P99(engine) / P99(bare):0.00}");
+
+            // The same scene in a 320 x 180 window, where filling pixels costs little: what is left is the CPU side.
+            double[] smallEngine = Array.Empty<double>(), smallBare = Array.Empty<double>();
+            for (int round = 0; round < ROUNDS; round++)
+            {
+                var e = EngineFrames(resources, dir, out _, out _, out _, W / 4, H / 4);
+                var b = BareFrames(dir, W / 4, H / 4);
+                if (smallEngine.Length == 0 || Median(e) < Median(smallEngine)) smallEngine = e;
+                if (smallBare.Length == 0 || Median(b) < Median(smallBare)) smallBare = b;
+            }
+            Report("engine at 320 x 180", smallEngine);
+            Report("bare raylib at 320 x 180", smallBare);
+            Console.WriteLine($"  ratio at 320 x 180: median {Median(smallEngine) / Median(smallBare):0.00}, p99 {P99(smallEngine) / P99(smallBare):0.00}");
             return 0;
         }
         finally
@@ -84,9 +97,9 @@ public static class RenderBench
         throw new DirectoryNotFoundException("resources/Art not found");
     }
 
-    private static EngineOptions Options(string resources, string dir) => new()
+    private static EngineOptions Options(string resources, string dir, int w = W, int h = H) => new()
     {
-        Headless = false, DataDir = dir, ResourcesPath = resources, WindowWidth = W, WindowHeight = H, TargetFrameRate = 0, Title = "render bench",
+        Headless = false, DataDir = dir, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, Title = "render bench",
     };
 
     private static (double ms, int count) Rasterise(string resources, string dir)
@@ -116,9 +129,9 @@ public static class RenderBench
         return times;
     }
 
-    private static double[] EngineFrames(string resources, string dir, out double bytesPerFrame, out int quads, out double[] submit)
+    private static double[] EngineFrames(string resources, string dir, out double bytesPerFrame, out int quads, out double[] submit, int width = W, int height = H)
     {
-        using var host = new EngineHost(Options(resources, dir), w => w.Scenes.Register("Bench", _ => Build()));
+        using var host = new EngineHost(Options(resources, dir, width, height), w => w.Scenes.Register("Bench", _ => Build()));
         host.Step(WARMUP);
         var times = new double[FRAMES];
         var renderTimes = new double[FRAMES];
@@ -194,8 +207,9 @@ public static class RenderBench
     }
 
     /// <summary>The same sprites (regions of the cached decoration atlas), quads and texts through plain raylib calls.</summary>
-    private static double[] BareFrames(string dir)
+    private static double[] BareFrames(string dir, int width = W, int height = H)
     {
+        float k = width / (float)W;
         var atlasDir = Path.Combine(dir, "cache", "atlases");
         var index = Directory.EnumerateFiles(atlasDir, "Art_Items_Decorations-*.txt").First();
         var regions = new Dictionary<string, Rectangle>();
@@ -206,7 +220,7 @@ public static class RenderBench
             regions[f[0]] = new Rectangle(float.Parse(f[2]), float.Parse(f[3]), float.Parse(f[4]), float.Parse(f[5]));
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "bare raylib");
+        Raylib.InitWindow(width, height, "bare raylib");
         Raylib.SetTargetFPS(0);
         var tex = Raylib.LoadTexture(Path.ChangeExtension(index, null) + "-0.png");
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -244,13 +258,13 @@ public static class RenderBench
             {
                 float a = phase[i] + (float)t * speed[i];
                 var s = src[clipFrame];
-                var p = new Vector2(W / 2f + centre[i].X + MathF.Cos(a) * radius[i], H / 2f - centre[i].Y - MathF.Sin(a) * radius[i]);
-                Raylib.DrawTexturePro(tex, s, new Rectangle(p.X, p.Y, s.Width, s.Height), new Vector2(s.Width / 2, s.Height / 2), -a * 20f, Raylib_cs.Color.White);
+                var p = new Vector2(W / 2f + centre[i].X + MathF.Cos(a) * radius[i], H / 2f - centre[i].Y - MathF.Sin(a) * radius[i]) * k;
+                Raylib.DrawTexturePro(tex, s, new Rectangle(p.X, p.Y, s.Width * k, s.Height * k), new Vector2(s.Width * k / 2, s.Height * k / 2), -a * 20f, Raylib_cs.Color.White);
             }
             for (int i = 0; i < IMAGES; i++)
-                Raylib.DrawTexturePro(tex, src[i % src.Length], new Rectangle(20 + (i % 10) * 128, 20 + (i / 10) * 80, 106, 66), Vector2.Zero, 0, Raylib_cs.Color.White);
+                Raylib.DrawTexturePro(tex, src[i % src.Length], new Rectangle((20 + (i % 10) * 128) * k, (20 + (i / 10) * 80) * k, 106 * k, 66 * k), Vector2.Zero, 0, Raylib_cs.Color.White);
             for (int i = 0; i < TEXTS; i++)
-                Raylib.DrawTextEx(font, texts[i], new Vector2(40 + i * 128, 420), 24, 1, Raylib_cs.Color.White);
+                Raylib.DrawTextEx(font, texts[i], new Vector2(40 + i * 128, 420) * k, 24 * k, 1, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             if (frame >= 0) times[frame] = sw.Elapsed.TotalMilliseconds;
         }
