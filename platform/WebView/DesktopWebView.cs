@@ -23,6 +23,7 @@ public sealed class DesktopWebView : Component
     private WebRequest? _request;
     private string? _pendingUrl;
     private bool _pendingBlank;
+    private string? _fileText, _fileError;
     private int _left, _top, _right, _bottom;
     private bool _centred;
     private Vector2 _centre, _size;
@@ -39,7 +40,7 @@ public sealed class DesktopWebView : Component
     /// <summary>The address of the page on show (after it loaded), or none.</summary>
     public string? Url { get; private set; }
     public HtmlPage? Page { get; private set; }
-    public bool IsLoading => _request is not null || _pendingBlank;
+    public bool IsLoading => _request is not null || _pendingBlank || _fileText is not null || _fileError is not null;
     /// <summary>How far the page is scrolled, in screen pixels.</summary>
     public float Scroll { get; set; }
     /// <summary>Every address handed to <see cref="LoadURL"/>, in order (for logs and tests).</summary>
@@ -118,14 +119,20 @@ public sealed class DesktopWebView : Component
         _request?.Dispose();
         _request = null;
         _pendingBlank = false;
+        _fileText = _fileError = null;
         _pendingUrl = url;
         if (url == "about:blank") { _pendingBlank = true; return; }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && !uri.IsFile))
         {
             // Answered on the next frame like every other outcome, so callers never see a callback inside LoadURL.
-            _request = WebRequest.Get("invalid:");
-            _request.Abort();
-            _pendingUrl = null;
+            _fileError = "Unsupported address";
+            return;
+        }
+        if (uri.IsFile)
+        {
+            // A page of the app's own files is read at once (it is small and local); it is still answered next frame.
+            try { _fileText = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(uri.LocalPath)).TrimStart('\uFEFF'); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _fileError = "Cannot open file: " + e.Message; }
             return;
         }
         var request = WebRequest.Get(uri.AbsoluteUri);
@@ -145,20 +152,30 @@ public sealed class DesktopWebView : Component
             _onLoaded?.Invoke("about:blank");
             return;
         }
-        var r = _request;
-        if (r is null || !r.IsDone) return;
-        _request = null;
+        string? text, error = null;
         var url = _pendingUrl;
-        _pendingUrl = null;
-        if (r.Result != WebRequestResult.Success || url is null)
+        if (_fileText is not null || _fileError is not null)
         {
-            var error = url is null ? "Unsupported address" : r.Error ?? "Load failed";
-            Debug.LogWarning("WebView: could not load " + UrlPolicy.ForLog(url ?? r.Url) + ": " + error);
-            _onError?.Invoke(error);
+            (text, error) = (_fileText, _fileError);
+            _fileText = _fileError = null;
+        }
+        else
+        {
+            var r = _request;
+            if (r is null || !r.IsDone) return;
+            _request = null;
+            text = r.Result == WebRequestResult.Success ? r.Text : null;
+            error = url is null ? "Unsupported address" : r.Error ?? "Load failed";
+        }
+        _pendingUrl = null;
+        if (text is null || url is null)
+        {
+            Debug.LogWarning("WebView: could not load " + UrlPolicy.ForLog(url ?? "") + ": " + error);
+            _onError?.Invoke(error ?? "Load failed");
             return;
         }
         HtmlPage page;
-        try { page = HtmlPage.Parse(r.Text); }
+        try { page = HtmlPage.Parse(text); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _onError?.Invoke("The page could not be read: " + e.Message);

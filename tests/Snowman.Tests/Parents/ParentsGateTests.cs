@@ -1,0 +1,147 @@
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Parents;
+
+public class ParentsGateTests
+{
+    /// <summary>A random source that plays back given draws and checks each was asked in the right range.</summary>
+    private static Func<int, int, int> Draws(params (int min, int max, int value)[] draws)
+    {
+        int i = 0;
+        return (min, max) =>
+        {
+            var d = draws[i++];
+            Assert.Equal((d.min, d.max), (min, max));
+            Assert.InRange(d.value, min, max - 1);
+            return d.value;
+        };
+    }
+
+    [Theory]
+    // operation, first number, draw of the hidden number -> hidden number, result
+    [InlineData(1, 5, 1, 1, 4)]
+    [InlineData(1, 5, 3, 3, 2)]      // 5 - ?: the draw is from [1, 4), so never 4
+    [InlineData(1, 19, 9, 9, 10)]
+    [InlineData(1, 19, 17, 9, 10)]   // a draw above 9 shows 9
+    [InlineData(0, 12, 5, 5, 17)]
+    [InlineData(0, 19, 8, 8, 27)]    // addition draws from [1, 9): never 9
+    public void SumsAlwaysHaveAOneKeyAnswer(int op, int num1, int draw, int hidden, int sum)
+    {
+        var rng = op == 1 ? Draws((0, 2, 1), (5, 20, num1), (1, num1 - 1, draw)) : Draws((0, 2, 0), (5, 20, num1), (1, 9, draw));
+        Assert.Equal((op, num1, hidden, sum), ParentsGate.MakeSum(rng));
+    }
+
+    internal static ParentsGate OpenGateFromTheTitleBar(TestApp app)
+    {
+        var title = Title.TitleTests.Title(app);
+        Assert.True(app.StepUntil(() => !app.View.IsLoadingScene, 200));
+        app.Step(20);
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        Tap(app, bar, "ParentsAreaButton");
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false }, 120));
+        Assert.True(Services.State.IsPaused());
+        return app.View.GetOverlay<ParentsGate>()!;
+    }
+
+    internal static void Tap(TestApp app, AbstractView view, string name)
+    {
+        var button = view.GetButtonForName(name);
+        Assert.True(button != null && button.SceneObject.ActiveInHierarchy, name + " is not on show on " + view.Name);
+        var p = button!.Transform.Position;
+        app.Tap(p.X, p.Y);
+    }
+
+    internal static void Answer(TestApp app, ParentsGate gate, int number)
+    {
+        Tap(app, gate, "InputButton" + number);
+        app.StepSeconds(0.5f);                            // the answer is checked after a short pause
+    }
+
+    internal static bool Live(AbstractButton b) => b.SceneObject.GetComponent<Button>()!.Interactable;
+
+    private static int Wrong(ParentsGate gate) => gate.HiddenNumber == 1 ? 2 : 1;
+
+    [Fact]
+    public void TheBarsParentsButtonLeadsThroughTheGateIntoTheParentsAreaAndBackToTheTitle()
+    {
+        using var app = new TestApp();
+        var gate = OpenGateFromTheTitleBar(app);
+        Assert.Matches(@"^\d+ [+-] \? = \d+$", gate.Shown);
+
+        Answer(app, gate, gate.HiddenNumber);
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 600));
+        Assert.False(app.IsOverlayOpen<ParentsGate>());
+        Assert.False(Services.State.IsPaused());
+        Assert.Equal(" > Splash > MainApp > ParentsArea", Services.Scene.ToString());
+        Assert.False(app.IsOverlayOpen<UIOverlay>() && app.View.GetOverlay<UIOverlay>()!.GetButtonForName("ParentsAreaButton")!.SceneObject.ActiveInHierarchy);
+
+        Tap(app, app.CurrentView!, ParentsArea.BACK_BUTTON);
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 600));
+        Assert.False(app.IsOverlayOpen<BannerWebViewOverlay>());
+        Assert.False(app.IsOverlayOpen<WebViewOverlay>() && app.View.GetOverlay<WebViewOverlay>()!.ShowingPage());
+    }
+
+    [Fact]
+    public void WrongAnswersDrawNewSumsAndTheThirdClosesTheGateAndResumes()
+    {
+        using var app = new TestApp();
+        var gate = OpenGateFromTheTitleBar(app);
+        Answer(app, gate, Wrong(gate));
+        Assert.Equal((1, "?"), (gate.Tries, gate.Shown.Split(' ')[2]));
+        Answer(app, gate, Wrong(gate));
+        Assert.Equal(2, gate.Tries);
+        Assert.True(app.IsOverlayOpen<ParentsGate>());
+        Answer(app, gate, Wrong(gate));
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
+        Assert.False(Services.State.IsPaused());
+        Assert.IsType<TitleView>(app.CurrentView);
+        Assert.True(Live(app.View.GetOverlay<UIOverlay>()!.GetButtonForName("ParentsAreaButton")!));
+    }
+
+    [Fact]
+    public void TheTitlesMoreGamesPassesItsOwnActionThroughTheGateAfterTwoWrongAnswers()
+    {
+        using var app = new TestApp(new[] { "--offline" });
+        var title = Title.TitleTests.Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!.RunButtonPressedCallbacks();
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false }, 120));
+        var gate = app.View.GetOverlay<ParentsGate>()!;
+        Answer(app, gate, Wrong(gate));
+        Answer(app, gate, Wrong(gate));
+        int right = gate.HiddenNumber;
+        gate.NumberChosen(right.ToString());
+        gate.NumberChosen(Wrong(gate).ToString());           // within the check: ignored
+        Assert.Equal(right.ToString(), gate.Shown.Split(' ')[2]);
+        app.StepSeconds(0.5f);
+
+        // The title closes the gate and opens the more-games page itself (offline: the packaged copy).
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
+        var page = app.View.GetOverlay<WebViewOverlay>()!;
+        Assert.True(app.StepUntil(() => page.ShowingPage(), 60));
+        Assert.Equal(new Uri(app.DataPath("WebViews/ParentsArea/moregames.html")).AbsoluteUri, page.WebView!.Plugin!.Url);
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
+
+        // Its back link closes the page and the title takes its buttons back.
+        var plugin = page.WebView.Plugin;
+        var link = plugin.LinkCentre("qvapp://close", Screen.Width, Screen.Height, HtmlLayout.ApproximateMeasure)!.Value;
+        app.Tap(link.X, Screen.Height - link.Y);
+        Assert.False(page.ShowingPage());
+        Assert.False(plugin.Visible);
+        Assert.True(app.StepUntil(() => Live(title.GetButtonForName(TitleView.PLAY_BUTTON)!), 60));
+    }
+
+    [Fact]
+    public void TheCloseButtonClosesTheGateAndTheGameGoesOn()
+    {
+        using var app = new TestApp();
+        var gate = OpenGateFromTheTitleBar(app);
+        app.Step(30);
+        Tap(app, gate, "CloseButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
+        Assert.False(Services.State.IsPaused());
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
+    }
+}
