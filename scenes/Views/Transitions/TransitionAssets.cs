@@ -12,11 +12,10 @@ namespace Quorvel;
 /// </summary>
 public static class TransitionAssets
 {
+    private const float OVERLAP = 96f;
     public const float WIPE_TIME = 0.45f, DOORS_TIME = 0.5f, DOORS_PAUSE = 0.1f, FADE_TIME = 0.35f;
 
     private static readonly Color SNOW_2 = Hex(0xF2F8FF);
-    private static readonly Color ICE = Hex(0xA9D4F5);
-    private static readonly Color BLUE_DARK = Hex(0x2F66B3);
 
     public static void Register(ResourceCatalogue r)
     {
@@ -48,14 +47,14 @@ public static class TransitionAssets
         return view.SceneObject;
     }
 
-    /// <summary>Two blue doors with a snowflake each slide shut from the sides, wait a beat, and slide open.</summary>
+    /// <summary>Two blue doors with snowball knobs slide shut from the sides, wait a beat, and slide open.</summary>
     public static SceneObject BuildDoors()
     {
         var view = new SceneObject(nameof(DoorsTransition)).AddComponent<DoorsTransition>();
         var canvas = PixelCanvas(view);
         // Each door is as big as the screen; closed, its inner half covers one half of the screen.
-        var left = Door(canvas, "LeftDoor", inner: 0.75f, edge: 1f);
-        var right = Door(canvas, "RightDoor", inner: 0.25f, edge: 0f);
+        var left = Door(canvas, "LeftDoor", edge: 1f);
+        var right = Door(canvas, "RightDoor", edge: 0f);
 
         var close = Holder<DoorsComponent>(view, AbstractTransition.IN_HOLDER, DOORS_TIME);
         close.From = DoorsTransitionStartPoint.ScreenEdge;
@@ -77,18 +76,18 @@ public static class TransitionAssets
         return view.SceneObject;
     }
 
-    /// <summary>The screen fades to snow white and back.</summary>
+    /// <summary>The screen fades to snow white with the game's name, and back.</summary>
     public static SceneObject BuildFade()
     {
         var view = new SceneObject(nameof(FadeTransition)).AddComponent<FadeTransition>();
         var canvas = PixelCanvas(view);
         var group = canvas.AddComponent<CanvasGroup>();
-        var cover = Image(Stretch(canvas, "Cover"), "flash_white");
+        // A plain snow-white cover (no sprite: crisp to the screen's edges) with the game's name on it.
+        var cover = Stretch(canvas, "Cover").SceneObject.AddComponent<Image>();
         cover.Color = SNOW_2;
         cover.RaycastTarget = true;
-        var flake = Image(canvas, "Snowflake", "snowflake", CENTRE, Vector2.Zero, new Vector2(220, 220));
-        flake.Color = ICE;
-        flake.PreserveAspect = true;
+        var logo = Image(canvas, "Logo", "title_logo", CENTRE, Vector2.Zero, new Vector2(700, 280));
+        logo.PreserveAspect = true;
 
         var fadeIn = Holder<FadeComponent>(view, AbstractTransition.IN_HOLDER, FADE_TIME);
         fadeIn.From = 0f;
@@ -120,22 +119,34 @@ public static class TransitionAssets
         return effect;
     }
 
-    /// <param name="inner">Where across the door the middle of its on-screen half lies (0..1).</param>
+    // Where the falling flakes sit on a door's on-screen half, as (across from the seam 0..1, up 0..1, size).
+    private static readonly (float across, float up, float size)[] FLAKES =
+    {
+        (0.25f, 0.82f, 48), (0.62f, 0.66f, 36), (0.4f, 0.3f, 48), (0.8f, 0.16f, 36), (0.7f, 0.88f, 30),
+    };
+
     /// <param name="edge">The door's meeting edge (0 left, 1 right).</param>
-    private static RectTransform Door(SceneObject canvas, string name, float inner, float edge)
+    private static RectTransform Door(SceneObject canvas, string name, float edge)
     {
         var door = Stretch(canvas, name);
-        var panel = Image(door, "panel_blue", sliced: true);
+        // The left door reaches a little under the right one, so where their rounded corners meet no gap shows.
+        var panelRect = Stretch(door.SceneObject, "Panel");
+        if (edge > 0.5f) panelRect.OffsetMax = new Vector2(OVERLAP, 0);
+        var panel = Image(panelRect, "panel_blue", sliced: true);
         panel.RaycastTarget = true;
-        var trim = Image(door.SceneObject, "Trim", "flash_white", new Vector2(edge, 0.5f), Vector2.Zero, new Vector2(28, 0));
-        var trimRect = (RectTransform)trim.Transform;
-        trimRect.AnchorMin = new Vector2(edge, 0f);
-        trimRect.AnchorMax = new Vector2(edge, 1f);
-        trimRect.SizeDelta = new Vector2(28, -120);
-        trim.Color = BLUE_DARK.WithAlpha(0.5f);
-        var flake = Image(door.SceneObject, "Snowflake", "snowflake", new Vector2(inner, 0.5f), Vector2.Zero, new Vector2(300, 300));
-        flake.PreserveAspect = true;
-        flake.Color = SNOW.WithAlpha(0.85f);
+        // A round snowball knob beside the meeting edge.
+        float away = edge > 0.5f ? -1f : 1f;
+        var knob = Image(door.SceneObject, "Knob", "snowball", new Vector2(edge, 0.5f), new Vector2(away * 130, 0), new Vector2(140, 140));
+        knob.PreserveAspect = true;
+        // Flakes at their drawn size (crisp), spread over the half that shows.
+        for (int i = 0; i < FLAKES.Length; i++)
+        {
+            var (across, up, size) = FLAKES[i];
+            float x = edge + away * across * 0.5f;
+            var flake = Image(door.SceneObject, "Flake" + i, "snowflake", new Vector2(x, up), Vector2.Zero, new Vector2(size, size));
+            flake.PreserveAspect = true;
+            flake.Color = SNOW.WithAlpha(0.9f);
+        }
         return door;
     }
 }
