@@ -1,0 +1,238 @@
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Parents;
+
+/// <summary>The parents' area through real taps: its layouts, pages online and offline, store links and the reset.</summary>
+public class ParentsAreaTests
+{
+    private const string PROFILE = "user/userprofile0/userprofile0.xml";
+
+    internal sealed class Area : IDisposable
+    {
+        public readonly TestApp App;
+        public readonly RecordingUrlOpener Opened = new();
+        public ParentsArea View => (ParentsArea)App.CurrentView!;
+        public DesktopWebView Page => View.PageOverlay!.WebView!.Plugin!;
+        public DesktopWebView Banner => View.Banner!.WebView!.Plugin!;
+
+        /// <param name="site">The web site's address (online); none: the device is offline.</param>
+        public Area(string? site, string store = "GooglePlay")
+        {
+            App = new TestApp(new[] { "--scene", "ParentsArea", "--store", store },
+                beforeBoot: w =>
+                {
+                    DeviceServices.Current.Urls = Opened;
+                    DeviceServices.Current.Reachability = new FixedReachability(site is null ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork);
+                },
+                assets: site is null ? null : w => w.Resources.RegisterAsset("Localised/Strings/strings", () => StringsWithSite(site)));
+            Assert.True(App.StepUntil(() => App.CurrentView is ParentsArea { IsSettingUp: false } && !App.IsOverlayOpen<LoadingOverlay>(), 900));
+        }
+
+        private static TextAsset StringsWithSite(string site)
+        {
+            var xml = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources/Localised/Strings/strings.xml"))
+                .Replace("https://quorvel.example/parents/", site);
+            return new TextAsset("strings", System.Text.Encoding.UTF8.GetBytes(xml));
+        }
+
+        public void Tap(string button) => ParentsGateTests.Tap(App, View, button);
+
+        /// <summary>Steps (letting real time pass for the network) until a condition holds.</summary>
+        public bool Until(Func<bool> condition, int frames = 600)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (condition()) return true;
+                App.Step();
+                Thread.Sleep(2);
+            }
+            return condition();
+        }
+
+        /// <summary>Taps the first link of a web view that leads to an address.</summary>
+        public void TapLink(DesktopWebView view, string href)
+        {
+            var measure = App.World.GetSystem<WebViewSystem>().Measure;
+            var at = view.LinkCentre(href, Screen.Width, Screen.Height, measure);
+            Assert.True(at is not null, "no link to " + href + " on " + view.Url);
+            float below = at!.Value.Y - Screen.Height * 0.8f;
+            if (below > 0)
+            {
+                // Out of sight: drag the page up by hand until the link is in view.
+                float x = Screen.Width / 2f, y0 = Screen.Height * 0.9f, before = view.Scroll;
+                App.PointerDown(x, Screen.Height - y0);
+                App.Step();
+                for (int i = 1; i <= 10; i++) { App.PointerMove(x, Screen.Height - (y0 - below * i / 10f)); App.Step(); }
+                App.PointerUp(x, Screen.Height - (y0 - below));
+                App.Step();
+                Assert.Equal(Math.Min(before + below, view.MaxScroll(Screen.Width, Screen.Height, measure)), view.Scroll, 1f);
+                at = view.LinkCentre(href, Screen.Width, Screen.Height, measure);
+            }
+            App.Tap(at!.Value.X, Screen.Height - at.Value.Y);
+        }
+
+        public void Dispose() => App.Dispose();
+    }
+
+    private static string FileUrl(TestApp app, string relative) => new Uri(app.DataPath(relative)).AbsoluteUri;
+
+    [Fact]
+    public void OfflineThePagesComeFromTheirPackagedCopiesAndCloseBackToTheInformationLayout()
+    {
+        using var a = new Area(null);
+        var app = a.App;
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
+        Assert.Equal(FileUrl(app, "WebViews/ParentsAreaPromo/banner.html"), a.Banner.Url);
+        Assert.False(a.View.GetButtonForName("MoreAppsButton")!.SceneObject.ActiveSelf);   // no network: no store, no more apps
+        Assert.False(a.View.GetButtonForName("RateButton")!.SceneObject.ActiveSelf);
+
+        a.Tap("InfoButton");
+        Assert.Equal(ParentsArea.State.Info, a.View.CurrentState);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        Assert.False(a.Banner.Visible);
+
+        a.Tap("TermsButton");
+        Assert.False(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
+        Assert.Equal(FileUrl(app, "WebViews/ParentsArea/terms.html"), a.Page.Url);
+        Assert.Equal("Terms of use", a.Page.Page!.Title);
+        Assert.False(a.View.LoadingShown);
+        Assert.False(a.Banner.Visible);
+        Assert.Equal(ParentsArea.State.Info, a.View.CurrentState);
+
+        // The page's own close link: back to the information layout, the banner still hidden.
+        a.TapLink(a.Page, "qvapp://close");
+        Assert.False(a.View.PageOverlay!.ShowingPage());
+        Assert.False(a.Page.Visible);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        Assert.False(a.Banner.Visible);
+
+        // The back key: from the information layout to the banner, then out of the scene.
+        app.PressKey(KeyCode.Escape);
+        Assert.Equal(ParentsArea.State.Banner, a.View.CurrentState);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.MAIN_LAYOUT_PATH));
+        Assert.True(a.Banner.Visible);
+        Assert.Equal(QVScene.ParentsArea.ToString(), app.ActiveScene);
+        app.PressKey(KeyCode.Escape);
+        Assert.True(app.StepUntil(() => app.ActiveScene != QVScene.ParentsArea.ToString(), 900), Services.Scene.ToString());
+    }
+
+    [Fact]
+    public void AnOutsideLinkOfAPageLeavesOnlyThroughTheExitLinkAndTheOperatingSystem()
+    {
+        using var a = new Area(null);
+        a.Tap("InfoButton");
+        a.Tap("ContactButton");
+        Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
+        a.TapLink(a.Page, "terms.html");                         // a page beside it opens in the view
+        Assert.True(a.Until(() => a.Page.Url == FileUrl(a.App, "WebViews/ParentsArea/terms.html")));
+        Assert.Empty(a.Opened.Opened);
+
+        a.TapLink(a.Page, "contact.html");
+        Assert.True(a.Until(() => a.Page.Url!.EndsWith("contact.html")));
+        a.TapLink(a.Page, "mailto:hello@quorvel.example");
+        Assert.Equal(new[] { "mailto:hello@quorvel.example" }, a.Opened.Opened);
+        Assert.True(a.App.LogContains("GOING TO URL::: mailto:hello@quorvel.example"));
+        Assert.True(a.View.PageOverlay!.ShowingPage());           // the page stays
+    }
+
+    [Fact]
+    public void OnlinePagesComeFromTheSiteWithTheirFullAddressAndTheirOutsideLinksBecomeExitLinks()
+    {
+        using var site = new PageServer();
+        site.Page = "<html><head><script>alert(1)</script></head><body><h1>More games</h1>" +
+                    "<p><a href=\"https://store.example/app?id=7&amp;x=1\">Get it</a></p><p><a href=\"qvapp://close\">Close</a></p></body></html>";
+        using var a = new Area(site.Url);
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
+        var banner = site.Requests[0];
+        Assert.Equal("/parents/banner?bid=com.quorvel.snowman&pl=1&loc=en&wv=1", banner.PathAndQuery);
+        Assert.Equal(QVWebView.USER_AGENT, banner.UserAgent);
+
+        a.Tap("MoreAppsButton");
+        Assert.Equal(ParentsArea.State.MoreGames, a.View.CurrentState);
+        Assert.True(a.View.LoadingShown);
+        Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
+        Assert.Equal("/parents/moregames?bid=com.quorvel.snowman&pl=1&loc=en&wv=1", site.Requests[^1].PathAndQuery);
+        Assert.DoesNotContain(a.Page.Page!.Blocks, b => b.PlainText.Contains("alert"));
+
+        a.TapLink(a.Page, "https://store.example/app?id=7&x=1");
+        Assert.Equal(new[] { "https://store.example/app?id=7&x=1" }, a.Opened.Opened);
+
+        // Back closes the page and returns to the banner.
+        a.App.PressKey(KeyCode.Escape);
+        Assert.Equal(ParentsArea.State.Banner, a.View.CurrentState);
+        Assert.False(a.View.PageOverlay!.ShowingPage());
+        Assert.True(a.Banner.Visible);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.MAIN_LAYOUT_PATH));
+    }
+
+    [Fact]
+    public void APageThatNeverArrivesIsGivenUpAfterTwentySecondsAndTheLayoutComesBack()
+    {
+        using var site = new PageServer();
+        using var a = new Area(site.Url);
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
+        site.Never = true;
+        a.Tap("InfoButton");
+        a.Tap("PrivacyButton");
+        a.App.StepSeconds(19f);
+        Assert.True(a.View.LoadingShown);
+        Assert.False(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        a.App.StepSeconds(1.5f);
+        Assert.False(a.View.LoadingShown);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        Assert.False(a.View.PageOverlay!.ShowingPage());
+        Assert.True(Live(a.View.GetButtonForName("TermsButton")!));
+    }
+
+    private static bool Live(AbstractButton b) => ParentsGateTests.Live(b);
+
+    [Theory]
+    [InlineData("GooglePlay", "https://play.google.com/store/apps/details?id=com.quorvel.snowman")]
+    // A desktop is no Amazon device: the store app's link becomes the store's web page.
+    [InlineData("Amazon", "https://www.amazon.com/gp/mas/dl/android?p=com.quorvel.snowman")]
+    [InlineData("iOS", "https://apps.apple.com/app/id1000000001?action=write-review")]
+    public void RateOpensTheStoreOfTheBuild(string store, string opened)
+    {
+        using var site = new PageServer();
+        using var a = new Area(site.Url, store);
+        a.Tap("RateButton");
+        Assert.Equal(new[] { opened }, a.Opened.Opened);
+    }
+
+    [Fact]
+    public void ConfirmingTheResetEmptiesTheProfileAndStartsAgainAtTheTitle()
+    {
+        using var a = new Area(null);
+        Services.State.MuteAudio(true, true);
+        Assert.Contains("True", a.App.ReadData(PROFILE));
+        a.Tap("ResetButton");
+        Assert.True(a.View.IsLayoutShown(ParentsArea.ARE_YOU_SURE_PATH));
+        a.Tap("NoButton");
+        Assert.False(a.View.IsLayoutShown(ParentsArea.ARE_YOU_SURE_PATH));
+        Assert.Contains("True", a.App.ReadData(PROFILE));
+
+        a.Tap("ResetButton");
+        a.Tap("YesButton");
+        Assert.Equal("<UserData>\n</UserData>\n", a.App.ReadData(PROFILE));
+        Assert.True(a.App.StepUntil(() => a.App.CurrentView is TitleView, 900));
+        Assert.Equal(" > MainApp", Services.Scene.ToString());
+    }
+
+    [Fact]
+    public void HelpShowsTheGamesHelpAnimationAndBackReturnsToTheBanner()
+    {
+        using var a = new Area(null);
+        a.Tap("HelpButton");
+        Assert.Equal(ParentsArea.State.Help, a.View.CurrentState);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.HELP_PATH));
+        Assert.False(a.View.IsLayoutShown(ParentsArea.MAIN_LAYOUT_PATH));
+        Assert.NotNull(a.View.Transform.Find(ParentsArea.HELP_PATH)!.SceneObject.GetComponentInChildren<HelpDisplay>());
+        a.App.PressKey(KeyCode.Escape);
+        Assert.Equal(ParentsArea.State.Banner, a.View.CurrentState);
+        Assert.False(a.View.IsLayoutShown(ParentsArea.HELP_PATH));
+        Assert.True(a.View.IsLayoutShown(ParentsArea.MAIN_LAYOUT_PATH));
+    }
+}
