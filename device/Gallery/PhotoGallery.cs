@@ -21,6 +21,8 @@ public class PhotoGallery : BaseQuorvelView
     public const string TEMPLATE = "Canvas/PhotoHolder";
     public const float OVERLAY_ALPHA = 0.5f;
     public const float OVERLAY_FADE = 0.5f;
+    /// <summary>The frame's drop shadow sits below it: its border's middle is this far above the tile's.</summary>
+    public static readonly Vector2 PICTURE_OFFSET = new(0, 4);
 
     /// <summary>Centre of the tile grid and the extra gap between tiles, in canvas units.</summary>
     public Vector2 Center;
@@ -187,7 +189,7 @@ public class PhotoGallery : BaseQuorvelView
         rt.SetParent(frame.Transform, false);
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(texture.Width, texture.Height);
-        rt.AnchoredPosition = Vector2.Zero;
+        rt.AnchoredPosition = PICTURE_OFFSET;
         var fs = frame.RectTransform.SizeDelta;
         rt.LocalScale = new Vector3(fs.X / texture.Width * ScreenshotButton.IMAGE_FILL_X, fs.Y / texture.Height * ScreenshotButton.IMAGE_FILL_Y, 1f);
         var image = picture.AddComponent<Image>();

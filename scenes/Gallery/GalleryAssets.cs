@@ -15,9 +15,11 @@ public static class GalleryAssets
 {
     public const string VIEW_PATH = ViewAssets.FOLDER + nameof(PhotoGallery);
     public static readonly Vector2 TEMPLATE_SIZE = new(400, 320);
-    public static readonly Vector2 GRID_CENTRE = new(0, -40);
-    public static readonly Vector2 GRID_GAP = new(24, 20);
+    public static readonly Vector2 GRID_CENTRE = new(0, 20);
+    public static readonly Vector2 GRID_GAP = new(16, 16);
     public const float SIDE_BUTTON_X = 120f;
+    /// <summary>The title bubble's middle below the top edge; the grid fits between it and the bar's corner buttons.</summary>
+    public const float TITLE_DROP = 70f;
 
     public static void Register(World world)
     {
@@ -39,9 +41,9 @@ public static class GalleryAssets
         view.Offset = GRID_GAP;
         var canvas = Canvas(view, 0);
 
-        var bubble = Image(canvas, "TitleBubble", "caption_bubble", TOP, new Vector2(0, -90), new Vector2(720, 120), sliced: true);
+        var bubble = Image(canvas, "TitleBubble", "caption_bubble", TOP, new Vector2(0, -TITLE_DROP), new Vector2(720, 120), sliced: true);
         bubble.RaycastTarget = false;
-        var title = Label(canvas, "Title", "", 60, TOP, new Vector2(0, -90), new Vector2(680, 100));
+        var title = Label(canvas, "Title", "", 60, TOP, new Vector2(0, -TITLE_DROP), new Vector2(680, 100));
         title.RaycastTarget = false;
 
         Template(canvas);
