@@ -10,6 +10,7 @@ public static class Program
         ["frameloop"] = ("2,000 objects x 3 components, 1,000 headless frames: ms and bytes per frame", FrameLoopBench.Run),
         ["input"] = ("input service per frame with idle pointers (bytes must be 0) and with a drag", InputBench.Run),
         ["analytics"] = ("analytics: main-thread cost of a report, longest frame with a slow server, idle bytes per frame", AnalyticsBench.Run),
+        ["gallery"] = ("photo album: longest frame while four stored full-window photos load, against decoding one on the main thread", GalleryBench.Run),
         ["render"] = ("window: art rasterise cold/warm; 1,000 animated sprites + 50 UI elements vs bare raylib", RenderBench.Run),
     };
 

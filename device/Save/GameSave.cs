@@ -108,8 +108,17 @@ public class GameSave : AbstractService
         using var request = WebRequest.Get(new Uri(Path.GetFullPath(fullPath)).AbsoluteUri);
         yield return request.SendWebRequest();
         if (request.Result != WebRequestResult.Success) yield break;
-        var texture = new Texture2D(2, 2);
-        if (texture.LoadImage(request.Bytes)) callback(texture, file);
+        // A full-screen photo takes many milliseconds to decode: the texture is made beside the frame loop (it
+        // touches nothing of the world until it is drawn), and only the finished one is handed over here.
+        var bytes = request.Bytes;
+        var making = Task.Run(() =>
+        {
+            var t = new Texture2D(2, 2);
+            return t.LoadImage(bytes) ? t : null;
+        });
+        while (!making.IsCompleted) yield return null;
+        if (!making.IsCompletedSuccessfully || making.Result is not { } texture) yield break;
+        callback(texture, file);
     }
 
     public int GetTotalScreenshots(string path)
