@@ -16,6 +16,20 @@ public static class Display
     private static extern int setenv(string name, string value, int overwrite);
 
     public static string? Name { get; private set; }
+
+    // A lock file of a display whose server is gone is taken over by the next server that starts there.
+    private static bool InUse(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(text, out int pid)) return true;
+            try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+            catch (ArgumentException) { return false; }
+        }
+        catch (FileNotFoundException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
     public static string? Why { get; private set; }
 
     /// <summary>True when a display is there for windows of this process (DISPLAY is set for it).</summary>
@@ -27,9 +41,9 @@ public static class Display
             _tried = true;
             var set = Environment.GetEnvironmentVariable("DISPLAY");
             if (!string.IsNullOrEmpty(set)) { Name = set; return true; }
-            for (int n = 140; n < 200 && Name is null; n++)
+            for (int n = 140; n < 240 && Name is null; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock")) continue;
+                if (InUse(n)) continue;
                 try
                 {
                     var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -25,6 +25,8 @@ public class PlayThroughTests
     private readonly ITestOutputHelper _out;
     public PlayThroughTests(ITestOutputHelper output) { _out = output; }
 
+    private const string RECORD_AGAIN = ". If the game changed on purpose, record the replay again: SNOWMAN_RECORD_PLAYTHROUGH=1 dotnet test --filter PlayThroughTests.Record";
+
     private static string Committed => Path.Combine(AppContext.BaseDirectory, "Replays", FILE);
 
     [Fact]
@@ -47,7 +49,8 @@ public class PlayThroughTests
                 if (earlyTap < 0 && credits != null && credits.IsShowing && credits.CurrentLogo == 0 && app.World.Input.GetMouseButtonUp(0)) earlyTap = f;
                 if (earlyTap >= 0 && f == earlyTap + 3) stayed = credits!.CurrentLogo == 0;
             }
-            Assert.Equal(new[] { " > Splash", " > Splash > MainApp", " > Splash > MainApp > GameScene", " > Splash > MainApp" }, history);
+            Assert.True(history.SequenceEqual(new[] { " > Splash", " > Splash > MainApp", " > Splash > MainApp > GameScene", " > Splash > MainApp" }),
+                "the run went " + string.Join(" | ", history) + RECORD_AGAIN);
             Assert.IsType<TitleView>(app.CurrentView);
             Assert.True(earlyTap >= 0, "the replay taps the first card while it is still up");
             Assert.True(stayed, "a tap in the first half second moved the splash on");
@@ -83,7 +86,7 @@ public class PlayThroughTests
 
             var lines = File.ReadAllLines(log);
             var moves = lines.Where(l => l.Contains("SceneManager: moving to", StringComparison.Ordinal)).ToList();
-            Assert.Equal(3, moves.Count);
+            Assert.True(moves.Count == 3, "the run went " + string.Join(" | ", moves) + RECORD_AGAIN);
             Assert.EndsWith("moving to MainApp (history > Splash > MainApp)", moves[^1]);
             Assert.Equal(2, lines.Count(l => l.Contains(TitleView.SHOWN_LOG, StringComparison.Ordinal)));
             var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));

@@ -191,7 +191,7 @@ public class TitleTests
         var quacks = new List<int>();
         Services.Sound.SFXChannel.OnAudioStarted += a => { if (a.ClipName.EndsWith("SndQuack1", StringComparison.Ordinal)) quacks.Add(app.World.Time.FrameCount); };
         var idles = new List<(string clip, int frame)>();
-        string? last = null;
+        string? last = wobbin.Animator!.CurrentClip?.Name;               // one that began before we listened does not count
         for (int i = 0; i < 60 * 30; i++)
         {
             var clip = wobbin.Animator!.CurrentClip;
@@ -202,10 +202,11 @@ public class TitleTests
             }
             app.Step();
         }
+        app.Step(5);                                               // a clip that started on the last frame is heard on the next
         var second = idles.Where(c => c.clip == "Wobbin/Idle2").ToList();
         Assert.InRange(idles.Count, 7, 16);                        // every two to four seconds
         Assert.NotEmpty(second);
-        Assert.Equal(second.Count, quacks.Count);
+        Assert.Equal(second.Select(c => c.frame + 1), quacks);      // heard from the frame after the clip began
 
         Assert.True(app.StepUntil(() => wobbin.IdleIndex == 1, 600));
         int before = quacks.Count;
