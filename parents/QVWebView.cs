@@ -29,8 +29,12 @@ public class QVWebView : Component
     public event Action? PageClosed;
     public event Action<string>? JavascriptSent;
 
-    /// <summary>The shared mode switch: on, every web view manages itself.</summary>
-    public static bool shouldSelfManange;
+    /// <summary>The shared mode switch: on, every web view manages itself. It lives as long as the run (the world).</summary>
+    public static bool shouldSelfManange
+    {
+        get => World.HasCurrent && World.Current.GetSystem<BannerRelay>().SelfManaged;
+        set { if (World.HasCurrent) World.Current.GetSystem<BannerRelay>().SelfManaged = value; }
+    }
 
     protected DesktopWebView? _webViewObject;
     protected bool _showingPage;
@@ -39,7 +43,14 @@ public class QVWebView : Component
     protected bool _banner;
     private bool _loading;
     private float _timeoutLeft = -1f;
-    private static QVWebView? _relay;
+
+    /// <summary>The banner's web view of this run, through which relayed callbacks go out.</summary>
+    private sealed class BannerRelay { public QVWebView? Banner; public bool SelfManaged; }
+    private static QVWebView? Relay
+    {
+        get => World.HasCurrent ? World.Current.GetSystem<BannerRelay>().Banner : null;
+        set { if (World.HasCurrent) World.Current.GetSystem<BannerRelay>().Banner = value; }
+    }
 
     public DesktopWebView? Plugin => _webViewObject;
     public bool IsBanner => _banner;
@@ -88,7 +99,7 @@ public class QVWebView : Component
         else RelayLoaded();
     }
 
-    private QVWebView RelayTarget => _relay != null && _relay._banner ? _relay : this;
+    private QVWebView RelayTarget => Relay is { } r && r != null && r._banner ? r : this;
     private void RelayLoaded() => RelayTarget.PageLoaded?.Invoke();
     private void RelayClosed() => RelayTarget.PageClosed?.Invoke();
     private void RelayJavascript(string text) => RelayTarget.JavascriptSent?.Invoke(text);
@@ -98,7 +109,7 @@ public class QVWebView : Component
     public virtual void LoadBanner(bool forceSize)
     {
         _banner = true;
-        _relay = this;
+        Relay = this;
         ReInit();
         PlaceBanner();
         if (forceSize) PlaceBanner();
@@ -310,7 +321,7 @@ public class QVWebView : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_relay, this)) _relay = null;
+        if (ReferenceEquals(Relay, this)) Relay = null;
         if (_webViewObject != null)
         {
             _webViewObject.SetVisibility(false);
