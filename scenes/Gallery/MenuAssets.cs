@@ -32,6 +32,8 @@ public static class MenuAssets
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera ?? Camera.Main;
+        // A copy of the stored panel finds the scene's main camera when it starts (and after each scene load).
+        if (camera == null) root.AddComponent<Scaffolding.AttachUICamera>().PathToCamera = "Main Camera";
         canvas.SortingOrder = 10;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;

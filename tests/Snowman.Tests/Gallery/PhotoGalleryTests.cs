@@ -19,6 +19,16 @@ public sealed class GalleryFixture : IDisposable
 
     public static readonly byte[] PHOTO = Photo(64, 36, 40, 120, 220);
 
+    /// <summary>A full-window photo with noise in it: its decoding takes a good many milliseconds.</summary>
+    public static byte[] BigPhoto()
+    {
+        int w = 1280, h = 720;
+        var rgba = new byte[w * h * 4];
+        new Random(3).NextBytes(rgba);
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        return PngCodec.Encode(w, h, rgba);
+    }
+
     public static byte[] Photo(int w, int h, byte r, byte g, byte b)
     {
         var rgba = new byte[w * h * 4];
@@ -195,5 +205,23 @@ public class PhotoGalleryTests
         f.TapTile(view.Buttons[2]);
         f.App.StepSeconds(0.6f);
         Assert.True(view.Buttons[2].Showing);
+    }
+
+    [Fact]
+    public void APhotoOfTheLastGroupThatArrivesLateIsDropped()
+    {
+        using var f = new GalleryFixture();
+        f.Store("LocationPark", "0.png", GalleryFixture.BigPhoto());
+        Splash.Hold();
+        Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
+        Assert.True(f.App.StepUntil(() => f.App.CurrentView is PhotoGallery { Buttons.Count: 4 }, 900));
+        var view = (PhotoGallery)f.App.CurrentView!;
+        // Straight on to the next group, before group 1's photo has been decoded.
+        view.HandleNextButtonPressed();
+        Assert.True(f.App.StepUntil(() => f.Settled(view), 300));
+        f.WaitFor(() => false, 150);
+        Assert.Equal(2, view.CurrentLocation);
+        Assert.All(view.Buttons, b => Assert.Null(b.Picture));
+        Assert.All(view.Buttons, b => Assert.True(b.IsEmpty));
     }
 }
