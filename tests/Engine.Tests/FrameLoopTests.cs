@@ -41,7 +41,9 @@ public class FrameLoopTests
     public void HooksRunInTheDocumentedFrameOrder()
     {
         Recorder.Log = new();
-        FrameLoop.Hooks.Render = _ => Recorder.Log.Add($"render@{Time.FrameCount}");
+        void Record(World w) => Recorder.Log.Add($"render@{Time.FrameCount}");
+        var renderer = FrameLoop.Hooks.Render;
+        FrameLoop.Hooks.Render = Record;
         try
         {
             using var tw = new TestWorld(_ => new SceneObject("a").AddComponent<Recorder>().Id = "a");
@@ -55,7 +57,7 @@ public class FrameLoopTests
                 "a.Update@2", "a.co-next@2", "a.LateUpdate@2", "render@2", "a.co-end@2",
             }, Recorder.Log);
         }
-        finally { FrameLoop.Hooks.Render = null; }
+        finally { FrameLoop.Hooks.Render = renderer; }
     }
 
     [Fact]

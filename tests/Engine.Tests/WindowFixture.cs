@@ -49,33 +49,35 @@ public static class WindowFixture
         lock (LOCK)
         {
             if (_display is not null) return _display;
-            for (int n = 90 + Environment.ProcessId % 100; n < 400; n++)
+            // Xvfb picks a free display itself (-displayfd) and clears stale locks of servers that died.
+            var psi = new ProcessStartInfo(FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var psi = new ProcessStartInfo(FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-                var p = Process.Start(psi)!;
-                p.ErrorDataReceived += (_, _) => { };
-                p.BeginErrorReadLine();
-                p.BeginOutputReadLine();
-                var sw = Stopwatch.StartNew();
-                while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-                if (p.HasExited) continue;
                 _xvfb = p;
                 _display = $":{n}";
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
                 return _display;
             }
-            throw new InvalidOperationException("Xvfb could not be started on any display number");
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not report a display");
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     private static void Stop()
     {
         var p = _xvfb;
         _xvfb = null;
         if (p is null) return;
-        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(2000); } } catch (InvalidOperationException) { }
+        // A polite stop lets Xvfb remove its lock file and socket.
+        try { if (!p.HasExited) { kill(p.Id, 15); if (!p.WaitForExit(2000)) p.Kill(); } } catch (InvalidOperationException) { }
     }
 
     public sealed record Run(int ExitCode, string Output, SKBitmap? Screenshot, Dictionary<string, SKBitmap> Files) : IDisposable

@@ -15,21 +15,17 @@ public static class Display
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 
-    public static string? Name { get; private set; }
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
-    // A lock file of a display whose server is gone is taken over by the next server that starts there.
-    private static bool InUse(int n)
+    /// <summary>A polite stop lets Xvfb remove its lock file and socket.</summary>
+    private static void Stop()
     {
-        try
-        {
-            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
-            if (!int.TryParse(text, out int pid)) return true;
-            try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
-            catch (ArgumentException) { return false; }
-        }
-        catch (FileNotFoundException) { return false; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        try { if (_xvfb is { HasExited: false } p) { kill(p.Id, 15); if (!p.WaitForExit(2000)) p.Kill(); } }
+        catch (InvalidOperationException) { }
     }
+
+    public static string? Name { get; private set; }
     public static string? Why { get; private set; }
 
     /// <summary>True when a display is there for windows of this process (DISPLAY is set for it).</summary>
@@ -41,28 +37,27 @@ public static class Display
             _tried = true;
             var set = Environment.GetEnvironmentVariable("DISPLAY");
             if (!string.IsNullOrEmpty(set)) { Name = set; return true; }
-            for (int n = 140; n < 240 && Name is null; n++)
+            // Xvfb picks a free display itself (-displayfd) and clears stale locks of servers that died.
+            try
             {
-                if (InUse(n)) continue;
-                try
-                {
-                    var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                    foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                    _xvfb = Process.Start(psi);
-                }
-                catch (System.ComponentModel.Win32Exception)
-                {
-                    Why = "window tests skipped: no display is set and Xvfb is not installed";
-                    return false;
-                }
-                for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !_xvfb!.HasExited; i++) Thread.Sleep(50);
-                if (_xvfb is { HasExited: false }) Name = ":" + n;
+                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                _xvfb = Process.Start(psi)!;
+                _xvfb.ErrorDataReceived += (_, _) => { };
+                _xvfb.BeginErrorReadLine();
+                var line = _xvfb.StandardOutput.ReadLineAsync();
+                if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) && !_xvfb.HasExited) Name = ":" + n;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                Why = "window tests skipped: no display is set and Xvfb is not installed";
+                return false;
             }
             if (Name is null) { Why = "window tests skipped: Xvfb did not start"; return false; }
             // The window library reads the process environment itself, which the runtime's copy does not reach.
             Environment.SetEnvironmentVariable("DISPLAY", Name);
             if (!OperatingSystem.IsWindows()) setenv("DISPLAY", Name, 1);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { _xvfb?.Kill(); } catch (InvalidOperationException) { } };
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             return true;
         }
     }
