@@ -54,6 +54,13 @@ public class Screenshot : AbstractService
         if (save != null) save.GetScreenshot(location.ToString(), file.ToString(System.Globalization.CultureInfo.InvariantCulture), callback);
     }
 
+    /// <summary>Loads a stored photo of a group; the callback gets it with its file name (nothing when it cannot be read).</summary>
+    public void LoadScreenshot(LocationType location, string file, Action<Texture2D, string> callback)
+    {
+        var save = Services.Save;
+        if (save != null) save.GetScreenshot(location.ToString(), file, callback);
+    }
+
     public string ScreenShotName() => "";
 
     /// <summary>With the interface: the window as shown; without: the main camera alone at half size (kept).</summary>
