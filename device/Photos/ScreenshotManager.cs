@@ -144,8 +144,8 @@ public class ScreenshotManager : AbstractService
         var path = Application.PersistentDataPath + "/" + file;
         if (!IsAndroid)
         {
-            ScreenCapture.CaptureScreenshot(path);
-            if (callback) ScreenshotFinishedSaving?.Invoke(path);
+            // Reported once the file is written (at the end of this frame), so a listener can open it.
+            ScreenCapture.CaptureScreenshot(path, _ => { if (callback) ScreenshotFinishedSaving?.Invoke(path); });
             yield break;
         }
         var relative = Path.Combine(albumName, file);

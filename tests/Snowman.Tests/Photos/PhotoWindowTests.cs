@@ -40,6 +40,16 @@ public class PhotoWindowTests
                 ScreenCapture.CaptureScreenshot(Path.Combine(dir, "window.png"));
                 host.Step(2);
                 Assert.NotNull(reported);
+
+                // The whole-window save: the file is there (interface and all) when it is reported.
+                bool existed = false;
+                string? whole = null;
+                io.ScreenshotFinishedSaving += p => { whole = p; existed = File.Exists(p); };
+                io.SaveScreenshotToPhotoGallery("window_save", "Album", true);
+                host.Step(2);
+                Assert.True(existed, "reported before the file was written");
+                Assert.Equal(1, io.ScreenShotNumber);
+                File.Copy(whole!, Path.Combine(dir, "whole.png"));
             }
 
             var photo = Decode(Path.Combine(pictures, ScreenshotManager.GALLERY_ALBUM, "snowman_0.png"));
@@ -57,6 +67,7 @@ public class PhotoWindowTests
             AssertColour(photo, bar, SKY, "no interface bar in the photo");
             Assert.All(Enumerable.Range(0, photo.px.Length / 4), i => Assert.Equal(255, photo.px[i * 4 + 3]));
 
+            AssertColour(Decode(Path.Combine(dir, "whole.png")), bar, Color.White, "the whole-window save shows the bar");
             AssertColour(window, otherCamera, OTHER, "the window shows the second camera");
             AssertColour(window, bar, Color.White, "the window shows the bar");
             AssertColour(window, block, new Color(0, 1, 0, 1), "the window shows the sprite");
