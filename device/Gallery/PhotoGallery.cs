@@ -39,6 +39,8 @@ public class PhotoGallery : BaseQuorvelView
 
     // Answers of an earlier group's loads are dropped when they arrive late.
     private int _loadGeneration;
+    // The tiles are going or coming: nothing takes taps until they are all back.
+    private bool _changing;
 
     public int CurrentLocation => _currentLocation;
     public IReadOnlyList<ScreenshotButton> Buttons => _buttons;
@@ -236,6 +238,7 @@ public class PhotoGallery : BaseQuorvelView
 
     public void HideButtons()
     {
+        _changing = true;
         EnableUI(false);
         TilesInput(false);
         for (int i = 0; i < _buttons.Count; i++)
@@ -252,6 +255,7 @@ public class PhotoGallery : BaseQuorvelView
 
     public void ShowButtons()
     {
+        _changing = true;
         EnableUI(false);
         TilesInput(false);
         for (int i = 0; i < _buttons.Count; i++)
@@ -261,8 +265,23 @@ public class PhotoGallery : BaseQuorvelView
 
     private void ButtonsShown()
     {
+        _changing = false;
         TilesInput(true);
         EnableUI(true);
+    }
+
+    /// <summary>
+    /// Coming back from a pause switches every input on; the album then puts back what its state allows: only
+    /// the zoomed tile while one is zoomed, nothing while the tiles change.
+    /// </summary>
+    public override void HandleGameResumed()
+    {
+        base.HandleGameResumed();
+        ScreenshotButton? zoomed = null;
+        foreach (var b in _buttons) if (b != null && b.Showing) zoomed = b;
+        if (!_changing && zoomed == null) return;
+        foreach (var b in _buttons) if (b != null) b.ToggleEnabledInput(!_changing && ReferenceEquals(b, zoomed));
+        EnableUI(false);
     }
 
     // ---- zooming ----

@@ -184,6 +184,14 @@ public class PhotoGalleryTests
         Assert.False(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.NEXT_BUTTON)!).Enabled);
         Assert.False(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.BACK_BUTTON)!).Enabled);
 
+        // A pause and its end leave the album as it was: only the zoomed tile takes taps.
+        Services.State.PauseGame(true);
+        f.App.Step();
+        Services.State.PauseGame(false);
+        f.App.Step();
+        Assert.True(tile.Enabled);
+        Assert.All(view.Buttons.Where(b => b != tile), b => Assert.False(b.Enabled));
+
         // The arrows beside the zoomed photo take no taps meanwhile.
         f.TapNext();
         f.App.StepSeconds(0.1f);
