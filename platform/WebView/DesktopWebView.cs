@@ -108,6 +108,9 @@ public sealed class DesktopWebView : Component
         return (_left, _top, Math.Max(0, screenWidth - _left - _right), Math.Max(0, screenHeight - _top - _bottom));
     }
 
+    /// <summary>Placed by a centre and size rather than margins.</summary>
+    public bool IsCard => _centred;
+
     public float EffectiveScale(int screenHeight) => ScaleFactor > 0 ? ScaleFactor : Math.Max(0.25f, screenHeight / 1080f);
 
     /// <summary>Starts loading an address; the loaded or error callback answers on a later frame. Never blocks.</summary>

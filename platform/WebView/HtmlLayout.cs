@@ -116,8 +116,11 @@ public sealed class HtmlLayout
         {
             if (line.Count == 0) return;
             float x = centred ? left + (column - lineWidth) / 2f : left;
-            foreach (var p in line)
+            for (int k = 0; k < line.Count; k++)
             {
+                var p = line[k];
+                // A link of several words is underlined as one, through the spaces between its words.
+                bool joined = k + 1 < line.Count && p.Href is not null && !p.Button && line[k + 1].Href == p.Href && !line[k + 1].Button;
                 if (p.Button)
                 {
                     float bh = px + 2 * buttonPadY, by = y + (lineHeight - bh) / 2f;
@@ -127,7 +130,7 @@ public sealed class HtmlLayout
                 }
                 else
                 {
-                    Items.Add(new HtmlItem(HtmlItemKind.Text, x, y + (lineHeight - px * 1.3f) / 2f, p.Width, px * 1.3f, p.Text, px, p.Style, -1));
+                    Items.Add(new HtmlItem(HtmlItemKind.Text, x, y + (lineHeight - px * 1.3f) / 2f, joined ? p.Width + space : p.Width, px * 1.3f, p.Text, px, p.Style, -1));
                     // A link's tappable area is generous: the whole line height and the space after the word.
                     if (p.Href is not null) Links.Add(new HtmlLinkArea(x, y, p.Width + space, lineHeight, p.Href));
                 }

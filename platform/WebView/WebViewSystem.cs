@@ -117,8 +117,11 @@ public sealed class WebViewSystem
         float scale = v.EffectiveScale(sh);
         v.Scroll = Math.Clamp(v.Scroll, 0, Math.Max(0, layout.Height - h));
         var bg = v.Page!.Background is { } c ? new Raylib_cs.Color((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255) : new Raylib_cs.Color(250, 252, 255, 255);
+        // A view placed by its centre (a banner) sits on the game as a card with round corners; a full page fills it.
+        if (v.IsCard) Raylib.DrawRectangleRounded(new Rectangle(x - 3, y - 3, w + 6, h + 6), 0.12f, 12, new Raylib_cs.Color(43, 76, 134, 255));
         Raylib.BeginScissorMode((int)x, (int)y, (int)w, (int)h);
-        Raylib.DrawRectangle((int)x, (int)y, (int)w, (int)h, bg);
+        if (v.IsCard) Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.12f, 12, bg);
+        else Raylib.DrawRectangle((int)x, (int)y, (int)w, (int)h, bg);
         float ox = x, oy = y - v.Scroll;
         foreach (var item in layout.Items)
         {

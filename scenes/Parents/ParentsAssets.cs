@@ -153,7 +153,7 @@ public static class ParentsAssets
     {
         var view = Root<BuyItNowOverlay>();
         var canvas = Canvas(view, ORDER_OFFER);
-        var card = Image(canvas, "Card", "promo_card", TOP, new Vector2(0, -310), new Vector2(720, 480)).SceneObject;
+        var card = Image(canvas, "Card", "promo_card", TOP, new Vector2(0, -390), new Vector2(720, 480)).SceneObject;
         IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_get", BOTTOM_RIGHT, new Vector2(-40, 40));
         return view.SceneObject;
     }

@@ -144,4 +144,26 @@ public class ParentsGateTests
         Assert.False(Services.State.IsPaused());
         Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
     }
+
+    [Fact]
+    public void ThePauseOverlaysParentsButtonHandsThePauseToTheGateAndTheAreaReturnsToTheGame()
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        Tap(app, bar, "PauseButton");
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false }, 60));
+        app.Step(30);
+        Tap(app, app.View.GetOverlay<PauseOverlay>()!, "ParentsAreaButton");
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false } && !app.IsOverlayOpen<PauseOverlay>(), 120));
+        Assert.True(Services.State.IsPaused());                 // the gate holds the pause now
+        var history = Services.Scene.ToString();
+
+        var gate = app.View.GetOverlay<ParentsGate>()!;
+        Answer(app, gate, gate.HiddenNumber);
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 900));
+        Assert.Equal(history + " > ParentsArea", Services.Scene.ToString());
+        app.PressKey(KeyCode.Escape);
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView, 900));
+    }
 }
