@@ -188,30 +188,33 @@ public class Text : Graphic
         float total = lines * lineH;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row == 0 ? r.YMax : row == 1 ? r.Y + r.Height / 2 + total / 2 : r.Y + total;
-        var rc = Gpu.ToRl(c);
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(&m.M11);
-        Rlgl.Translatef(0, top, 0);
-        Rlgl.Scalef(1, -1, 1);
+        // Glyphs are quads of the font's atlas put through the rectangle's transform on the CPU, like every other
+        // canvas picture, so they keep the canvas's draw order and never depend on rlgl's matrix stack.
+        float scale = font.BaseSize > 0 ? size / font.BaseSize : 1f;
+        float pad = font.GlyphPadding;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        uint tex = font.Texture.Id;
         float glyphTop = (lineH - size) / 2;
         for (int l = 0; l < lines; l++)
         {
             var (start, length, width) = _lines[l];
             float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - width) / 2 : r.XMax - width;
-            float y = l * lineH + glyphTop;
+            float lineTop = top - l * lineH - glyphTop;
             for (int i = start; i < start + length; i++)
             {
                 char ch = _content[i];
-                if (ch != ' ' && ch != '\t')
+                if (ch != ' ' && ch != '\t' && tex != 0)
                 {
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Raylib.DrawTextCodepoint(font, ch, new Vector2(x, y), size, rc);
-                    ctx.Quads++;
+                    int gi = Raylib.GetGlyphIndex(font, ch);
+                    var rec = font.Recs[gi];
+                    var g = font.Glyphs[gi];
+                    float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2 * pad, sh = rec.Height + 2 * pad;
+                    float x0 = x + (g.OffsetX - pad) * scale, y1 = lineTop - (g.OffsetY - pad) * scale;
+                    ctx.Quad(tex, m, x0, y1 - sh * scale, x0 + sw * scale, y1, sx / texW, (sy + sh) / texH, (sx + sw) / texW, sy / texH, c);
                 }
                 x += metrics.Advance(ch);
             }
         }
-        Rlgl.PopMatrix();
     }
 
     private float WorldPerPixel()
