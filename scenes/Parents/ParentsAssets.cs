@@ -153,8 +153,9 @@ public static class ParentsAssets
     {
         var view = Root<BuyItNowOverlay>();
         var canvas = Canvas(view, ORDER_OFFER);
-        var card = Image(canvas, "Card", "promo_card", TOP, new Vector2(0, -390), new Vector2(720, 480)).SceneObject;
-        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_get", BOTTOM_RIGHT, new Vector2(-40, 40));
+        // A small card up in the sky beside the back button, clear of the finished snowman and the friends.
+        var card = Image(canvas, "Card", "promo_card", TOP_LEFT, new Vector2(470, -190), new Vector2(420, 280)).SceneObject;
+        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_get", BOTTOM_RIGHT, new Vector2(-55, 55), SMALL_BUTTON);
         return view.SceneObject;
     }
 }
