@@ -222,6 +222,12 @@ public class QVWebView : Component
 
     public override void Update()
     {
+        // The page is drawn over everything, so while the loading cover is up (a scene is changing) it waits.
+        if (_webViewObject != null)
+        {
+            var views = Services.View;
+            _webViewObject.HeldBack = views != null && views.IsOverlayShowing<Scaffolding.LoadingOverlay>();
+        }
         if (_timeoutLeft < 0f) return;
         _timeoutLeft -= Time.DeltaTime;
         if (_timeoutLeft > 0f) return;

@@ -319,7 +319,10 @@ public sealed class DesktopWebView : Component
     }
 
     /// <summary>Shown with a page, in a live, active object: drawn and taking taps.</summary>
-    public bool IsOnScreen => Visible && Page is not null && this.IsAlive() && SceneObject.ActiveInHierarchy;
+    public bool IsOnScreen => Visible && !HeldBack && Page is not null && this.IsAlive() && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Kept off the screen for now without changing <see cref="Visible"/> (the game covers everything).</summary>
+    public bool HeldBack { get; set; }
 
     private void ReleaseImages()
     {
