@@ -75,6 +75,17 @@ def ic_music_off(s, bc):
     return ic_music(s, bc) + icon_stroke("M-34 -34 L34 34", 12, colour=RED)
 
 
+def ic_captions(s, bc):
+    # a speech bubble with two lines of words
+    return (icon_fill("M-30 -30 H30 A10 10 0 0 1 40 -20 V10 A10 10 0 0 1 30 20 H-4 L-20 34 L-18 20 H-30 A10 10 0 0 1 -40 10 V-20 A10 10 0 0 1 -30 -30Z",
+                      round_corners=6) +
+            [line(-24, -12, 24, -12, stroke=bc, sw=6), line(-24, 3, 10, 3, stroke=bc, sw=6)])
+
+
+def ic_captions_off(s, bc):
+    return ic_captions(s, bc) + icon_stroke("M-34 -34 L34 34", 12, colour=RED)
+
+
 def ic_home(s, bc):
     return icon_fill("M0 -34 L34 -4 L26 -4 L26 30 L-26 30 L-26 -4 L-34 -4Z", round_corners=8) + \
         [path("M-9 30 V10 A9 9 0 0 1 9 10 V30Z", fill=bc, stroke=None)]
@@ -173,6 +184,8 @@ BUTTONS = [
     ("button_parents", 160, PURPLE, ic_lock),
     ("button_music_on", 160, GOLD, ic_music),
     ("button_music_off", 160, GREY, ic_music_off),
+    ("button_captions_on", 160, TEAL, ic_captions),
+    ("button_captions_off", 160, GREY, ic_captions_off),
     ("button_menu", 160, ORANGE, ic_home),
     ("button_play", 240, GREEN, ic_play),
     ("button_tick", 160, GREEN, ic_tick),
