@@ -11,6 +11,7 @@ public static class Program
         ["input"] = ("input service per frame with idle pointers (bytes must be 0) and with a drag", InputBench.Run),
         ["analytics"] = ("analytics: main-thread cost of a report, longest frame with a slow server, idle bytes per frame", AnalyticsBench.Run),
         ["gallery"] = ("photo album: longest frame while four stored full-window photos load, against decoding one on the main thread", GalleryBench.Run),
+        ["webview"] = ("web view: the frame that loads a packaged grown-ups page, a layout, idle bytes per frame", WebViewBench.Run),
         ["render"] = ("window: art rasterise cold/warm; 1,000 animated sprites + 50 UI elements vs bare raylib", RenderBench.Run),
     };
 

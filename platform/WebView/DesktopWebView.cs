@@ -148,6 +148,7 @@ public sealed class DesktopWebView : Component
     /// <summary>Once a frame: hands a finished load to the callbacks.</summary>
     internal void Pump()
     {
+        TakeArrivedImages();
         if (_pendingBlank)
         {
             _pendingBlank = false;
@@ -195,8 +196,37 @@ public sealed class DesktopWebView : Component
         Url = url;
         Scroll = 0;
         _layout = null;
+        // Pictures are read and decoded away from the frame (a large drawing takes a while) and appear when ready.
+        var generation = ++_generation;
         foreach (var block in page.Blocks)
-            if (block.Kind == HtmlBlockKind.Image) Images.Add(ReadImage(block.ImageSource, url));
+        {
+            if (block.Kind != HtmlBlockKind.Image) continue;
+            int index = Images.Count;
+            Images.Add(null);
+            var src = block.ImageSource;
+            _ = Task.Run(() =>
+            {
+                WebImage? image = null;
+                try { image = ReadImage(src, url); }
+                catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning("WebView: a picture failed: " + e.Message); }
+                if (image is not null) lock (_arrived) _arrived.Add((generation, index, image));
+            });
+        }
+    }
+
+    private int _generation;
+    private readonly List<(int generation, int index, WebImage image)> _arrived = new();
+
+    /// <summary>Takes in the pictures decoded since the last frame (those of an earlier page are dropped).</summary>
+    private void TakeArrivedImages()
+    {
+        lock (_arrived)
+        {
+            if (_arrived.Count == 0) return;
+            foreach (var (generation, index, image) in _arrived)
+                if (generation == _generation && index < Images.Count) { Images[index] = image; _layout = null; }
+            _arrived.Clear();
+        }
     }
 
     /// <summary>A picture from a data: address or from the page's own folder (never from above it); none otherwise.</summary>
@@ -326,6 +356,7 @@ public sealed class DesktopWebView : Component
 
     private void ReleaseImages()
     {
+        _generation++;
         foreach (var img in Images)
             if (img?.Texture is { } tex && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(tex);
         Images.Clear();

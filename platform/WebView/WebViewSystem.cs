@@ -48,13 +48,15 @@ public sealed class WebViewSystem
         int sw = w.Backend.Width, sh = w.Backend.Height;
         var pos = input.MousePosition;
         bool down = input.GetMouseButtonDown(0), held = input.GetMouseButton(0), up = input.GetMouseButtonUp(0);
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        if (touches.Count > 0)
         {
+            // The first finger scrolls and taps; a second one is not a reader's gesture.
+            var t = touches[0];
             pos = t.Position;
             if (t.Phase == TouchPhase.Began) down = true;
             if (t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary) held = true;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) up = true;
-            break;
         }
         var p = new Vector2(pos.X, sh - pos.Y);
         bool took = false;
@@ -93,9 +95,11 @@ public sealed class WebViewSystem
     internal void EndOfFrame(World w)
     {
         _headless = w.Backend.IsHeadless;
-        foreach (var v in _views.ToArray())
+        // Backwards: a callback may close (and so remove) a view.
+        for (int i = _views.Count - 1; i >= 0; i--)
         {
-            try { v.Pump(); }
+            if (i >= _views.Count) continue;
+            try { _views[i].Pump(); }
             catch (Exception e) { Debug.LogError("WebView: " + e.Message); }
         }
         if (w.Backend.IsHeadless) return;
