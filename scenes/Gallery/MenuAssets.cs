@@ -13,6 +13,7 @@ public static class MenuAssets
 {
     public const string PANEL_PATH = "Menu/GameCarousel";
     public const string ITEM_PATH = "Menu/CarouselItem";
+    public const string GAME_UI_PATH = "Menu/GameUI";
     public const float CANVAS_HEIGHT = AppScenes.CAMERA_HALF_HEIGHT * 2f;
     public const float STRIP_HEIGHT = 220f;
     public const float SLOT = 160f;
@@ -22,6 +23,7 @@ public static class MenuAssets
     {
         r.RegisterPrefab(PANEL_PATH, () => BuildPanel(null).SceneObject);
         r.RegisterPrefab(ITEM_PATH, () => BuildItem("").SceneObject);
+        r.RegisterPrefab(GAME_UI_PATH, () => BuildGameUI(null).SceneObject.Transform.Parent!.SceneObject);
     }
 
     /// <summary>A camera canvas on the given camera (the main camera when none) with the strip along its bottom.</summary>
@@ -58,6 +60,33 @@ public static class MenuAssets
         collider.Offset = new Vector2(area.SizeDelta.X * 1.5f, 0);
         collider.IsTrigger = true;
         return carousel;
+    }
+
+    /// <summary>
+    /// The carousel panel: the strip's canvas with a "GameUI" rectangle along its bottom that holds the strip
+    /// ("StripBackground", "ScrollableArea") and a close button above its right end. The panel starts hidden.
+    /// </summary>
+    public static GameUI BuildGameUI(Camera? camera)
+    {
+        var carousel = BuildPanel(camera);
+        var root = carousel.Transform.Parent!.SceneObject;
+        float height = STRIP_HEIGHT + 110f;
+        var panel = Rect(root, "GameUI", BOTTOM, new Vector2(0, height / 2f), new Vector2(0, height));
+        panel.AnchorMin = new Vector2(0, 0);
+        panel.AnchorMax = new Vector2(1, 0);
+        panel.Pivot = BOTTOM;
+        panel.SizeDelta = new Vector2(0, height);
+        panel.AnchoredPosition = Vector2.Zero;
+        // Same bottom edge as the canvas, so the strip keeps its place inside the panel.
+        foreach (var part in new[] { (RectTransform)root.Transform.Find("StripBackground")!, (RectTransform)carousel.Transform })
+        {
+            var (at, size) = (part.AnchoredPosition, part.SizeDelta);
+            part.SetParent(panel.Transform, false);
+            part.AnchoredPosition = at;
+            part.SizeDelta = size;
+        }
+        IconButton(panel.SceneObject, "CloseCarouselButton", "button_close", BOTTOM_RIGHT, new Vector2(-90f, STRIP_HEIGHT + 40f), 120f);
+        return panel.SceneObject.AddComponent<GameUI>();
     }
 
     /// <summary>An item: its slot, the drop glow, the picture ("Button"), its shadow and the lock.</summary>
