@@ -57,6 +57,9 @@ public class QVWebView : Component
     /// <summary>Seconds left before the page being loaded is given up (negative: no load running).</summary>
     public float TimeoutLeft => _timeoutLeft;
 
+    /// <summary>The packaged copy of the online page being loaded, shown if the online one fails.</summary>
+    private string? _offlineFallback;
+
     public virtual void Setup()
     {
         if (_webViewObject == null)
@@ -89,6 +92,14 @@ public class QVWebView : Component
     private void HandleError(string error)
     {
         Debug.LogWarning("[QVWebView] page error: " + error);
+        // An online page that cannot be fetched (no server, a broken link) shows its packaged copy instead of
+        // closing before the adult saw anything.
+        if (_offlineFallback is { } fallback)
+        {
+            Debug.LogWarning("[QVWebView] showing the packaged copy " + fallback + " instead");
+            LoadPage(fallback, true);
+            return;
+        }
         if (shouldSelfManange) Close(); else RelayClosed();
     }
 
@@ -113,8 +124,7 @@ public class QVWebView : Component
         ReInit();
         PlaceBanner();
         if (forceSize) PlaceBanner();
-        if (IsOnline()) LoadPage(PageAddress(Strings.BannerURL), false);
-        else LoadPage(Text(Strings.BannerURLOffline), true);
+        LoadOnlineOrOffline(Strings.BannerURL, Strings.BannerURLOffline);
     }
 
     private void PlaceBanner()
@@ -135,8 +145,14 @@ public class QVWebView : Component
     private void LoadFull(Strings online, Strings offline)
     {
         QueueFullSize();
-        if (IsOnline()) LoadPage(PageAddress(online), false);
-        else LoadPage(Text(offline), true);
+        LoadOnlineOrOffline(online, offline);
+    }
+
+    private void LoadOnlineOrOffline(Strings online, Strings offline)
+    {
+        if (!IsOnline()) { LoadPage(Text(offline), true); return; }
+        LoadPage(PageAddress(online), false);
+        _offlineFallback = Text(offline);
     }
 
     /// <summary>The whole screen.</summary>
@@ -150,6 +166,7 @@ public class QVWebView : Component
 
     public virtual void LoadPage(string page, bool offline)
     {
+        _offlineFallback = null;
         _timeoutLeft = PAGE_TIMEOUT;
         _loaded = false;
         _loading = true;

@@ -169,6 +169,22 @@ public class ParentsAreaTests
     }
 
     [Fact]
+    public void AnOnlinePageThatCannotBeFetchedShowsItsPackagedCopy()
+    {
+        // Reachable, but nothing answers at the site's address (the port was free a moment ago).
+        string site;
+        using (var gone = new PageServer()) site = gone.Url;
+        using var a = new Area(site);
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
+        Assert.Equal(FileUrl(a.App, "WebViews/ParentsAreaPromo/banner.html"), a.Banner.Url);
+        a.Tap("InfoButton");
+        a.Tap("TermsButton");
+        Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
+        Assert.Equal(FileUrl(a.App, "WebViews/ParentsArea/terms.html"), a.Page.Url);
+        Assert.Equal("Terms of use", a.Page.Page!.Title);
+    }
+
+    [Fact]
     public void APageThatNeverArrivesIsGivenUpAfterTwentySecondsAndTheLayoutComesBack()
     {
         using var site = new PageServer();
