@@ -149,7 +149,7 @@ public class AudioChannel : Component
     public AudioSource? PlayRandom(float volume = 1f, bool loop = false, float delay = 0f, params string[] clip)
     {
         if (clip is null || clip.Length == 0) return null;
-        return Play(clip[Random.Shared.Next(clip.Length)], volume, loop, delay, 1f);
+        return Play(clip[Rng.Shared.Next(clip.Length)], volume, loop, delay, 1f);
     }
 
     public void ClearQueue()

@@ -23,7 +23,7 @@ public class ParentsGate : AbstractView
     public const string LABEL_PATH = "Button/Text";
 
     /// <summary>A whole number drawn uniformly from [min, max).</summary>
-    public static Func<int, int, int> RandomRange = (min, max) => Random.Shared.Next(min, max);
+    public static Func<int, int, int> RandomRange = (min, max) => Rng.Shared.Next(min, max);
 
     protected int _num1, _num2, _sum, _operation, _numTries;
     protected Text? _num1Text, _num2Text, _operatorText, _sumText;

@@ -70,7 +70,7 @@ public abstract class QuorvelBehaviour : Component
     public void ResetIdle() => _idleCounter = 0f;
 
     /// <summary>A uniformly random index into the list.</summary>
-    public int RandomiseIndex<T>(List<T> soundList) => soundList.Count == 0 ? 0 : Random.Shared.Next(soundList.Count);
+    public int RandomiseIndex<T>(List<T> soundList) => soundList.Count == 0 ? 0 : Rng.Shared.Next(soundList.Count);
 
     /// <summary>Steps the index round the list and returns the entry it lands on.</summary>
     public T GetNextIdleSounds<T>(List<T> soundList, ref int index)

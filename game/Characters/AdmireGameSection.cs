@@ -30,8 +30,8 @@ public class AdmireGameSection : Component
 
     public void PoseCharacters()
     {
-        Zorla?.Play("Zorla/React" + Random.Shared.Next(1, 4), 8);
-        Wobbin?.Play("Wobbin/React" + Random.Shared.Next(1, 4), 8);
+        Zorla?.Play("Zorla/React" + Rng.Shared.Next(1, 4), 8);
+        Wobbin?.Play("Wobbin/React" + Rng.Shared.Next(1, 4), 8);
         Bommels?.Play("Bommels/Jump", 11);
     }
 

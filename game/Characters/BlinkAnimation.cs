@@ -16,16 +16,16 @@ public class BlinkAnimation : QuorvelBehaviour
     {
         base.Setup();
         _anim = GetComponent<SpriteAnimator>();
-        _blinkDelay = RandomClips.Between(MinRange, MaxRange, Random.Shared);
+        _blinkDelay = RandomClips.Between(MinRange, MaxRange, Rng.Shared);
     }
 
     public override void UpdateLoop()
     {
         _blinkDelay -= Time.DeltaTime;
         if (_blinkDelay > 0) return;
-        _blinkDelay = RandomClips.Between(MinRange, MaxRange, Random.Shared);
+        _blinkDelay = RandomClips.Between(MinRange, MaxRange, Rng.Shared);
         if (AnimatorToWatch != null && AnimatorToWatch.IsPlaying) return;
-        var clip = RandomClips.Pick(AnimationsToPlay, _lastAnim, Random.Shared);
+        var clip = RandomClips.Pick(AnimationsToPlay, _lastAnim, Rng.Shared);
         if (clip is null) return;
         _anim?.Play(clip);
         _lastAnim = clip;

@@ -31,7 +31,7 @@ public class GameCharacterAnimator : QuorvelBehaviour
         base.Start();
         _spriteAnim = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>() : null;
         if (_spriteAnim != null) _spriteAnim.ClipCompleted += HandleAnimationComplete;
-        _encIdx = EncourageAnims.Count > 0 ? Random.Shared.Next(EncourageAnims.Count) : 0;
+        _encIdx = EncourageAnims.Count > 0 ? Rng.Shared.Next(EncourageAnims.Count) : 0;
     }
 
     public string GetAnimPath(string name) => CharName + "/" + name;
@@ -78,13 +78,13 @@ public class GameCharacterAnimator : QuorvelBehaviour
     public void ResetBlinkTime()
     {
         _blinkCounter = 0;
-        _blinkTime = MIN_BLINK_TIME + (float)Random.Shared.NextDouble() * (MAX_BLINK_TIME - MIN_BLINK_TIME);
+        _blinkTime = MIN_BLINK_TIME + (float)Rng.Shared.NextDouble() * (MAX_BLINK_TIME - MIN_BLINK_TIME);
     }
 
     public virtual void DoBlink()
     {
         if (_spriteAnim == null || _spriteAnim.IsPlaying || !_blinkEnabled) return;
-        PlaySpriteAnim(IDLE_POSES[Random.Shared.Next(IDLE_POSES.Length)]);
+        PlaySpriteAnim(IDLE_POSES[Rng.Shared.Next(IDLE_POSES.Length)]);
     }
 
     public virtual void PlayEncourageAnim()

@@ -26,14 +26,14 @@ public class PlayRandomIdleAnimation : QuorvelBehaviour
     {
         while (true)
         {
-            float t = RandomClips.Between(MinRange, MaxRange, Random.Shared);
+            float t = RandomClips.Between(MinRange, MaxRange, Rng.Shared);
             while (t > 0)
             {
                 t -= Time.DeltaTime;
                 yield return null;
             }
             while (_anim != null && _anim.IsPlaying) yield return null;
-            var clip = RandomClips.Pick(AnimationsToPlay, _lastAnim, Random.Shared);
+            var clip = RandomClips.Pick(AnimationsToPlay, _lastAnim, Rng.Shared);
             if (clip is not null)
             {
                 _anim?.Play(clip);

@@ -33,7 +33,7 @@ public class TitleCharAnimator : QuorvelBehaviour
         _animator = GetComponentInChildren<SpriteAnimator>(true);
         if (_animator == null) Debug.LogWarning("TitleCharAnimator: '" + Name + "' has no sprite animator");
         SetIdle(false);
-        _idleIdx = Random.Shared.Next(MAX_IDLE_ANIMS);
+        _idleIdx = Rng.Shared.Next(MAX_IDLE_ANIMS);
     }
 
     public void SetIdle(bool toggle) => _idleEnabled = toggle;
@@ -62,5 +62,5 @@ public class TitleCharAnimator : QuorvelBehaviour
     }
 
     private static float RandomIdleTime() =>
-        IDLE_ANIM_TIME_MIN + (float)Random.Shared.NextDouble() * (IDLE_ANIM_TIME_MAX - IDLE_ANIM_TIME_MIN);
+        IDLE_ANIM_TIME_MIN + (float)Rng.Shared.NextDouble() * (IDLE_ANIM_TIME_MAX - IDLE_ANIM_TIME_MIN);
 }

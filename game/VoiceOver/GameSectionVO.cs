@@ -28,7 +28,7 @@ public class GameSectionVO
     /// <summary>Runs when the asset is loaded: the rotations start at a random line.</summary>
     public void OnEnable(Random? random = null)
     {
-        random ??= Random.Shared;
+        random ??= Rng.Shared;
         if (IdleVO is { Count: > 0 }) _idleIdx = random.Next(IdleVO.Count);
         if (EncouragementVO is { Count: > 0 }) _encIdx = random.Next(EncouragementVO.Count);
     }

@@ -48,6 +48,7 @@ public sealed class World
         Scenes = new SceneRegistry(this);
         Resources = new ResourceCatalogue(options.ResourcesPath);
         Prefs = new PlayerPrefsStore(Path.Combine(options.DataDir, "prefs.json"));
+        Rng.Start(this);
     }
 
     /// <summary>Gets a per-world system object, creating it on first use.</summary>
