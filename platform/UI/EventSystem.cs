@@ -36,7 +36,7 @@ public class EventSystem : Component
         return null;
     }
 
-    public SceneObject? CurrentSelectedGameObject => _selected.IsAlive() ? _selected : null;
+    public SceneObject? CurrentSelected => _selected.IsAlive() ? _selected : null;
     public bool AlreadySelecting => _selecting;
 
     public BaseInputModule? CurrentInputModule
@@ -50,16 +50,16 @@ public class EventSystem : Component
         }
     }
 
-    public void SetSelectedGameObject(SceneObject? selected) => SetSelectedGameObject(selected, new BaseEventData(this));
+    public void SetSelected(SceneObject? selected) => SetSelected(selected, new BaseEventData(this));
 
-    public void SetSelectedGameObject(SceneObject? selected, BaseEventData data)
+    public void SetSelected(SceneObject? selected, BaseEventData data)
     {
         if (_selecting) { Debug.LogError($"Attempting to select '{selected?.Name}' while already selecting an object"); return; }
-        if (selected == CurrentSelectedGameObject) return;
+        if (selected == CurrentSelected) return;
         _selecting = true;
         try
         {
-            ExecuteEvents.Execute(CurrentSelectedGameObject, data, ExecuteEvents.DeselectHandler);
+            ExecuteEvents.Execute(CurrentSelected, data, ExecuteEvents.DeselectHandler);
             _selected = selected;
             ExecuteEvents.Execute(selected, data, ExecuteEvents.SelectHandler);
         }
@@ -67,11 +67,11 @@ public class EventSystem : Component
     }
 
     /// <summary>True when the left mouse pointer is over a UI graphic.</summary>
-    public bool IsPointerOverGameObject() => IsPointerOverGameObject(PointerInputModule.MOUSE_LEFT_ID);
+    public bool IsPointerOverObject() => IsPointerOverObject(PointerInputModule.MOUSE_LEFT_ID);
 
     /// <summary>True when the pointer with that id (-1 the mouse, else a finger) is over a UI graphic.</summary>
-    public bool IsPointerOverGameObject(int pointerId) =>
-        CurrentInputModule is PointerInputModule m && m.IsPointerOverGameObject(pointerId);
+    public bool IsPointerOverObject(int pointerId) =>
+        CurrentInputModule is PointerInputModule m && m.IsPointerOverObject(pointerId);
 
     /// <summary>Every raycast-target graphic under the event's position, top-most first.</summary>
     public void RaycastAll(PointerEventData data, List<RaycastResult> results)
@@ -85,7 +85,7 @@ public class EventSystem : Component
     {
         _scratch.Clear();
         GraphicRaycast.All(World.Current, screen, _scratch);
-        return _scratch.Count > 0 ? _scratch[0].GameObject : null;
+        return _scratch.Count > 0 ? _scratch[0].SceneObject : null;
     }
 
     internal void Process()

@@ -79,7 +79,7 @@ internal static class GraphicRaycast
             if (!gr.Raycast(screen, cam)) continue;
             HITS.Add(new RaycastResult
             {
-                GameObject = so, Graphic = gr, Canvas = canvas, Depth = depth,
+                SceneObject = so, Graphic = gr, Canvas = canvas, Depth = depth,
                 SortingLayer = canvas.SortingLayerID, SortingOrder = canvas.SortingOrder,
                 ScreenPosition = screen, WorldPosition = canvas.ScreenToCanvasWorld(screen),
                 Distance = cam is null ? 0 : canvas.PlaneDistance,

@@ -12,7 +12,7 @@ public class BaseEventData
     internal void Reset() => Used = false;
     public BaseInputModule? CurrentInputModule { get; internal set; }
     /// <summary>The event system's selected object (one for all pointers).</summary>
-    public SceneObject? SelectedObjectGlobal => EventSystem?.CurrentSelectedGameObject;
+    public SceneObject? SelectedObjectGlobal => EventSystem?.CurrentSelected;
 }
 
 public enum InputButton { Left, Right, Middle }

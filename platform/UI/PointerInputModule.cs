@@ -30,7 +30,7 @@ public abstract class PointerInputModule : BaseInputModule
     /// <summary>The record of a pointer, or null.</summary>
     public PointerEventData? GetLastPointerEventData(int id) => PointerData.TryGetValue(id, out var d) ? d : null;
 
-    public bool IsPointerOverGameObject(int pointerId)
+    public bool IsPointerOverObject(int pointerId)
     {
         var d = GetLastPointerEventData(pointerId);
         return d is not null && d.PointerEnter.IsAlive();
@@ -51,7 +51,7 @@ public abstract class PointerInputModule : BaseInputModule
 
     protected void ProcessPress(PointerEventData data)
     {
-        var current = data.PointerCurrentRaycast.GameObject;
+        var current = data.PointerCurrentRaycast.SceneObject;
         data.EligibleForClick = true;
         data.Delta = Vector2.Zero;
         data.Dragging = false;
@@ -75,7 +75,7 @@ public abstract class PointerInputModule : BaseInputModule
 
     protected void ProcessRelease(PointerEventData data)
     {
-        var current = data.PointerCurrentRaycast.GameObject;
+        var current = data.PointerCurrentRaycast.SceneObject;
         ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
         if (data.PointerPress is not null && data.PointerPress == clickHandler && data.EligibleForClick)
@@ -121,7 +121,7 @@ public abstract class PointerInputModule : BaseInputModule
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(current);
         data.SelectedObject = selectable;
         var es = EventSystem;
-        if (es is not null && selectable != es.CurrentSelectedGameObject && !es.AlreadySelecting) es.SetSelectedGameObject(selectable, data);
+        if (es is not null && selectable != es.CurrentSelected && !es.AlreadySelecting) es.SetSelected(selectable, data);
     }
 
     /// <summary>Sends exit to what the pointer left and enter to what it entered, up to their common ancestor.</summary>

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>One UI graphic under a pointer; the event system's list is ordered top-most first.</summary>
 public struct RaycastResult
 {
-    public SceneObject? GameObject;
+    public SceneObject? SceneObject;
     public Graphic? Graphic;
     public Canvas? Canvas;
     public float Distance;
@@ -16,6 +16,6 @@ public struct RaycastResult
     public Vector3 WorldPosition;
     public Vector2 ScreenPosition;
 
-    public readonly bool IsValid => GameObject.IsAlive();
-    public override readonly string ToString() => $"{GameObject?.Name ?? "nothing"} (depth {Depth})";
+    public readonly bool IsValid => SceneObject.IsAlive();
+    public override readonly string ToString() => $"{SceneObject?.Name ?? "nothing"} (depth {Depth})";
 }

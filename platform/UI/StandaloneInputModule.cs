@@ -25,11 +25,11 @@ public class StandaloneInputModule : PointerInputModule
         // What the pointer went down on has been entered first, even when the press came without a move.
         if (input.GetMouseButtonDown(0))
         {
-            HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
+            HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.SceneObject);
             ProcessPress(data);
         }
         if (input.GetMouseButtonUp(0)) ProcessRelease(data);
-        HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
+        HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.SceneObject);
         ProcessDrag(data);
     }
 
@@ -45,7 +45,7 @@ public class StandaloneInputModule : PointerInputModule
             bool released = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             if (t.Phase == TouchPhase.Began)
             {
-                HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
+                HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.SceneObject);
                 ProcessPress(data);
             }
             if (released)
@@ -55,7 +55,7 @@ public class StandaloneInputModule : PointerInputModule
                 _ended.Add(t.FingerId);
                 continue;
             }
-            HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
+            HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.SceneObject);
             ProcessDrag(data);
         }
         // A finger's record stays until the next frame so "over UI" can still be asked in the frame it lifted.

@@ -27,8 +27,8 @@ public class EventSystemTests
         var events = b!.GetComponent<PointerLog>()!.Events;
         Assert.Equal(new[] { "enter -1", "down -1", "up -1", "click -1" }, events);
         Assert.Equal(new[] { "click Play" }, log);
-        Assert.True(EventSystem.Current!.IsPointerOverGameObject());
-        Assert.Same(b.SceneObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.True(EventSystem.Current!.IsPointerOverObject());
+        Assert.Same(b.SceneObject, EventSystem.Current.CurrentSelected);
 
         // Down on the button, up elsewhere: no click; the pointer leaves.
         UiFixture.Press(w.World, Screen(110, 10));
@@ -37,7 +37,7 @@ public class EventSystemTests
         w.Step(2);
         Assert.Equal(new[] { "click Play" }, log);
         Assert.Equal("exit -1", events[^1]);
-        Assert.False(EventSystem.Current.IsPointerOverGameObject(-1));
+        Assert.False(EventSystem.Current.IsPointerOverObject(-1));
     }
 
     [Fact]
@@ -95,8 +95,8 @@ public class EventSystemTests
         w.World.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, pb.X, pb.Y, 4));
         w.Step();
         var es = EventSystem.Current!;
-        Assert.True(es.IsPointerOverGameObject(3));
-        Assert.True(es.IsPointerOverGameObject(4));
+        Assert.True(es.IsPointerOverObject(3));
+        Assert.True(es.IsPointerOverObject(4));
         var module = (PointerInputModule)es.CurrentInputModule!;
         Assert.Equal("a", module.GetLastPointerEventData(3)!.SelectedObject!.Name); // a button is selectable
         Assert.Null(module.GetLastPointerEventData(4)!.SelectedObject);            // a plain image is not
@@ -109,6 +109,6 @@ public class EventSystemTests
         w.Step(2);
         Assert.Equal(new[] { "enter 3", "down 3", "up 3", "click 3", "exit 3" }, a!.Events);
         Assert.Equal(new[] { "enter 4", "down 4", "exit 4", "begin drag", "drag", "up 4", "end drag" }, b!.Events);
-        Assert.False(es.IsPointerOverGameObject(4));
+        Assert.False(es.IsPointerOverObject(4));
     }
 }
