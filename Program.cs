@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Scaffolding.ScaffoldingConfig.WarmUp();
         var options = AppCommandLine.Parse(args, out int exitCode);
         if (options is null) return exitCode;
         try

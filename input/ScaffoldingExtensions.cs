@@ -24,6 +24,11 @@ public static class ScaffoldingExtensions
         lock (_lock)
         {
             if (_registered.TryGetValue(className, out var t)) return t;
+            // A full name of the app's own module resolves as the registry would (that module's names come
+            // first there), without building the registry.
+            if (_byName is null && IsPlainName(className)
+                && typeof(ScaffoldingExtensions).Assembly.GetType(className, false) is { } own && IsListed(own))
+                return own;
             _byName ??= BuildRegistry();
             return _byName.TryGetValue(className, out t) ? t : null;
         }
@@ -51,10 +56,34 @@ public static class ScaffoldingExtensions
         var app = typeof(ScaffoldingExtensions).Assembly;
         AddComponents(app, map, plain);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-            if (asm != app && !asm.IsDynamic) AddComponents(asm, map, plain);
+            if (asm != app && !asm.IsDynamic && CanHoldComponents(asm)) AddComponents(asm, map, plain);
         foreach (var (name, type) in plain)
             if (type is not null) map.TryAdd(name, type);
         return map;
+    }
+
+    /// <summary>Letters, digits and the separators of a class name: nothing a type-name parser reads as more.</summary>
+    private static bool IsPlainName(string name)
+    {
+        foreach (char c in name)
+            if (!(char.IsLetterOrDigit(c) || c == '.' || c == '_' || c == '+')) return false;
+        return true;
+    }
+
+    private static bool IsListed(Type t) => !t.IsAbstract && !t.IsGenericTypeDefinition && typeof(Component).IsAssignableFrom(t);
+
+    /// <summary>
+    /// Only the engine's module and modules built against it can define components; the runtime's own modules,
+    /// which hold most of the loaded types, are passed over.
+    /// </summary>
+    private static bool CanHoldComponents(Assembly asm)
+    {
+        var engine = typeof(Component).Assembly;
+        if (asm == engine) return true;
+        var name = engine.GetName().Name;
+        foreach (var r in asm.GetReferencedAssemblies())
+            if (r.Name == name) return true;
+        return false;
     }
 
     private static void AddComponents(Assembly asm, Dictionary<string, Type> map, Dictionary<string, Type?> plain)
@@ -64,7 +93,7 @@ public static class ScaffoldingExtensions
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
         foreach (var t in types)
         {
-            if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
+            if (!IsListed(t)) continue;
             map.TryAdd(ClassName(t), t);
             // A plain name shared by two types is ambiguous and resolves to neither.
             if (plain.TryGetValue(t.Name, out var seen)) { if (seen != t) plain[t.Name] = null; }

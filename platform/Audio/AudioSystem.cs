@@ -26,7 +26,7 @@ public sealed class AudioSystem
     /// <summary>The mixer asset "MasterAudioMixer" of this run.</summary>
     public AudioMixer MasterMixer => _master ??= AudioMixer.CreateMaster();
 
-    public IAudioSink Sink => _sink;
+    public IAudioSink Sink { get { OpenPendingDevice(); return _sink; } }
     public float ListenerVolume { get; set; } = 1f;
 
     public bool ListenerPaused
@@ -70,13 +70,25 @@ public sealed class AudioSystem
         var o = world.Options;
         IAudioSink? sink = null;
         if (!string.IsNullOrEmpty(o.AudioOut)) sink = WavAudioSink.Open(o.AudioOut);
-        else if (!o.Headless) sink = RaylibAudioSink.Open();
         UseSink(sink ?? new NullAudioSink());
+        // The device opens just before the first mix, after the first frame is on screen: nothing is mixed
+        // before then, so it hears the same, and the window shows a few tens of milliseconds sooner.
+        _devicePending = string.IsNullOrEmpty(o.AudioOut) && !o.Headless;
+    }
+
+    private bool _devicePending;
+
+    private void OpenPendingDevice()
+    {
+        if (!_devicePending) return;
+        _devicePending = false;
+        if (RaylibAudioSink.Open() is { } device) UseSink(device);
     }
 
     /// <summary>Replaces the sink (the old one is closed).</summary>
     public void UseSink(IAudioSink sink)
     {
+        _devicePending = false;
         if (!ReferenceEquals(sink, _sink)) _sink.Dispose();
         _sink = sink;
         bool fixedStep = (_world ?? World.Current).Time.IsFixedStep;
@@ -116,6 +128,7 @@ public sealed class AudioSystem
     /// <summary>Once a frame, after everything else: advance the sources and feed the sink.</summary>
     public void Pump(float deltaTime)
     {
+        OpenPendingDevice();
         var world = _world ?? World.Current;
         _ = Clock;
         for (int i = 0; i < _voices.Count; i++) _voices[i].Owner.Sync();
@@ -149,6 +162,7 @@ public sealed class AudioSystem
 
     internal void Shutdown()
     {
+        _devicePending = false;
         _sink.Dispose();
         _sink = new NullAudioSink();
         _voices.Clear();

@@ -24,6 +24,7 @@ public sealed class EngineHost : IDisposable
         if (options.Headless || options.ReplayFile is not null) options.FixedStep = true;
         if (options.LogFile is not null) Debug.OpenLogFile(options.LogFile);
         Application.ResetStatics();
+        if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         World = new World(options, Backend);
@@ -41,6 +42,20 @@ public sealed class EngineHost : IDisposable
             World.Scenes.ProcessLoads();
         }
     }
+
+    /// <summary>
+    /// While the window opens, a worker loads and prepares the image decoder and the hash the atlas cache uses,
+    /// which the first frame that shows art would otherwise wait for.
+    /// </summary>
+    private static void WarmUpNativeParts() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            Texture2D.Decode(PngCodec.Encode(1, 1, new byte[4]), out int _, out int _);
+            System.Security.Cryptography.SHA256.HashData(new byte[1]);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or System.Security.Cryptography.CryptographicException) { }
+    });
 
     public int FrameCount => World.Time.FrameCount;
 

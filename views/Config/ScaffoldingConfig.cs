@@ -42,15 +42,6 @@ public sealed class ScaffoldingConfig
     private static string _scaffoldingPath = "";
     private static string _scaffoldingConfigPath = "";
 
-    private static readonly JsonSerializerOptions JSON = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>The configuration of the running world, loaded on first use and cached.</summary>
     public static ScaffoldingConfig Instance
     {
@@ -78,12 +69,31 @@ public sealed class ScaffoldingConfig
         return Parse(text.Text) ?? new ScaffoldingConfig();
     }
 
+    /// <summary>
+    /// Reads a small sample on a worker thread, so the reader is compiled and ready by the time the first scene
+    /// asks for the asset (the game calls this before its window opens, which keeps the main thread busy anyway).
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try { JsonSerializer.Deserialize(WARM_UP_SAMPLE, ScaffoldingConfigJson.Default.ScaffoldingConfig); }
+        catch (JsonException) { }
+    });
+
+    private const string WARM_UP_SAMPLE = """
+        { "ScaffoldingResourcesPath": ["a"], "ScaffoldingScriptsPath": ["b"], "ScaffoldingInstantiatePath": "V/",
+          "ScaffoldingModelInstantiatePath": "M/", "ScaffoldingEnableAllSceneObjects": true,
+          "StartingView": [ { "SceneName": "S", "StartingViewName": "V", "StartingViewIndex": 0, "StartingViewType": "View" } ],
+          "FlowInfo": [ { "EntryPoint": "E", "ButtonName": "B", "Options": { "OpenAsType": "View", "OpenOrCloseView": "Open" },
+                          "PopupOptions": { "BodyText": "", "Options": [ { "ExitPoint": "X" } ] } } ],
+          "StartingScene": "S", "StartingSceneIndex": 2, "SceneData": [ { "SceneName": "S", "Buildable": true } ], }
+        """;
+
     /// <summary>Parses the JSON form of the asset; logs and returns none when it is not valid.</summary>
     public static ScaffoldingConfig? Parse(string json)
     {
         try
         {
-            var config = JsonSerializer.Deserialize<ScaffoldingConfig>(json, JSON);
+            var config = JsonSerializer.Deserialize(json, ScaffoldingConfigJson.Default.ScaffoldingConfig);
             if (config is null) return null;
             config.ScaffoldingResourcesPath ??= new();
             config.ScaffoldingScriptsPath ??= new();
@@ -260,4 +270,19 @@ public sealed class ScaffoldingConfig
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;
     }
+}
+
+/// <summary>
+/// The reader of the configuration, made at build time: reading it needs no reflection, which kept the first
+/// scene's start waiting while the serializer studied these types.
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(ScaffoldingConfig))]
+internal sealed partial class ScaffoldingConfigJson : JsonSerializerContext
+{
 }
