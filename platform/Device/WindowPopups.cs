@@ -11,8 +11,6 @@ namespace Engine;
 public sealed class WindowPopups : INativePopups
 {
     private readonly List<PopupRequest> _queue = new();
-    private Raylib_cs.Font? _font;
-    private bool _fontTried;
     private int _pressedButton = -1;
 
     public PopupRequest? Current => _queue.Count > 0 ? _queue[0] : null;
@@ -138,38 +136,11 @@ public sealed class WindowPopups : INativePopups
         return y;
     }
 
-    private Raylib_cs.Font GetFont()
-    {
-        if (_font is { } f) return f;
-        if (!_fontTried)
-        {
-            _fontTried = true;
-            try
-            {
-                var dir = Path.Combine(Application.ResourcesPath, "Fonts");
-                var ttf = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.ttf").OrderBy(x => x, StringComparer.Ordinal).FirstOrDefault() : null;
-                if (ttf is not null)
-                {
-                    // Latin-1 covers the texts of the popups; raylib loads only the glyphs it is given.
-                    var codepoints = Enumerable.Range(32, 224).ToArray();
-                    var loaded = Raylib.LoadFontEx(ttf, 64, codepoints, codepoints.Length);
-                    if (Raylib.IsFontValid(loaded))
-                    {
-                        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                        _font = loaded;
-                        return loaded;
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return Raylib.GetFontDefault();
-    }
+    /// <summary>The game's font at a size for large, crisp text (shared with the interface's text).</summary>
+    private static Raylib_cs.Font GetFont() => World.Current.GetSystem<FontCache>().Get(Font.Default, 64);
 
     internal void Shutdown()
     {
-        if (_font is { } f) Raylib.UnloadFont(f);
-        _font = null;
         _queue.Clear();
     }
 }

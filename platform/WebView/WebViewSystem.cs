@@ -15,8 +15,6 @@ public sealed class WebViewSystem
     private Vector2 _pressAt;
     private float _pressScroll;
     private bool _dragging;
-    private Raylib_cs.Font? _font;
-    private bool _fontTried;
     private bool _headless = true;
 
     /// <summary>A press that moves further than this (window pixels) scrolls instead of tapping.</summary>
@@ -184,37 +182,11 @@ public sealed class WebViewSystem
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, img.Width, img.Height), new Rectangle(ox + item.X, iy, item.Width, item.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
-    private Raylib_cs.Font GetFont()
-    {
-        if (_font is { } f) return f;
-        if (!_fontTried)
-        {
-            _fontTried = true;
-            try
-            {
-                var dir = Path.Combine(Application.ResourcesPath, "Fonts");
-                var ttf = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.ttf").OrderBy(x => x, StringComparer.Ordinal).FirstOrDefault() : null;
-                if (ttf is not null)
-                {
-                    var codepoints = Enumerable.Range(32, 352).Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022 }).ToArray();
-                    var loaded = Raylib.LoadFontEx(ttf, 64, codepoints, codepoints.Length);
-                    if (Raylib.IsFontValid(loaded))
-                    {
-                        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                        _font = loaded;
-                        return loaded;
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return Raylib.GetFontDefault();
-    }
+    /// <summary>The game's font at a size for large, crisp text (shared with the interface's text).</summary>
+    private static Raylib_cs.Font GetFont() => World.Current.GetSystem<FontCache>().Get(Font.Default, 64);
 
     internal void Shutdown()
     {
-        if (_font is { } f && Raylib.IsWindowReady()) Raylib.UnloadFont(f);
-        _font = null;
         _views.Clear();
     }
 }
