@@ -9,8 +9,8 @@ namespace Quorvel;
 /// </summary>
 public class StartSceneJump : Component
 {
-    /// <summary>The scenes one may jump to: those the app itself moves between.</summary>
-    public static readonly QVScene[] REACHABLE = { QVScene.Splash, QVScene.MainApp, QVScene.GameScene, QVScene.ParentsArea };
+    /// <summary>The scenes one may jump to: those the app itself moves between, and the photo album.</summary>
+    public static readonly QVScene[] REACHABLE = { QVScene.Splash, QVScene.MainApp, QVScene.GameScene, QVScene.ParentsArea, QVScene.PhotoGallery };
 
     public QVScene Target = QVScene.None;
 

@@ -75,4 +75,14 @@ public class StartupTests
         app.Step(30);
         Assert.Equal(QVScene.Splash.ToString(), app.ActiveScene);
     }
+
+    [Fact]
+    public void SceneOptionOpensThePhotoAlbum()
+    {
+        Assert.True(StartSceneJump.TryParse("photogallery", out var s));
+        Assert.Equal(QVScene.PhotoGallery, s);
+        using var app = new TestApp(new[] { "--scene", "PhotoGallery" });
+        Assert.True(app.StepUntilScene(QVScene.PhotoGallery, 1200));
+        Assert.True(app.StepUntil(() => SceneObject.FindFirstObjectByType<Quorvel.Gallery.PhotoGallery>() != null, 300));
+    }
 }
