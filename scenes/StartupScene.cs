@@ -15,6 +15,8 @@ public static class StartupScene
         var views = new SceneObject("ViewManager").AddComponent<ViewManager>();
         views.DontDestroyThisOnLoad = true;
         new SceneObject("InputManager").AddComponent<InputManager>();
+        // Development builds carry the on-screen log for the whole run (it keeps itself across scene loads).
+        if (DebugLog.IsDevelopmentBuild) new SceneObject("DebugLog").AddComponent<DebugLog>();
         var registry = new SceneObject("GameService").AddComponent<GameService>();
         var controller = new SceneObject("AppController").AddComponent<BaseAppController>();
         controller.StartupItems.Add(registry);

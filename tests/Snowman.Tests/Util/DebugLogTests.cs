@@ -101,6 +101,37 @@ public class DebugLogTests : IDisposable
         Assert.Equal("one\n\n", log.Log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_app_carries_one_log_from_start_up_drawn_above_all_and_only_its_button_takes_taps(bool development)
+    {
+        DebugLog.DevelopmentBuildOverride = development;
+        using var app = new TestApp();
+        app.Step(2);
+        if (!development)
+        {
+            Assert.Empty(SceneObject.FindObjectsByType<DebugLog>(true));
+            return;
+        }
+        var log = Assert.Single(SceneObject.FindObjectsByType<DebugLog>(true));
+        Assert.True(app.StepUntilScene(QVScene.MainApp, 1200));
+        app.Step(60);
+        Assert.Same(log, Assert.Single(SceneObject.FindObjectsByType<DebugLog>(true)));
+        Assert.True(log.IsActiveAndEnabled);
+
+        var mine = log.SceneObject.GetComponentInChildren<Canvas>()!;
+        foreach (var c in SceneObject.FindObjectsByType<Canvas>())
+            if (c != mine && c.IsRootCanvas && c.RenderMode == RenderMode.ScreenSpaceOverlay) Assert.True(c.SortingOrder < mine.SortingOrder, c.SceneObject.Name);
+
+        bool IsLogs(SceneObject? o) => o != null && o.GetComponentInParent<DebugLog>() == log;
+        var events = EventSystem.Current!;
+        Assert.True(IsLogs(events.RaycastTop(new Vector2(1280 - 50, 50))));
+        for (int x = 20; x < 1280; x += 100)
+            for (int y = 20; y < 720; y += 100)
+                if (x < 1280 - 100 || y > 100) Assert.False(IsLogs(events.RaycastTop(new Vector2(x, y))), $"{x},{y}");
+    }
+
     [Fact]
     public void Dragging_the_panel_scrolls_to_later_lines()
     {
