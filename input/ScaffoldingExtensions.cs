@@ -34,6 +34,12 @@ public static class ScaffoldingExtensions
         }
     }
 
+    /// <summary>Lists the component types of the loaded modules now rather than at the first name that needs them.</summary>
+    public static void Prepare()
+    {
+        lock (_lock) _byName ??= BuildRegistry();
+    }
+
     /// <summary>Adds a type under its full and plain names (types made at run time, or from modules loaded later).</summary>
     public static void Register(Type type)
     {

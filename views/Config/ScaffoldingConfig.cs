@@ -70,13 +70,15 @@ public sealed class ScaffoldingConfig
     }
 
     /// <summary>
-    /// Reads a small sample on a worker thread, so the reader is compiled and ready by the time the first scene
-    /// asks for the asset (the game calls this before its window opens, which keeps the main thread busy anyway).
+    /// On a worker thread, reads a small sample, so the reader is compiled and ready by the time the first scene
+    /// asks for the asset, and lists the component types class names resolve to (the game calls this before its
+    /// window opens, which keeps the main thread busy anyway; every module that can hold components is loaded by then).
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ =>
     {
         try { JsonSerializer.Deserialize(WARM_UP_SAMPLE, ScaffoldingConfigJson.Default.ScaffoldingConfig); }
         catch (JsonException) { }
+        ScaffoldingExtensions.Prepare();
     });
 
     private const string WARM_UP_SAMPLE = """
