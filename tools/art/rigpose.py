@@ -14,29 +14,13 @@ in front). Track values are linear between keys and hold after the last key;
 import json
 import math
 import os
-import re
 import subprocess
 import sys
 
-from artlib import ART
+from artlib import ART, load_sprite
 
-_SPRITES = {}
-
-
-def sprite(name):
-    if name not in _SPRITES:
-        hit = None
-        for dp, _, files in os.walk(ART):
-            if name + ".svg" in files:
-                hit = os.path.join(dp, name + ".svg")
-                break
-        if hit is None:
-            raise KeyError("no sprite " + name)
-        txt = open(hit).read()
-        m = re.search(r'viewBox="0 0 ([0-9.]+) ([0-9.]+)"', txt)
-        inner = txt[txt.index(">", txt.index("<svg")) + 1: txt.rindex("</svg>")]
-        _SPRITES[name] = (float(m.group(1)), float(m.group(2)), inner)
-    return _SPRITES[name]
+# The same reading of a sprite file the other generators use.
+sprite = load_sprite
 
 
 def load_rig(name):
