@@ -249,15 +249,13 @@ public sealed class DesktopWebView : Component
         }
     }
 
-    /// <summary>The file a link of a file page leads to, when it lies in the page's folder or below it.</summary>
+    /// <summary>The file a link of a file page leads to, links followed, when it lies in the page's folder or below it.</summary>
     internal static string? LocalPathInFolder(string pageUrl, string href)
     {
         if (!Uri.TryCreate(pageUrl, UriKind.Absolute, out var page) || !page.IsFile) return null;
         if (!Uri.TryCreate(page, href, out var target) || !target.IsFile) return null;
-        var folder = Path.GetFullPath(Path.GetDirectoryName(page.LocalPath) ?? "");
-        var full = Path.GetFullPath(target.LocalPath);
-        if (!folder.EndsWith(Path.DirectorySeparatorChar)) folder += Path.DirectorySeparatorChar;
-        return full.StartsWith(folder, StringComparison.Ordinal) ? full : null;
+        var folder = Path.GetDirectoryName(page.LocalPath);
+        return folder is null ? null : FolderPath.Inside(folder, target.LocalPath);
     }
 
     /// <summary>What a tap on a link does (see the class summary).</summary>
