@@ -328,9 +328,9 @@ public class QVWebView : Component
             Debug.LogWarning("[QVWebView] an exit link without a usable url: " + query);
             return;
         }
-        Debug.Log("GOING TO URL BEFORE ESCAPE::: " + value);
+        Debug.Log("GOING TO URL BEFORE ESCAPE::: " + LogText.Printable(value, 500));
         var address = Uri.UnescapeDataString(value);
-        Debug.Log("GOING TO URL::: " + address);
+        Debug.Log("GOING TO URL::: " + LogText.Printable(address, 500));
         Application.OpenURL(address);
         if (Services.Analytics != null) Services.Analytics.PromoEvent(query, _banner);
     }
