@@ -5,6 +5,8 @@ using Raylib_cs;
 using Color = Engine.Color;
 using Image = Engine.Image;
 
+using static Bench.FrameStats;
+
 namespace Bench;
 
 /// <summary>
@@ -273,10 +275,4 @@ public static class RenderBench
         Raylib.CloseWindow();
         return times;
     }
-
-    private static double Median(double[] t) { var s = (double[])t.Clone(); Array.Sort(s); return s[s.Length / 2]; }
-    private static double P99(double[] t) { var s = (double[])t.Clone(); Array.Sort(s); return s[s.Length * 99 / 100]; }
-
-    private static void Report(string what, double[] t) =>
-        Console.WriteLine($"  {what}: median {Median(t):0.000} ms, p99 {P99(t):0.000} ms, mean {t.Average():0.000} ms per frame");
 }

@@ -44,7 +44,7 @@ public class LocationParticleSnow : QuorvelBehaviour
     public override void GamePaused()
     {
         base.GamePaused();
-        if (_particles != null && _particles.IsPlaying) { _particles.Stop(); _pausedByGame = true; }
+        if (_particles != null && _particles.IsPlaying) { _particles.Pause(); _pausedByGame = true; }
     }
 
     public override void GameResumed()

@@ -21,6 +21,8 @@ public class SnowmanDecorator : SnowballGameSection
     public const int DRAG_ORDER = 1001;
 
     public Animator? SnowmanAnimator;
+    /// <summary>Scene data: the decoration numbers in strip order (empty: 1 to 43). The row comes to rest on its end.</summary>
+    public int[] DecorationOrder = Array.Empty<int>();
     public event Action<SceneObject>? DecorationsComplete;
     public Action? OnDecorationPlaced;
 
@@ -114,14 +116,16 @@ public class SnowmanDecorator : SnowballGameSection
         };
         if (template is null || count == 0) return;
         _carousel.SetWidthAdjust(adjust);
+        bool ordered = _decoratingStage == STAGE_DECORATING && DecorationOrder.Length == count;
         for (int i = 0; i < count; i++)
         {
+            int number = ordered ? DecorationOrder[i] : i + 1;
             var copy = Instantiate(template, template.Transform.Parent, false);
-            copy.Name = prefix + (i + 1);
+            copy.Name = prefix + number;
             copy.SetActive(true);
             var data = copy.GetComponent<QV_CarouselDataItem>()!;
-            data.objectRef = prefix + (i + 1);
-            data.objectId = i;
+            data.objectRef = prefix + number;
+            data.objectId = number - 1;
             Sprites.SetSprite(copy, "c_" + data.objectRef);
             _carouselItems.Add(copy);
         }

@@ -18,7 +18,7 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
-    internal bool _awoken, _started, _enabledCalled, _startQueued;
+    internal bool _awoken, _started, _enabledCalled, _startQueued, _deferredRefresh;
     internal int _order;
 
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -71,7 +71,7 @@ public sealed class World
         if (--_buildDepth > 0) return;
         var list = _deferred.ToArray();
         _deferred.Clear();
-        foreach (var c in list) RefreshEnabled(c);
+        foreach (var c in list) { c._deferredRefresh = false; RefreshEnabled(c); }
     }
 
     internal void Register(Component c)
@@ -88,7 +88,7 @@ public sealed class World
     internal void RefreshEnabled(Component c)
     {
         if (c._destroyed || c.SceneObject is null || c.SceneObject._isAsset) return;
-        if (_buildDepth > 0) { if (!_deferred.Contains(c)) _deferred.Add(c); return; }
+        if (_buildDepth > 0) { if (!c._deferredRefresh) { c._deferredRefresh = true; _deferred.Add(c); } return; }
         bool active = c.SceneObject.ActiveInHierarchy;
         if (active && !c._awoken)
         {
@@ -169,7 +169,14 @@ public sealed class World
     {
         if (delay > 0) { _delayedDestroys.Add((obj, Time.Time + delay)); return; }
         if (obj is Transform) { Debug.LogError("A transform cannot be destroyed on its own; destroy its scene object"); return; }
-        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        Queue(obj);
+    }
+
+    private void Queue(EngineObject obj)
+    {
+        if (obj._destroyQueued) return;
+        obj._destroyQueued = true;
+        _destroyQueue.Add(obj);
     }
 
     /// <summary>Ends what was destroyed this frame: OnDisable, OnDestroy, then it compares equal to none.</summary>
@@ -180,7 +187,7 @@ public sealed class World
             {
                 var o = _delayedDestroys[i].obj;
                 _delayedDestroys.RemoveAt(i);
-                if (!o._destroyed && !_destroyQueue.Contains(o)) _destroyQueue.Add(o);
+                if (!o._destroyed) Queue(o);
             }
         if (_destroyQueue.Count == 0) return;
         // Destroying may queue more (OnDestroy destroying others): drain until empty.
@@ -190,6 +197,7 @@ public sealed class World
             _destroyQueue.Clear();
             foreach (var o in batch)
             {
+                o._destroyQueued = false;
                 if (o._destroyed) continue;
                 if (o is SceneObject so) DestroyTree(so, detach: true);
                 else if (o is Component c) DestroyComponent(c, detach: true);
@@ -216,7 +224,7 @@ public sealed class World
         {
             var parent = so.Transform.Parent;
             if (parent is null) Scenes.RemoveRoot(so);
-            else parent._children.Remove(so.Transform);
+            else Transform.RemoveFrom(parent._children, so.Transform);
         }
     }
 

@@ -23,16 +23,14 @@ public sealed class EngineHost : IDisposable
         Options = options;
         if (options.Headless || options.ReplayFile is not null) options.FixedStep = true;
         if (options.LogFile is not null) Debug.OpenLogFile(options.LogFile);
+        // A bad script is reported before any window opens.
+        if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();
         if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         World = new World(options, Backend);
-        if (options.ReplayFile is not null)
-        {
-            _replay = ReplayPlayer.Load(options.ReplayFile);
-            if (Backend is RaylibBackend rb) rb.IgnoreDeviceInput = true;
-        }
+        if (_replay is not null && Backend is RaylibBackend rb) rb.IgnoreDeviceInput = true;
         if (options.RecordFile is not null) _recorder = new ReplayRecorder(options.RecordFile, World.Input, Backend);
         WorldStarting?.Invoke(World);
         setup(World);

@@ -110,7 +110,7 @@ internal static class RenderPipeline
         UISystem.CollectOverlays(w, st.Overlays);
         if (st.Overlays.Count > 0)
         {
-            BeginView(0, 0, sw, sh, 0, sw, 0, sh);
+            BeginView(st.Ctx, 0, 0, sw, sh, 0, sw, 0, sh, true, sh);
             for (int i = 0; i < st.Overlays.Count; i++) CanvasDrawer.Draw(st.Ctx, st.Overlays[i]);
         }
         EndView(sw, sh);
@@ -140,7 +140,7 @@ internal static class RenderPipeline
         if (toTexture) Rlgl.EnableFramebuffer(target!.Target.Id);
         var px = cam.PixelRect;
         var view = cam.WorldRect;
-        BeginView((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height, view.X, view.XMax, view.Y, view.YMax);
+        BeginView(st.Ctx, (int)px.X, (int)px.Y, (int)px.Width, (int)px.Height, view.X, view.XMax, view.Y, view.YMax, !toTexture, w.Backend.Height);
         Clear(st, cam, view);
 
         int n = Gather(w, st, cam, view);
@@ -232,8 +232,9 @@ internal static class RenderPipeline
         Array.Resize(ref st.Order, st.Items.Length);
     }
 
-    private static void BeginView(int x, int y, int w, int h, float left, float right, float bottom, float top)
+    private static void BeginView(DrawContext ctx, int x, int y, int w, int h, float left, float right, float bottom, float top, bool toWindow, int screenHeight)
     {
+        ctx.SetView(x, y, w, h, left, right, bottom, top, toWindow, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);

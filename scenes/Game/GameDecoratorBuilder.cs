@@ -18,6 +18,7 @@ public static class GameDecoratorBuilder
     {
         var decoratorObject = Child(canvas, "SnowmanDecorator");
         var decorator = decoratorObject.AddComponent<SnowmanDecorator>();
+        decorator.DecorationOrder = FaceLast();
         var holder = Child(decoratorObject, "Carousel");
 
         var strip = Child(holder, "Carousel");
@@ -56,6 +57,21 @@ public static class GameDecoratorBuilder
         var layer = Child(decoratorObject, "DecorationLayer");
         Child(layer, "PlacedObjects");
         return decorator;
+    }
+
+    public static readonly int[] EYES = { 1, 2, 3, 4, 5, 6, 7 }, NOSES = { 8, 9, 10, 11, 12 }, MOUTHS = { 13, 14, 15, 16, 17 };
+
+    /// <summary>
+    /// The strip comes to rest on the end of its row, so that end is what the child sees first: the face, as sets
+    /// of an eye, a nose and a mouth, with the classic coal eye, carrot and coal smile last. Buttons, arms and the
+    /// rest come before them, a swipe away.
+    /// </summary>
+    private static int[] FaceLast()
+    {
+        var order = Enumerable.Range(MOUTHS[^1] + 1, SnowmanDecorator.MAX_DECORATIONS - MOUTHS[^1]).ToList();
+        order.AddRange(EYES[NOSES.Length..]);
+        for (int k = NOSES.Length - 1; k >= 0; k--) order.AddRange(new[] { EYES[k], NOSES[k], MOUTHS[k] });
+        return order.ToArray();
     }
 
     /// <summary>The tick button gently pulses while it waits to be pressed.</summary>

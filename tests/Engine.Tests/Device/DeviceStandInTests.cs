@@ -33,6 +33,8 @@ public class DeviceStandInTests
     [InlineData("https://example.org/terms?bid=1&pl=1", "https://example.org/terms?bid=1&pl=1")]
     [InlineData("http://example.org", "http://example.org/")]
     [InlineData("mailto:help@example.org?subject=Hi", "mailto:help@example.org?subject=Hi")]
+    [InlineData("mailto:help@example.org?attach=/home/me/.ssh/id_rsa&Subject=Hi&body=a%26b&cc=x@y.z", "mailto:help@example.org?Subject=Hi&body=a%26b")]
+    [InlineData("mailto:help@example.org?attachment=%2Fetc%2Fpasswd", "mailto:help@example.org")]
     [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
     [InlineData("amzn://apps/android?p=com.example.game", "https://www.amazon.com/gp/mas/dl/android?p=com.example.game")]
     [InlineData("samsungapps://ProductDetail/com.example.game", "https://galaxystore.samsung.com/detail/com.example.game")]

@@ -70,10 +70,7 @@ public class StartupTests
         Assert.False(StartSceneJump.TryParse("../Loader", out _));
         Assert.False(StartSceneJump.TryParse("MapScene", out _));
 
-        using var app = new TestApp(new[] { "--scene", "Nowhere" });
-        Assert.Contains(app.Log, l => l.type == LogType.Error && l.text.Contains("no scene named 'Nowhere'"));
-        app.Step(30);
-        Assert.Equal(QVScene.Splash.ToString(), app.ActiveScene);
+        // The command line refuses such a name before anything starts (see CommandLineTests).
     }
 
     [Fact]

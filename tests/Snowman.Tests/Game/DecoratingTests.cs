@@ -10,6 +10,20 @@ public class DecoratingTests
     private static readonly Vector2 ON_SNOWMAN = new(0, GameSceneBuilder.GROUND_Y + 420);
 
     [Fact]
+    public void TheStripOpensOnEyesNosesAndMouths()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var inView = Enumerable.Range(0, g.Carousel.GetItemCount()).Where(i => g.ThumbnailAt(i) != null)
+            .Select(i => int.Parse(g.Carousel.GetItemAtIndex(i)!.objectRef["decoration_".Length..])).ToList();
+        Assert.True(inView.Count >= 6, "thumbnails in view: " + inView.Count);
+        Assert.All(inView, n => Assert.InRange(n, 1, GameDecoratorBuilder.MOUTHS[^1]));
+        foreach (var kind in new[] { GameDecoratorBuilder.EYES, GameDecoratorBuilder.NOSES, GameDecoratorBuilder.MOUTHS })
+            Assert.Contains(inView, kind.Contains);
+        Assert.Equal(SnowmanDecorator.MAX_DECORATIONS, g.Carousel.GetItems().Select(d => d.objectRef).Distinct().Count());
+    }
+
+    [Fact]
     public void DraggedDecorationsStayOnTheSnowmanUpToAHundredNewestOnTop()
     {
         using var g = new GameFixture();
