@@ -33,8 +33,9 @@ public static class GameSceneBench
         var renderTimes = new double[count];
         var sw = new Stopwatch();
         var renderWatch = new Stopwatch();
-        var render = FrameLoop.Hooks.Render;
-        FrameLoop.Hooks.Render = w => { renderWatch.Restart(); render?.Invoke(w); renderWatch.Stop(); };
+        var step = host.World.FrameStep("render");
+        var render = step.Run;
+        step.Run = w => { renderWatch.Restart(); render(w); renderWatch.Stop(); };
         long bytes = 0;
         try
         {
@@ -49,7 +50,7 @@ public static class GameSceneBench
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
-        finally { FrameLoop.Hooks.Render = render; }
+        finally { step.Run = render; }
         return (times, bytes, renderTimes);
     }
 

@@ -74,6 +74,9 @@ public sealed class AudioSystem
         // The device opens just before the first mix, after the first frame is on screen: nothing is mixed
         // before then, so it hears the same, and the window shows a few tens of milliseconds sooner.
         _devicePending = string.IsNullOrEmpty(o.AudioOut) && !o.Headless;
+        world.Resources.RegisterLoader<AudioClip>(path => Clips.Load(world.Resources, path));
+        world.Resources.RegisterLoader<AudioMixer>(FindMixer);
+        world.Resources.RegisterUnloader(Clips.ReleaseUnused);
     }
 
     private bool _devicePending;

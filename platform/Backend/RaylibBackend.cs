@@ -29,12 +29,16 @@ public sealed class RaylibBackend : IBackend
         // No multisampling: everything drawn is a textured quad whose art carries its own smooth edges
         // (multisampling would only cost fill rate and time at start).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
-        Raylib.SetTargetFPS(options.FixedStep && options.Headless ? 0 : options.TargetFrameRate);
+        _fixedStep = options.FixedStep;
+        SetTargetFrameRate(options.TargetFrameRate);
     }
+
+    // Fixed-step runs (replays, tests) keep their own time, so they need not wait for the display's frame rate.
+    private bool _fixedStep;
 
     public void PollInput(InputState input, World world)
     {
@@ -79,7 +83,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(_fixedStep ? 0 : fps);
 
     public void SetFullscreen(bool on)
     {

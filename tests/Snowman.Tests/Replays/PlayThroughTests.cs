@@ -3,7 +3,6 @@ using Engine;
 using Quorvel;
 using Scaffolding;
 using Snowman.Tests.Game;
-using Xunit.Abstractions;
 
 namespace Snowman.Tests.Replays;
 
@@ -21,9 +20,6 @@ public class PlayThroughTests
     public const float SLACK = 4f;
     /// <summary>Frames run after the last move: the restart fades out, the title comes back.</summary>
     public const int TAIL = 12 * 60;
-
-    private readonly ITestOutputHelper _out;
-    public PlayThroughTests(ITestOutputHelper output) { _out = output; }
 
     private const string RECORD_AGAIN = ". If the game changed on purpose, record the replay again: SNOWMAN_RECORD_PLAYTHROUGH=1 dotnet test --filter PlayThroughTests.Record";
 
@@ -96,8 +92,7 @@ public class PlayThroughTests
             Assert.True(peak < 1f, $"a sample at full scale ({peak})");
             Assert.True(underVoice.Count > 300 && betweenLines.Count > 300, $"{underVoice.Count} frames under a voice, {betweenLines.Count} between lines");
             double dip = Median(betweenLines) - Median(underVoice);
-            _out.WriteLine($"peak {20 * Math.Log10(peak):0.0} dBFS, music {Median(betweenLines):0.0} dB between lines, {Median(underVoice):0.0} dB under a voice");
-            Assert.True(dip >= 8, $"the music only steps back {dip:0.0} dB under a voice");
+            Assert.True(dip >= 8, $"the music only steps back {dip:0.0} dB under a voice ({Median(betweenLines):0.0} dB between lines)");
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -108,10 +103,10 @@ public class PlayThroughTests
         return s[s.Count / 2];
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheReplayPlaysInAWindowAndThePhotoLandsInThePicturesFolder()
     {
-        if (!Display.Ensure()) { _out.WriteLine(Display.Why); return; }
+        Skip.IfNot(Display.Ensure(), Display.Why);
         var dir = Directory.CreateTempSubdirectory("snowman-replay-window-").FullName;
         try
         {
@@ -159,12 +154,14 @@ public class PlayThroughTests
 
     /// <summary>
     /// Records the file again by playing the run headless, waiting on the game between the moves (plus
-    /// <see cref="SLACK"/>). Runs only with SNOWMAN_RECORD_PLAYTHROUGH=1, and writes into the source tree.
+    /// <see cref="SLACK"/>). A tool more than a test: it runs only when asked (SNOWMAN_RECORD_PLAYTHROUGH=1), is
+    /// reported as skipped otherwise, and writes into the source tree.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void Record()
     {
-        if (Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") != "1") return;
+        Skip.IfNot(Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") == "1",
+            "records the play-through replay only when asked: SNOWMAN_RECORD_PLAYTHROUGH=1");
         var target = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Replays", FILE));
         var raw = Path.GetTempFileName();
         using (var app = new TestApp(new[] { "--record", raw }))
