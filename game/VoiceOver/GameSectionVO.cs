@@ -18,6 +18,8 @@ public class GameSectionVO
     public Action? OnVOComplete;
     internal string _callbackVO = "";
     private int _listeners;
+    /// <summary>Set while help has the voice channel: completions heard then are help's or a cut-off line's.</summary>
+    internal bool Held;
 
     public int IdleIndex => _idleIdx;
     public int EncouragementIndex => _encIdx;
@@ -63,14 +65,13 @@ public class GameSectionVO
         if (index >= lines.Count) index = 0;
     }
 
-    /// <summary>Plays the lines one after another; <paramref name="afterCurrent"/> lets the line that is sounding
-    /// finish first instead of being cut.</summary>
-    public void PlaySequence(List<string>? lines, bool afterCurrent = false)
+    /// <param name="queued">Waits behind whatever the channel is saying instead of starting at once.</param>
+    public void PlaySequence(List<string>? lines, bool queued = false)
     {
         if (lines is null || lines.Count == 0) return;
         var voice = Voice;
         if (voice is null) return;
-        if (afterCurrent) voice.PlayQueued(lines[0], 1f, false, 0f);
+        if (queued) voice.PlayQueued(lines[0], 1f, false, 0f);
         else voice.Play(lines[0], 1f, false, 0f, 1f);
         for (int i = 1; i < lines.Count; i++) voice.PlayQueued(lines[i], 1f, false, 0f);
         _callbackVO = lines[^1];
@@ -91,7 +92,7 @@ public class GameSectionVO
 
     public void HandleVOComplete(AudioVO vo)
     {
-        if (vo.ClipName != _callbackVO) return;
+        if (Held || vo.ClipName != _callbackVO) return;
         var voice = Voice;
         if (voice is not null && _listeners > 0) { voice.OnAudioComplete -= HandleVOComplete; _listeners--; }
         var callback = OnVOComplete;

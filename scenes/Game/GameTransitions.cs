@@ -10,7 +10,7 @@ namespace Quorvel;
 /// </summary>
 public static class GameTransitions
 {
-    public const float OFF_LEFT = -1350f, OFF_RIGHT = 1350f;
+    public const float OFF_LEFT = -1600f, OFF_RIGHT = 1600f;
     public const float MID_Y = 440f, TOP_Y = 606f;
     public const float MID_DROP = 900f, TOP_DROP = 1200f;
     // The scarf's neck line sits 63 below the top ball's centre, the hat's sitting line 73 above it; the sprites'

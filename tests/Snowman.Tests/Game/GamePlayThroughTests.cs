@@ -110,7 +110,7 @@ public class GamePlayThroughTests
         {
             var item = g.Carousel.GetItemAtIndex(index)!.item!;
             float dir = item.Transform.Position.X > 0 ? -1 : 1;
-            var from = new Vector2(dir < 0 ? 300 : -300, GameDecoratorBuilder.STRIP_Y);
+            var from = new Vector2(dir < 0 ? 300 : -300, g.StripLine);
             g.Down(GameFixture.CarouselPx(from));
             g.Step();
             for (int i = 1; i <= 10; i++) { g.Move(GameFixture.CarouselPx(from + new Vector2(dir * 40 * i, 0))); g.Step(); }
@@ -127,6 +127,7 @@ public class GamePlayThroughTests
         var local = root.InverseTransformPoint(w);
         var size = ((RectTransform)root).Rect.Size;
         var rect = ((RectTransform)root).Rect;
-        return new Vector2((local.X - rect.X) / size.X * 1280f, (local.Y - rect.Y) / size.Y * 720f);
+        var window = World.Current.Backend;
+        return new Vector2((local.X - rect.X) / size.X * window.Width, (local.Y - rect.Y) / size.Y * window.Height);
     }
 }
