@@ -101,7 +101,7 @@ public static class RenderBench
 
     private static EngineOptions Options(string resources, string dir, int w = W, int h = H) => new()
     {
-        Headless = false, DataDir = dir, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, Title = "render bench",
+        Headless = false, DataDir = dir, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, App = new AppIdentity { Title = "render bench" },
     };
 
     private static (double ms, int count) Rasterise(string resources, string dir)
@@ -139,9 +139,9 @@ public static class RenderBench
         var renderTimes = new double[FRAMES];
         var sw = new Stopwatch();
         var renderWatch = new Stopwatch();
-        var render = FrameLoop.Hooks.Render;
-        Action<World> timed = w => { renderWatch.Restart(); render?.Invoke(w); renderWatch.Stop(); };
-        FrameLoop.Hooks.Render = timed;
+        var step = host.World.FrameStep("render");
+        var render = step.Run;
+        step.Run = w => { renderWatch.Restart(); render(w); renderWatch.Stop(); };
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < FRAMES; i++)
         {
@@ -151,7 +151,7 @@ public static class RenderBench
             renderTimes[i] = renderWatch.Elapsed.TotalMilliseconds;
         }
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FRAMES;
-        FrameLoop.Hooks.Render = render;
+        step.Run = render;
         submit = renderTimes;
         quads = RenderStatistics.LastFrameQuads;
         return times;

@@ -7,7 +7,18 @@ namespace Quorvel;
 /// <summary>What the command line asked for: the engine's options plus the app's own.</summary>
 public sealed class AppOptions
 {
-    public EngineOptions Engine { get; } = new();
+    /// <summary>The game's names as the engine needs them.</summary>
+    public static readonly AppIdentity IDENTITY = new()
+    {
+        Title = "Snowman",
+        DataFolder = "snowman",
+        LinkScheme = "qvapp://",
+        PluginClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.NATIVE_UTILS,
+        PopupsClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.POPUP_MANAGER,
+        GalleryHelperClass = ScreenshotManager.GALLERY_CLASS,
+    };
+
+    public EngineOptions Engine { get; } = new() { App = IDENTITY };
     public string Store { get; set; } = "GooglePlay";
     public string? StartScene { get; set; }
     public bool Captions { get; set; } = true;

@@ -19,7 +19,7 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     internal bool _awoken, _started, _enabledCalled, _startQueued, _deferredRefresh;
-    internal int _order;
+    internal int _order, _updateOrder;
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;

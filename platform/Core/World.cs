@@ -28,6 +28,16 @@ public sealed class World
     /// <summary>Systems of other engine parts (rendering, audio, UI) keep their per-world state here.</summary>
     public Dictionary<Type, object> Systems { get; } = new();
 
+    /// <summary>The steps of every frame, in order (put together by <see cref="EngineHost"/>).</summary>
+    public List<FrameStep> Frame { get; } = new();
+
+    /// <summary>The frame step of that name.</summary>
+    public FrameStep FrameStep(string name)
+    {
+        foreach (var s in Frame) if (s.Name == name) return s;
+        throw new ArgumentException($"No frame step named '{name}'", nameof(name));
+    }
+
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingStarts = new();
@@ -79,9 +89,18 @@ public sealed class World
         c._order = _nextOrder++;
         if (c.SceneObject._isAsset) return;
         var hooks = HookTable.For(c.GetType());
-        if (hooks.update) _updaters.Add(c);
-        if (hooks.lateUpdate) _lateUpdaters.Add(c);
+        c._updateOrder = hooks.order;
+        if (hooks.update) InsertByOrder(_updaters, c);
+        if (hooks.lateUpdate) InsertByOrder(_lateUpdaters, c);
         RefreshEnabled(c);
+    }
+
+    /// <summary>Keeps the list sorted by update order, then creation (a new component goes after its equals).</summary>
+    private static void InsertByOrder(List<Component> list, Component c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1]._updateOrder > c._updateOrder) i--;
+        list.Insert(i, c);
     }
 
     /// <summary>Brings a component's Awake/OnEnable/OnDisable state in line with its object's activity.</summary>
@@ -119,7 +138,7 @@ public sealed class World
     internal static void LogException(Component c, string what, Exception e) =>
         Debug.LogError($"Exception in {c.GetType().Name}.{what} on '{c.SceneObject?.Name}': {e}");
 
-    // ---- the frame steps (their order is in FrameLoop) ----
+    // ---- the frame steps (their order is in EngineHost) ----
 
     internal void RunPendingStarts()
     {
@@ -250,14 +269,15 @@ public sealed class World
 
     private static class HookTable
     {
-        private static readonly Dictionary<Type, (bool update, bool lateUpdate)> _cache = new();
+        private static readonly Dictionary<Type, (bool update, bool lateUpdate, int order)> _cache = new();
 
-        public static (bool update, bool lateUpdate) For(Type t)
+        public static (bool update, bool lateUpdate, int order) For(Type t)
         {
             lock (_cache)
             {
                 if (_cache.TryGetValue(t, out var h)) return h;
-                h = (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)));
+                int order = t.GetCustomAttribute<UpdateOrderAttribute>(inherit: true)?.Order ?? 0;
+                h = (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)), order);
                 _cache[t] = h;
                 return h;
             }
