@@ -201,7 +201,7 @@ public static class GameSceneBench
         {
             int phase = ((f % 120) + 120) % 120;
             float dir = ((f + 10000) / 120) % 2 == 0 ? 1 : -1;
-            var y = GameDecoratorBuilder.STRIP_Y;
+            var y = -GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT + GameDecoratorBuilder.STRIP_Y;
             if (phase == 0) Send(InputEventKind.MouseDown, Strip(-200 * dir, y));
             else if (phase < 30) Send(InputEventKind.MouseMove, Strip(-200 * dir + dir * 14 * phase, y));
             else if (phase == 30) Send(InputEventKind.MouseUp, Strip(-200 * dir + dir * 14 * 30, y));

@@ -129,6 +129,23 @@ public class GameSave : AbstractService
         return Directory.GetFiles(folder, "*.png").Length - 1;
     }
 
+    /// <summary>The index of the most recently written slot file "0.png" ... of a group (<paramref name="fallback"/> when none).</summary>
+    public int GetNewestScreenshot(string path, int fallback)
+    {
+        var folder = GetScreenshotFolder(ActiveId) + "/" + path + "/";
+        int newest = fallback;
+        var when = DateTime.MinValue;
+        if (!Directory.Exists(folder)) return fallback;
+        foreach (var file in Directory.GetFiles(folder, "*.png"))
+        {
+            if (!int.TryParse(Path.GetFileNameWithoutExtension(file), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out int index)) continue;
+            var written = File.GetLastWriteTimeUtc(file);
+            if (written > when) { when = written; newest = index; }
+        }
+        return newest;
+    }
+
     private int ActiveId => _activeProfile?.ProfileID ?? 0;
 
     // ---- files ----

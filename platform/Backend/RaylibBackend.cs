@@ -13,6 +13,8 @@ public sealed class RaylibBackend : IBackend
     private DeviceReader? _reader;
     private bool _minimised;
     private bool _focused = true;
+    private (int w, int h)? _windowedSize;
+    private Vector2 _windowedPlace;
 
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
@@ -73,10 +75,20 @@ public sealed class RaylibBackend : IBackend
         if (on == IsFullscreen) return;
         if (on)
         {
+            // Remember the window, so leaving fullscreen puts it back as it was (not screen-sized).
+            _windowedSize = (Width, Height);
+            _windowedPlace = Raylib.GetWindowPosition();
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            return;
         }
         Raylib.ToggleFullscreen();
+        if (_windowedSize is var (w, h) && w > 0 && h > 0)
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((int)_windowedPlace.X, (int)_windowedPlace.Y);
+        }
     }
 
     public unsafe byte[]? ReadScreenPixels(out int width, out int height)

@@ -76,12 +76,13 @@ public static class GameSceneBuilder
         cam.CullingMask = mask;
         cam.ClearFlags = clear;
         o.AddComponent<Camera2D>();
+        o.AddComponent<QV_GameCamera>().ReferenceSize = new Vector2(2 * halfHeight * GameUnits.REFERENCE_ASPECT, 2 * halfHeight);
         return cam;
     }
 
     private static void BuildWorld(SceneObject elements)
     {
-        Sprite(elements, "Background", "bg_game", 0, 0, -100);
+        WorldBackdrop.Build(elements, "Background", "bg_game", 0, -100, new Color(0.490f, 0.722f, 0.925f, 1f), new Color(0.867f, 0.922f, 0.973f, 1f));
         var lights = Sprite(elements, "FairyLights", "fairy_lights_game", 0, 0, -99).SceneObject;
         lights.AddComponent<ChristmasComponent>().DestroyIfNotChristmas = true;
         var tuftles = Child(elements, "Tuftles");
@@ -153,7 +154,7 @@ public static class GameSceneBuilder
         wobbin.BlinkAnim = "Blink";
         TapReaction(wobbinObject, new Vector2(0, 230), new Vector2(320, 460), new[] { "Quack" });
 
-        var bommelsObject = Child(elements, "Bommels", -905, GROUND_Y - 60);
+        var bommelsObject = Child(elements, "Bommels", -870, GROUND_Y - 60);
         bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();
