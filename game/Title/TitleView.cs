@@ -51,6 +51,7 @@ public class TitleView : BaseQuorvelView
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.SetVolume(1f);
         base.OnShowStart(data);
+        AudioChannel.Prefetch(new[] { "vo_menu_letsjoin", "vo_gen_tapplay" });
         var bar = UIBar();
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
         var cta = Transform.Find(CTA_PATH);
