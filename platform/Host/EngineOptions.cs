@@ -20,6 +20,10 @@ public sealed class EngineOptions
     public bool Offline { get; set; }
     public string DataDir { get; set; } = DefaultDataDir();
     public string PicturesDir { get; set; } = DefaultPicturesDir();
+    /// <summary>Where files that can be made again live (the rasterised atlases); never saved data.</summary>
+    public string CacheDir { get; set; } = DefaultCacheDir();
+    /// <summary>Atlases packed when the build was made, shipped beside the program (read only; may be missing).</summary>
+    public string? PackedAtlasDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "atlases");
     public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
 
@@ -28,6 +32,13 @@ public sealed class EngineOptions
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "snowman");
+    }
+
+    public static string DefaultCacheDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".cache") : xdg, "snowman");
     }
 
     /// <summary>The XDG pictures folder (from user-dirs.dirs when present), else ~/Pictures.</summary>
