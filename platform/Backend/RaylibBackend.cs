@@ -15,6 +15,9 @@ public sealed class RaylibBackend : IBackend
     private bool _minimised;
     private bool _focused = true;
 
+    /// <summary>The window's raylib flags (the start-up benchmark's bare program opens the same window).</summary>
+    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -26,7 +29,7 @@ public sealed class RaylibBackend : IBackend
     public void Open(EngineOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WINDOW_FLAGS);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
