@@ -8,7 +8,7 @@ namespace Bench;
 /// The software mixer with 33 sources playing at once (the game's four channels full: 1 voice, 15 effects,
 /// 15 interface, 2 music), 60 s of sound in device-sized blocks: CPU time as a share of the sound's duration and
 /// bytes allocated per mix call. Run twice: with the clips' own rate (the usual case, no resampling) and with
-/// every source pitched (all resampled). Then the whole end-of-frame pump over 3,600 headless frames.
+/// every source pitched (all resampled). Then the audio step of the frame over 3,600 headless frames.
 /// </summary>
 public static class AudioMixBench
 {
@@ -76,21 +76,22 @@ public static class AudioMixBench
             Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds * 1000 / calls:0.0} us per call, {(double)bytes / calls:0.##} bytes allocated per call (check {sink:0.0})");
         }
 
-        // The pump as the frame loop runs it: every source brought up to the frame, 800 frames mixed to a sink.
+        // The audio step as the frame runs it: every source brought up to the frame, 800 frames mixed to a sink.
         var counting = new CountingSink();
         audio.UseSink(counting);
         for (int i = 0; i < sources.Count; i++) sources[i].Pitch = 1f;
-        var pump = FrameLoop.Hooks.AudioPump!;
+        var step = host.World.FrameStep("audio");
+        var pump = step.Run;
         var timer = new Stopwatch();
-        FrameLoop.Hooks.AudioPump = (w, dt) => { timer.Start(); pump(w, dt); timer.Stop(); };
+        step.Run = w => { timer.Start(); pump(w); timer.Stop(); };
         host.Step(600);
         timer.Reset();
         counting.Frames = 0;
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         host.Step(3600);
         long pumpBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-        FrameLoop.Hooks.AudioPump = pump;
-        Console.WriteLine($"end-of-frame pump, 3600 frames (60 s of sound, {counting.Frames} frames written): {timer.Elapsed.TotalMilliseconds:0} ms =" +
+        step.Run = pump;
+        Console.WriteLine($"audio step, 3600 frames (60 s of sound, {counting.Frames} frames written): {timer.Elapsed.TotalMilliseconds:0} ms =" +
                           $" {100 * timer.Elapsed.TotalSeconds / 60:0.00} % of real time, {timer.Elapsed.TotalMilliseconds * 1000 / 3600:0.0} us per frame;" +
                           $" whole frames allocated {pumpBytes / 3600.0:0.#} bytes per frame");
         try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -3,14 +3,18 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 using Quorvel;
+using Raylib_cs;
+
+using static Bench.FrameStats;
 
 namespace Bench;
 
 /// <summary>
 /// The game scene at its busiest: 100 decorations placed on the snowman and the strip dragged and flung back and
 /// forth, at 1280 x 720. Headless by default (every update, animator, particle and layout step, no drawing);
-/// with --window it runs in a real window (under xvfb-run when there is no display), unthrottled, drawing included.
-/// Reports the median and p99 frame time and the bytes allocated per frame.
+/// with --window it runs in a real window (under xvfb-run when there is no display), unthrottled, drawing included,
+/// in rounds alternating with a bare raylib loop that draws the same quads of one recorded frame from the same pages.
+/// Reports median and p99 frame times, the engine/bare ratios and the bytes allocated per frame.
 /// </summary>
 public static class GameSceneBench
 {
@@ -20,7 +24,74 @@ public static class GameSceneBench
     internal static void Register() =>
         Program.Add("gamescene", "game scene, 100 decorations placed, strip scrolling: median and p99 ms per frame [--window]", Run);
 
-    private const int PLACED = 100, WARMUP = 120, FRAMES = 1200;
+    private const int PLACED = 100, WARMUP = 120, FRAMES = 1200, ROUNDS = 6;
+
+    /// <summary>Steps the game with the strip scrolling; frame times, bytes allocated and the render step's times.</summary>
+    private static (double[] times, long bytes, double[] render) EngineFrames(EngineHost host, Driver g, int first, int count)
+    {
+        var times = new double[count];
+        var renderTimes = new double[count];
+        var sw = new Stopwatch();
+        var renderWatch = new Stopwatch();
+        var step = host.World.FrameStep("render");
+        var render = step.Run;
+        step.Run = w => { renderWatch.Restart(); render(w); renderWatch.Stop(); };
+        long bytes = 0;
+        try
+        {
+            for (int f = first; f < first + count; f++)
+            {
+                g.ScrollStep(f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                host.Step();
+                times[f - first] = sw.Elapsed.TotalMilliseconds;
+                renderTimes[f - first] = renderWatch.Elapsed.TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        finally { step.Run = render; }
+        return (times, bytes, renderTimes);
+    }
+
+    /// <summary>A plain raylib loop drawing the recorded quads of one engine frame, with the engine's own textures.</summary>
+    private static (double[] times, double[] submit) BareFrames(List<DrawnQuad> quads, int count)
+    {
+        var times = new double[count];
+        var submit = new double[count];
+        var sw = new Stopwatch();
+        var submitWatch = new Stopwatch();
+        for (int f = 0; f < count; f++)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            submitWatch.Restart();
+            foreach (var q in quads)
+            {
+                if (q.IsRectangle)
+                {
+                    var tex = new Raylib_cs.Texture2D { Id = q.Texture, Width = q.TextureWidth, Height = q.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    Raylib.DrawTexturePro(tex, q.Source, q.Dest, q.Origin, q.Rotation, q.Color);
+                    continue;
+                }
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(q.Texture);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+                Rlgl.TexCoord2f(q.Uv.X, q.Uv.Y); Rlgl.Vertex2f(q.A.X, q.A.Y);
+                Rlgl.TexCoord2f(q.Uv.Z, q.Uv.Y); Rlgl.Vertex2f(q.B.X, q.B.Y);
+                Rlgl.TexCoord2f(q.Uv.Z, q.Uv.W); Rlgl.Vertex2f(q.C.X, q.C.Y);
+                Rlgl.TexCoord2f(q.Uv.X, q.Uv.W); Rlgl.Vertex2f(q.D.X, q.D.Y);
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+            submit[f] = submitWatch.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            times[f] = sw.Elapsed.TotalMilliseconds;
+        }
+        return (times, submit);
+    }
 
     public static int Run(string[] args)
     {
@@ -41,22 +112,44 @@ public static class GameSceneBench
             for (int i = 0; i < PLACED; i++) g.PlaceOne(i);
             int placed = g.View.Decorator!.PlacedObjectList.Count;
 
-            var times = new double[FRAMES];
-            var sw = new Stopwatch();
-            long bytes = 0;
-            for (int f = -WARMUP; f < FRAMES; f++)
+            // The app loader asks for 60 frames a second; the benchmark wants every frame it can get.
+            Application.TargetFrameRate = 0;
+            if (!window)
             {
-                g.ScrollStep(f);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                host.Step();
-                double ms = sw.Elapsed.TotalMilliseconds;
-                if (f >= 0) { times[f] = ms; bytes += GC.GetAllocatedBytesForCurrentThread() - before; }
+                var (times, bytes, _) = EngineFrames(host, g, -WARMUP, FRAMES);
+                Console.WriteLine($"gamescene (headless, no drawing): {placed} decorations placed, strip scrolling, {FRAMES} frames");
+                Report("engine", times);
+                Console.WriteLine($"  allocated {bytes / (double)FRAMES:0.0} bytes per frame");
+                return 0;
             }
-            Array.Sort(times);
-            Console.WriteLine($"gamescene ({(window ? "window, drawing included" : "headless, no drawing")}): {placed} decorations placed, strip scrolling, {FRAMES} frames");
-            Console.WriteLine($"  median {times[FRAMES / 2]:0.000} ms, p99 {times[FRAMES * 99 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame");
-            Console.WriteLine($"  allocated {bytes / (double)FRAMES:0.0} bytes per frame");
+            EngineFrames(host, g, -WARMUP, 0);
+            var frame = new List<DrawnQuad>();
+            var ctx = RenderPipeline.StateOf(host.World).Ctx;
+            ctx.Capture = frame;
+            host.Step();
+            ctx.Capture = null;
+
+            // Engine and bare frames alternate in rounds in the same window, so both see the same machine.
+            var engine = new List<double>(); var bare = new List<double>();
+            var engineRender = new List<double>(); var bareSubmit = new List<double>();
+            long allocated = 0;
+            int perRound = FRAMES / ROUNDS;
+            for (int round = 0; round < ROUNDS; round++)
+            {
+                var (e, bytes, render) = EngineFrames(host, g, round * perRound, perRound);
+                engine.AddRange(e); engineRender.AddRange(render); allocated += bytes;
+                var (b, submit) = BareFrames(frame, perRound);
+                bare.AddRange(b); bareSubmit.AddRange(submit);
+            }
+            int sprites = frame.Count;
+            Console.WriteLine($"gamescene (window, drawing included): {placed} decorations placed, strip scrolling, {FRAMES} engine frames and {FRAMES} bare frames in {ROUNDS} interleaved rounds, unthrottled");
+            Report("engine", engine.ToArray());
+            Report($"bare raylib, the same {sprites} quads from the same pages", bare.ToArray());
+            Report("engine render step (sort, batch, submit)", engineRender.ToArray());
+            Report("bare submit of the same quads", bareSubmit.ToArray());
+            Console.WriteLine($"  ratio engine / bare: frame median {Median(engine.ToArray()) / Median(bare.ToArray()):0.00}, render step / submit median {Median(engineRender.ToArray()) / Median(bareSubmit.ToArray()):0.00}");
+            Console.WriteLine($"  per quad: engine render step {Median(engineRender.ToArray()) * 1000 / sprites:0.000} µs, bare submit {Median(bareSubmit.ToArray()) * 1000 / sprites:0.000} µs");
+            Console.WriteLine($"  allocated {allocated / (double)FRAMES:0.0} bytes per engine frame");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -108,7 +201,7 @@ public static class GameSceneBench
         {
             int phase = ((f % 120) + 120) % 120;
             float dir = ((f + 10000) / 120) % 2 == 0 ? 1 : -1;
-            var y = GameDecoratorBuilder.STRIP_Y;
+            var y = -GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT + GameDecoratorBuilder.STRIP_Y;
             if (phase == 0) Send(InputEventKind.MouseDown, Strip(-200 * dir, y));
             else if (phase < 30) Send(InputEventKind.MouseMove, Strip(-200 * dir + dir * 14 * phase, y));
             else if (phase == 30) Send(InputEventKind.MouseUp, Strip(-200 * dir + dir * 14 * 30, y));

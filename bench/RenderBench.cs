@@ -5,6 +5,8 @@ using Raylib_cs;
 using Color = Engine.Color;
 using Image = Engine.Image;
 
+using static Bench.FrameStats;
+
 namespace Bench;
 
 /// <summary>
@@ -99,7 +101,7 @@ public static class RenderBench
 
     private static EngineOptions Options(string resources, string dir, int w = W, int h = H) => new()
     {
-        Headless = false, DataDir = dir, CacheDir = Path.Combine(dir, "cache"), PackedAtlasDir = null, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, Title = "render bench",
+        Headless = false, DataDir = dir, CacheDir = Path.Combine(dir, "cache"), PackedAtlasDir = null, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, App = new AppIdentity { Title = "render bench" },
     };
 
     private static (double ms, int count) Rasterise(string resources, string dir)
@@ -137,9 +139,9 @@ public static class RenderBench
         var renderTimes = new double[FRAMES];
         var sw = new Stopwatch();
         var renderWatch = new Stopwatch();
-        var render = FrameLoop.Hooks.Render;
-        Action<World> timed = w => { renderWatch.Restart(); render?.Invoke(w); renderWatch.Stop(); };
-        FrameLoop.Hooks.Render = timed;
+        var step = host.World.FrameStep("render");
+        var render = step.Run;
+        step.Run = w => { renderWatch.Restart(); render(w); renderWatch.Stop(); };
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < FRAMES; i++)
         {
@@ -149,7 +151,7 @@ public static class RenderBench
             renderTimes[i] = renderWatch.Elapsed.TotalMilliseconds;
         }
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)FRAMES;
-        FrameLoop.Hooks.Render = render;
+        step.Run = render;
         submit = renderTimes;
         quads = RenderStatistics.LastFrameQuads;
         return times;
@@ -273,10 +275,4 @@ public static class RenderBench
         Raylib.CloseWindow();
         return times;
     }
-
-    private static double Median(double[] t) { var s = (double[])t.Clone(); Array.Sort(s); return s[s.Length / 2]; }
-    private static double P99(double[] t) { var s = (double[])t.Clone(); Array.Sort(s); return s[s.Length * 99 / 100]; }
-
-    private static void Report(string what, double[] t) =>
-        Console.WriteLine($"  {what}: median {Median(t):0.000} ms, p99 {P99(t):0.000} ms, mean {t.Average():0.000} ms per frame");
 }

@@ -7,7 +7,18 @@ namespace Quorvel;
 /// <summary>What the command line asked for: the engine's options plus the app's own.</summary>
 public sealed class AppOptions
 {
-    public EngineOptions Engine { get; } = new();
+    /// <summary>The game's names as the engine needs them.</summary>
+    public static readonly AppIdentity IDENTITY = new()
+    {
+        Title = "Snowman",
+        DataFolder = "snowman",
+        LinkScheme = "qvapp://",
+        PluginClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.NATIVE_UTILS,
+        PopupsClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.POPUP_MANAGER,
+        GalleryHelperClass = ScreenshotManager.GALLERY_CLASS,
+    };
+
+    public EngineOptions Engine { get; } = new() { App = IDENTITY };
     public string Store { get; set; } = "GooglePlay";
     public string? StartScene { get; set; }
     public bool Captions { get; set; } = true;
@@ -52,10 +63,10 @@ public static class AppCommandLine
         var eo = o.Engine;
         if (errors.Count == 0)
         {
-            if (result.GetValue(dataDir) is { } d) eo.DataDir = Path.GetFullPath(d);
+            if (result.GetValue(dataDir) is { } d && Folder("--data-dir", d, create: true, errors) is { } dd) eo.DataDir = dd;
             if (result.GetValue(cacheDir) is { } c) eo.CacheDir = Path.GetFullPath(c);
             if (result.GetValue(packAtlases) is { } pack) o.PackAtlasesDir = Path.GetFullPath(pack);
-            if (result.GetValue(picturesDir) is { } p) eo.PicturesDir = Path.GetFullPath(p);
+            if (result.GetValue(picturesDir) is { } p && Folder("--pictures-dir", p, create: false, errors) is { } pd) eo.PicturesDir = pd;
             if (result.GetValue(window) is { } w)
             {
                 var parts = w.Split('x', 'X');
@@ -73,25 +84,27 @@ public static class AppCommandLine
             {
                 int colon = s.IndexOf(':');
                 if (colon > 0 && int.TryParse(s[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame > 0 && colon < s.Length - 1)
-                    eo.Screenshots.Add((frame, Path.GetFullPath(s[(colon + 1)..])));
+                {
+                    if (OutputFile("--screenshot", s[(colon + 1)..], errors) is { } shot) eo.Screenshots.Add((frame, shot));
+                }
                 else errors.Add($"--screenshot expects FRAME:PATH with a frame number above 0, got '{s}'");
             }
-            eo.ReplayFile = result.GetValue(replay);
-            if (eo.ReplayFile is not null && !File.Exists(eo.ReplayFile)) errors.Add($"--replay: no such file '{eo.ReplayFile}'");
-            eo.RecordFile = result.GetValue(record);
-            eo.AudioOut = result.GetValue(audioOut);
+            if (result.GetValue(replay) is { } r) eo.ReplayFile = ReplayFile(r, errors);
+            if (result.GetValue(record) is { } rec) eo.RecordFile = OutputFile("--record", rec, errors);
+            if (result.GetValue(audioOut) is { } wav) eo.AudioOut = OutputFile("--audio-out", wav, errors);
             eo.Offline = result.GetValue(offline);
-            eo.LogFile = result.GetValue(logFile);
+            if (result.GetValue(logFile) is { } log) eo.LogFile = OutputFile("--log-file", log, errors);
             o.Store = result.GetValue(store) ?? "GooglePlay";
             if (Array.IndexOf(STORES, o.Store) < 0) errors.Add($"--store must be one of {string.Join(", ", STORES)}, got '{o.Store}'");
             o.StartScene = result.GetValue(scene);
+            if (o.StartScene is not null && !StartSceneJump.TryParse(o.StartScene, out _))
+                errors.Add($"--scene must be one of {string.Join(", ", StartSceneJump.REACHABLE)}, got '{o.StartScene}'");
             o.Captions = !result.GetValue(noCaptions);
         }
 
         if (errors.Count > 0)
         {
-            foreach (var e in errors) Console.Error.WriteLine($"snowman: {e}");
-            Console.Error.WriteLine("Try 'snowman --help' for the list of options.");
+            foreach (var e in errors) Console.Error.WriteLine($"snowman: {e} (see --help)");
             exitCode = 2;
             return null;
         }
@@ -102,5 +115,62 @@ public static class AppCommandLine
         }
         exitCode = 0;
         return o;
+    }
+
+    /// <summary>A folder given on the command line, as a full path; made at once when the game would make it anyway.</summary>
+    private static string? Folder(string option, string value, bool create, List<string> errors)
+    {
+        if (string.IsNullOrWhiteSpace(value)) { errors.Add($"{option} expects a folder, got an empty name"); return null; }
+        try
+        {
+            var full = Path.GetFullPath(value);
+            var existing = full;
+            while (!Directory.Exists(existing) && Path.GetDirectoryName(existing) is { } up && !File.Exists(existing)) existing = up;
+            if (File.Exists(existing)) { errors.Add($"{option}: '{existing}' is a file, not a folder"); return null; }
+            if (create) Directory.CreateDirectory(full);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.Add($"{option}: the folder '{value}' cannot be used ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>A file the game will write: a name that is not a folder, in a folder that exists or can be made.</summary>
+    private static string? OutputFile(string option, string value, List<string> errors)
+    {
+        if (string.IsNullOrWhiteSpace(value)) { errors.Add($"{option} expects a file name, got an empty one"); return null; }
+        try
+        {
+            var full = Path.GetFullPath(value);
+            if (Directory.Exists(full) || Path.EndsInDirectorySeparator(value)) { errors.Add($"{option}: '{value}' is a folder, not a file"); return null; }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.Add($"{option}: '{value}' cannot be written ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>A replay script, read and checked whole now, so a bad line is reported before the window opens.</summary>
+    private static string? ReplayFile(string value, List<string> errors)
+    {
+        if (string.IsNullOrWhiteSpace(value)) { errors.Add("--replay expects a file name, got an empty one"); return null; }
+        try
+        {
+            ReplayPlayer.Load(value);
+            return Path.GetFullPath(value);
+        }
+        catch (FileNotFoundException) { errors.Add($"--replay: no such file '{value}'"); }
+        catch (DirectoryNotFoundException) { errors.Add($"--replay: no such file '{value}'"); }
+        catch (FormatException e) { errors.Add("--replay: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"--replay: '{value}' cannot be read ({e.Message})");
+        }
+        return null;
     }
 }

@@ -13,7 +13,9 @@ namespace Quorvel;
 /// On the desktop the mouse drives pointer 0, and holding left Control or Command adds pointer 1, mirrored about a
 /// point 50 pixels left of where the mouse was when the key went down, so two-finger gestures can be tried.
 /// Touches (a touch platform, or touches the backend reports) take the touch path instead.
+/// Its Update runs before every other component's, so the game state and behaviours see this frame's pointers.
 /// </summary>
+[UpdateOrder(-1000)]
 public class InputManager : Component
 {
     public delegate void InputEvent(InputTracker tracker);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Quorvel;
@@ -5,6 +6,8 @@ namespace Quorvel;
 /// <summary>
 /// The game camera's zoom for wide screens. Ratios are height ÷ width of a landscape screen, to two decimals.
 /// With <see cref="UseZoom"/> on, a screen at least as wide as 16:9 zooms out a little further than the default.
+/// With a <see cref="ReferenceSize"/>, the camera keeps that area wholly in view at every window shape, every frame
+/// (the app's layout rule, <see cref="GameUnits.FitHalfHeight"/>), so live resizing needs nothing more.
 /// </summary>
 public class QV_GameCamera : Component
 {
@@ -15,6 +18,8 @@ public class QV_GameCamera : Component
     public static float defaultZoom = 1f;
 
     public bool UseZoom;
+    /// <summary>World units that must always be visible; zero leaves the camera's size alone.</summary>
+    public Vector2 ReferenceSize;
 
     private Camera2D? _camera;
     private bool _lastUseZoom;
@@ -26,6 +31,7 @@ public class QV_GameCamera : Component
     {
         _camera = GetComponent<Camera2D>();
         if (_camera != null) defaultZoom = _camera.ZoomFactor;
+        Fit();
     }
 
     public override void Start()
@@ -37,6 +43,7 @@ public class QV_GameCamera : Component
 
     public override void Update()
     {
+        Fit();
         if (UseZoom == _lastUseZoom) return;
         if (_camera != null)
         {
@@ -53,5 +60,12 @@ public class QV_GameCamera : Component
             }
         }
         _lastUseZoom = UseZoom;
+    }
+
+    private void Fit()
+    {
+        if (ReferenceSize.X <= 0 || _camera?.ScreenCamera is not { } c) return;
+        float half = GameUnits.FitHalfHeight(ReferenceSize, c.Aspect) * c.Zoom;
+        if (c.OrthographicSize != half) c.OrthographicSize = half;
     }
 }

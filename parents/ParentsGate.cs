@@ -6,8 +6,9 @@ namespace Quorvel;
 
 /// <summary>
 /// Stands in front of everything meant for grown-ups: a small sum with one number missing ("12 + ? = 17") and
-/// the number keys 1 to 9. A right answer runs the caller's completion action, or without one goes to the
-/// parents' area; the third wrong answer closes the gate.
+/// the number keys 1 to 9. Three sums right in a row run the caller's completion action, or without one go to
+/// the parents' area; a wrong answer starts the row again and the third closes the gate, whose keys then stay
+/// dead for a few seconds at its next opening. Random tapping passes about 1 opening in 250.
 /// </summary>
 public class ParentsGate : AbstractView
 {
@@ -15,6 +16,8 @@ public class ParentsGate : AbstractView
     public const int MAX_NUMBER = 20;
     public const int TOTAL_NUM_BUTTONS = 9;
     public const int MAX_NUM_TRIES = 3;
+    public const int SUMS_TO_PASS = 3;
+    public const float LOCK_OUT_SECONDS = 10f;
     public const float CHECK_DELAY = 0.3f;
     public const string COMPLETE_CALLBACK = "CompleteCallback";
     public const string UNANSWERED = "?";
@@ -25,13 +28,15 @@ public class ParentsGate : AbstractView
     /// <summary>A whole number drawn uniformly from [min, max).</summary>
     public static Func<int, int, int> RandomRange = (min, max) => Rng.Shared.Next(min, max);
 
-    protected int _num1, _num2, _sum, _operation, _numTries;
+    protected int _num1, _num2, _sum, _operation;
+    protected readonly ParentsGateProgress _progress = new();
     protected Text? _num1Text, _num2Text, _operatorText, _sumText;
     protected List<AbstractButton> _numberButtons = new();
     protected Action? _completeCallback;
 
     public int HiddenNumber => _num2;
-    public int Tries => _numTries;
+    public int Tries => _progress.Wrong;
+    public int RightInARow => _progress.RightInARow;
     public string Shown => (_num1Text?.Content ?? "") + " " + (_operatorText?.Content ?? "") + " " + (_num2Text?.Content ?? "") + " = " + (_sumText?.Content ?? "");
 
     public override void Setup(ViewManagerBase manager)
@@ -69,6 +74,22 @@ public class ParentsGate : AbstractView
     {
         base.OnShowComplete();
         AddButtonPressedHandler("CloseButton", CloseOverlay);
+        var gateLock = ParentsGateLock.Current;
+        if (gateLock.IsLocked) StartCoroutine(UnlockLater(gateLock));
+    }
+
+    /// <summary>While the gate is locked out its number keys stay off whatever else switches inputs on.</summary>
+    public override void ToggleEnabledInputs(bool enabled)
+    {
+        base.ToggleEnabledInputs(enabled);
+        if (enabled && ParentsGateLock.Current.IsLocked)
+            foreach (var b in _numberButtons) b.ToggleEnabledInput(false);
+    }
+
+    private IEnumerator UnlockLater(ParentsGateLock gateLock)
+    {
+        while (gateLock.IsLocked) yield return null;
+        if (_num2Text != null && _num2Text.Content == UNANSWERED) EnableAllInputs();
     }
 
     /// <summary>Draws a new sum whose missing number is 1 to 9, so one key answers it.</summary>
@@ -120,18 +141,23 @@ public class ParentsGate : AbstractView
     public void ValidateSum()
     {
         bool right = _num2Text != null && _num2Text.Content == _num2.ToString();
-        if (right)
+        switch (_progress.Answer(right))
         {
-            if (_completeCallback is not null) { _completeCallback(); return; }
-            var scenes = Services.Scene;
-            if (scenes != null) scenes.MoveToScene(QVScene.ParentsArea, false, false);
-            StopSounds();
-            ForceCloseOverlay();
-            return;
+            case ParentsGateProgress.Outcome.Passed:
+                if (_completeCallback is not null) { _completeCallback(); return; }
+                var scenes = Services.Scene;
+                if (scenes != null) scenes.MoveToScene(QVScene.ParentsArea, false, false);
+                StopSounds();
+                ForceCloseOverlay();
+                return;
+            case ParentsGateProgress.Outcome.Closed:
+                ParentsGateLock.Current.Lock(LOCK_OUT_SECONDS);
+                CloseOverlay();
+                return;
+            default:
+                CreateSum();
+                return;
         }
-        _numTries++;
-        if (_numTries < MAX_NUM_TRIES) CreateSum();
-        else CloseOverlay();
     }
 
     internal static void StopSounds()

@@ -46,6 +46,8 @@ public static class AppScenes
         camera.Orthographic = true;
         camera.OrthographicSize = CAMERA_HALF_HEIGHT;
         camera.BackgroundColor = SKY;
+        so.AddComponent<Camera2D>();
+        so.AddComponent<QV_GameCamera>().ReferenceSize = GameUnits.GAME_REFERENCE;
         return camera;
     }
 }

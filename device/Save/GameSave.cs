@@ -13,6 +13,8 @@ public class GameSave : AbstractService
     public const string USER_PROFILE_PATH = "userprofile";
     public const string USER_SCREENSHOT_PATH = "screenshots";
     public const string CORRUPT_SUFFIX = ".corrupt";
+    /// <summary>A profile is a few hundred bytes; a file far longer is damaged and is not read whole.</summary>
+    public const int MAX_PROFILE_BYTES = 64 * 1024;
 
     private PlayerProfile? _activeProfile;
 
@@ -26,7 +28,7 @@ public class GameSave : AbstractService
     {
         CreateXMLFile(profileID);
         var file = GetProfileFilename(profileID);
-        if (ReadText(file).Length == 0) Write(file, ProfileFormat.EMPTY_DOCUMENT);
+        if (ReadText(file) is "") Write(file, ProfileFormat.EMPTY_DOCUMENT);
     }
 
     public void CreateXMLFile(int profileID)
@@ -51,13 +53,13 @@ public class GameSave : AbstractService
     {
         var file = GetProfileFilename(profileID);
         var text = ReadText(file);
-        if (text.Length == 0)
+        if (text is "")
         {
             Write(file, ProfileFormat.EMPTY_DOCUMENT);
             text = ProfileFormat.EMPTY_DOCUMENT;
         }
         T profile;
-        try { profile = ProfileFormat.Parse<T>(text); }
+        try { profile = ProfileFormat.Parse<T>(text ?? throw new FormatException("it is longer than " + MAX_PROFILE_BYTES + " bytes")); }
         catch (FormatException e)
         {
             Debug.LogWarning("GameSave: the profile file could not be read (" + e.Message + "); it is kept as " + file + CORRUPT_SUFFIX + " and a fresh profile is used");
@@ -75,7 +77,6 @@ public class GameSave : AbstractService
     public void Save(PlayerProfile? data, int profileID)
     {
         if (data is not null) profileID = data.ProfileID;
-        Directory.CreateDirectory(GetProfileFolder(profileID));
         Write(GetProfileFilename(profileID), ProfileFormat.Serialise(data));
     }
 
@@ -128,13 +129,36 @@ public class GameSave : AbstractService
         return Directory.GetFiles(folder, "*.png").Length - 1;
     }
 
+    /// <summary>The index of the most recently written slot file "0.png" ... of a group (<paramref name="fallback"/> when none).</summary>
+    public int GetNewestScreenshot(string path, int fallback)
+    {
+        var folder = GetScreenshotFolder(ActiveId) + "/" + path + "/";
+        int newest = fallback;
+        var when = DateTime.MinValue;
+        if (!Directory.Exists(folder)) return fallback;
+        foreach (var file in Directory.GetFiles(folder, "*.png"))
+        {
+            if (!int.TryParse(Path.GetFileNameWithoutExtension(file), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out int index)) continue;
+            var written = File.GetLastWriteTimeUtc(file);
+            if (written > when) { when = written; newest = index; }
+        }
+        return newest;
+    }
+
     private int ActiveId => _activeProfile?.ProfileID ?? 0;
 
     // ---- files ----
 
-    private static string ReadText(string file)
+    /// <summary>The profile file's text, "" when it is missing or cannot be read, none when it is too long.</summary>
+    private static string? ReadText(string file)
     {
-        try { return File.Exists(file) ? File.ReadAllText(file) : ""; }
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists) return "";
+            return info.Length > MAX_PROFILE_BYTES ? null : File.ReadAllText(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("GameSave: the profile file could not be read: " + e.Message);
@@ -144,7 +168,11 @@ public class GameSave : AbstractService
 
     private static void Write(string file, string text)
     {
-        try { AtomicFile.WriteAllText(file, text); }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            AtomicFile.WriteAllText(file, text);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("GameSave: the profile file could not be written: " + e.Message);

@@ -79,6 +79,9 @@ public partial class QV_BaseCarousel : QV_Base
     protected float _itemWidth;
     protected float _widthAdjust;
 
+    // The strip follows the input service's pointer, mouse or touch.
+    private readonly HeldPointer _pointer = new();
+
     public event Action<SceneObject?>? OnSelectItem;
     public event Action<SceneObject?>? OnDragItem;
 
@@ -89,6 +92,7 @@ public partial class QV_BaseCarousel : QV_Base
     // The carousel's start-up runs both at creation and before its first frame (it never marks itself done).
     protected override void Startup()
     {
+        _pointer.Attach();
         var content = Transform.Find("Content");
         if (content is not null)
         {
@@ -390,15 +394,18 @@ public partial class QV_BaseCarousel : QV_Base
 
     public override void Update()
     {
+        // Read every frame, so a press made while the strip was busy is not taken up later.
+        _pointer.Read(out bool pressed, out bool released);
         if (Paused || _returning) return;
         if (_movingToPoint) { DoScrolling(); return; }
         if (_resizing) { Glide(); return; }
 
-        var p = CarouselSpace.PointerPosition(InputCamera);
+        if (_pointer.Position is not { } screen) return;
+        var p = CarouselSpace.ScreenToWorld(InputCamera, new Vector2(screen.X, screen.Y));
         float dt = Time.DeltaTime;
         if (_dragable && IsInCarousel(p))
         {
-            if (CarouselSpace.PointerPressed())
+            if (pressed)
             {
                 if (snapToClosestCentralItem) _itemSnapDone = false;
                 _mouseDown = true;
@@ -409,7 +416,7 @@ public partial class QV_BaseCarousel : QV_Base
                 _intialItem = GetItemAtPoint(p);
                 _initialPos = p;
             }
-            else if (CarouselSpace.PointerReleased())
+            else if (released)
             {
                 _mouseDown = false;
                 QV_Tweener.StopAllTweens();
@@ -590,6 +597,7 @@ public partial class QV_BaseCarousel : QV_Base
 
     public override void OnDestroy()
     {
+        _pointer.Detach();
         ClearCarousel();
         _items = new List<QV_CarouselDataItem>();
         _lastDrags = new List<Vector2>();

@@ -21,6 +21,8 @@ public class SnowmanDecorator : SnowballGameSection
     public const int DRAG_ORDER = 1001;
 
     public Animator? SnowmanAnimator;
+    /// <summary>Scene data: the decoration numbers in strip order (empty: 1 to 43). The row comes to rest on its end.</summary>
+    public int[] DecorationOrder = Array.Empty<int>();
     public event Action<SceneObject>? DecorationsComplete;
     public Action? OnDecorationPlaced;
 
@@ -47,6 +49,14 @@ public class SnowmanDecorator : SnowballGameSection
     protected SceneObject? _scarfSprite, _hatSprite;
     public Vector2 startClickPos;
     public float startClickTime;
+    // The pointer the game relayed at the press (mouse or touch); the per-frame steps follow it.
+    private InputTracker? _pointer;
+    // The press began on the tick: it finishes the stage and must not pick, drop or swap anything.
+    private bool _pressOnTick;
+    // How far below the window the strip waits: its whole height, outline included.
+    private float _parkedY = -100f;
+    private Transform? _tick;
+    private SpriteRenderer? _stripBackground;
 
     public SnowmanDecorator() { _idleTime = 6f; }
 
@@ -57,6 +67,7 @@ public class SnowmanDecorator : SnowballGameSection
     public IReadOnlyList<SceneObject> PlacedObjectList => _placedObjectList;
     public SceneObject? PlacedObjects => _placedObjects;
     public Vector2 TickBounds => _tickBounds;
+    public float ParkedY => _parkedY;
     public float StripY => _carouselRect?.LocalPosition.Y ?? 0f;
 
     // ---- set-up ----
@@ -66,6 +77,7 @@ public class SnowmanDecorator : SnowballGameSection
         _placedObjects = Transform.Find("DecorationLayer/PlacedObjects")?.SceneObject;
         _placementScale = Transform.Parent?.LocalScale.X ?? 1f;
         var tick = Transform.Find("Carousel/Carousel/CarouselTickButton");
+        _tick = tick;
         _tickButton = tick?.SceneObject.GetComponent<AbstractButton>();
         _tickAnimator = tick?.SceneObject.GetComponent<Animator>();
         _tickButton?.AddButtonPressedHandlerNoButton(TickPressed);
@@ -82,16 +94,80 @@ public class SnowmanDecorator : SnowballGameSection
             Debug.LogError("[SnowmanDecorator] no carousel at Carousel/Carousel");
             return;
         }
-        (_screenWidth, _screenHeight) = CarouselSpace.ScreenExtents(_carousel.InputCamera);
         _carouselHeight = 100f;
-        _carouselTop = -_screenHeight / 2f + 100f;
         _carouselRect = _carousel.Transform;
-        SetStripY(-_carouselHeight);
+        _stripBackground = _carouselRect.Find("CarouselBackground")?.SceneObject.GetComponent<SpriteRenderer>();
+        _parkedY = -StripHeight();
+        SetStripY(_parkedY);
         _dragItem = Transform.Find("Carousel/DragItem")?.SceneObject;
-        _tickBounds = new Vector2(_screenWidth / 2f - 50f, (100f - _screenHeight) / 2f + _carouselHeight);
+        LayOutStrip();
         _carousel.PlaceAtXPos(0);
         _carousel.Disable();
         _carousel.ClearCarousel();
+    }
+
+    /// <summary>
+    /// Fits the strip to the window: it stands on the window's bottom edge (its holder is anchored there), its
+    /// background spans the whole width, the tick sits in the right-hand corner and the strip's hit area and scroll
+    /// ends stop where the tick corner begins. Runs again whenever the carousel camera's view changes size.
+    /// </summary>
+    protected void LayOutStrip()
+    {
+        if (_carousel is null) return;
+        (_screenWidth, _screenHeight) = CarouselSpace.ScreenExtents(_carousel.InputCamera);
+        _carouselTop = -_screenHeight / 2f + 100f;
+        _tickBounds = new Vector2(_screenWidth / 2f - GameUnits.TICK_CORNER, (100f - _screenHeight) / 2f + _carouselHeight);
+        _carousel.carouselOffsets.right = GameUnits.TICK_CORNER;
+        _carousel.Transform.Parent?.SceneObject.GetComponent<CameraAnchor>()?.ForceUpdateTransform();
+        if (_tick is not null)
+        {
+            var t = _tick.LocalPosition;
+            _tick.LocalPosition = new Vector3(_screenWidth / 2f - TICK_INSET, t.Y, t.Z);
+        }
+        if (_stripBackground is not null)
+        {
+            // Sliced art at half scale: twice the width, plus the rounded ends kept beyond the window's sides.
+            var size = _stripBackground.Size;
+            _stripBackground.Size = new Vector2(2 * (_screenWidth + STRIP_OVERHANG), size.Y);
+        }
+        _carousel.SetupBounds();
+        if (_sectionActive && StripY == 0 && !_bringCarouselOn && _carousel.GetItemCount() > 0)
+        {
+            _carousel.SetCarouselWidth();
+            KeepRowInBounds();
+        }
+    }
+
+    /// <summary>Space kept between the tick's centre and the window's right edge.</summary>
+    public const float TICK_INSET = 48f;
+    /// <summary>How far the strip's background reaches past each side of the window.</summary>
+    public const float STRIP_OVERHANG = 80f;
+
+    // After a resize the row may rest beyond its new scroll ends (a narrower window); bring it back inside.
+    private void KeepRowInBounds()
+    {
+        if (_carousel is null || _carousel.IsMovingToPoint) return;
+        var b = _carousel.bounds;
+        float x = _carousel.ContentPosition.X;
+        float lo = b.Max.X - _carousel.GetCarouselMax(), hi = b.Min.X;
+        float clamped = _carousel.IsScrollable ? Math.Clamp(x, Math.Min(lo, hi), hi) : b.Center.X - _carousel.GetCarouselWidth() / 2f;
+        if (clamped != x) _carousel.PlaceAtXPos(clamped);
+    }
+
+    /// <summary>Height of the strip's art above the strip's own origin, its outline included.</summary>
+    private float StripHeight()
+    {
+        if (_stripBackground is null || _carouselRect is null) return _carouselHeight;
+        var t = _stripBackground.Transform;
+        float top = t.LocalPosition.Y + _stripBackground.Size.Y * 0.5f * t.LocalScale.Y;
+        return MathF.Max(_carouselHeight, MathF.Ceiling(top) + 2f);
+    }
+
+    public override void Update()
+    {
+        if (_carousel is null) return;
+        var (w, h) = CarouselSpace.ScreenExtents(_carousel.InputCamera);
+        if (w != _screenWidth || h != _screenHeight) LayOutStrip();
     }
 
     private void SetStripY(float y)
@@ -114,14 +190,18 @@ public class SnowmanDecorator : SnowballGameSection
         };
         if (template is null || count == 0) return;
         _carousel.SetWidthAdjust(adjust);
+        // The items stand on the strip's line where the strip is now (the window may have changed meanwhile).
+        _carousel.SetupBounds();
+        bool ordered = _decoratingStage == STAGE_DECORATING && DecorationOrder.Length == count;
         for (int i = 0; i < count; i++)
         {
+            int number = ordered ? DecorationOrder[i] : i + 1;
             var copy = Instantiate(template, template.Transform.Parent, false);
-            copy.Name = prefix + (i + 1);
+            copy.Name = prefix + number;
             copy.SetActive(true);
             var data = copy.GetComponent<QV_CarouselDataItem>()!;
-            data.objectRef = prefix + (i + 1);
-            data.objectId = i;
+            data.objectRef = prefix + number;
+            data.objectId = number - 1;
             Sprites.SetSprite(copy, "c_" + data.objectRef);
             _carouselItems.Add(copy);
         }
@@ -212,7 +292,7 @@ public class SnowmanDecorator : SnowballGameSection
         if (_bringCarouselOff)
         {
             Debug.LogError(StripY + " " + (_carouselTop - _screenHeight / 2f));
-            if (StripY > -_carouselHeight) SetStripY(StripY - _carouselSpeed * dt);
+            if (StripY > _parkedY) SetStripY(MathF.Max(_parkedY, StripY - _carouselSpeed * dt));
             else { _sectionActive = false; _bringCarouselOff = false; }
         }
         else if (_bringCarouselOn)
@@ -243,12 +323,22 @@ public class SnowmanDecorator : SnowballGameSection
         startClickPos = CarouselPoint(tracker.Position);
         startClickTime = Time.RealtimeSinceStartup;
         _touchDown = true;
+        _pointer = tracker;
+        _pressOnTick = InTickCorner(startClickPos) || (_tickButton is CarouselSpaceButton b && b.Contains(tracker.Position));
     }
 
     public override void HandleInputUp(InputTracker tracker)
     {
         _touchDown = false;
+        _pointer = null;
         if (_carousel is null) return;
+        if (_pressOnTick)
+        {
+            // A press on the tick ends in the tick's own handler; a drag that began on it carries nothing.
+            _pressOnTick = false;
+            if (_dragging) StopDrag();
+            return;
+        }
         var p = CarouselPoint(tracker.Position);
         var s = ScenePoint(tracker.Position);
         if (_decoratingStage == STAGE_DECORATING)
@@ -305,7 +395,12 @@ public class SnowmanDecorator : SnowballGameSection
     protected void CheckForCarouselInput()
     {
         if (_carousel is null) return;
-        var screen = Input.MousePosition;
+        if (_pointer is null || _pressOnTick)
+        {
+            _inCarousel = false;
+            return;
+        }
+        var screen = _pointer.Position;
         var c = CarouselPoint(screen);
         var s = ScenePoint(screen);
         bool inside = InStrip(c);
@@ -362,7 +457,8 @@ public class SnowmanDecorator : SnowballGameSection
     protected void DraggingState()
     {
         if (_dragItem is null) return;
-        var s = ScenePoint(Input.MousePosition);
+        if (_pointer is null) return;
+        var s = ScenePoint(_pointer.Position);
         _dragItem.Transform.Position = new Vector3(s - _dragOffset, -1);
     }
 

@@ -11,7 +11,7 @@ public static class GameSpace
         var cam = Camera.Main;
         if (cam != null) return cam.ScreenToWorldPoint(screen);
         var b = World.Current.Backend;
-        float k = 2 * GameUnits.GAME_CAMERA_HALF_HEIGHT / Math.Max(1, b.Height);
+        float k = 2 * HalfHeight(b) / Math.Max(1, b.Height);
         return new Vector3((screen.X - b.Width / 2f) * k, (screen.Y - b.Height / 2f) * k, 0);
     }
 
@@ -21,7 +21,10 @@ public static class GameSpace
         var cam = Camera.Main;
         if (cam != null) return (2 * cam.HalfWidth, 2 * cam.HalfHeight);
         var b = World.Current.Backend;
-        float h = 2 * GameUnits.GAME_CAMERA_HALF_HEIGHT;
+        float h = 2 * HalfHeight(b);
         return (b.Height > 0 ? h * b.Width / b.Height : h * GameUnits.REFERENCE_ASPECT, h);
     }
+
+    private static float HalfHeight(IBackend b) =>
+        GameUnits.FitHalfHeight(GameUnits.GAME_REFERENCE, b.Height > 0 ? b.Width / (float)b.Height : GameUnits.REFERENCE_ASPECT);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Quorvel;
 
 namespace Scaffolding;
 
@@ -16,29 +15,13 @@ public class PinchThisInput : PinchInput
     public float smallestScale = 0f;
     public float largestScale = 2f;
 
-    protected bool _enabled;
-    protected Camera? _inputCamera;
-
     public bool Pinching => _enabled;
 
     public override void Setup(AbstractView view)
     {
         base.Setup(view);
         RegisterPinchCallback(HandlePinch);
-        _collider = GestureTarget.FindOrAddCollider(SceneObject);
-        _inputCamera = GestureTarget.FindCamera(inputCamera);
-    }
-
-    public override void HandleEventPressed(InputTracker tracker)
-    {
-        base.HandleEventPressed(tracker);
-        if (GestureTarget.Hits(_inputCamera, _collider, tracker.Position)) _enabled = true;
-    }
-
-    public override void HandleEventReleased(InputTracker tracker)
-    {
-        base.HandleEventReleased(tracker);
-        _enabled = false;
+        GripOwnObject(inputCamera);
     }
 
     public void HandlePinch(float delta)
@@ -50,12 +33,5 @@ public class PinchThisInput : PinchInput
         if (s.X >= smallestScale && s.X <= largestScale) Transform.LocalScale = new Vector3(s.X + delta / h, s.Y + delta / h, 1f);
         else if (s.X < smallestScale) Transform.LocalScale = new Vector3(smallestScale, smallestScale, 1f);
         else Transform.LocalScale = new Vector3(largestScale, largestScale, 1f);
-    }
-
-    public override void Cleanup()
-    {
-        _enabled = false;
-        _inputCamera = null;
-        base.Cleanup();
     }
 }

@@ -5,24 +5,29 @@ namespace Engine;
 /// <summary>
 /// Key-value preferences kept in a JSON file in the data folder. Every change is written at once,
 /// atomically (temp file + rename), so a crash never loses or truncates the file.
-/// An unreadable file is kept aside as ".corrupt" and the store starts empty.
+/// A file that cannot be read (damaged, too long, or left by another user) is set aside as ".corrupt" where
+/// possible and the store starts empty.
 /// </summary>
 public sealed class PlayerPrefsStore
 {
+    /// <summary>Far more than a handful of settings will ever take.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
     private readonly string _path;
     private readonly Dictionary<string, JsonElement> _values = new();
 
     public PlayerPrefsStore(string path)
     {
         _path = path;
-        if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(AtomicFile.ReadAllBytes(path, MAX_FILE_BYTES));
             foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { }
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
+            _values.Clear();
             Debug.LogWarning($"Preferences file '{path}' could not be read ({e.Message}); starting with empty preferences");
             TryMoveAside(path);
         }
@@ -30,7 +35,11 @@ public sealed class PlayerPrefsStore
 
     private static void TryMoveAside(string path)
     {
-        try { File.Move(path, path + ".corrupt", overwrite: true); } catch (IOException) { }
+        try { File.Move(path, path + ".corrupt", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Preferences file '{path}' could not be set aside ({e.Message})");
+        }
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -44,6 +44,15 @@ public sealed class AudioSystem
     /// <summary>Clips decoded from files by this world so far.</summary>
     public int ClipsDecoded => Clips.Decoded;
 
+    /// <summary>
+    /// Decodes clips (resource paths, as for loading) on a worker ahead of their use, in the order given and within
+    /// the clip cache's budget, so playing them later costs the frame nothing.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> paths) => Clips.Prefetch((_world ?? World.Current).Resources, paths);
+
+    /// <summary>Clips asked for ahead of use that the worker has not finished yet.</summary>
+    public int PendingPrefetches => Clips.PendingPrefetches;
+
     /// <summary>Seconds of audio clock: the unscaled game clock, held while the listener is paused.</summary>
     public double Clock
     {
@@ -74,6 +83,9 @@ public sealed class AudioSystem
         // The device opens just before the first mix, after the first frame is on screen: nothing is mixed
         // before then, so it hears the same, and the window shows a few tens of milliseconds sooner.
         _devicePending = string.IsNullOrEmpty(o.AudioOut) && !o.Headless;
+        world.Resources.RegisterLoader<AudioClip>(path => Clips.Load(world.Resources, path));
+        world.Resources.RegisterLoader<AudioMixer>(FindMixer);
+        world.Resources.RegisterUnloader(Clips.ReleaseUnused);
     }
 
     private bool _devicePending;

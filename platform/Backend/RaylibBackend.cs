@@ -14,9 +14,15 @@ public sealed class RaylibBackend : IBackend
     private Vector2 _lastMouse = new(float.NaN);
     private bool _minimised;
     private bool _focused = true;
+    private (int w, int h)? _windowedSize;
+    private Vector2 _windowedPlace;
 
-    /// <summary>The window's raylib flags (the start-up benchmark's bare program opens the same window).</summary>
-    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>
+    /// The window's raylib flags (the start-up benchmark's bare program opens the same window). No multisampling:
+    /// everything drawn is a textured quad whose art carries its own smooth edges (multisampling would only cost
+    /// fill rate and time at start).
+    /// </summary>
+    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow;
 
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
@@ -30,12 +36,16 @@ public sealed class RaylibBackend : IBackend
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WINDOW_FLAGS);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
-        Raylib.SetTargetFPS(options.FixedStep && options.Headless ? 0 : options.TargetFrameRate);
+        _fixedStep = options.FixedStep;
+        SetTargetFrameRate(options.TargetFrameRate);
     }
+
+    // Fixed-step runs (replays, tests) keep their own time, so they need not wait for the display's frame rate.
+    private bool _fixedStep;
 
     public void PollInput(InputState input, World world)
     {
@@ -80,17 +90,27 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(_fixedStep ? 0 : fps);
 
     public void SetFullscreen(bool on)
     {
         if (on == IsFullscreen) return;
         if (on)
         {
+            // Remember the window, so leaving fullscreen puts it back as it was (not screen-sized).
+            _windowedSize = (Width, Height);
+            _windowedPlace = Raylib.GetWindowPosition();
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            return;
         }
         Raylib.ToggleFullscreen();
+        if (_windowedSize is var (w, h) && w > 0 && h > 0)
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((int)_windowedPlace.X, (int)_windowedPlace.Y);
+        }
     }
 
     public unsafe byte[]? ReadScreenPixels(out int width, out int height)

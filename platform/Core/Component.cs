@@ -18,8 +18,8 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
-    internal bool _awoken, _started, _enabledCalled, _startQueued;
-    internal int _order;
+    internal bool _awoken, _started, _enabledCalled, _startQueued, _deferredRefresh;
+    internal int _order, _updateOrder;
 
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;

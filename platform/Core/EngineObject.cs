@@ -8,7 +8,7 @@ namespace Engine;
 public abstract class EngineObject
 {
     private static int _nextId;
-    internal bool _destroyed;
+    internal bool _destroyed, _destroyQueued;
 
     public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
 

@@ -114,7 +114,7 @@ public class Transform : Component
         Vector3 worldScale = LossyScale;
         var world = World.Current;
         if (_parent is null) world.Scenes.RemoveRoot(SceneObject);
-        else _parent._children.Remove(this);
+        else RemoveFrom(_parent._children, this);
 
         _parent = parent;
         if (parent is null) world.Scenes.AddRoot(SceneObject, SceneObject.Scene);
@@ -134,6 +134,16 @@ public class Transform : Component
         }
         else MarkDirty();
         SceneObject.UpdateActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Removes a transform from a list of children or roots by reference, looking from the end: the one removed is
+    /// most often the one just added (a builder creates an object at the root, then parents it).
+    /// </summary>
+    internal static void RemoveFrom(List<Transform> list, Transform t)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], t)) { list.RemoveAt(i); return; }
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

@@ -28,6 +28,16 @@ public sealed class World
     /// <summary>Systems of other engine parts (rendering, audio, UI) keep their per-world state here.</summary>
     public Dictionary<Type, object> Systems { get; } = new();
 
+    /// <summary>The steps of every frame, in order (put together by <see cref="EngineHost"/>).</summary>
+    public List<FrameStep> Frame { get; } = new();
+
+    /// <summary>The frame step of that name.</summary>
+    public FrameStep FrameStep(string name)
+    {
+        foreach (var s in Frame) if (s.Name == name) return s;
+        throw new ArgumentException($"No frame step named '{name}'", nameof(name));
+    }
+
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingStarts = new();
@@ -71,7 +81,7 @@ public sealed class World
         if (--_buildDepth > 0) return;
         var list = _deferred.ToArray();
         _deferred.Clear();
-        foreach (var c in list) RefreshEnabled(c);
+        foreach (var c in list) { c._deferredRefresh = false; RefreshEnabled(c); }
     }
 
     internal void Register(Component c)
@@ -79,16 +89,25 @@ public sealed class World
         c._order = _nextOrder++;
         if (c.SceneObject._isAsset) return;
         var hooks = HookTable.For(c.GetType());
-        if (hooks.update) _updaters.Add(c);
-        if (hooks.lateUpdate) _lateUpdaters.Add(c);
+        c._updateOrder = hooks.order;
+        if (hooks.update) InsertByOrder(_updaters, c);
+        if (hooks.lateUpdate) InsertByOrder(_lateUpdaters, c);
         RefreshEnabled(c);
+    }
+
+    /// <summary>Keeps the list sorted by update order, then creation (a new component goes after its equals).</summary>
+    private static void InsertByOrder(List<Component> list, Component c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1]._updateOrder > c._updateOrder) i--;
+        list.Insert(i, c);
     }
 
     /// <summary>Brings a component's Awake/OnEnable/OnDisable state in line with its object's activity.</summary>
     internal void RefreshEnabled(Component c)
     {
         if (c._destroyed || c.SceneObject is null || c.SceneObject._isAsset) return;
-        if (_buildDepth > 0) { if (!_deferred.Contains(c)) _deferred.Add(c); return; }
+        if (_buildDepth > 0) { if (!c._deferredRefresh) { c._deferredRefresh = true; _deferred.Add(c); } return; }
         bool active = c.SceneObject.ActiveInHierarchy;
         if (active && !c._awoken)
         {
@@ -119,7 +138,7 @@ public sealed class World
     internal static void LogException(Component c, string what, Exception e) =>
         Debug.LogError($"Exception in {c.GetType().Name}.{what} on '{c.SceneObject?.Name}': {e}");
 
-    // ---- the frame steps (their order is in FrameLoop) ----
+    // ---- the frame steps (their order is in EngineHost) ----
 
     internal void RunPendingStarts()
     {
@@ -169,7 +188,14 @@ public sealed class World
     {
         if (delay > 0) { _delayedDestroys.Add((obj, Time.Time + delay)); return; }
         if (obj is Transform) { Debug.LogError("A transform cannot be destroyed on its own; destroy its scene object"); return; }
-        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        Queue(obj);
+    }
+
+    private void Queue(EngineObject obj)
+    {
+        if (obj._destroyQueued) return;
+        obj._destroyQueued = true;
+        _destroyQueue.Add(obj);
     }
 
     /// <summary>Ends what was destroyed this frame: OnDisable, OnDestroy, then it compares equal to none.</summary>
@@ -180,7 +206,7 @@ public sealed class World
             {
                 var o = _delayedDestroys[i].obj;
                 _delayedDestroys.RemoveAt(i);
-                if (!o._destroyed && !_destroyQueue.Contains(o)) _destroyQueue.Add(o);
+                if (!o._destroyed) Queue(o);
             }
         if (_destroyQueue.Count == 0) return;
         // Destroying may queue more (OnDestroy destroying others): drain until empty.
@@ -190,6 +216,7 @@ public sealed class World
             _destroyQueue.Clear();
             foreach (var o in batch)
             {
+                o._destroyQueued = false;
                 if (o._destroyed) continue;
                 if (o is SceneObject so) DestroyTree(so, detach: true);
                 else if (o is Component c) DestroyComponent(c, detach: true);
@@ -216,7 +243,7 @@ public sealed class World
         {
             var parent = so.Transform.Parent;
             if (parent is null) Scenes.RemoveRoot(so);
-            else parent._children.Remove(so.Transform);
+            else Transform.RemoveFrom(parent._children, so.Transform);
         }
     }
 
@@ -242,14 +269,15 @@ public sealed class World
 
     private static class HookTable
     {
-        private static readonly Dictionary<Type, (bool update, bool lateUpdate)> _cache = new();
+        private static readonly Dictionary<Type, (bool update, bool lateUpdate, int order)> _cache = new();
 
-        public static (bool update, bool lateUpdate) For(Type t)
+        public static (bool update, bool lateUpdate, int order) For(Type t)
         {
             lock (_cache)
             {
                 if (_cache.TryGetValue(t, out var h)) return h;
-                h = (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)));
+                int order = t.GetCustomAttribute<UpdateOrderAttribute>(inherit: true)?.Order ?? 0;
+                h = (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)), order);
                 _cache[t] = h;
                 return h;
             }

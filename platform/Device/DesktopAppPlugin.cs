@@ -9,9 +9,6 @@ namespace Engine;
 public static class DesktopAppPlugin
 {
     public const string BUILD_VERSION = "android/os/Build$VERSION";
-    public const string PLUGIN = "com.quorvel.nativeplugin.NativeUtils";
-    public const string POPUPS = "com.quorvel.nativeplugin.PopupManager";
-    public const string GALLERY_HELPER = "com.pellamy.androidscreenshot.MainActivity";
 
     /// <summary>The platform version the desktop reports (a current one: permissions are asked at run time).</summary>
     public const int SDK_LEVEL = 34;
@@ -19,13 +16,15 @@ public static class DesktopAppPlugin
     private static DeviceServices D => DeviceServices.Current;
     private static string A(object?[] a, int i) => DesktopJavaBridge.Arg(a, i);
 
-    public static DesktopJavaBridge CreateBridge()
+    /// <summary>A bridge that answers the app's plug-in classes (named by the app).</summary>
+    public static DesktopJavaBridge CreateBridge(AppIdentity app)
     {
+        string plugin = app.PluginClass, popups = app.PopupsClass, helper = app.GalleryHelperClass;
         var b = new DesktopJavaBridge();
         b.RegisterField(BUILD_VERSION, "SDK_INT", () => SDK_LEVEL);
         b.RegisterField("android.os.Build$VERSION", "SDK_INT", () => SDK_LEVEL);
 
-        b.Register(POPUPS, "ShowNativePopup", args =>
+        b.Register(popups, "ShowNativePopup", args =>
         {
             // (object, method, title, message, yes, no) or (object, method, title, message, ok)
             string obj = A(args, 0), method = A(args, 1);
@@ -33,33 +32,33 @@ public static class DesktopAppPlugin
             D.Popups.Show(A(args, 2), A(args, 3), A(args, 4), cancel, ok => NativeMessages.Send(obj, method, ok ? "true" : "false"));
         });
 
-        b.Register(PLUGIN, "SaveToCameraRoll", args =>
+        b.Register(plugin, "SaveToCameraRoll", args =>
         {
             string obj = A(args, 0), method = A(args, 1), path = A(args, 2);
             var saved = D.Gallery.AddFile(path, AlbumOf(path));
             NativeMessages.Send(obj, method, saved is not null ? "true" : "false");
         });
-        b.Register(PLUGIN, "CopyFileToDownloadsFolder", args =>
+        b.Register(plugin, "CopyFileToDownloadsFolder", args =>
         {
             string path = A(args, 0), name = A(args, 1), obj = A(args, 2), method = A(args, 3);
             var copied = new DesktopPhotoGallery(DownloadsFolder()).CopyIn(path, name, null);
             NativeMessages.Send(obj, method, copied is not null ? "true" : "false");
         });
-        b.Register(PLUGIN, "SaveImage", args => { D.Gallery.AddFile(A(args, 0), AlbumOf(A(args, 0))); });
-        b.Register(PLUGIN, "SaveVideo", args => { D.Gallery.AddFile(A(args, 0), AlbumOf(A(args, 0))); });
-        b.Register(PLUGIN, "SendToPrinter", args => Debug.Log($"Printing is not available on this computer ({A(args, 0)})"));
-        b.Register(PLUGIN, "ShowLoadingSpinner", _ => { D.SpinnerShown = true; });
-        b.Register(PLUGIN, "HideLoadingSpinner", _ => { D.SpinnerShown = false; });
-        b.Register(PLUGIN, "RequestCameraAccess", _ => D.Permissions.Request(Permission.CAMERA));
-        b.Register(PLUGIN, "RequestStorageAccess", _ => D.Permissions.Request(Permission.EXTERNAL_STORAGE_WRITE));
-        b.Register(PLUGIN, "HasCameraAccess", _ => (object)(D.Permissions.Check(Permission.CAMERA) == PermissionStatus.Granted));
-        b.Register(PLUGIN, "HasStorageAccess", _ => (object)(D.Permissions.Check(Permission.EXTERNAL_STORAGE_WRITE) == PermissionStatus.Granted));
-        b.Register(PLUGIN, "GetCameraOrientation", _ => (object)0);
-        b.Register(PLUGIN, "GetInternalFilesDir", _ => Application.PersistentDataPath);
-        b.Register(PLUGIN, "GetExternalFilesDir", _ => Application.PersistentDataPath);
-        b.Register(PLUGIN, "GetExternalStoragePublicDirectory", _ => Application.PicturesPath);
+        b.Register(plugin, "SaveImage", args => { D.Gallery.AddFile(A(args, 0), AlbumOf(A(args, 0))); });
+        b.Register(plugin, "SaveVideo", args => { D.Gallery.AddFile(A(args, 0), AlbumOf(A(args, 0))); });
+        b.Register(plugin, "SendToPrinter", args => Debug.Log($"Printing is not available on this computer ({A(args, 0)})"));
+        b.Register(plugin, "ShowLoadingSpinner", _ => { D.SpinnerShown = true; });
+        b.Register(plugin, "HideLoadingSpinner", _ => { D.SpinnerShown = false; });
+        b.Register(plugin, "RequestCameraAccess", _ => D.Permissions.Request(Permission.CAMERA));
+        b.Register(plugin, "RequestStorageAccess", _ => D.Permissions.Request(Permission.EXTERNAL_STORAGE_WRITE));
+        b.Register(plugin, "HasCameraAccess", _ => (object)(D.Permissions.Check(Permission.CAMERA) == PermissionStatus.Granted));
+        b.Register(plugin, "HasStorageAccess", _ => (object)(D.Permissions.Check(Permission.EXTERNAL_STORAGE_WRITE) == PermissionStatus.Granted));
+        b.Register(plugin, "GetCameraOrientation", _ => (object)0);
+        b.Register(plugin, "GetInternalFilesDir", _ => Application.PersistentDataPath);
+        b.Register(plugin, "GetExternalFilesDir", _ => Application.PersistentDataPath);
+        b.Register(plugin, "GetExternalStoragePublicDirectory", _ => Application.PicturesPath);
 
-        b.Register(GALLERY_HELPER, "addImageToGallery", args => (object)(D.Gallery.AddFile(A(args, 0), AlbumOf(A(args, 0))) is not null));
+        b.Register(helper, "addImageToGallery", args => (object)(D.Gallery.AddFile(A(args, 0), AlbumOf(A(args, 0))) is not null));
         return b;
     }
 

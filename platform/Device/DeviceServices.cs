@@ -23,7 +23,7 @@ public sealed class DeviceServices
     /// <summary>The Java bridge; on a desktop a <see cref="DesktopJavaBridge"/> with the app plug-in's stand-ins.</summary>
     public IJavaBridge Bridge
     {
-        get => _bridge ??= DesktopAppPlugin.CreateBridge();
+        get => _bridge ??= DesktopAppPlugin.CreateBridge(W.Options.App);
         set => _bridge = value;
     }
 
@@ -45,14 +45,11 @@ public sealed class DeviceServices
         if (_popups is WindowPopups wp) wp.TakeInput(world);
     }
 
-    /// <summary>Before the frame is shown: popups draw over everything.</summary>
-    internal void EndOfFrame(World world)
+    /// <summary>Before the frame is shown: popups draw over everything, the web view included.</summary>
+    internal void DrawPopups(World world)
     {
         if (_popups is WindowPopups wp) wp.Draw(world);
     }
-
-    /// <summary>At the very end of the frame: native answers reach their scene objects.</summary>
-    internal void Pump(World world) => world.GetSystem<NativeMessages>().Deliver();
 
     internal void Shutdown()
     {

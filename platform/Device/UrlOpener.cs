@@ -31,7 +31,7 @@ public static class UrlPolicy
                 if (uri.Host.Length == 0) { refusal = "no host"; return null; }
                 return uri.AbsoluteUri;
             case "mailto":
-                return u;
+                return MailtoWithSubjectAndBody(u);
             case "market":
                 // market://details?id=PKG, market://search?q=TEXT
                 if (uri.Host is "details" or "search") return $"https://play.google.com/store/{(uri.Host == "details" ? "apps/details" : "search")}{uri.Query}";
@@ -57,12 +57,25 @@ public static class UrlPolicy
         return null;
     }
 
-    /// <summary>Shortens an address for the log.</summary>
-    internal static string ForLog(string? url)
+    /// <summary>
+    /// A mail link keeps its addresses and only the subject and body of its query: some mail programs act on
+    /// others (attach= a local file, extra recipients).
+    /// </summary>
+    private static string MailtoWithSubjectAndBody(string url)
     {
-        var s = new string((url ?? "").Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return s.Length > 200 ? s[..200] + "…" : s;
+        int q = url.IndexOf('?');
+        if (q < 0) return url;
+        var kept = url[(q + 1)..].Split('&').Where(p =>
+        {
+            var key = p.Split('=')[0];
+            return key.Equals("subject", StringComparison.OrdinalIgnoreCase) || key.Equals("body", StringComparison.OrdinalIgnoreCase);
+        });
+        var query = string.Join('&', kept);
+        return query.Length == 0 ? url[..q] : url[..q] + "?" + query;
     }
+
+    /// <summary>Shortens an address for the log.</summary>
+    internal static string ForLog(string? url) => LogText.Printable(url);
 }
 
 /// <summary>Starts the desktop's opener (xdg-open, open, explorer) with the address as its one argument, never through a shell.</summary>

@@ -14,27 +14,22 @@ public sealed class EngineHost : IDisposable
     public IBackend Backend { get; }
     public EngineOptions Options { get; }
 
-    /// <summary>Installed by other engine parts (rendering, audio) when a world starts and ends.</summary>
-    public static event Action<World>? WorldStarting;
-    public static event Action<World>? WorldEnding;
-
     public EngineHost(EngineOptions options, Action<World> setup)
     {
         Options = options;
         if (options.Headless || options.ReplayFile is not null) options.FixedStep = true;
         if (options.LogFile is not null) Debug.OpenLogFile(options.LogFile);
+        // A bad script is reported before any window opens.
+        if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();
         if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         World = new World(options, Backend);
-        if (options.ReplayFile is not null)
-        {
-            _replay = ReplayPlayer.Load(options.ReplayFile);
-            if (Backend is RaylibBackend rb) rb.IgnoreDeviceInput = true;
-        }
+        if (_replay is not null && Backend is RaylibBackend rb) rb.IgnoreDeviceInput = true;
         if (options.RecordFile is not null) _recorder = new ReplayRecorder(options.RecordFile, World.Input, Backend);
-        WorldStarting?.Invoke(World);
+        AttachSystems(World);
+        ComposeFrame(World);
         setup(World);
         if (World.Scenes.SceneCountInBuild > 0)
         {
@@ -56,6 +51,64 @@ public sealed class EngineHost : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or System.Security.Cryptography.CryptographicException) { }
     });
+
+    /// <summary>The engine's parts that keep per-world state: loaders for their resources, devices opened lazily.</summary>
+    private static void AttachSystems(World w)
+    {
+        RenderPipeline.Attach(w);
+        w.GetSystem<AudioSystem>().Attach(w);
+        w.GetSystem<DeviceServices>().Attach(w);
+    }
+
+    /// <summary>
+    /// The order of every frame, written down once. Input first, with the modal layers (a native popup, then a web
+    /// page) taking it before the interface and the game see it; the input service is the first of the updates
+    /// (<see cref="UpdateOrderAttribute"/>). Popups draw last, over the web view, as they take input first.
+    /// Objects destroyed this frame go after everything that might still use them, then scene loads finish;
+    /// finished web requests and native answers reach their callers on the main thread, and the mixer runs last.
+    /// </summary>
+    private static void ComposeFrame(World w)
+    {
+        var device = w.GetSystem<DeviceServices>();
+        var web = w.GetSystem<WebViewSystem>();
+        var requests = w.GetSystem<WebRequestSystem>();
+        var messages = w.GetSystem<NativeMessages>();
+        var audio = w.GetSystem<AudioSystem>();
+        w.Frame.AddRange(new FrameStep[]
+        {
+            new("time", static w => w.Time.BeginFrame()),
+            new("input", static w => w.Backend.PollInput(w.Input, w)),
+            new("popup input", device.TakeInput),
+            new("web view input", web.TakeInput),
+            new("UI input", UISystem.AfterInputPoll),
+            new("starts", static w => w.RunPendingStarts()),
+            new("updates", static w => w.RunUpdates()),
+            new("coroutines", static w => w.Coroutines.ResumeFrame(w.Time)),
+            new("invokes", static w => w.Invokes.Run(w.Time)),
+            new("tweens", static w => w.Tweens.Run(w.Time)),
+            new("late updates", static w => w.RunLateUpdates()),
+            new("begin draw", static w => w.Backend.BeginDraw()),
+            new("render", RenderPipeline.Render),
+            new("web view", web.EndOfFrame),
+            new("popups", device.DrawPopups),
+            new("end-of-frame coroutines", static w => w.Coroutines.ResumeEndOfFrame()),
+            new("present", static w => w.Backend.EndDraw(w)),
+            new("destroys", static w => w.ProcessDestroys()),
+            new("scene loads", static w => w.Scenes.ProcessLoads()),
+            new("web requests", _ => requests.Pump()),
+            new("native answers", _ => messages.Deliver()),
+            new("audio", w => audio.Pump(w.Time.UnscaledDeltaTime)),
+        });
+    }
+
+    private static void ReleaseSystems(World w)
+    {
+        if (w.Systems.TryGetValue(typeof(AudioSystem), out var a)) ((AudioSystem)a).Shutdown();
+        if (w.Systems.TryGetValue(typeof(WebRequestSystem), out var r)) ((WebRequestSystem)r).Shutdown();
+        if (w.Systems.TryGetValue(typeof(DeviceServices), out var d)) ((DeviceServices)d).Shutdown();
+        if (w.Systems.TryGetValue(typeof(WebViewSystem), out var v)) ((WebViewSystem)v).Shutdown();
+        RenderPipeline.Release(w);
+    }
 
     public int FrameCount => World.Time.FrameCount;
 
@@ -101,7 +154,7 @@ public sealed class EngineHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         try { Application.NotifyQuit(); } catch (Exception e) { Debug.LogError($"Exception while quitting: {e}"); }
-        WorldEnding?.Invoke(World);
+        ReleaseSystems(World);
         _recorder?.Dispose();
         Backend.Close();
         World.ClearCurrent(World);

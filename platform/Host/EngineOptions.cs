@@ -9,7 +9,8 @@ public sealed class EngineOptions
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public bool Fullscreen { get; set; }
-    public string Title { get; set; } = "Snowman";
+    /// <summary>The names of the app being run (title, data folder, link scheme, native plug-in classes).</summary>
+    public AppIdentity App { get; set; } = new();
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; set; }
     public List<(int frame, string path)> Screenshots { get; } = new();
@@ -18,7 +19,9 @@ public sealed class EngineOptions
     public string? AudioOut { get; set; }
     public string? LogFile { get; set; }
     public bool Offline { get; set; }
-    public string DataDir { get; set; } = DefaultDataDir();
+    /// <summary>Where saved data goes; by default the app's folder under the user's data folder.</summary>
+    public string DataDir { get => _dataDir ??= DefaultDataDir(App.DataFolder); set => _dataDir = value; }
+    private string? _dataDir;
     public string PicturesDir { get; set; } = DefaultPicturesDir();
     /// <summary>Where files that can be made again live (the rasterised atlases); never saved data.</summary>
     public string CacheDir { get; set; } = DefaultCacheDir();
@@ -27,11 +30,11 @@ public sealed class EngineOptions
     public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
 
-    public static string DefaultDataDir()
+    public static string DefaultDataDir(string folder)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "snowman");
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, folder);
     }
 
     public static string DefaultCacheDir()

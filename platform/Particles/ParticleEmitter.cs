@@ -9,7 +9,8 @@ public enum ParticleSpace { Local, World }
 /// along <see cref="Direction"/> at a speed with gravity and a sideways sine drift, fading out at the end of
 /// their life. In local space the particles move with their object; in world space they stay where they were
 /// emitted. The pool is fixed (<see cref="MaxParticles"/>), so a running emitter allocates nothing.
-/// Simulated in LateUpdate by scaled time; randomness is seeded per emitter, so runs repeat exactly.
+/// Simulated in LateUpdate by scaled time; randomness is seeded per emitter, so runs repeat exactly. A paused
+/// emitter keeps its particles frozen where they are until it plays again.
 /// </summary>
 public class ParticleEmitter : Renderer
 {
@@ -24,6 +25,7 @@ public class ParticleEmitter : Renderer
     private float _toEmit;
     private Random? _random;
     private bool _emitting;
+    private bool _paused;
 
     public Sprite? Sprite { get; set; }
     public Color StartColor { get; set; } = Color.White;
@@ -51,7 +53,8 @@ public class ParticleEmitter : Renderer
     public float Prewarm { get; set; }
     public int Seed { get; set; }
 
-    public bool IsPlaying => _emitting || _count > 0;
+    public bool IsPlaying => !_paused && (_emitting || _count > 0);
+    public bool IsPaused => _paused;
     public bool IsEmitting => _emitting;
     public int ParticleCount => _count;
 
@@ -60,8 +63,10 @@ public class ParticleEmitter : Renderer
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Starts emitting (with the prewarm), or, when paused, goes on from where it stopped.</summary>
     public void Play()
     {
+        if (_paused) { _paused = false; return; }
         _emitting = true;
         EnsurePool();
         if (Prewarm > 0)
@@ -71,8 +76,15 @@ public class ParticleEmitter : Renderer
         }
     }
 
+    /// <summary>Freezes the particles and the emission; <see cref="Play"/> resumes them.</summary>
+    public void Pause()
+    {
+        if (IsPlaying) _paused = true;
+    }
+
     public void Stop(bool clear = false)
     {
+        _paused = false;
         _emitting = false;
         if (clear) Clear();
     }
@@ -96,7 +108,7 @@ public class ParticleEmitter : Renderer
     /// <summary>Advances the particles by dt seconds (emitting while playing).</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0) return;
+        if (dt <= 0 || _paused) return;
         EnsurePool();
         for (int i = _count - 1; i >= 0; i--)
         {

@@ -13,6 +13,22 @@ internal sealed class DrawContext
     private uint _whiteTexture;
     public int Quads;
 
+    /// <summary>When set, every quad drawn into the window is also recorded here in window pixels.</summary>
+    internal List<DrawnQuad>? Capture;
+    private bool _capturing;
+    private float _vx, _vy, _kx, _ky, _left, _bottom, _screenH;
+
+    /// <summary>The view drawing goes through now: a viewport (GL pixels) showing a world rectangle.</summary>
+    public void SetView(int x, int y, int w, int h, float left, float right, float bottom, float top, bool toWindow, int screenHeight)
+    {
+        _capturing = Capture is not null && toWindow;
+        _vx = x; _vy = y; _left = left; _bottom = bottom; _screenH = screenHeight;
+        _kx = right != left ? w / (right - left) : 0;
+        _ky = top != bottom ? h / (top - bottom) : 0;
+    }
+
+    private Vector2 ToWindow(Vector2 p) => new(_vx + (p.X - _left) * _kx, _screenH - (_vy + (p.Y - _bottom) * _ky));
+
     public uint White => _whiteTexture != 0 ? _whiteTexture : _whiteTexture = Rlgl.GetTextureIdDefault();
 
     public void BeginFrame() { Quads = 0; }
@@ -58,9 +74,18 @@ internal sealed class DrawContext
         if (flipX) src.Width = -src.Width;
         if (!flipY) src.Height = -src.Height;
         var origin = new Vector2((flipX ? 1 - pivot.X : pivot.X) * w, (flipY ? 1 - pivot.Y : pivot.Y) * h);
-        Raylib.DrawTexturePro(Gpu.AsTexture(id, tex.Width, tex.Height), src, new Rectangle(m.M41, m.M42, w, h), origin,
-            MathF.Atan2(sin, cos) * Mathf.Rad2Deg, Gpu.ToRl(c));
+        float degrees = MathF.Atan2(sin, cos) * Mathf.Rad2Deg;
+        var colour = Gpu.ToRl(c);
+        Raylib.DrawTexturePro(Gpu.AsTexture(id, tex.Width, tex.Height), src, new Rectangle(m.M41, m.M42, w, h), origin, degrees, colour);
         Quads++;
+        if (_capturing)
+        {
+            // The same call in window pixels, y down: the rotation turns the other way and the picture flips back.
+            var at = ToWindow(new Vector2(m.M41, m.M42));
+            Capture!.Add(new DrawnQuad(id, tex.Width, tex.Height, true, src with { Height = -src.Height },
+                new Rectangle(at.X, at.Y, w * _kx, h * _ky), new Vector2(origin.X * _kx, (h - origin.Y) * _ky), -degrees,
+                default, default, default, default, default, colour));
+        }
         return true;
     }
 
@@ -110,6 +135,10 @@ internal sealed class DrawContext
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(e.X, e.Y);
         Rlgl.End();
         Quads++;
+        if (_capturing)
+            Capture!.Add(new DrawnQuad(tex, 0, 0, false, default, default, default, 0, ToWindow(new Vector2(a.X, a.Y)), ToWindow(new Vector2(b.X, b.Y)),
+                ToWindow(new Vector2(d.X, d.Y)), ToWindow(new Vector2(e.X, e.Y)), new Vector4(u0, v0, u1, v1),
+                new Raylib_cs.Color(Texture2D.ToByte(c.R), Texture2D.ToByte(c.G), Texture2D.ToByte(c.B), Texture2D.ToByte(c.A))));
     }
 
     /// <summary>An untextured rectangle (UI images without a sprite, camera clears of part of the window).</summary>

@@ -1,11 +1,10 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Engine;
 
 /// <summary>
-/// Frame step 6: every enabled camera by depth (into the window or its render texture) draws the renderers it
+/// The render step: every enabled camera by depth (into the window or its render texture) draws the renderers it
 /// sees and the canvases that render through it, sorted by layer, order, depth and creation; then the
 /// screen-overlay canvases by sort order. Headless runs lay canvases out and draw nothing.
 /// The lists here are reused every frame, so drawing allocates nothing.
@@ -48,26 +47,9 @@ internal static class RenderPipeline
         public int LastItems, LastQuads;
     }
 
-    // The engine installs its own rendering into the host when the engine assembly loads: no host code has to
-    // remember to, and every world (each test boots one) gets it.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
+    /// <summary>Loaders for sprites, fonts and rigs in a new world.</summary>
+    internal static void Attach(World w)
     {
-        EngineHost.WorldStarting += OnWorldStarting;
-        EngineHost.WorldEnding += OnWorldEnding;
-        FrameLoop.Hooks.Render += Render;
-        FrameLoop.Hooks.AfterInputPoll += UISystem.AfterInputPoll;
-    }
-
-    private static void OnWorldStarting(World w)
-    {
-        // Put back at every start what a test may have replaced (each world needs its renderer and UI pass).
-        FrameLoop.Hooks.Render -= Render;
-        FrameLoop.Hooks.Render += Render;
-        FrameLoop.Hooks.AfterInputPoll -= UISystem.AfterInputPoll;
-        FrameLoop.Hooks.AfterInputPoll += UISystem.AfterInputPoll;
         var lib = w.GetSystem<SpriteLibrary>();
         lib.Init(w);
         w.Resources.RegisterLoader<Sprite>(path => lib.Get(path));
@@ -76,7 +58,7 @@ internal static class RenderPipeline
         w.Resources.RegisterLoader<RigDefinition>(path => RigDefinition.Load(w, path));
     }
 
-    private static void OnWorldEnding(World w)
+    internal static void Release(World w)
     {
         if (w.Systems.TryGetValue(typeof(SpriteLibrary), out var lib)) ((SpriteLibrary)lib).Release();
         AtlasGroup.WaitForCacheWrites();
@@ -110,7 +92,7 @@ internal static class RenderPipeline
         UISystem.CollectOverlays(w, st.Overlays);
         if (st.Overlays.Count > 0)
         {
-            BeginView(0, 0, sw, sh, 0, sw, 0, sh);
+            BeginView(st.Ctx, 0, 0, sw, sh, 0, sw, 0, sh, true, sh);
             for (int i = 0; i < st.Overlays.Count; i++) CanvasDrawer.Draw(st.Ctx, st.Overlays[i]);
         }
         EndView(sw, sh);
@@ -140,7 +122,7 @@ internal static class RenderPipeline
         if (toTexture) Rlgl.EnableFramebuffer(target!.Target.Id);
         var px = cam.PixelRect;
         var view = cam.WorldRect;
-        BeginView((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height, view.X, view.XMax, view.Y, view.YMax);
+        BeginView(st.Ctx, (int)px.X, (int)px.Y, (int)px.Width, (int)px.Height, view.X, view.XMax, view.Y, view.YMax, !toTexture, w.Backend.Height);
         Clear(st, cam, view);
 
         int n = Gather(w, st, cam, view);
@@ -232,8 +214,9 @@ internal static class RenderPipeline
         Array.Resize(ref st.Order, st.Items.Length);
     }
 
-    private static void BeginView(int x, int y, int w, int h, float left, float right, float bottom, float top)
+    private static void BeginView(DrawContext ctx, int x, int y, int w, int h, float left, float right, float bottom, float top, bool toWindow, int screenHeight)
     {
+        ctx.SetView(x, y, w, h, left, right, bottom, top, toWindow, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Engine;
 
@@ -9,6 +10,13 @@ namespace Engine;
 /// </summary>
 public sealed class ReplayPlayer
 {
+    /// <summary>Far longer than any event line; a longer one is not a script (binary data, a device file).</summary>
+    public const int MAX_LINE = 200;
+    /// <summary>Hours of recorded play; a longer file is not read on.</summary>
+    public const int MAX_CHARS = 32 << 20;
+    /// <summary>Mouse buttons are 0 to 2 and fingers are numbered from 0: a larger id is no pointer.</summary>
+    public const int MAX_ID = 65535;
+
     private readonly List<(int frame, InputEventKind kind, float x, float y, int id)> _events;
     private int _next;
 
@@ -16,7 +24,31 @@ public sealed class ReplayPlayer
 
     public int LastFrame => _events.Count == 0 ? 0 : _events[^1].frame;
 
-    public static ReplayPlayer Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>Reads a script with a limit on each line and on the whole; a bad line throws a FormatException naming it.</summary>
+    public static ReplayPlayer Load(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read), Encoding.UTF8);
+        return Parse(ReadLines(reader, path), path);
+    }
+
+    private static IEnumerable<string> ReadLines(TextReader reader, string source)
+    {
+        var line = new StringBuilder();
+        int lineNo = 1, total = 0, c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (++total > MAX_CHARS) throw new FormatException($"{source}: longer than {MAX_CHARS} characters");
+            if (c == '\n')
+            {
+                yield return line.ToString();
+                line.Clear();
+                lineNo++;
+            }
+            else if (line.Length >= MAX_LINE) throw new FormatException($"{source}:{lineNo}: a line longer than {MAX_LINE} characters");
+            else line.Append((char)c);
+        }
+        if (line.Length > 0) yield return line.ToString();
+    }
 
     public static ReplayPlayer Parse(IEnumerable<string> lines, string source = "replay")
     {
@@ -28,19 +60,21 @@ public sealed class ReplayPlayer
             var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 4 || !int.TryParse(parts[0], out int frame) || !TryKind(parts[1], out var kind)
-                || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                throw new FormatException($"{source}:{lineNo}: expected 'frame kind x y [id]', got '{line}'");
+            if (parts.Length is < 4 or > 5 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || !TryKind(parts[1], out var kind)
+                || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+                || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y))
+                throw new FormatException($"{source}:{lineNo}: expected 'frame kind x y [id]', got '{LogText.Printable(line, 60)}'");
             int id = 0;
             if (parts.Length > 4)
             {
                 if (kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
                 {
-                    if (!Enum.TryParse<KeyCode>(parts[4], true, out var key)) throw new FormatException($"{source}:{lineNo}: unknown key '{parts[4]}'");
+                    if (!Enum.TryParse<KeyCode>(parts[4], true, out var key) || !Enum.IsDefined(key) || char.IsDigit(parts[4][0]))
+                        throw new FormatException($"{source}:{lineNo}: unknown key '{LogText.Printable(parts[4], 40)}'");
                     id = (int)key;
                 }
-                else if (!int.TryParse(parts[4], out id)) throw new FormatException($"{source}:{lineNo}: bad id '{parts[4]}'");
+                else if (!int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out id) || id > MAX_ID)
+                    throw new FormatException($"{source}:{lineNo}: the id must be a number from 0 to {MAX_ID}, got '{LogText.Printable(parts[4], 40)}'");
             }
             list.Add((frame, kind, x, y, id));
         }

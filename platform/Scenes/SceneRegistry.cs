@@ -150,7 +150,10 @@ public sealed class SceneRegistry
         scene.RootList.Add(so.Transform);
     }
 
-    internal void RemoveRoot(SceneObject so) => so.Scene?.RootList.Remove(so.Transform);
+    internal void RemoveRoot(SceneObject so)
+    {
+        if (so.Scene is not null) Transform.RemoveFrom(so.Scene.RootList, so.Transform);
+    }
 
     internal void ReplaceRoot(Transform old, Transform now)
     {

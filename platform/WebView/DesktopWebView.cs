@@ -7,7 +7,7 @@ namespace Engine;
 /// (or a centre and size) the game sets. It loads an address (http, https, file or about:blank) in the
 /// background, lays the page out, scrolls it with the wheel and by dragging, and turns a tap on a link into
 /// the game's callbacks:
-///   qvapp://MESSAGE       the message callback gets MESSAGE ("close", "load", "exitlink?url=...");
+///   APP://MESSAGE         (the app's link scheme) the message callback gets MESSAGE ("close", "load", "exitlink?url=...");
 ///   another page nearby   (a relative link in the same folder, or the same web site) is loaded in the view;
 ///   any outside address   becomes the message "exitlink?url=" + the escaped address, so the game decides
 ///                         whether and how to leave the app; the view itself never opens anything outside.
@@ -15,7 +15,6 @@ namespace Engine;
 /// </summary>
 public sealed class DesktopWebView : Component
 {
-    public const string APP_SCHEME = "qvapp://";
     /// <summary>Seconds an online fetch may take before it fails (the game has its own, longer page time-out).</summary>
     public const int REQUEST_TIMEOUT = 15;
 
@@ -265,9 +264,10 @@ public sealed class DesktopWebView : Component
     {
         href = (href ?? "").Trim();
         if (href.Length == 0 || href.StartsWith('#')) return;
-        if (href.StartsWith(APP_SCHEME, StringComparison.OrdinalIgnoreCase))
+        string scheme = World.Current.Options.App.LinkScheme;
+        if (scheme.Length > 0 && href.StartsWith(scheme, StringComparison.OrdinalIgnoreCase))
         {
-            _onMessage?.Invoke(href[APP_SCHEME.Length..]);
+            _onMessage?.Invoke(href[scheme.Length..]);
             return;
         }
         if (href.StartsWith("javascript:", StringComparison.OrdinalIgnoreCase)) return;

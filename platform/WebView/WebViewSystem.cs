@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Engine;
@@ -188,42 +187,5 @@ public sealed class WebViewSystem
     internal void Shutdown()
     {
         _views.Clear();
-    }
-}
-
-/// <summary>Plugs the web views into every world: input right after it is read, loads and drawing at the end of the frame.</summary>
-internal static class WebViewInstaller
-{
-#pragma warning disable CA2255 // the engine's own parts register with the host when the engine assembly loads
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install()
-    {
-        EngineHost.WorldStarting += Start;
-        EngineHost.WorldEnding += End;
-    }
-
-    private static void Start(World w)
-    {
-        w.GetSystem<WebViewSystem>();
-        FrameLoop.Hooks.InputFilter -= InputFilter;
-        FrameLoop.Hooks.InputFilter += InputFilter;
-        FrameLoop.Hooks.EndOfFrame -= EndOfFrame;
-        FrameLoop.Hooks.EndOfFrame += EndOfFrame;
-    }
-
-    private static void InputFilter(World w)
-    {
-        if (w.Systems.TryGetValue(typeof(WebViewSystem), out var s)) ((WebViewSystem)s).TakeInput(w);
-    }
-
-    private static void EndOfFrame(World w)
-    {
-        if (w.Systems.TryGetValue(typeof(WebViewSystem), out var s)) ((WebViewSystem)s).EndOfFrame(w);
-    }
-
-    private static void End(World w)
-    {
-        if (w.Systems.TryGetValue(typeof(WebViewSystem), out var s)) ((WebViewSystem)s).Shutdown();
     }
 }

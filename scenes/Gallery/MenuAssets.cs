@@ -37,10 +37,7 @@ public static class MenuAssets
         // A copy of the stored panel finds the scene's main camera when it starts (and after each scene load).
         if (camera == null) root.AddComponent<Scaffolding.AttachUICamera>().PathToCamera = "Main Camera";
         canvas.SortingOrder = 10;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(CANVAS_HEIGHT * 16f / 9f, CANVAS_HEIGHT);
-        scaler.MatchWidthOrHeight = 1f;
+        GameUnits.FitCanvas(root.AddComponent<CanvasScaler>(), new Vector2(CANVAS_HEIGHT * 16f / 9f, CANVAS_HEIGHT));
 
         var back = Rect(root, "StripBackground", BOTTOM, new Vector2(0, STRIP_HEIGHT / 2f), new Vector2(0, STRIP_HEIGHT));
         back.AnchorMin = new Vector2(0, 0);

@@ -1,24 +1,29 @@
 using System.Numerics;
 using Engine;
+using Scaffolding;
 using static Quorvel.GameSceneParts;
 
 namespace Quorvel;
 
 /// <summary>
-/// The decorator: the strip (drawn by the carousel camera, 576 units high, the strip 100 units tall along the
-/// bottom), the thumbnail template, the drag item and the layer of placed decorations (game world).
+/// The decorator: the strip (drawn by the carousel camera, 100 units tall, its holder anchored to the middle of
+/// the window's bottom edge), the thumbnail template, the drag item and the layer of placed decorations (game
+/// world). The decorator fits the strip's width, its tick and its hit area to the window.
 /// </summary>
 public static class GameDecoratorBuilder
 {
-    public const float STRIP_Y = -GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT + 50f;
-    public const float TICK_X = GameUnits.CAROUSEL_VIEW_WIDTH / 2f - 48f;
+    /// <summary>The strip's centre line above the window's bottom edge.</summary>
+    public const float STRIP_Y = 50f;
     public const float TICK_SIZE = 84f;
 
     internal static SnowmanDecorator Build(SceneObject canvas, Camera carouselCamera)
     {
         var decoratorObject = Child(canvas, "SnowmanDecorator");
         var decorator = decoratorObject.AddComponent<SnowmanDecorator>();
+        decorator.DecorationOrder = FaceLast();
         var holder = Child(decoratorObject, "Carousel");
+        holder.AddComponent<CameraAnchor>().AnchorPoint = ScreenPosition.LowerMiddle;
+        holder.AddComponent<AttachCameraToAnchor>().PathToCamera = carouselCamera.SceneObject.Name;
 
         var strip = Child(holder, "Carousel");
         strip.Layer = GameSceneBuilder.CAROUSEL_LAYER;
@@ -31,10 +36,10 @@ public static class GameDecoratorBuilder
         bounds.Transform.LocalScale = new Vector3(GameUnits.CAROUSEL_VIEW_WIDTH, 84f, 1);
         var background = Sprite(strip, "CarouselBackground", "carousel_strip", 0, STRIP_Y + 4f, -10, 0.5f);
         background.DrawMode = SpriteDrawMode.Sliced;
-        background.Size = new Vector2(2 * (GameUnits.CAROUSEL_VIEW_WIDTH + 160f), 2 * 116f);
+        background.Size = new Vector2(2 * (GameUnits.CAROUSEL_VIEW_WIDTH + 2 * SnowmanDecorator.STRIP_OVERHANG), 2 * 116f);
 
         // The decorator scales the button itself between 0 and 1; its art is sized below it.
-        var tick = Child(strip, "CarouselTickButton", TICK_X, STRIP_Y + 40f);
+        var tick = Child(strip, "CarouselTickButton", GameUnits.CAROUSEL_VIEW_WIDTH / 2f - SnowmanDecorator.TICK_INSET, STRIP_Y + 40f);
         Sprite(tick, "Art", "button_tick", 0, 0, 50, TICK_SIZE / 160f);
         tick.AddComponent<CarouselSpaceButton>().InputCamera = carouselCamera;
         var tickAnimator = tick.AddComponent<Animator>();
@@ -56,6 +61,21 @@ public static class GameDecoratorBuilder
         var layer = Child(decoratorObject, "DecorationLayer");
         Child(layer, "PlacedObjects");
         return decorator;
+    }
+
+    public static readonly int[] EYES = { 1, 2, 3, 4, 5, 6, 7 }, NOSES = { 8, 9, 10, 11, 12 }, MOUTHS = { 13, 14, 15, 16, 17 };
+
+    /// <summary>
+    /// The strip comes to rest on the end of its row, so that end is what the child sees first: the face, as sets
+    /// of an eye, a nose and a mouth, the classic coal eye, carrot and coal smile nearest the end. Two more eyes
+    /// close the row (the very end reaches under the tick); buttons, arms and the rest come first, a swipe away.
+    /// </summary>
+    private static int[] FaceLast()
+    {
+        var order = Enumerable.Range(MOUTHS[^1] + 1, SnowmanDecorator.MAX_DECORATIONS - MOUTHS[^1]).ToList();
+        for (int k = NOSES.Length - 1; k >= 0; k--) order.AddRange(new[] { EYES[k], NOSES[k], MOUTHS[k] });
+        order.AddRange(EYES[NOSES.Length..]);
+        return order.ToArray();
     }
 
     /// <summary>The tick button gently pulses while it waits to be pressed.</summary>

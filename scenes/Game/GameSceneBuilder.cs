@@ -76,12 +76,13 @@ public static class GameSceneBuilder
         cam.CullingMask = mask;
         cam.ClearFlags = clear;
         o.AddComponent<Camera2D>();
+        o.AddComponent<QV_GameCamera>().ReferenceSize = new Vector2(2 * halfHeight * GameUnits.REFERENCE_ASPECT, 2 * halfHeight);
         return cam;
     }
 
     private static void BuildWorld(SceneObject elements)
     {
-        Sprite(elements, "Background", "bg_game", 0, 0, -100);
+        WorldBackdrop.Build(elements, "Background", "bg_game", 0, -100, new Color(0.490f, 0.722f, 0.925f, 1f), new Color(0.867f, 0.922f, 0.973f, 1f));
         var lights = Sprite(elements, "FairyLights", "fairy_lights_game", 0, 0, -99).SceneObject;
         lights.AddComponent<ChristmasComponent>().DestroyIfNotChristmas = true;
         var tuftles = Child(elements, "Tuftles");
@@ -142,6 +143,8 @@ public static class GameSceneBuilder
         zorla.CharName = "Zorla";
         zorla.EncourageAnims = new() { "Cheer", "Clap", "Jump" };
         zorla.BlinkAnim = "Blink";
+        TapReaction(zorlaObject, new Vector2(0, 235), new Vector2(250, 470), new[] { "React1", "React2", "React3" })
+            .QuietSounds = new() { "vo_gen_laugh1", "vo_gen_laugh2", "vo_gen_laugh3", "vo_gen_laugh4", "vo_gen_laugh5" };
 
         var wobbinObject = Child(elements, "Wobbin", GameTransitions.OFF_RIGHT, GROUND_Y);
         Puppet(wobbinObject, "WobbinPuppet", "Wobbin", "Wobbin/Idle1", 40);
@@ -149,11 +152,23 @@ public static class GameSceneBuilder
         wobbin.CharName = "Wobbin";
         wobbin.EncourageAnims = new() { "Quack", "Cheer", "Jump", "Clap" };
         wobbin.BlinkAnim = "Blink";
+        TapReaction(wobbinObject, new Vector2(0, 230), new Vector2(320, 460), new[] { "Quack" });
 
-        var bommelsObject = Child(elements, "Bommels", -905, GROUND_Y - 60);
+        var bommelsObject = Child(elements, "Bommels", -870, GROUND_Y - 60);
         bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();
+        TapReaction(bommelsObject, new Vector2(0, 118), new Vector2(570, 240), new[] { "Jump" }).Sounds = new() { "SndButton3" };
         return (zorla, wobbin, bommels);
+    }
+
+    /// <summary>A character answers a tap inside the box (its own units, around its feet) with one of the clips.</summary>
+    private static CharacterTapReaction TapReaction(SceneObject character, Vector2 centre, Vector2 size, string[] clips)
+    {
+        var r = character.AddComponent<CharacterTapReaction>();
+        r.HitCentre = centre;
+        r.HitSize = size;
+        r.Reactions = clips.ToList();
+        return r;
     }
 }

@@ -79,10 +79,7 @@ internal static class GameSceneParts
         var canvas = o.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = sortingOrder;
-        var scaler = o.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = reference;
-        scaler.MatchWidthOrHeight = 1f;
+        GameUnits.FitCanvas(o.AddComponent<CanvasScaler>(), reference);
         o.AddComponent<GraphicRaycaster>();
         return canvas;
     }

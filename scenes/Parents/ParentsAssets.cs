@@ -112,10 +112,7 @@ public static class ParentsAssets
         ui.AddComponent<RectTransform>();
         var uiCanvas = ui.AddComponent<Canvas>();
         uiCanvas.SortingOrder = ORDER_AREA_LOADER;
-        var scaler = ui.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = REFERENCE;
-        scaler.MatchWidthOrHeight = 1f;
+        GameUnits.FitCanvas(ui.AddComponent<CanvasScaler>(), REFERENCE);
         var safe = Stretch(ui, "SafeArea").SceneObject;
         Loader(safe);
         return view.SceneObject;

@@ -23,10 +23,7 @@ internal static class TitleKit
         var so = Child(parent, name);
         so.AddComponent<RectTransform>();
         so.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        var scaler = so.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = REFERENCE;
-        scaler.MatchWidthOrHeight = 1f;
+        GameUnits.FitCanvas(so.AddComponent<CanvasScaler>(), REFERENCE);
         return so;
     }
 

@@ -11,8 +11,7 @@ public static class TitleScenery
 {
     public static void Build(SceneObject root)
     {
-        var bg = TitleKit.Child(root, "Background");
-        bg.AddComponent<SpriteRenderer>().SetSprite("bg_title");
+        WorldBackdrop.Build(root, "Background", "bg_title", 0, 0, new Color(0.624f, 0.714f, 0.949f, 1f), new Color(0.867f, 0.922f, 0.973f, 1f));
         var lights = TitleKit.Child(root, "FairyLights");
         var lightsRenderer = lights.AddComponent<SpriteRenderer>();
         lightsRenderer.SetSprite("fairy_lights_title");
@@ -31,6 +30,8 @@ public static class TitleScenery
         emitter.StartSpin = new Vector2(-30f, 30f);
         emitter.DriftAmplitude = 40f;
         emitter.ShapeBox = new Vector2(2300f, 10f);
+        // Falls from the top of the window across all of it, whatever its shape.
+        snow.AddComponent<LocationParticleSnow>();
         emitter.Prewarm = 10f;
         emitter.StartColor = new Color(1, 1, 1, 0.9f);
     }

@@ -39,10 +39,7 @@ internal static class ViewKit
         so.AddComponent<RectTransform>();
         var canvas = so.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        var scaler = so.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = REFERENCE;
-        scaler.MatchWidthOrHeight = 1f;
+        GameUnits.FitCanvas(so.AddComponent<CanvasScaler>(), REFERENCE);
         return so;
     }
 

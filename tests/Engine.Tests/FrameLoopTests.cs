@@ -37,27 +37,102 @@ public class FrameLoopTests
         }
     }
 
+    private static readonly string[] STEPS =
+    {
+        "time", "input", "popup input", "web view input", "UI input", "starts", "updates", "coroutines", "invokes",
+        "tweens", "late updates", "begin draw", "render", "web view", "popups", "end-of-frame coroutines", "present",
+        "destroys", "scene loads", "web requests", "native answers", "audio",
+    };
+
+    /// <summary>Asks, in its second Update, for what later steps deliver: a destroy, a scene load, a native answer.</summary>
+    private sealed class Asker : Component
+    {
+        public SceneObject? Doomed;
+        public override void Update()
+        {
+            if (Time.FrameCount != 2) return;
+            Destroy(Doomed);
+            World.Current.Scenes.Load("Next", LoadSceneMode.Additive);
+            NativeMessages.Send("answer", "Answered", "yes");
+        }
+    }
+
+    private sealed class Answer : Component
+    {
+        public void Answered(string text) => Recorder.Log.Add("answered " + text);
+    }
+
     [Fact]
-    public void HooksRunInTheDocumentedFrameOrder()
+    public void EveryStepOfTheFrameRunsInItsPlace()
     {
         Recorder.Log = new();
-        void Record(World w) => Recorder.Log.Add($"render@{Time.FrameCount}");
-        var renderer = FrameLoop.Hooks.Render;
-        FrameLoop.Hooks.Render = Record;
-        try
+        using var tw = new TestWorld(_ =>
         {
-            using var tw = new TestWorld(_ => new SceneObject("a").AddComponent<Recorder>().Id = "a");
-            // The builder sets Id after AddComponent: Awake must still see it.
-            Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.Log);
-            tw.Step(2);
-            Assert.Equal(new[]
-            {
-                "a.Awake", "a.OnEnable",
-                "a.Start", "a.Update@1", "a.LateUpdate@1", "render@1",
-                "a.Update@2", "a.co-next@2", "a.LateUpdate@2", "render@2", "a.co-end@2",
-            }, Recorder.Log);
+            new SceneObject("a").AddComponent<Recorder>().Id = "a";
+            var doomed = new SceneObject("d");
+            doomed.AddComponent<Recorder>().Id = "d";
+            new SceneObject("asker").AddComponent<Asker>().Doomed = doomed;
+            new SceneObject("answer").AddComponent<Answer>();
+        });
+        tw.World.Scenes.Register("Next", _ => Recorder.Log.Add("next built"));
+        // The builder sets Id after AddComponent: Awake must still see it.
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "d.Awake", "d.OnEnable" }, Recorder.Log);
+        Assert.Equal(STEPS, tw.World.Frame.Select(s => s.Name));
+        foreach (var step in tw.World.Frame)
+        {
+            var run = step.Run;
+            string name = step.Name;
+            step.Run = w => { Recorder.Log.Add($"[{name}]"); run(w); };
         }
-        finally { FrameLoop.Hooks.Render = renderer; }
+
+        tw.Step();
+        Recorder.Log.Clear();
+        tw.Step();
+        Assert.Equal(new[]
+        {
+            "[time]", "[input]", "[popup input]", "[web view input]", "[UI input]", "[starts]",
+            "[updates]", "a.Update@2", "d.Update@2",
+            "[coroutines]", "a.co-next@2", "d.co-next@2", "[invokes]", "[tweens]",
+            "[late updates]", "a.LateUpdate@2", "d.LateUpdate@2",
+            "[begin draw]", "[render]", "[web view]", "[popups]",
+            "[end-of-frame coroutines]", "a.co-end@2", "d.co-end@2", "[present]",
+            "[destroys]", "d.OnDisable", "d.OnDestroy",
+            "[scene loads]", "next built",
+            "[web requests]", "[native answers]", "answered yes", "[audio]",
+        }, Recorder.Log);
+    }
+
+    [UpdateOrder(-1)]
+    private sealed class Early : Component
+    {
+        public override void Update() => Recorder.Log.Add("early");
+        public override void LateUpdate() => Recorder.Log.Add("early late");
+    }
+
+    private sealed class Plain : Component
+    {
+        public override void Update() => Recorder.Log.Add("plain");
+        public override void LateUpdate() => Recorder.Log.Add("plain late");
+    }
+
+    [Fact]
+    public void AnEarlierUpdateOrderRunsFirstWhateverWasCreatedFirst()
+    {
+        Recorder.Log = new();
+        SceneObject host = null!;
+        using var tw = new TestWorld(_ =>
+        {
+            host = new SceneObject("h");
+            host.AddComponent<Plain>();
+            host.AddComponent<Early>();
+        });
+        tw.Step();
+        host.AddComponent<Plain>();
+        host.AddComponent<Early>();
+        tw.Step(2);
+        Recorder.Log.Clear();
+        tw.Step();
+        Assert.Equal(new[] { "early", "early", "plain", "plain", "early late", "early late", "plain late", "plain late" }, Recorder.Log);
     }
 
     [Fact]

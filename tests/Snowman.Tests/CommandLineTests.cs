@@ -1,39 +1,114 @@
+using System.Diagnostics;
 using Quorvel;
 
 namespace Snowman.Tests;
 
 public class CommandLineTests
 {
-    [Theory]
-    [InlineData("--frames", "abc")]
-    [InlineData("--window", "12x")]
-    [InlineData("--screenshot", "nope.png")]
-    [InlineData("--store", "Nowhere")]
-    [InlineData("--replay", "/no/such/replay.txt")]
-    [InlineData("--bogus", "")]
-    public void BadArgumentsExitWithCodeTwo(string option, string value)
+    /// <summary>
+    /// Bad command lines, each with what the one line on the error stream must say. "{dir}" is an existing folder,
+    /// "{file}" an existing file, "{script:TEXT}" a replay script holding TEXT.
+    /// </summary>
+    public static TheoryData<string[], string> BadArguments => new()
     {
-        var args = value.Length > 0 ? new[] { option, value } : new[] { option };
-        var err = Console.Error;
-        Console.SetError(TextWriter.Null);
+        { new[] { "--frames", "abc" }, "--frames" },
+        { new[] { "--frames", "-1" }, "--frames" },
+        { new[] { "--window", "12x" }, "--window" },
+        { new[] { "--screenshot", "nope.png" }, "--screenshot" },
+        { new[] { "--screenshot", "5:{dir}" }, "is a folder" },
+        { new[] { "--store", "Nowhere" }, "--store" },
+        { new[] { "--scene", "Bogus" }, "--scene must be one of Splash, MainApp" },
+        { new[] { "--bogus" }, "--bogus" },
+        { new[] { "--data-dir", "" }, "--data-dir expects a folder" },
+        { new[] { "--data-dir", "{file}" }, "is a file" },
+        { new[] { "--pictures-dir", "" }, "--pictures-dir expects a folder" },
+        { new[] { "--pictures-dir", "{file}/sub" }, "--pictures-dir" },
+        { new[] { "--log-file", "" }, "--log-file expects a file name" },
+        { new[] { "--log-file", "{dir}" }, "is a folder" },
+        { new[] { "--record", "" }, "--record expects a file name" },
+        { new[] { "--record", "{dir}" }, "is a folder" },
+        { new[] { "--record", "{file}/in/a/file.txt" }, "--record: " },
+        { new[] { "--audio-out", "{dir}" }, "is a folder" },
+        { new[] { "--replay", "" }, "--replay expects a file name" },
+        { new[] { "--replay", "/no/such/replay.txt" }, "no such file" },
+        { new[] { "--replay", "{dir}" }, "--replay: " },
+        { new[] { "--replay", "/dev/zero" }, "/dev/zero:1: a line longer than" },
+        { new[] { "--replay", "{script:1 mousedown 0.5 0.5\n2 garbage here\n}" }, ":2: expected 'frame kind x y [id]'" },
+        { new[] { "--replay", "{script:# ok\n3 touchdown 0.5 0.5 99999999999\n}" }, ":2: the id must be a number" },
+        { new[] { "--replay", "{script:3 mousedown NaN 0.5\n}" }, ":1: expected" },
+        { new[] { "--replay", "{script:3 keydown 0 0 5\n}" }, ":1: unknown key" },
+        { new[] { "--replay", "{script:\u0001\u0000\u00ff\u001b[2J 1 2\n}" }, ":1: expected 'frame kind x y [id]', got '??ÿ?[2J 1 2'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void EachBadArgumentGivesOneClearLineAndExitCodeTwo(string[] args, string says)
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-args-").FullName;
         try
         {
-            Assert.Null(AppCommandLine.Parse(args, out int code));
-            Assert.Equal(2, code);
+            var file = Path.Combine(dir, "a-file");
+            File.WriteAllText(file, "x");
+            args = args.Select(a => Fill(a, dir, file)).ToArray();
+            var err = Console.Error;
+            var captured = new StringWriter();
+            Console.SetError(captured);
+            try
+            {
+                Assert.Null(AppCommandLine.Parse(args, out int code));
+                Assert.Equal(2, code);
+            }
+            finally { Console.SetError(err); }
+            var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("snowman: ", line);
+            Assert.Contains(says, line);
         }
-        finally { Console.SetError(err); }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static string Fill(string arg, string dir, string file)
+    {
+        if (arg.StartsWith("{script:", StringComparison.Ordinal))
+        {
+            var script = Path.Combine(dir, "script.txt");
+            File.WriteAllText(script, arg["{script:".Length..^1]);
+            return script;
+        }
+        return arg.Replace("{dir}", dir).Replace("{file}", file);
     }
 
     [Fact]
     public void GoodArgumentsFillTheOptions()
     {
-        var o = AppCommandLine.Parse(new[] { "--headless", "--frames", "5", "--window", "800x600", "--screenshot", "3:/tmp/a.png",
-            "--store", "Amazon", "--data-dir", "/tmp/d" }, out int code)!;
-        Assert.Equal(0, code);
-        Assert.True(o.Engine.Headless && o.Engine.FixedStep);
-        Assert.Equal((800, 600), (o.Engine.WindowWidth, o.Engine.WindowHeight));
-        Assert.Equal((3, "/tmp/a.png"), o.Engine.Screenshots[0]);
-        Assert.Equal("Amazon", o.Store);
-        Assert.Equal("/tmp/d", o.Engine.DataDir);
+        var dir = Directory.CreateTempSubdirectory("snowman-args-").FullName;
+        try
+        {
+            var o = AppCommandLine.Parse(new[] { "--headless", "--frames", "5", "--window", "800x600", "--screenshot", "3:/tmp/a.png",
+                "--store", "Amazon", "--data-dir", dir + "/d", "--record", dir + "/new/rec.txt", "--scene", "photogallery" }, out int code)!;
+            Assert.Equal(0, code);
+            Assert.True(o.Engine.Headless && o.Engine.FixedStep);
+            Assert.Equal((800, 600), (o.Engine.WindowWidth, o.Engine.WindowHeight));
+            Assert.Equal((3, "/tmp/a.png"), o.Engine.Screenshots[0]);
+            Assert.Equal("Amazon", o.Store);
+            Assert.Equal(dir + "/d", o.Engine.DataDir);
+            Assert.True(Directory.Exists(dir + "/d") && Directory.Exists(dir + "/new"));      // made, as the game would
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public async Task TheGameItselfStopsOnABadArgumentBeforeOpeningAWindow()
+    {
+        // No display is given: had the game gone on to open its window, it would fail in another way.
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--data-dir", "" }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = await p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal(2, p.ExitCode);
+        Assert.Equal("snowman: --data-dir expects a folder, got an empty name (see --help)", (await stderr).Trim());
+        Assert.Equal("", stdout.Trim());
     }
 }

@@ -24,7 +24,7 @@ public static class Program
         var options = new EngineOptions
         {
             Headless = false, FixedStep = true, DataDir = dataDir, ResourcesPath = resources,
-            WindowWidth = Scenes.WIDTH, WindowHeight = Scenes.HEIGHT, Frames = frames, Title = "engine window test",
+            WindowWidth = Scenes.WIDTH, WindowHeight = Scenes.HEIGHT, Frames = frames, App = new AppIdentity { Title = "engine window test" },
         };
         options.Screenshots.Add((frames, args[2]));
         using var host = new EngineHost(options, w => w.Scenes.Register(args[0], s => scene.Build(w)));

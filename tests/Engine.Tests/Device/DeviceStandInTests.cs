@@ -4,6 +4,8 @@ namespace Engine.Tests.Device;
 
 public class DeviceStandInTests
 {
+    private static readonly AppIdentity App = new();
+
     /// <summary>Receives native answers the way the app's native service does.</summary>
     private sealed class Receiver : Component
     {
@@ -33,6 +35,8 @@ public class DeviceStandInTests
     [InlineData("https://example.org/terms?bid=1&pl=1", "https://example.org/terms?bid=1&pl=1")]
     [InlineData("http://example.org", "http://example.org/")]
     [InlineData("mailto:help@example.org?subject=Hi", "mailto:help@example.org?subject=Hi")]
+    [InlineData("mailto:help@example.org?attach=/home/me/.ssh/id_rsa&Subject=Hi&body=a%26b&cc=x@y.z", "mailto:help@example.org?Subject=Hi&body=a%26b")]
+    [InlineData("mailto:help@example.org?attachment=%2Fetc%2Fpasswd", "mailto:help@example.org")]
     [InlineData("market://details?id=com.example.game", "https://play.google.com/store/apps/details?id=com.example.game")]
     [InlineData("amzn://apps/android?p=com.example.game", "https://www.amazon.com/gp/mas/dl/android?p=com.example.game")]
     [InlineData("samsungapps://ProductDetail/com.example.game", "https://galaxystore.samsung.com/detail/com.example.game")]
@@ -68,18 +72,19 @@ public class DeviceStandInTests
         using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
         tw.Step();
         var bridge = DeviceServices.Current.Bridge;
-        bridge.CallStatic(DesktopAppPlugin.POPUPS, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "", "Photos need storage access", "OK");
-        bridge.CallStatic(DesktopAppPlugin.POPUPS, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "Sure?", "Leave the game?", "Yes", "No");
+        bridge.CallStatic(App.PopupsClass, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "", "Photos need storage access", "OK");
+        bridge.CallStatic(App.PopupsClass, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "Sure?", "Leave the game?", "Yes", "No");
         var popups = DeviceServices.Current.Popups;
         var first = popups.Current!;
         Assert.Null(first.CancelText);
 
         // A click elsewhere does nothing, and the game underneath never sees it: the popup is modal.
         bool gameSawPress = false;
-        FrameLoop.Hooks.AfterInputPoll += SawPress;
-        void SawPress(World w) => gameSawPress |= Input.GetMouseButtonDown(0) || Input.GetMouseButton(0);
-        try { Click(tw, 5, 5); }
-        finally { FrameLoop.Hooks.AfterInputPoll -= SawPress; }
+        var updates = tw.World.FrameStep("updates");
+        var update = updates.Run;
+        updates.Run = w => { gameSawPress |= Input.GetMouseButtonDown(0) || Input.GetMouseButton(0); update(w); };
+        Click(tw, 5, 5);
+        updates.Run = update;
         Assert.False(gameSawPress);
         Assert.Same(first, popups.Current);
         var (_, ok, _) = WindowPopups.Layout(first, tw.World.Backend.Width, tw.World.Backend.Height);
@@ -113,11 +118,11 @@ public class DeviceStandInTests
         var bridge = DeviceServices.Current.Bridge;
 
         Assert.Equal(DesktopAppPlugin.SDK_LEVEL, bridge.GetStatic<int>("android/os/Build$VERSION", "SDK_INT"));
-        Assert.False(bridge.CallStatic<bool>(DesktopAppPlugin.PLUGIN, "HasStorageAccess"));
-        bridge.CallStatic(DesktopAppPlugin.PLUGIN, "RequestStorageAccess");
+        Assert.False(bridge.CallStatic<bool>(App.PluginClass, "HasStorageAccess"));
+        bridge.CallStatic(App.PluginClass, "RequestStorageAccess");
         Assert.Equal(new[] { Permission.EXTERNAL_STORAGE_WRITE }, perms.Requests);
-        Assert.Equal(Application.PersistentDataPath, bridge.CallStatic<string>(DesktopAppPlugin.PLUGIN, "GetInternalFilesDir"));
-        Assert.Throws<JavaBridgeException>(() => bridge.CallStatic(DesktopAppPlugin.PLUGIN, "NoSuchMethod"));
+        Assert.Equal(Application.PersistentDataPath, bridge.CallStatic<string>(App.PluginClass, "GetInternalFilesDir"));
+        Assert.Throws<JavaBridgeException>(() => bridge.CallStatic(App.PluginClass, "NoSuchMethod"));
         Assert.Throws<JavaBridgeException>(() => bridge.CallStatic<int>("com.example.Missing", "Anything"));
 
         // Saving an existing file to the gallery answers "true" at the end of the frame.
@@ -126,7 +131,7 @@ public class DeviceStandInTests
         var file = Path.Combine(Application.PersistentDataPath, "KP-MRN", "snowman_0.png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, new byte[] { 1, 2, 3 });
-        bridge.CallStatic(DesktopAppPlugin.PLUGIN, "SaveToCameraRoll", "NativeUtils", "HandlePopupCallback", file, "image/png");
+        bridge.CallStatic(App.PluginClass, "SaveToCameraRoll", "NativeUtils", "HandlePopupCallback", file, "image/png");
         Assert.Empty(receiver.Answers);
         tw.Step();
         Assert.Equal(new[] { "true" }, receiver.Answers);

@@ -55,4 +55,27 @@ public class ParticleEmitterTests
         e.GetParticlePositions(after);
         for (int i = 0; i < n; i++) Assert.Equal(expectedShift, after[i].X - before[i].X, 3);
     }
+
+    [Fact]
+    public void A_paused_emitter_freezes_its_particles_and_goes_on_without_a_burst()
+    {
+        ParticleEmitter? e = null;
+        using var w = new TestWorld(s => { e = Snow(ParticleSpace.World); e.Prewarm = 5; });
+        w.Step(30);
+        int count = e!.ParticleCount;
+        var before = new Vector2[100];
+        int n = e.GetParticlePositions(before);
+        e.Pause();
+        Assert.True(e.IsPaused);
+        Assert.False(e.IsPlaying);
+        w.Step(120);
+        var frozen = new Vector2[100];
+        Assert.Equal(n, e.GetParticlePositions(frozen));
+        Assert.Equal(before.Take(n), frozen.Take(n));
+        e.Play();
+        Assert.Equal(count, e.ParticleCount);                      // no prewarm again
+        w.Step(1);
+        Assert.InRange(e.ParticleCount, count, count + 1);
+        Assert.True(e.IsPlaying);
+    }
 }

@@ -25,12 +25,12 @@ public class HtmlReaderTests
     [Fact]
     public void LinesWrapInsideTheColumnAndEveryLinkGetsATappableArea()
     {
-        var page = HtmlPage.Parse("<p>" + string.Join(" ", Enumerable.Repeat("word", 60)) + " <a href='qvapp://close'>close</a></p><p><a class='button' href='b.html'>Go there</a></p>");
+        var page = HtmlPage.Parse("<p>" + string.Join(" ", Enumerable.Repeat("word", 60)) + " <a href='app://close'>close</a></p><p><a class='button' href='b.html'>Go there</a></p>");
         var layout = HtmlLayout.Build(page, 800, 1f, HtmlLayout.ApproximateMeasure, _ => null);
         var texts = layout.Items.Where(i => i.Kind == HtmlItemKind.Text).ToList();
         Assert.All(texts, t => Assert.InRange(t.X + t.Width, 0, 800));
         Assert.True(texts.Select(t => t.Y).Distinct().Count() > 3);
-        Assert.Equal(new[] { "qvapp://close", "b.html" }, layout.Links.Select(l => l.Href));
+        Assert.Equal(new[] { "app://close", "b.html" }, layout.Links.Select(l => l.Href));
         var button = layout.Links[1];
         Assert.Contains(layout.Items, i => i.Kind == HtmlItemKind.ButtonBack && i.X == button.X && i.Y == button.Y);
         Assert.True(layout.Height > texts.Max(t => t.Y + t.Height));
@@ -64,7 +64,7 @@ public class HtmlReaderTests
         tw.Step();
         Assert.Equal(2, loaded.Count);
 
-        view.FollowLink("qvapp://close");
+        view.FollowLink("app://close");
         view.FollowLink("https://shop.example/p?a=1&b=2");
         view.FollowLink("mailto:hi@x.example");
         Assert.Equal(new[] { "close", "exitlink?url=" + Uri.EscapeDataString("https://shop.example/p?a=1&b=2"), "exitlink?url=mailto%3Ahi%40x.example" }, messages);
@@ -86,13 +86,13 @@ public class HtmlReaderTests
         var messages = new List<string>();
         view.Initialise(messages.Add, false, "", null, null);
         var file = Path.Combine(Directory.CreateTempSubdirectory("webview-").FullName, "p.html");
-        File.WriteAllText(file, "<p><a href='qvapp://close'>close</a></p>" + string.Concat(Enumerable.Repeat("<p>line of text</p>", 80)));
+        File.WriteAllText(file, "<p><a href='app://close'>close</a></p>" + string.Concat(Enumerable.Repeat("<p>line of text</p>", 80)));
         view.LoadURL(new Uri(file).AbsoluteUri);
         view.SetMargins(0, 0, 0, 0);
         view.SetVisibility(true);
         tw.Step();
         int w = tw.World.Backend.Width, h = tw.World.Backend.Height;
-        var at = view.LinkCentre("qvapp://close", w, h, HtmlLayout.ApproximateMeasure)!.Value;
+        var at = view.LinkCentre("app://close", w, h, HtmlLayout.ApproximateMeasure)!.Value;
         bool gameSawIt = false;
 
         void Frame(InputEventKind kind, Vector2 p)

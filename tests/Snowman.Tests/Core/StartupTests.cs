@@ -70,10 +70,7 @@ public class StartupTests
         Assert.False(StartSceneJump.TryParse("../Loader", out _));
         Assert.False(StartSceneJump.TryParse("MapScene", out _));
 
-        using var app = new TestApp(new[] { "--scene", "Nowhere" });
-        Assert.Contains(app.Log, l => l.type == LogType.Error && l.text.Contains("no scene named 'Nowhere'"));
-        app.Step(30);
-        Assert.Equal(QVScene.Splash.ToString(), app.ActiveScene);
+        // The command line refuses such a name before anything starts (see CommandLineTests).
     }
 
     [Fact]
@@ -84,5 +81,13 @@ public class StartupTests
         using var app = new TestApp(new[] { "--scene", "PhotoGallery" });
         Assert.True(app.StepUntilScene(QVScene.PhotoGallery, 1200));
         Assert.True(app.StepUntil(() => SceneObject.FindFirstObjectByType<Quorvel.Gallery.PhotoGallery>() != null, 300));
+    }
+
+    [Fact]
+    public void SceneOptionSplashShowsTheSplashOnceAndGoesOnToTheTitle()
+    {
+        using var app = new TestApp(new[] { "--scene", "Splash" });
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 60 * 30), "never reached the title: history" + Services.Scene);
+        Assert.Equal(1, app.Log.Count(l => l.text.Contains("SceneManager: moving to Splash", StringComparison.Ordinal)));
     }
 }

@@ -58,8 +58,10 @@ public class ProfileFileTests
     [InlineData("<Profile>\n\t<Muted>True</Muted>\n</Profile>\n")]
     [InlineData("<UserData>\n\t<Muted>sometimes</Muted>\n</UserData>\n")]
     [InlineData("<UserData>\n\t<ProfileID>99999999999</ProfileID>\n</UserData>\n")]
+    [InlineData("<UserData>\n\t<Name>LONG</Name>\n</UserData>\n")]          // far longer than any profile: not read whole
     public void AnUnreadableProfileIsKeptAsideAndAFreshOneUsed(string bad)
     {
+        bad = bad.Replace("LONG", new string('x', GameSave.MAX_PROFILE_BYTES));
         var dir = Directory.CreateTempSubdirectory("snowman-test-").FullName;
         try
         {
@@ -110,6 +112,18 @@ public class ProfileFileTests
         Services.Save.Save(profile, 0);
         Assert.Equal(before, app.ReadData(PROFILE));
         Assert.Contains(app.Log, l => l.type == LogType.Error && l.text.Contains("could not be written"));
+    }
+
+    [Fact]
+    public void ASaveIntoAFolderThatCannotBeMadeIsLoggedNotThrown()
+    {
+        using var app = new TestApp();
+        var profile = Services.Save.GetActiveProfile<PlayerProfile>()!;
+        Directory.Delete(app.DataPath("user"), true);
+        File.WriteAllText(app.DataPath("user"), "");                 // in the way of the profile folder, like a read-only disk
+        Services.Save.Save(profile, 0);
+        Assert.Contains(app.Log, l => l.type == LogType.Error && l.text.Contains("could not be written"));
+        Assert.Empty(Directory.GetFiles(app.DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public class CarouselTests
         {
             F = new EngineFixture(_ =>
             {
+                // The input service first, as in the app: the strip follows its pointer.
+                new SceneObject("Input").AddComponent<InputManager>();
                 var root = new SceneObject("Carousel");
                 new SceneObject("Content").Transform.SetParent(root.Transform);
                 var marker = new SceneObject("CarouselBounds");

@@ -10,6 +10,20 @@ public class DecoratingTests
     private static readonly Vector2 ON_SNOWMAN = new(0, GameSceneBuilder.GROUND_Y + 420);
 
     [Fact]
+    public void TheStripOpensOnEyesNosesAndMouths()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var inView = Enumerable.Range(0, g.Carousel.GetItemCount()).Where(i => g.ThumbnailAt(i) != null)
+            .Select(i => int.Parse(g.Carousel.GetItemAtIndex(i)!.objectRef["decoration_".Length..])).ToList();
+        Assert.True(inView.Count >= 6, "thumbnails in view: " + inView.Count);
+        Assert.All(inView, n => Assert.InRange(n, 1, GameDecoratorBuilder.MOUTHS[^1]));
+        foreach (var kind in new[] { GameDecoratorBuilder.EYES, GameDecoratorBuilder.NOSES, GameDecoratorBuilder.MOUTHS })
+            Assert.Contains(inView, kind.Contains);
+        Assert.Equal(SnowmanDecorator.MAX_DECORATIONS, g.Carousel.GetItems().Select(d => d.objectRef).Distinct().Count());
+    }
+
+    [Fact]
     public void DraggedDecorationsStayOnTheSnowmanUpToAHundredNewestOnTop()
     {
         using var g = new GameFixture();
@@ -137,6 +151,39 @@ public class DecoratingTests
         (i, t) = g.VisibleThumbnail(2);
         QuickTap(g, GameFixture.CarouselPx(t));
         Assert.Equal("hat_" + (i + 1), Sprites.GetSprite(hat));
+    }
+
+    /// <summary>
+    /// The whole decorating stage with the mouse and with a finger: a decoration dragged out lands on the snowman,
+    /// a quick tap chooses a scarf and then a hat, and the tick that ends each stage keeps the chosen one (the tick
+    /// sits over the strip's right end, where the last thumbnail rests).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheChosenScarfAndHatAreTheOnesWornAfterTheTick(bool touch)
+    {
+        using var g = new GameFixture { UseTouch = touch };
+        g.SkipToDecorating();
+        var (_, thumb) = g.VisibleThumbnail();
+        g.DragThumbnailTo(thumb, ON_SNOWMAN);
+        Assert.Single(g.Decorator.PlacedObjectList);
+        TapTick(g);
+
+        var snowman = g.View.SnowmanObject!.Transform;
+        foreach (var (stage, slot, prefix) in new[] { (SnowmanDecorator.STAGE_SCARF, "Scarf", "scarf_"), (SnowmanDecorator.STAGE_HAT, "Hat", "hat_") })
+        {
+            Assert.True(g.StepUntil(() => g.Decorator.Stage == stage && g.StripReady, 2400), "no " + slot);
+            var last = g.Carousel.GetItemAtIndex(g.Carousel.GetItemCount() - 1)!.item!.Transform.Position;
+            Assert.True(last.X > g.Carousel.bounds.Min.X, "the row rests with its last thumbnail on the strip");
+            var (i, t) = g.VisibleThumbnail(1);
+            QuickTap(g, GameFixture.CarouselPx(t));
+            Assert.Equal(prefix + (i + 1), Sprites.GetSprite(snowman.Find(slot)!.SceneObject));
+            TapTick(g);
+            Assert.True(g.StepUntil(() => g.Decorator.Stage != stage, 600), "the tick did not end the stage");
+            Assert.Equal(prefix + (i + 1), Sprites.GetSprite(snowman.Find(slot)!.SceneObject));
+        }
+        Assert.Equal(1, snowman.Find("PlacedObjects")!.ChildCount);
     }
 
     /// <summary>A child's tap: about a tenth of a second between press and release.</summary>

@@ -7,8 +7,8 @@ namespace Snowman.Tests.Game;
 
 /// <summary>
 /// The real app started straight into "GameScene" (headless, fixed steps), with helpers that turn game-world and
-/// carousel units into window pixels (a 1280 x 720 window: the game camera shows 1,200 units from bottom to top,
-/// the carousel camera 576) and records of what the voice and effects channels started and finished.
+/// carousel units into window pixels through the scene's own cameras (so they hold at every window size), and
+/// records of what the voice and effects channels started and finished.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
@@ -16,6 +16,9 @@ public sealed class GameFixture : IDisposable
     public readonly List<string> VoiceStarted = new(), VoiceCompleted = new(), SfxStarted = new();
 
     public GameFixture() : this(new TestApp(new[] { "--scene", "GameScene" })) { }
+
+    /// <summary>The game in a window of this size.</summary>
+    public GameFixture(int width, int height) : this(new TestApp(new[] { "--scene", "GameScene", "--window", width + "x" + height })) { }
 
     /// <summary>Takes over an app that is on its way into the game (it is disposed with the fixture).</summary>
     public GameFixture(TestApp app)
@@ -48,14 +51,26 @@ public sealed class GameFixture : IDisposable
 
     // ---- coordinates ----
 
-    public static Vector2 WorldPx(Vector2 w) => new(w.X * 720f / 1200f + 640f, w.Y * 720f / 1200f + 360f);
+    public static Vector2 WorldPx(Vector2 w) => Px(Camera.Main!, w);
     public static Vector2 WorldPx(float x, float y) => WorldPx(new Vector2(x, y));
-    public static Vector2 CarouselPx(float x, float y) => new(x * 720f / 576f + 640f, y * 720f / 576f + 360f);
+    public static Vector2 CarouselPx(float x, float y) => Px(SceneObject.Find("CarouselCamera")!.GetComponent<Camera>()!, new Vector2(x, y));
     public static Vector2 CarouselPx(Vector2 c) => CarouselPx(c.X, c.Y);
 
-    public void Down(Vector2 px) => App.PointerDown(px.X, px.Y);
-    public void Move(Vector2 px) => App.PointerMove(px.X, px.Y);
-    public void Up(Vector2 px) => App.PointerUp(px.X, px.Y);
+    private static Vector2 Px(Camera camera, Vector2 world)
+    {
+        var p = camera.WorldToScreenPoint(new Vector3(world, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The strip's centre line in carousel units (it stands on the window's bottom edge).</summary>
+    public float StripLine => Carousel.bounds.Center.Y;
+
+    /// <summary>Press, move and release with one finger on a touch screen instead of the mouse.</summary>
+    public bool UseTouch;
+
+    public void Down(Vector2 px) { if (UseTouch) App.TouchDown(0, px.X, px.Y); else App.PointerDown(px.X, px.Y); }
+    public void Move(Vector2 px) { if (UseTouch) App.Enqueue(InputEventKind.TouchMove, px.X, px.Y, 0); else App.PointerMove(px.X, px.Y); }
+    public void Up(Vector2 px) { if (UseTouch) App.TouchUp(0, px.X, px.Y); else App.PointerUp(px.X, px.Y); }
 
     public void Step(int frames = 1) => App.Step(frames);
     public bool StepUntil(Func<bool> condition, int maxFrames = 1200) => App.StepUntil(condition, maxFrames);

@@ -1,10 +1,11 @@
 using Engine;
 using Quorvel;
 using Scaffolding;
+using Xunit.Abstractions;
 
 namespace Snowman.Tests.Parents;
 
-public class ParentsGateTests
+public class ParentsGateTests(ITestOutputHelper output)
 {
     /// <summary>A random source that plays back given draws and checks each was asked in the right range.</summary>
     private static Func<int, int, int> Draws(params (int min, int max, int value)[] draws)
@@ -59,6 +60,12 @@ public class ParentsGateTests
         app.StepSeconds(0.5f);                            // the answer is checked after a short pause
     }
 
+    /// <summary>Answers every sum of the row right, as a grown-up does.</summary>
+    internal static void Pass(TestApp app, ParentsGate gate)
+    {
+        for (int i = 0; i < ParentsGate.SUMS_TO_PASS; i++) Answer(app, gate, gate.HiddenNumber);
+    }
+
     internal static bool Live(AbstractButton b) => b.SceneObject.GetComponent<Button>()!.Interactable;
 
     private static int Wrong(ParentsGate gate) => gate.HiddenNumber == 1 ? 2 : 1;
@@ -70,6 +77,13 @@ public class ParentsGateTests
         var gate = OpenGateFromTheTitleBar(app);
         Assert.Matches(@"^\d+ [+-] \? = \d+$", gate.Shown);
 
+        for (int i = 1; i < ParentsGate.SUMS_TO_PASS; i++)
+        {
+            var before = gate.Shown;
+            Answer(app, gate, gate.HiddenNumber);
+            Assert.Equal((i, "?"), (gate.RightInARow, gate.Shown.Split(' ')[2]));   // a right answer asks for another sum
+            Assert.True(app.IsOverlayOpen<ParentsGate>(), before);
+        }
         Answer(app, gate, gate.HiddenNumber);
         Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 600));
         Assert.False(app.IsOverlayOpen<ParentsGate>());
@@ -84,12 +98,47 @@ public class ParentsGateTests
     }
 
     [Fact]
-    public void WrongAnswersDrawNewSumsAndTheThirdClosesTheGateAndResumes()
+    public void RandomTappingPassesFewerThanOneOpeningInAHundred()
+    {
+        // A child at the gate: every tap lands on one of the nine keys, the whole opening long, until the gate
+        // passes or closes. (Taps beside the keys or on the close button only lower the rate.)
+        const int openings = 50_000;
+        var rng = new Random(18);
+        int passed = 0;
+        for (int n = 0; n < openings; n++)
+        {
+            var progress = new ParentsGateProgress();
+            var outcome = ParentsGateProgress.Outcome.NextSum;
+            while (outcome == ParentsGateProgress.Outcome.NextSum)
+            {
+                var (_, _, hidden, _) = ParentsGate.MakeSum(rng.Next);
+                outcome = progress.Answer(rng.Next(1, 10) == hidden);
+            }
+            if (outcome == ParentsGateProgress.Outcome.Passed) passed++;
+        }
+        double rate = (double)passed / openings;
+        output.WriteLine($"random tapping passed {passed} of {openings} openings ({rate:P2})");
+        Assert.InRange(rate, 0.001, 0.01);
+    }
+
+    [Fact]
+    public void AWrongAnswerStartsTheRowAgain()
+    {
+        var progress = new ParentsGateProgress();
+        var steps = new[] { true, true, false, true, true, false, true, true, true }.Select(progress.Answer).ToArray();
+        Assert.Equal(ParentsGateProgress.Outcome.Passed, steps[^1]);
+        Assert.DoesNotContain(ParentsGateProgress.Outcome.Passed, steps[..^1]);
+        Assert.Equal(2, progress.Wrong);
+    }
+
+    [Fact]
+    public void WrongAnswersDrawNewSumsAndTheThirdClosesTheGateAndLocksItForAWhile()
     {
         using var app = new TestApp();
         var gate = OpenGateFromTheTitleBar(app);
+        Answer(app, gate, gate.HiddenNumber);
         Answer(app, gate, Wrong(gate));
-        Assert.Equal((1, "?"), (gate.Tries, gate.Shown.Split(' ')[2]));
+        Assert.Equal((1, 0, "?"), (gate.Tries, gate.RightInARow, gate.Shown.Split(' ')[2]));
         Answer(app, gate, Wrong(gate));
         Assert.Equal(2, gate.Tries);
         Assert.True(app.IsOverlayOpen<ParentsGate>());
@@ -97,7 +146,18 @@ public class ParentsGateTests
         Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
         Assert.False(Services.State.IsPaused());
         Assert.IsType<TitleView>(app.CurrentView);
-        Assert.True(Live(app.View.GetOverlay<UIOverlay>()!.GetButtonForName("ParentsAreaButton")!));
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        Assert.True(app.StepUntil(() => Live(bar.GetButtonForName("ParentsAreaButton")!), 60));
+
+        // Opened again at once: the keys are dead, the close button is not; a few seconds later the keys come back.
+        Tap(app, bar, "ParentsAreaButton");
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false }, 120));
+        gate = app.View.GetOverlay<ParentsGate>()!;
+        Assert.False(Live(gate.GetButtonForName("InputButton1")!));
+        Assert.True(Live(gate.GetButtonForName("CloseButton")!));
+        Assert.True(app.StepUntil(() => Live(gate.GetButtonForName("InputButton1")!), (int)(ParentsGate.LOCK_OUT_SECONDS * 60) + 30));
+        Pass(app, gate);
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea, 600));
     }
 
     [Fact]
@@ -111,6 +171,7 @@ public class ParentsGateTests
         var gate = app.View.GetOverlay<ParentsGate>()!;
         Answer(app, gate, Wrong(gate));
         Answer(app, gate, Wrong(gate));
+        for (int i = 1; i < ParentsGate.SUMS_TO_PASS; i++) Answer(app, gate, gate.HiddenNumber);
         int right = gate.HiddenNumber;
         gate.NumberChosen(right.ToString());
         gate.NumberChosen(Wrong(gate).ToString());           // within the check: ignored
@@ -160,7 +221,7 @@ public class ParentsGateTests
         var history = Services.Scene.ToString();
 
         var gate = app.View.GetOverlay<ParentsGate>()!;
-        Answer(app, gate, gate.HiddenNumber);
+        Pass(app, gate);
         Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 900));
         Assert.Equal(history + " > ParentsArea", Services.Scene.ToString());
         app.PressKey(KeyCode.Escape);

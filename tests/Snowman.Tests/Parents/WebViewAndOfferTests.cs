@@ -115,7 +115,7 @@ public class WebViewAndOfferTests
         ParentsGateTests.Tap(app, offer, BuyItNowOverlay.BUY_BUTTON);
         Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false }, 120));
         var gate = app.View.GetOverlay<ParentsGate>()!;
-        ParentsGateTests.Answer(app, gate, gate.HiddenNumber);
+        ParentsGateTests.Pass(app, gate);
         Assert.Equal(new[] { page }, opened.Opened);
         Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
         Assert.True(app.IsOverlayOpen<BuyItNowOverlay>());

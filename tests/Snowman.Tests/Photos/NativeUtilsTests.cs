@@ -170,8 +170,8 @@ public class NativeUtilsTests
         var outside = Directory.CreateTempSubdirectory("snowman-external-").FullName;
         try
         {
-            bridge.Register(DesktopAppPlugin.PLUGIN, "GetInternalFilesDir", _ => inside);
-            bridge.Register(DesktopAppPlugin.PLUGIN, "GetExternalFilesDir", _ => outside);
+            bridge.Register(AppOptions.IDENTITY.PluginClass, "GetInternalFilesDir", _ => inside);
+            bridge.Register(AppOptions.IDENTITY.PluginClass, "GetExternalFilesDir", _ => outside);
             var native = Native();
             Assert.Equal(app.DataDir, native.PersistentDataPath);
             Assert.Single(app.Log, l => l.text.Contains("found in neither"));

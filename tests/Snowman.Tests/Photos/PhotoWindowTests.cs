@@ -1,23 +1,19 @@
 using System.Numerics;
 using Engine;
 using Quorvel;
-using Xunit.Abstractions;
 
 namespace Snowman.Tests.Photos;
 
 /// <summary>Photos in a real window: what is in the picture and what is not.</summary>
 public class PhotoWindowTests
 {
-    private readonly ITestOutputHelper _out;
-    public PhotoWindowTests(ITestOutputHelper output) { _out = output; }
-
     private const int W = 320, H = 180;
     private static readonly Color SKY = new(0.2f, 0.4f, 0.9f, 1f), OTHER = new(0.9f, 0.1f, 0.1f, 1f);
 
-    [Fact]
+    [SkippableFact]
     public void APhotoHoldsOnlyWhatTheMainCameraRenders()
     {
-        if (!Display.Ensure()) { _out.WriteLine(Display.Why); return; }
+        Skip.IfNot(Display.Ensure(), Display.Why);
         var dir = Directory.CreateTempSubdirectory("snowman-photo-window-").FullName;
         try
         {
@@ -28,7 +24,7 @@ public class PhotoWindowTests
             var options = new EngineOptions
             {
                 WindowWidth = W, WindowHeight = H, FixedStep = true, DataDir = Path.Combine(dir, "data"), PicturesDir = pictures,
-                ResourcesPath = Path.Combine(dir, "resources"), Title = "photo test",
+                ResourcesPath = Path.Combine(dir, "resources"), App = AppOptions.IDENTITY with { Title = "photo test" },
             };
             ScreenshotManager? io = null;
             using (var host = new EngineHost(options, w => w.Scenes.Register("Photo", _ => io = BuildScene())))

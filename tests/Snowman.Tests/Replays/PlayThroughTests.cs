@@ -3,7 +3,6 @@ using Engine;
 using Quorvel;
 using Scaffolding;
 using Snowman.Tests.Game;
-using Xunit.Abstractions;
 
 namespace Snowman.Tests.Replays;
 
@@ -21,9 +20,6 @@ public class PlayThroughTests
     public const float SLACK = 4f;
     /// <summary>Frames run after the last move: the restart fades out, the title comes back.</summary>
     public const int TAIL = 12 * 60;
-
-    private readonly ITestOutputHelper _out;
-    public PlayThroughTests(ITestOutputHelper output) { _out = output; }
 
     private const string RECORD_AGAIN = ". If the game changed on purpose, record the replay again: SNOWMAN_RECORD_PLAYTHROUGH=1 dotnet test --filter PlayThroughTests.Record";
 
@@ -62,9 +58,55 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void TheMixOfTheWholeRunNeverClipsAndTheMusicStepsBackForEveryLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-replay-mix-").FullName;
+        try
+        {
+            var wav = Path.Combine(dir, "run.wav");
+            int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
+            var underVoice = new List<double>();
+            var betweenLines = new List<double>();
+            using (var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", Path.Combine(dir, "pictures"), "--audio-out", wav }, boot: false))
+            {
+                int voiceFor = 0, quietFor = 0;
+                for (int f = 0; f < frames; f++)
+                {
+                    app.Step();
+                    if (Services.Sound is null) continue;
+                    var music = Services.Sound.BGChannel.Sources[0].OutputAudioMixerGroup!;
+                    var voice = Services.Sound.VOChannel.Sources[0].OutputAudioMixerGroup!;
+                    bool speaking = voice.Level > 0.003f;
+                    voiceFor = speaking ? voiceFor + 1 : 0;
+                    quietFor = speaking ? 0 : quietFor + 1;
+                    if (music.Level <= 0) continue;
+                    // Past the duck's attack and release, a quarter and a whole second.
+                    if (voiceFor > 15) underVoice.Add(20 * Math.Log10(music.Level));
+                    else if (quietFor > 60) betweenLines.Add(20 * Math.Log10(music.Level));
+                }
+            }
+            var mix = AudioDecoder.DecodeWav("run", File.ReadAllBytes(wav));
+            var samples = new float[mix.Samples * mix.Channels];
+            mix.GetData(samples, 0);
+            float peak = samples.Max(Math.Abs);
+            Assert.True(peak < 1f, $"a sample at full scale ({peak})");
+            Assert.True(underVoice.Count > 300 && betweenLines.Count > 300, $"{underVoice.Count} frames under a voice, {betweenLines.Count} between lines");
+            double dip = Median(betweenLines) - Median(underVoice);
+            Assert.True(dip >= 8, $"the music only steps back {dip:0.0} dB under a voice ({Median(betweenLines):0.0} dB between lines)");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.Order().ToList();
+        return s[s.Count / 2];
+    }
+
+    [SkippableFact]
     public void TheReplayPlaysInAWindowAndThePhotoLandsInThePicturesFolder()
     {
-        if (!Display.Ensure()) { _out.WriteLine(Display.Why); return; }
+        Skip.IfNot(Display.Ensure(), Display.Why);
         var dir = Directory.CreateTempSubdirectory("snowman-replay-window-").FullName;
         try
         {
@@ -112,12 +154,14 @@ public class PlayThroughTests
 
     /// <summary>
     /// Records the file again by playing the run headless, waiting on the game between the moves (plus
-    /// <see cref="SLACK"/>). Runs only with SNOWMAN_RECORD_PLAYTHROUGH=1, and writes into the source tree.
+    /// <see cref="SLACK"/>). A tool more than a test: it runs only when asked (SNOWMAN_RECORD_PLAYTHROUGH=1), is
+    /// reported as skipped otherwise, and writes into the source tree.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void Record()
     {
-        if (Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") != "1") return;
+        Skip.IfNot(Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") == "1",
+            "records the play-through replay only when asked: SNOWMAN_RECORD_PLAYTHROUGH=1");
         var target = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Replays", FILE));
         var raw = Path.GetTempFileName();
         using (var app = new TestApp(new[] { "--record", raw }))

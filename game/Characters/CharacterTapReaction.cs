@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// A character answers a tap on it: one of its reaction clips, with an effect and, when nobody is speaking, a
+/// giggle. It never cuts a walk, a pose or a song short (only idle poses), never speaks over the narrator, and
+/// takes nothing from the game: the tap still reaches everything else.
+/// </summary>
+public class CharacterTapReaction : QuorvelBehaviour
+{
+    public const float TAP_TIME = 0.5f;
+    /// <summary>How far a tap may travel, in pixels.</summary>
+    public const float TAP_DISTANCE = 24f;
+
+    /// <summary>Scene data: clip names (after the character's name) picked at random for a reaction.</summary>
+    public List<string> Reactions = new();
+    /// <summary>Scene data: clips a reaction may replace.</summary>
+    public List<string> IdleClips = new() { "Idle", "Idle1", "Idle2", "Idle3", "Blink" };
+    /// <summary>Scene data: effects played with the reaction (one at random).</summary>
+    public List<string> Sounds = new();
+    /// <summary>Scene data: lines played on the effects channel only while no voice is playing.</summary>
+    public List<string> QuietSounds = new();
+    /// <summary>Scene data: the tappable box around the object's position, in its own units.</summary>
+    public Vector2 HitCentre, HitSize;
+
+    private SpriteAnimator? _animator;
+    private GameCharacterAnimator? _character;
+    private InputTracker? _press;
+    private float _pressTime;
+    private Vector3 _pressAt;
+
+    public override void Start()
+    {
+        _animator = GetComponentInChildren<SpriteAnimator>(true);
+        _character = GetComponent<GameCharacterAnimator>();
+        base.Start();
+    }
+
+    public override void HandleInputDown(InputTracker tracker)
+    {
+        _press = IsOver(tracker.Position) ? tracker : null;
+        _pressTime = Time.UnscaledTime;
+        _pressAt = tracker.Position;
+    }
+
+    public override void HandleInputUp(InputTracker tracker)
+    {
+        if (!ReferenceEquals(tracker, _press)) return;
+        _press = null;
+        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_DISTANCE;
+        if (tap && IsOver(tracker.Position)) React();
+    }
+
+    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !IdleClips.Contains(ShortName(clip.Name));
+
+    /// <summary>Plays a reaction unless the character is busy; true when it did.</summary>
+    public bool React()
+    {
+        if (_animator == null || Reactions.Count == 0 || IsBusy) return false;
+        string clip = Reactions[Rng.Shared.Next(Reactions.Count)];
+        if (_character != null) _character.PlaySpriteAnim(clip);
+        else _animator.Play(_animator.RigName + "/" + clip);
+        if (Sounds.Count > 0) GameAudio.PlaySfx(Sounds[Rng.Shared.Next(Sounds.Count)]);
+        if (QuietSounds.Count > 0 && !GameAudio.VoiceIsPlaying) GameAudio.PlaySfx(QuietSounds[Rng.Shared.Next(QuietSounds.Count)]);
+        return true;
+    }
+
+    private static string ShortName(string clip) => clip[(clip.IndexOf('/') + 1)..];
+
+    public bool IsOver(Vector3 screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null || !SceneObject.ActiveInHierarchy) return false;
+        var w = cam.ScreenToWorldPoint(screen);
+        var p = Transform.Position;
+        var s = Transform.LossyScale;
+        var centre = new Vector2(p.X + HitCentre.X * s.X, p.Y + HitCentre.Y * s.Y);
+        var half = new Vector2(MathF.Abs(HitSize.X * s.X), MathF.Abs(HitSize.Y * s.Y)) / 2;
+        return MathF.Abs(w.X - centre.X) <= half.X && MathF.Abs(w.Y - centre.Y) <= half.Y;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Tests.Game;
+
+/// <summary>The characters answer a tap, and the scene's falling snow stops with the game.</summary>
+public class CharacterTapTests
+{
+    private static readonly Vector2 ZORLA = new(GameSceneBuilder.ZORLA_X, GameSceneBuilder.GROUND_Y + 235);
+    private static readonly Vector2 WOBBIN = new(GameSceneBuilder.WOBBIN_X, GameSceneBuilder.GROUND_Y + 230);
+
+    private static void TapWorld(GameFixture g, Vector2 world)
+    {
+        var px = GameFixture.WorldPx(world);
+        g.Down(px);
+        g.Step(3);
+        g.Up(px);
+        g.Step(2);
+    }
+
+    private static CharacterTapReaction Reaction(GameCharacterAnimator c) => c.GetComponent<CharacterTapReaction>()!;
+
+    [Fact]
+    public void TappedCharactersReactWithoutCuttingTheNarrationOrTheRolling()
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        var zorla = g.View.Zorla!;
+        var wobbin = g.View.Wobbin!;
+        Assert.True(g.StepUntil(() => GameAudio.VoiceIsPlaying && !Reaction(zorla).IsBusy && !Reaction(wobbin).IsBusy, 900),
+            "a narrated moment with both characters standing");
+        var line = Services.Sound.VOChannel.Sources[0].Clip!.Name;
+        int completed = g.VoiceCompleted.Count;
+
+        TapWorld(g, ZORLA);
+        Assert.StartsWith("Zorla/React", zorla.Animator!.CurrentClip!.Name);
+        TapWorld(g, WOBBIN);
+        Assert.Equal("Wobbin/Quack", wobbin.Animator!.CurrentClip!.Name);
+        g.Step(20);
+        Assert.Contains("SndQuack2", g.SfxStarted);
+        Assert.DoesNotContain(g.SfxStarted, s => s.StartsWith("vo_gen_laugh"));   // no giggle over the narrator
+        Assert.Equal(line, Services.Sound.VOChannel.Sources[0].Clip!.Name);
+        Assert.Equal(completed, g.VoiceCompleted.Count);
+        Assert.True(g.Roller.SectionActive, "the rolling goes on");
+
+        // A second tap while the reaction plays does not start it again.
+        var clip = zorla.Animator.CurrentClip;
+        int frame = zorla.Animator.CurrentFrame;
+        TapWorld(g, ZORLA);
+        Assert.Same(clip, zorla.Animator.CurrentClip);
+        Assert.True(zorla.Animator.CurrentFrame > frame);
+
+        // Once nobody speaks she giggles too.
+        Assert.True(g.StepUntil(() => !GameAudio.VoiceIsPlaying && !Reaction(zorla).IsBusy, 1800), "a quiet moment");
+        TapWorld(g, ZORLA);
+        Assert.Contains(g.SfxStarted, s => s.StartsWith("vo_gen_laugh"));
+    }
+
+    [Fact]
+    public void TheSnowFreezesWhileThePauseOverlayIsUpAndGoesOnWithoutABurst()
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        var snow = g.View.Transform.Find("GameElements/Snow")!.SceneObject.GetComponent<ParticleEmitter>()!;
+        Services.State.PauseGame(true);
+        g.Step();
+        var before = new Vector2[snow.MaxParticles];
+        int n = snow.GetParticlePositions(before);
+        g.Step(120);
+        var after = new Vector2[snow.MaxParticles];
+        Assert.Equal(n, snow.GetParticlePositions(after));
+        Assert.Equal(before.Take(n), after.Take(n));
+
+        Services.State.PauseGame(false);
+        g.Step();
+        Assert.InRange(snow.ParticleCount, n - 2, n + 2);
+        g.Step(60);
+        int m = snow.GetParticlePositions(after);
+        Assert.False(before.Take(n).SequenceEqual(after.Take(m)), "the snow falls again");
+    }
+}
