@@ -29,6 +29,7 @@ public class SoundManager : AbstractService
         SFXChannel = CreateChannel("SFX GROUP", "Master/SFX", "sfxVolume", 15);
         UIChannel = CreateChannel("UI GROUP", "Master/SFX", "sfxVolume", 15);
         BGChannel = CreateChannel("BG GROUP", "Master/Background Music", "bgVolume", 2);
+        SoundSettings.Apply(_masterAudioMixer);
         if (SceneObject.FindFirstObjectByType<AudioListener>(true) == null) SceneObject.AddComponent<AudioListener>();
     }
 
