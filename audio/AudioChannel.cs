@@ -80,6 +80,16 @@ public class AudioChannel : Component
 
     // ---- playing ----
 
+    /// <summary>Has the clips of these sound keys decoded on a worker ahead of their first play.</summary>
+    public static void Prefetch(IEnumerable<string?>? keys)
+    {
+        if (keys is null) return;
+        var paths = new List<string>();
+        foreach (var k in keys)
+            if (k is not null && SoundPaths.Paths.TryGetValue(k, out var path)) paths.Add(path);
+        if (paths.Count > 0) AudioSystem.Current.Prefetch(paths);
+    }
+
     /// <summary>Plays the clip of a sound key on the next free source; returns the source, or none.</summary>
     public AudioSource? Play(string clip, float volume = 1f, bool loop = false, float delay = 0f, float pitch = 1f)
     {

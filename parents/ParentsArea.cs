@@ -43,14 +43,19 @@ public class ParentsArea : AbstractView
         _overlay = RequestOverlay<WebViewOverlay>();
         if (_bannerWebView != null)
         {
-            _bannerWebView.PageLoaded += HandlePageLoaded;
-            _bannerWebView.PageClosed += HandlePageClosed;
-            _bannerWebView.PageCalledJS += HandlePageCalledJS;
+            _bannerWebView.PageLoaded += HandleBannerLoaded;
+            _bannerWebView.PageClosed += HandleBannerClosed;
+            _bannerWebView.PageCalledJS += HandleBannerCalledJS;
             _bannerWebView.LoadBanner();
         }
         _loadingOverlay = Find(LOADING_PATH);
         if (_loadingOverlay != null) _loadingOverlay.SetActive(false);
-        if (_overlay != null) _overlay.PageClosed += OverlayClosed;
+        if (_overlay != null)
+        {
+            _overlay.PageLoaded += HandlePageLoaded;
+            _overlay.PageClosed += OverlayClosed;
+            _overlay.PageCalledJS += HandlePageCalledJS;
+        }
         _mainButtonLayout = Find(MAIN_LAYOUT_PATH);
         _infoButtonLayout = Find(INFO_LAYOUT_PATH);
         _areYouSureButtonLayout = Find(ARE_YOU_SURE_PATH);
@@ -218,34 +223,56 @@ public class ParentsArea : AbstractView
         if (_bannerWebView != null) _bannerWebView.ToggleVisibility(visible);
     }
 
-    // ---- page notifications (through the banner) ----
+    // ---- page notifications ----
+    // The banner and the page each speak for themselves: the banner's answer (however late) is never taken for the
+    // page the adult is reading, nor the other way round.
+
+    public void HandleBannerLoaded()
+    {
+        if (_bannerWebView == null) return;
+        _bannerWebView.LoadPage();
+        // Marking it loaded shows it; it stays out of sight unless the main layout is what the adult sees.
+        ShowBanner(_currentState == State.Banner);
+    }
+
+    /// <summary>The banner failed or closed; only while it is what the area shows does the layout come back.</summary>
+    public void HandleBannerClosed()
+    {
+        if (_currentState == State.Banner) RestoreLayout(true);
+    }
+
+    public void HandleBannerCalledJS(string message)
+    {
+        if (_bannerWebView != null) _bannerWebView.CallJS(message);
+    }
 
     public void HandlePageLoaded()
     {
-        if (_currentState != State.Banner)
-        {
-            if (_overlay != null) _overlay.LoadPage();
-            ShowBanner(false);
-        }
-        else if (_bannerWebView != null) _bannerWebView.LoadPage();
+        if (_overlay != null) _overlay.LoadPage();
+        ShowBanner(false);
         SetActive(_loadingOverlay, false);
     }
 
     public void HandlePageCalledJS(string message)
     {
-        if (_currentState != State.Banner) { if (_overlay != null) _overlay.CallJS(message); }
-        else if (_bannerWebView != null) _bannerWebView.CallJS(message);
+        if (_overlay != null) _overlay.CallJS(message);
     }
 
+    /// <summary>Closes the page (shown or still loading) and brings back the layout it was opened from.</summary>
     public void HandlePageClosed()
     {
         Debug.Log("Handle Close Page:: " + _currentState);
-        if (_currentState is State.MoreGames or State.Info && _overlay != null) _overlay.ClosePage();
+        if (_overlay != null && _overlay.WebView is { IsBusy: true }) _overlay.ClosePage();
         RestoreLayout(true);
     }
 
-    /// <summary>The page overlay closed its page (its own close message, or its load time-out).</summary>
-    public void OverlayClosed() => RestoreLayout(false);
+    /// <summary>The page overlay's page closed (its own close message, a failed load or its load time-out).</summary>
+    public void OverlayClosed()
+    {
+        // A page that asked to close itself is still up: close it for real (which calls back here).
+        if (_overlay != null && _overlay.WebView is { IsBusy: true }) { _overlay.ClosePage(); return; }
+        RestoreLayout(false);
+    }
 
     private void RestoreLayout(bool log)
     {
@@ -269,7 +296,8 @@ public class ParentsArea : AbstractView
 
     public void HandleBackButton()
     {
-        if (_overlay != null && _overlay.ShowingPage()) { HandlePageClosed(); return; }
+        // A page shown, or still loading: back closes it (a load cancelled now never shows its page).
+        if (_overlay != null && _overlay.WebView is { IsBusy: true }) { HandlePageClosed(); return; }
         switch (_currentState)
         {
             case State.Banner:
@@ -326,11 +354,16 @@ public class ParentsArea : AbstractView
     {
         if (_bannerWebView != null)
         {
-            _bannerWebView.PageLoaded -= HandlePageLoaded;
-            _bannerWebView.PageClosed -= HandlePageClosed;
-            _bannerWebView.PageCalledJS -= HandlePageCalledJS;
+            _bannerWebView.PageLoaded -= HandleBannerLoaded;
+            _bannerWebView.PageClosed -= HandleBannerClosed;
+            _bannerWebView.PageCalledJS -= HandleBannerCalledJS;
         }
-        if (_overlay != null) _overlay.PageClosed -= OverlayClosed;
+        if (_overlay != null)
+        {
+            _overlay.PageLoaded -= HandlePageLoaded;
+            _overlay.PageClosed -= OverlayClosed;
+            _overlay.PageCalledJS -= HandlePageCalledJS;
+        }
         RequestOverlayClose(typeof(WebViewOverlay));
         RequestOverlayClose(typeof(BannerWebViewOverlay));
         var scenes = Services.Scene;

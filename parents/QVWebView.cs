@@ -11,8 +11,9 @@ namespace Quorvel;
 ///
 /// Two modes, one switch for every web view (<see cref="shouldSelfManange"/>): relaying (off), where every
 /// callback goes up as an event and the owner decides; and self-managed (on), where the view marks pages
-/// loaded, closes itself and follows exit links on its own. While a banner is up, relayed callbacks of every web
-/// view go out through the banner's web view, and its owner (the parents' area) sorts out what they belong to.
+/// loaded, closes itself and follows exit links on its own. Each web view raises its own events, so an owner with
+/// two of them (the parents' area: the banner and a page) always knows which one spoke. Callbacks that arrive
+/// when no load is under way (the load was closed or given up) are dropped: a cancelled page never shows.
 /// </summary>
 public class QVWebView : Component
 {
@@ -44,13 +45,7 @@ public class QVWebView : Component
     private bool _loading;
     private float _timeoutLeft = -1f;
 
-    /// <summary>The banner's web view of this run, through which relayed callbacks go out.</summary>
-    private sealed class BannerRelay { public QVWebView? Banner; public bool SelfManaged; }
-    private static QVWebView? Relay
-    {
-        get => World.HasCurrent ? World.Current.GetSystem<BannerRelay>().Banner : null;
-        set { if (World.HasCurrent) World.Current.GetSystem<BannerRelay>().Banner = value; }
-    }
+    private sealed class BannerRelay { public bool SelfManaged; }
 
     public DesktopWebView? Plugin => _webViewObject;
     public bool IsBanner => _banner;
@@ -84,6 +79,7 @@ public class QVWebView : Component
 
     private void HandleMessage(string text)
     {
+        if (!_loading) return;
         if (text == "close") { if (shouldSelfManange) Close(); else RelayClosed(); }
         else if (text.Contains("exitlink")) { if (shouldSelfManange) ShowExternalLink(text); else RelayJavascript(text); }
         else if (text.Contains("load")) { if (shouldSelfManange) Loaded(); else RelayLoaded(); }
@@ -91,6 +87,7 @@ public class QVWebView : Component
 
     private void HandleError(string error)
     {
+        if (!_loading) return;
         Debug.LogWarning("[QVWebView] page error: " + error);
         // An online page that cannot be fetched (no server, a broken link) shows its packaged copy instead of
         // closing before the adult saw anything.
@@ -105,22 +102,21 @@ public class QVWebView : Component
 
     private void HandleLoaded(string url)
     {
+        if (!_loading) return;
         if (url == "about:blank") { if (shouldSelfManange) Close(); else RelayClosed(); }
         else if (shouldSelfManange) Loaded();
         else RelayLoaded();
     }
 
-    private QVWebView RelayTarget => Relay is { } r && r != null && r._banner ? r : this;
-    private void RelayLoaded() => RelayTarget.PageLoaded?.Invoke();
-    private void RelayClosed() => RelayTarget.PageClosed?.Invoke();
-    private void RelayJavascript(string text) => RelayTarget.JavascriptSent?.Invoke(text);
+    private void RelayLoaded() => PageLoaded?.Invoke();
+    private void RelayClosed() => PageClosed?.Invoke();
+    private void RelayJavascript(string text) => JavascriptSent?.Invoke(text);
 
     // ---- loading ----
 
     public virtual void LoadBanner(bool forceSize)
     {
         _banner = true;
-        Relay = this;
         ReInit();
         PlaceBanner();
         if (forceSize) PlaceBanner();
@@ -186,8 +182,14 @@ public class QVWebView : Component
     /// <summary>Copies the packaged page to the data folder (beside the files the start-up copy put there) and opens the copy.</summary>
     private void LoadOffline(string page)
     {
+        // The page's name comes from the strings: it must stay inside the packaged pages and the data folder.
         var source = Path.Combine(Application.StreamingAssetsPath, page);
-        var destination = Path.Combine(Application.PersistentDataPath, page);
+        if (!FolderPath.TryResolve(Application.PersistentDataPath, page, out var destination)
+            || (!source.Contains("://") && !FolderPath.TryResolve(Application.StreamingAssetsPath, page, out source)))
+        {
+            Debug.LogError("[QVWebView] refused the offline page '" + LogText.Printable(page) + "': it leads outside its folder");
+            return;
+        }
         if (source.Contains("://"))
         {
             if (SceneObject.ActiveInHierarchy) StartCoroutine(FetchOffline(source, destination));
@@ -291,6 +293,9 @@ public class QVWebView : Component
 
     public bool ShowingPage() => _showingPage;
 
+    /// <summary>A page is loading or shown: closing it has something to close.</summary>
+    public bool IsBusy => _loading || _showingPage;
+
     public void ToggleVisibility(bool visible)
     {
         if (_webViewObject != null) _webViewObject.SetVisibility(visible);
@@ -322,9 +327,9 @@ public class QVWebView : Component
             Debug.LogWarning("[QVWebView] an exit link without a usable url: " + query);
             return;
         }
-        Debug.Log("GOING TO URL BEFORE ESCAPE::: " + value);
+        Debug.Log("GOING TO URL BEFORE ESCAPE::: " + LogText.Printable(value, 500));
         var address = Uri.UnescapeDataString(value);
-        Debug.Log("GOING TO URL::: " + address);
+        Debug.Log("GOING TO URL::: " + LogText.Printable(address, 500));
         Application.OpenURL(address);
         if (Services.Analytics != null) Services.Analytics.PromoEvent(query, _banner);
     }
@@ -344,7 +349,6 @@ public class QVWebView : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Relay, this)) Relay = null;
         if (_webViewObject != null)
         {
             _webViewObject.SetVisibility(false);

@@ -6,8 +6,8 @@ namespace Quorvel;
 
 /// <summary>
 /// A full-screen web page (more games, terms, privacy, contact, permissions) with its loading indicator
-/// ("Canvas/Loading"). The parents' area drives it through the banner's notifications; the title's more-games
-/// page runs it self-managed.
+/// ("Canvas/Loading"). The parents' area drives it through its notifications; the title's more-games page runs
+/// it self-managed.
 /// </summary>
 public class WebViewOverlay : AbstractView, IMoreGamesPage
 {
@@ -23,6 +23,7 @@ public class WebViewOverlay : AbstractView, IMoreGamesPage
 
     public event Action? PageLoaded;
     public event Action? PageClosed;
+    public event Action<string>? PageCalledJS;
 
     public QVWebView? WebView => _webView;
     public bool LoaderShown => _loader != null && _loader.ActiveSelf;
@@ -39,6 +40,7 @@ public class WebViewOverlay : AbstractView, IMoreGamesPage
             _webView.HidePage();
             _webView.PageLoaded += HandlePageLoaded;
             _webView.PageClosed += HandlePageClosed;
+            _webView.JavascriptSent += HandleJavascript;
         }
         var loader = Transform.Find(LOADER_PATH);
         _loader = loader != null ? loader.SceneObject : null;
@@ -99,6 +101,8 @@ public class WebViewOverlay : AbstractView, IMoreGamesPage
         PageClosed?.Invoke();
     }
 
+    public void HandleJavascript(string message) => PageCalledJS?.Invoke(message);
+
     /// <summary>Marks the page loaded (the owner heard it loaded).</summary>
     public void LoadPage() { if (_webView != null) _webView.Loaded(); }
     public void ClosePage() { if (_webView != null) _webView.Close(); }
@@ -117,6 +121,7 @@ public class WebViewOverlay : AbstractView, IMoreGamesPage
             _webView.KillCallbacks();
             _webView.PageLoaded -= HandlePageLoaded;
             _webView.PageClosed -= HandlePageClosed;
+            _webView.JavascriptSent -= HandleJavascript;
         }
         base.OnHideStart();
     }

@@ -20,7 +20,9 @@ public static class StartupScene
         var registry = new SceneObject("GameService").AddComponent<GameService>();
         var controller = new SceneObject("AppController").AddComponent<BaseAppController>();
         controller.StartupItems.Add(registry);
-        if (options.StartScene is null) return;
+        // The jump belongs to the start of the run only: a later visit to this scene (--scene Splash is one) must
+        // not jump again, or the splash would reload itself for ever.
+        if (options.StartScene is null || Services.Scene != null) return;
         if (StartSceneJump.TryParse(options.StartScene, out var target))
             registry.SceneObject.AddComponent<StartSceneJump>().Target = target;
         else

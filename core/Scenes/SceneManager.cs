@@ -40,8 +40,26 @@ public class SceneManager : AbstractService
 
     public void SetLoadingOverlayType<T>() => _loadingOverlayType = typeof(T);
 
+    /// <summary>
+    /// True from a move until its target scene has loaded. The view manager drops a scene request made meanwhile,
+    /// so a move then is refused here too, before the history records a scene that would never arrive.
+    /// </summary>
+    public bool IsChangingScene
+    {
+        get
+        {
+            var view = Services.View;
+            return view != null && (view.IsLoadingScene || SceneRegistryName() == EmptyScene.SCENE_NAME);
+        }
+    }
+
     public void MoveToScene(QVScene scene, bool immediateLoad, bool keepOverlayOnLoad)
     {
+        if (IsChangingScene)
+        {
+            Debug.Log("SceneManager: a scene change is under way; not moving to " + scene);
+            return;
+        }
         if (_customBackActionType == CustomBackActionType.NULLIFY_ON_SCENE_LOAD) _customBackHandler = null;
         _previousScene = scene;
         AddSceneToHistory(scene);
@@ -99,6 +117,7 @@ public class SceneManager : AbstractService
             handler();
             return;
         }
+        if (IsChangingScene) return;
         if (GetCurrentItem(false) != QVScene.MainApp)
             MoveToScene(GetPreviousItemFromHistory(true), immediate, false);
     }

@@ -19,6 +19,8 @@ public class HelpDisplay : Component
     protected int _index;
     protected Animation? _fingerAnimation;
     private bool _listening;
+    // The game's voice director while this display has borrowed the voice channel from it.
+    private GameVoiceOver? _borrowedFrom;
 
     public int Index => _index;
     public SceneObject? Picture => _sprite;
@@ -28,6 +30,9 @@ public class HelpDisplay : Component
     public virtual void Setup()
     {
         _sprite = Transform.Find("Sprite")?.SceneObject;
+        // In the game the director keeps what it was saying and says nothing more until help gives the voice back.
+        var director = SceneObject.FindFirstObjectByType<GameVoiceOver>();
+        if (director != null && !director.IsHeld) { director.Hold(); _borrowedFrom = director; }
         var voice = Voice;
         voice?.StopAll();
         voice?.ClearQueue();
@@ -88,6 +93,9 @@ public class HelpDisplay : Component
             voice.StopAll();
         }
         _listening = false;
+        var director = _borrowedFrom;
+        _borrowedFrom = null;
+        if (director != null) director.Resume();
     }
 
     public override void OnDestroy() => Hide();

@@ -18,6 +18,8 @@ public class GameSectionVO
     public Action? OnVOComplete;
     internal string _callbackVO = "";
     private int _listeners;
+    /// <summary>Set while help has the voice channel: completions heard then are help's or a cut-off line's.</summary>
+    internal bool Held;
 
     public int IdleIndex => _idleIdx;
     public int EncouragementIndex => _encIdx;
@@ -42,7 +44,7 @@ public class GameSectionVO
             case VoiceOverType.Encouragement: PlayNext(EncouragementVO, ref _encIdx); break;
             case VoiceOverType.Outro:
                 Voice?.ClearQueue();
-                PlaySequence(OutroVO);
+                PlaySequence(OutroVO, IsPraising());
                 break;
         }
         if (callback is not null)
@@ -63,21 +65,34 @@ public class GameSectionVO
         if (index >= lines.Count) index = 0;
     }
 
-    public void PlaySequence(List<string>? lines)
+    /// <param name="queued">Waits behind whatever the channel is saying instead of starting at once.</param>
+    public void PlaySequence(List<string>? lines, bool queued = false)
     {
         if (lines is null || lines.Count == 0) return;
         var voice = Voice;
         if (voice is null) return;
-        voice.Play(lines[0], 1f, false, 0f, 1f);
+        if (queued) voice.PlayQueued(lines[0], 1f, false, 0f);
+        else voice.Play(lines[0], 1f, false, 0f, 1f);
         for (int i = 1; i < lines.Count; i++) voice.PlayQueued(lines[i], 1f, false, 0f);
         _callbackVO = lines[^1];
+    }
+
+    // A word of praise for the last choice is short and matters to the child: the tick that ends the section
+    // comes right after it, and the outro waits the second it takes rather than cutting it off.
+    private bool IsPraising()
+    {
+        var voice = Voice;
+        if (voice is null || EncouragementVO is null || !GameAudio.VoiceIsPlaying) return false;
+        foreach (var line in EncouragementVO)
+            if (voice.IsPlaying(line)) return true;
+        return false;
     }
 
     public void PlayVO(string name) => Voice?.Play(name, 1f, false, 0f, 1f);
 
     public void HandleVOComplete(AudioVO vo)
     {
-        if (vo.ClipName != _callbackVO) return;
+        if (Held || vo.ClipName != _callbackVO) return;
         var voice = Voice;
         if (voice is not null && _listeners > 0) { voice.OnAudioComplete -= HandleVOComplete; _listeners--; }
         var callback = OnVOComplete;

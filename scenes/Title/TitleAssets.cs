@@ -20,6 +20,9 @@ public static class TitleAssets
     public const float ZORLA_X = -450f, WOBBIN_X = 450f, OFF_SCREEN_X = 1450f;
     public const float LOGO_Y = 280f, LOGO_SCALE = 0.9f;
     public static readonly Vector2 PLAY_BUTTON_POSITION = new(0, -235);
+    /// <summary>The album of my snowmen: big, beside play and under Wobbin's feet.</summary>
+    public static readonly Vector2 ALBUM_BUTTON_POSITION = new(330, -400);
+    public const float ALBUM_BUTTON_SIZE = 200f;
 
     /// <summary>Intro length: the friends have arrived and the play button is about to bounce in.</summary>
     public const float INTRO_LENGTH = 3.6f;
@@ -55,6 +58,7 @@ public static class TitleAssets
         var canvas = TitleKit.Canvas(root, "Canvas", 0);
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
         TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
+        TitleKit.Button(holder, TitleView.ALBUM_BUTTON, "button_album", TitleKit.CENTRE, ALBUM_BUTTON_POSITION, ALBUM_BUTTON_SIZE);
 
         var more = TitleKit.Rect(holder, TitleView.MORE_GAMES_BUTTON, new Vector2(1, 0), new Vector2(-130, 130), new Vector2(160, 160)).SceneObject;
         var moreImage = TitleKit.Image(more, CallToActionButton.SPRITE_CHILD, "button_more_games", TitleKit.CENTRE, Vector2.Zero, new Vector2(160, 160));

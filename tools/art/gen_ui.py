@@ -159,6 +159,30 @@ def ic_bin(s, bc):
             [line(x, -8, x * 0.8, 24, stroke=bc, sw=5) for x in (-10, 0, 10)])
 
 
+def ic_door(s, bc):
+    # an open door with the way out beside it
+    out = icon_fill("M-34 -34 H2 V36 H-34Z", round_corners=6)
+    out.append(path("M-34 -34 L-8 -28 L-8 42 L-34 36Z", fill=WOOD, stroke=INK, sw=5))
+    out.append(circle(-14, 6, 3.5, fill=YELLOW, stroke=INK, sw=2))
+    return out + icon_stroke("M8 2 H34 M22 -12 L36 2 L22 16", 11)
+
+
+def _photo(bc, scene=True):
+    out = icon_fill("M-30 -26 H30 V28 H-30Z", round_corners=8)
+    out.append(rect(-23, -19, 46, 34, rx=3, fill=ICE, stroke=INK, sw=3))
+    if scene:
+        out.append(path("M-23 7 Q0 1 23 7 V15 H-23Z", fill=SNOW, stroke=INK, sw=3))
+        out += [circle(0, 5, 8, fill=SNOW, stroke=INK, sw=3), circle(0, -8, 5.5, fill=SNOW, stroke=INK, sw=3),
+                circle(15, -11, 4, fill=YELLOW, stroke=None)]
+    return out
+
+
+def ic_album(s, bc):
+    # the photos of my snowmen: one behind, one in front
+    return [group(_photo(bc, False), transform="translate(-8 -6) rotate(-12)"),
+            group(_photo(bc), transform="translate(6 6) rotate(6)")]
+
+
 def ic_get(s, bc):
     return icon_stroke("M0 -34 V8 M-18 -8 L0 10 L18 -8", 14) + icon_stroke("M-30 18 V30 H30 V18", 11)
 
@@ -197,6 +221,8 @@ BUTTONS = [
     ("button_yes", 160, GREEN, ic_tick),
     ("button_no", 160, RED, ic_cross),
     ("button_more_games", 160, PINK, ic_grid),
+    ("button_album", 200, TEAL, ic_album),
+    ("button_leave", 160, NAVY, ic_door),
     # the parents' area
     ("button_info", 160, BLUE, ic_glyph("i", 110, 38)),
     ("button_rate", 160, ORANGE, ic_star),
@@ -449,7 +475,7 @@ def small_snowman(s, x, base, k, scarf=None, hat=None, face=True):
     if face:
         out += [embed("decoration_1", x - 36 * k, base - 634 * k, k), embed("decoration_1", x + 36 * k, base - 634 * k, k)]
     if scarf:
-        out.append(embed(scarf, x, base - 524 * k, k, pivot=(0.5, 0.645)))
+        out.append(embed(scarf, x, base - 475 * k, k, pivot=(0.5, 0.645)))
     if hat:
         out.append(embed(hat, x, base - 668 * k, k, pivot=(0.5, 0.208)))
     return out
@@ -466,7 +492,10 @@ def strip_with(s, items, y=440):
     return out
 
 
-def finger_at(x, y, k=0.9, rot=0):
+FINGER_K = 0.8     # one hand, one size, in every help picture
+
+
+def finger_at(x, y, k=FINGER_K, rot=0):
     return embed("finger", x, y, k, rot, pivot=(0.3, 0.95))
 
 
@@ -480,7 +509,7 @@ def help_roll():
     s.add(embed("snowball", 520, 404, 0.5, pivot=(0.5, 0.025)))
     for dy in (-30, 0, 30):
         s.add(line(404, 316 + dy, 436, 316 + dy, stroke=INK, sw=14, opacity=0.15), line(404, 316 + dy, 436, 316 + dy, stroke=SNOW, sw=8))
-    s.add(finger_at(548, 316, 0.9))
+    s.add(finger_at(548, 316))
     s.save(UI + "/Help")
 
 
@@ -498,7 +527,7 @@ def help_drag(name, item, target, carry, scarf=None, hat=None, items=(), angle=0
     cx, cy = carry
     s.add(embed("item_glow", cx, cy, 0.75))
     s.add(embed(item, cx, cy, item_k * 1.1))
-    s.add(finger_at(cx + 8, cy + 12, 0.72))
+    s.add(finger_at(cx + 8, cy + 12))
     s.save(UI + "/Help")
 
 
@@ -508,7 +537,7 @@ def help_pictures():
     help_drag("decoration_help_B", "decoration_8", (x + 22, base - 604 * k), (400, 190),
               items=("decoration_2", "decoration_8", "decoration_19", "decoration_27"),
               path_d="M340 372 Q330 230 400 200 Q500 150 560 150", end=(578, 150), angle=-4, item_k=0.5)
-    help_drag("scarf_help_B", "scarf_7", (x, base - 524 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
+    help_drag("scarf_help_B", "scarf_7", (x, base - 475 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
               path_d="M340 372 Q330 250 420 220 Q480 200 510 196", end=(528, 194), angle=-8, item_k=0.42, item_pivot=(0.5, 0.645))
     help_drag("hat_help_B", "hat_3", (x, base - 668 * k), (380, 150), scarf="scarf_7", items=("hat_1", "hat_3", "hat_5", "hat_4"),
               path_d="M340 372 Q320 200 420 150 Q480 120 516 114", end=(534, 112), angle=-8, item_k=0.42, item_pivot=(0.5, 0.208))

@@ -47,8 +47,9 @@ public class HelpOverlay : BaseQuorvelView
 
     public override void OnHideStart()
     {
-        if (_helpDisplay != null) _helpDisplay.Hide();
+        // The base step silences the voice channel; the display hides after it, so the game's lines it gives back live on.
         base.OnHideStart();
+        if (_helpDisplay != null) _helpDisplay.Hide();
     }
 
     public override void OnHideComplete()

@@ -76,4 +76,34 @@ public class SceneChangeTests
         Assert.True(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>(), 120));
         Assert.Equal(3, Services.Scene.HistoryLength);
     }
+
+    /// <summary>
+    /// The back key pressed at any moment of a change from the title must not make the history disagree with the
+    /// scene that arrives: the move it asks for is refused while the change is under way.
+    /// </summary>
+    [Theory]
+    [InlineData(QVScene.ParentsArea)]
+    [InlineData(QVScene.GameScene)]
+    public void BackKeyDuringASceneChangeLeavesTheHistoryOnTheSceneThatArrives(QVScene target)
+    {
+        int tried = 0;
+        for (int at = 1; ; at += 9)
+        {
+            using var app = new TestApp(new[] { "--scene", "MainApp" });
+            Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false } && !app.View.IsLoadingScene && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+            Services.Scene.MoveToScene(target, false, false);
+            app.Step(at);
+            if (!Services.Scene.IsChangingScene) break;
+            tried++;
+            app.PressKey(KeyCode.Escape);
+            Assert.True(app.StepUntilScene(target, 600), "at frame " + at + " the change went to " + app.ActiveScene);
+            app.Step(120);
+            Assert.Equal(target.ToString(), app.ActiveScene);
+            Assert.True(" > Splash > MainApp > " + target == Services.Scene.ToString(), "at frame " + at + ": history" + Services.Scene);
+            if (target != QVScene.ParentsArea) continue;
+            app.PressKey(KeyCode.Escape);                          // the area's own back leads home
+            Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 900), "at frame " + at + " the area's back did nothing");
+        }
+        Assert.True(tried > 5, "the change took " + tried + " tries");
+    }
 }

@@ -14,6 +14,9 @@ public class SceneHistoryTests
         return h;
     }
 
+    // A move made while another change is under way is refused: let the last one finish first.
+    private static void Settle(TestApp app) => Assert.True(app.StepUntil(() => !Services.Scene.IsChangingScene, 900));
+
     [Fact]
     public void HistoryRules()
     {
@@ -65,7 +68,7 @@ public class SceneHistoryTests
         Assert.Equal(" > Splash > MainApp", h.ToString());
         Assert.Equal(QVScene.MainApp, h.PreviousScene);
 
-        app.Step(2);
+        Settle(app);
         h = History(QVScene.Splash, QVScene.MainApp);
         h.GoBack(false, false);
         Assert.Equal(" > Splash > MainApp", h.ToString());
@@ -94,9 +97,9 @@ public class SceneHistoryTests
         Assert.Equal(2, untilLoad);
         Assert.Equal(1, once);
         h.MoveToScene(QVScene.GameScene, false, false);          // a scene change drops it
-        h.GoBack(false, false);
+        h.GoBack(false, false);                                  // (and back is refused while it is under way)
         Assert.Equal(2, untilLoad);
-        Assert.Equal(" > Splash > MainApp", h.ToString());
+        Assert.Equal(" > Splash > MainApp > GameScene", h.ToString());
         Assert.Contains(app.Log, l => l.text.StartsWith("WHAT IS CUSTOM BACK HANDLER:: "));
     }
 
@@ -111,7 +114,7 @@ public class SceneHistoryTests
         h.GoBack(false, false);                                  // a direct call still works
         Assert.Equal(2, h.HistoryLength);
 
-        app.Step(5);
+        Settle(app);
         h = History(QVScene.Splash, QVScene.MainApp, QVScene.GameScene);
         h.OverrideBackButton(false);
         app.PressKey(KeyCode.Escape);

@@ -82,4 +82,12 @@ public class StartupTests
         Assert.True(app.StepUntilScene(QVScene.PhotoGallery, 1200));
         Assert.True(app.StepUntil(() => SceneObject.FindFirstObjectByType<Quorvel.Gallery.PhotoGallery>() != null, 300));
     }
+
+    [Fact]
+    public void SceneOptionSplashShowsTheSplashOnceAndGoesOnToTheTitle()
+    {
+        using var app = new TestApp(new[] { "--scene", "Splash" });
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 60 * 30), "never reached the title: history" + Services.Scene);
+        Assert.Equal(1, app.Log.Count(l => l.text.Contains("SceneManager: moving to Splash", StringComparison.Ordinal)));
+    }
 }

@@ -72,4 +72,38 @@ public class VoiceDirectorTests
         Assert.Equal(1, outro);
         Assert.NotEqual("vo_gen_excellent", Playing());   // the queued intro line was dropped
     }
+
+    [Fact]
+    public void AnOutroWaitsForTheWordOfPraiseThatIsSoundingButNotForOtherLines()
+    {
+        using var app = new TestApp();
+        var vo = new GameSectionVO
+        {
+            Name = "Test",
+            IdleVO = new() { "vo_game_placeobjects" },
+            EncouragementVO = new() { "vo_gen_perfect" },
+            OutroVO = new() { "vo_gen_goodwork" },
+        };
+        var heard = new List<(string clip, int frame)>();
+        Services.Sound.VOChannel.OnAudioStarted += a =>
+        {
+            if (heard.Count == 0 || heard[^1].clip != a.ClipName) heard.Add((a.ClipName, app.World.Time.FrameCount));
+        };
+        int outro = 0;
+
+        vo.Play(VoiceOverType.Encouragement, null);
+        app.Step(5);
+        vo.Play(VoiceOverType.Outro, () => outro++);   // the tick, a moment after the choice
+        Assert.Equal("vo_gen_perfect", Playing());
+        Assert.True(app.StepUntil(() => outro > 0, 400));
+        Assert.Equal(new[] { "vo_gen_perfect", "vo_gen_goodwork" }, heard.Select(h => h.clip));
+        var praise = Engine.Resources.Load<Engine.AudioClip>("Localised/VO/Narrator/vo_gen_perfect")!;
+        Assert.True((heard[1].frame - heard[0].frame) / 60f >= praise.Length - 0.05f, "the praise was cut");
+
+        // An idle prompt is not praise: the outro still takes over at once.
+        vo.Play(VoiceOverType.Idle, null);
+        app.Step(5);
+        vo.Play(VoiceOverType.Outro, null);
+        Assert.Equal("vo_gen_goodwork", Playing());
+    }
 }

@@ -16,6 +16,11 @@ public sealed class PageServer : IDisposable
     public string Page { get; set; } = "<html><body><h1>Hello</h1><p><a class=\"button\" href=\"qvapp://close\">Close</a></p></body></html>";
     /// <summary>Keep every request waiting (the client has to give up).</summary>
     public bool Never { get; set; }
+    /// <summary>Requests whose path and query this picks out wait until <see cref="Release"/>.</summary>
+    public Func<string, bool>? HoldIf { get; set; }
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release() => _released.TrySetResult();
 
     public PageServer()
     {
@@ -49,12 +54,13 @@ public sealed class PageServer : IDisposable
                         ctx.Response.Abort();
                         return;
                     }
+                    if (HoldIf is { } hold && hold(ctx.Request.Url!.PathAndQuery)) await _released.Task.WaitAsync(_stop.Token);
                     var bytes = System.Text.Encoding.UTF8.GetBytes(Page);
                     ctx.Response.ContentType = "text/html; charset=utf-8";
                     await ctx.Response.OutputStream.WriteAsync(bytes);
                     ctx.Response.Close();
                 }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException) { }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException or OperationCanceledException) { }
             });
         }
     }

@@ -203,6 +203,47 @@ public class ParentsAreaTests
         Assert.True(Live(a.View.GetButtonForName("TermsButton")!));
     }
 
+    [Fact]
+    public void ASlowBannerLeavesThePageTheAdultIsReadingAlone()
+    {
+        using var site = new PageServer { HoldIf = path => path.Contains("banner") };
+        using var a = new Area(site.Url);
+        a.Tap("InfoButton");
+        a.Tap("TermsButton");
+        Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
+        site.Release();                                          // the banner answers at last, while the page is read
+        Assert.True(a.Until(() => a.Banner.Page is not null));
+        a.App.StepSeconds(25f);                                  // and past the banner's own load time
+        Assert.True(a.View.PageOverlay!.ShowingPage());
+        Assert.True(a.Page.IsOnScreen);
+        Assert.False(a.Banner.Visible);
+        Assert.Equal(ParentsArea.State.Info, a.View.CurrentState);
+    }
+
+    [Fact]
+    public void BackWhileAPageLoadsCancelsItAndThePageNeverCoversTheArea()
+    {
+        using var site = new PageServer { HoldIf = path => path.Contains("privacy") };
+        using var a = new Area(site.Url);
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
+        a.Tap("InfoButton");
+        a.Tap("PrivacyButton");
+        a.App.Step(10);
+        Assert.True(a.View.LoadingShown);
+        a.App.PressKey(KeyCode.Escape);
+        Assert.False(a.View.LoadingShown);
+        Assert.True(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        site.Release();                                          // the page arrives after all
+        a.App.StepSeconds(2f);
+        for (int i = 0; i < 50; i++) { a.App.Step(); Thread.Sleep(2); }
+        Assert.False(a.Page.IsOnScreen);
+        Assert.False(a.View.PageOverlay!.ShowingPage());
+        Assert.True(a.View.IsLayoutShown(ParentsArea.INFO_LAYOUT_PATH));
+        Assert.True(Live(a.View.GetButtonForName("TermsButton")!));
+        a.App.PressKey(KeyCode.Escape);                          // and back works as ever
+        Assert.Equal(ParentsArea.State.Banner, a.View.CurrentState);
+    }
+
     private static bool Live(AbstractButton b) => ParentsGateTests.Live(b);
 
     [Theory]

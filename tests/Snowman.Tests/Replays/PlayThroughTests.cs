@@ -57,6 +57,52 @@ public class PlayThroughTests
         finally { Directory.Delete(pictures, true); }
     }
 
+    [Fact]
+    public void TheMixOfTheWholeRunNeverClipsAndTheMusicStepsBackForEveryLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-replay-mix-").FullName;
+        try
+        {
+            var wav = Path.Combine(dir, "run.wav");
+            int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
+            var underVoice = new List<double>();
+            var betweenLines = new List<double>();
+            using (var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", Path.Combine(dir, "pictures"), "--audio-out", wav }, boot: false))
+            {
+                int voiceFor = 0, quietFor = 0;
+                for (int f = 0; f < frames; f++)
+                {
+                    app.Step();
+                    if (Services.Sound is null) continue;
+                    var music = Services.Sound.BGChannel.Sources[0].OutputAudioMixerGroup!;
+                    var voice = Services.Sound.VOChannel.Sources[0].OutputAudioMixerGroup!;
+                    bool speaking = voice.Level > 0.003f;
+                    voiceFor = speaking ? voiceFor + 1 : 0;
+                    quietFor = speaking ? 0 : quietFor + 1;
+                    if (music.Level <= 0) continue;
+                    // Past the duck's attack and release, a quarter and a whole second.
+                    if (voiceFor > 15) underVoice.Add(20 * Math.Log10(music.Level));
+                    else if (quietFor > 60) betweenLines.Add(20 * Math.Log10(music.Level));
+                }
+            }
+            var mix = AudioDecoder.DecodeWav("run", File.ReadAllBytes(wav));
+            var samples = new float[mix.Samples * mix.Channels];
+            mix.GetData(samples, 0);
+            float peak = samples.Max(Math.Abs);
+            Assert.True(peak < 1f, $"a sample at full scale ({peak})");
+            Assert.True(underVoice.Count > 300 && betweenLines.Count > 300, $"{underVoice.Count} frames under a voice, {betweenLines.Count} between lines");
+            double dip = Median(betweenLines) - Median(underVoice);
+            Assert.True(dip >= 8, $"the music only steps back {dip:0.0} dB under a voice ({Median(betweenLines):0.0} dB between lines)");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.Order().ToList();
+        return s[s.Count / 2];
+    }
+
     [SkippableFact]
     public void TheReplayPlaysInAWindowAndThePhotoLandsInThePicturesFolder()
     {

@@ -97,6 +97,7 @@ public sealed class ViewWorld : IDisposable
         var scenes = root.AddComponent<SceneManager>();
         Services.State = state;
         Services.Scene = scenes;
+        Services.View = Manager;
         state.Setup();
         scenes.Setup();
         return (state, scenes);
