@@ -16,6 +16,13 @@ public sealed class RaylibBackend : IBackend
     private (int w, int h)? _windowedSize;
     private Vector2 _windowedPlace;
 
+    /// <summary>
+    /// The window's raylib flags (the start-up benchmark's bare program opens the same window). No multisampling:
+    /// everything drawn is a textured quad whose art carries its own smooth edges (multisampling would only cost
+    /// fill rate and time at start).
+    /// </summary>
+    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow;
+
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -27,9 +34,7 @@ public sealed class RaylibBackend : IBackend
     public void Open(EngineOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: everything drawn is a textured quad whose art carries its own smooth edges
-        // (multisampling would only cost fill rate and time at start).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WINDOW_FLAGS);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);

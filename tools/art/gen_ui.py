@@ -10,7 +10,6 @@ import math
 import random
 
 from artlib import *
-import rigpose
 
 UI = "UI"
 SLICE = 64
@@ -385,47 +384,11 @@ def logo_quorvel():
     s.save(UI + "/Logos")
 
 
-def logo_snowman():
-    """The game's title card: the word, the snowman, and the two friends."""
-    w, h = 1200, 720
-    s = Svg("logo_snowman", w, h)
-    card_bg(s, w, h, "#BFE0FB", "#EAF5FF")
-    s.add(falling_flakes(s, w, 330, 16, 4))
-    s.add(path("M8 600 Q300 560 600 580 T1192 570 L1192 660 Q1192 698 1152 698 L48 698 Q8 698 8 660Z",
-               fill=s.linear([(0, SNOW), (1, SNOW_2)]), stroke=INK, sw=OUT))
-    s.add(dressed_snowman(600, 640, 0.5))
-    s.add(rigpose.compose(rigpose.load_rig("Zorla"), "React2", 8, 300, 650, 0.72))
-    s.add(rigpose.compose(rigpose.load_rig("Wobbin"), "React1", 8, 900, 650, 0.72))
-    s.add(snowman_word(s, 600, 250, 200, maxw=1000))
-    s.save(UI + "/Logos")
-
-
 def dressed_snowman(x, base, k, scarf="scarf_1", hat="hat_1"):
     return small_snowman(None, x, base, k, scarf=scarf, hat=hat) + [
         embed("decoration_8", x + 40 * k, base - 604 * k, k),
         embed("decoration_13", x, base - 574 * k, k * 0.9),
         embed("decoration_18", x, base - 460 * k, k), embed("decoration_18", x, base - 400 * k, k)]
-
-
-def logo_thanks():
-    w, h = 1200, 720
-    s = Svg("logo_thanks", w, h)
-    card_bg(s, w, h, "#FFE9F0", "#FFF8FB")
-    s.add(falling_flakes(s, w, h, 18, 9, opacity=0.9))
-    cx, cy = 600, 240
-    # a heart held inside a big soft snowflake
-    for k in range(6):
-        a = k * 60
-        s.add(group([path("M0 0 L0 -150", fill=None, stroke=INK, sw=34), path("M0 0 L0 -150", fill=None, stroke=ICE, sw=22),
-                     path("M0 -90 L-34 -124 M0 -90 L34 -124", fill=None, stroke=INK, sw=26),
-                     path("M0 -90 L-34 -124 M0 -90 L34 -124", fill=None, stroke=ICE, sw=14),
-                     circle(0, -156, 20, fill=s.ball(ICE, 0.4), stroke=INK, sw=5)],
-                    transform="translate(%s %s) rotate(%s)" % (cx, cy, a)))
-    s.add(circle(cx, cy, 78, fill=SNOW, stroke=INK, sw=OUT),
-          path(heart_d(cx, cy + 4, 104, 92), fill=s.ball(RED, 0.35), stroke=INK, sw=OUT),
-          ellipse(cx - 22, cy - 18, 12, 8, fill=SNOW, stroke=None, opacity=0.8, transform="rotate(-30 %s %s)" % (cx - 22, cy - 18)))
-    s.add(lettering("Thank you!", cx, 590, 150, fill=s.linear([(0, light(ROSE, 0.25)), (1, RED_DARK)]), ow=11))
-    s.save(UI + "/Logos")
 
 
 def title_logo():
@@ -596,8 +559,6 @@ def main():
     photo_frame()
     small_bits()
     logo_quorvel()
-    logo_snowman()
-    logo_thanks()
     title_logo()
     help_pictures()
     loading_cover()
