@@ -97,13 +97,14 @@ internal sealed class AtlasGroup
             var decoded = new Texture2D?[pages];
             Parallel.For(0, pages, i =>
             {
-                var px = Texture2D.Decode(File.ReadAllBytes($"{stem}-{i}.png"), out int w, out int h);
-                if (px is not null) decoded[i] = new Texture2D(w, h, px) { Name = $"{_name} {i}", KeepPixels = false };
+                var page = Texture2D.DecodeForGpu(File.ReadAllBytes($"{stem}-{i}.png"));
+                if (page is not null) page.Name = $"{_name} {i}";
+                decoded[i] = page;
             });
             var loaded = new List<Texture2D>();
             foreach (var t in decoded)
             {
-                if (t is null) return false;
+                if (t is null) { foreach (var d in decoded) d?.Dispose(); return false; }
                 loaded.Add(t);
             }
             var byName = new Dictionary<string, SpriteArt>(StringComparer.Ordinal);
@@ -118,7 +119,7 @@ internal sealed class AtlasGroup
                 art.Region = new Rect(F(f[2]), F(f[3]), F(f[4]), F(f[5]));
                 found++;
             }
-            if (found != _arts.Count) { foreach (var a in _arts) a.Page = null; return false; }
+            if (found != _arts.Count) { foreach (var a in _arts) a.Page = null; foreach (var t in loaded) t.Dispose(); return false; }
             _pages.AddRange(loaded);
             foreach (var p in _pages) p.GpuTexture();
             return true;
