@@ -201,14 +201,14 @@ public class ScreenshotManager : AbstractService
     {
         var path = Application.PersistentDataPath + "/" + fileName;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { bytes = AtomicFile.ReadAllBytes(path, (int)WebRequest.DEFAULT_MAX_BYTES); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogError("[ScreenshotManager] the picture " + path + " could not be read: " + e.Message);
             return;
         }
         var texture = new Texture2D(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
-        if (!texture.LoadImage(bytes))
+        if (!texture.LoadImage(bytes, GameSave.MAX_PHOTO_PIXELS))
         {
             Debug.LogError("[ScreenshotManager] " + path + " is not a picture");
             return;

@@ -15,6 +15,8 @@ public class GameSave : AbstractService
     public const string CORRUPT_SUFFIX = ".corrupt";
     /// <summary>A profile is a few hundred bytes; a file far longer is damaged and is not read whole.</summary>
     public const int MAX_PROFILE_BYTES = 64 * 1024;
+    /// <summary>A photo is the size of the window: this allows a 5K screen, not a file that only claims to be huge.</summary>
+    public const long MAX_PHOTO_PIXELS = 16L << 20;
 
     private PlayerProfile? _activeProfile;
 
@@ -115,7 +117,7 @@ public class GameSave : AbstractService
         var making = Task.Run(() =>
         {
             var t = new Texture2D(2, 2);
-            return t.LoadImage(bytes) ? t : null;
+            return t.LoadImage(bytes, MAX_PHOTO_PIXELS) ? t : null;
         });
         while (!making.IsCompleted) yield return null;
         if (!making.IsCompletedSuccessfully || making.Result is not { } texture) yield break;

@@ -123,9 +123,12 @@ public sealed class Texture2D : Texture, IDisposable
     public byte[] EncodeToPNG() => PngCodec.Encode(Width, Height, _pixels);
 
     /// <summary>Replaces the image with a decoded PNG or JPEG; false (and unchanged) when the bytes are not an image.</summary>
-    public bool LoadImage(byte[] data)
+    /// <summary>The most pixels decoded from a file: an atlas page of 4096 x 4096 and more. A file declaring more is refused unread.</summary>
+    public const long MAX_PIXELS = 1L << 25;
+
+    public bool LoadImage(byte[] data, long maxPixels = MAX_PIXELS)
     {
-        var decoded = Decode(data, out int w, out int h);
+        var decoded = Decode(data, out int w, out int h, maxPixels);
         if (decoded is null) return false;
         Width = w;
         Height = h;
@@ -138,14 +141,19 @@ public sealed class Texture2D : Texture, IDisposable
     /// Decodes an image file's bytes into straight-alpha RGBA rows from the top. Decoding goes straight to
     /// straight alpha, so the colour of transparent texels (bled into atlas gaps) survives.
     /// </summary>
-    public static unsafe byte[]? Decode(byte[] data, out int width, out int height)
+    public static unsafe byte[]? Decode(byte[] data, out int width, out int height, long maxPixels = MAX_PIXELS)
     {
         width = height = 0;
         try
         {
             using var stream = new SKMemoryStream(data);
             using var codec = SKCodec.Create(stream);
-            if (codec is null) return null;
+            if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0) return null;
+            if ((long)codec.Info.Width * codec.Info.Height > maxPixels)
+            {
+                Debug.LogWarning($"An image of {codec.Info.Width} x {codec.Info.Height} was not decoded: more than {maxPixels} pixels");
+                return null;
+            }
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var bytes = new byte[info.BytesSize];
             fixed (byte* p = bytes)
