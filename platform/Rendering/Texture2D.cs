@@ -51,7 +51,7 @@ public sealed class Texture2D : Texture, IDisposable
         {
             using var stream = new SKMemoryStream(data);
             using var codec = SKCodec.Create(stream);
-            if (codec is null) return null;
+            if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0 || (long)codec.Info.Width * codec.Info.Height > MAX_PIXELS) return null;
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var native = (nint)NativeMemory.Alloc((nuint)info.BytesSize);
             var result = codec.GetPixels(info, native);
