@@ -9,8 +9,9 @@ namespace Engine;
 
 /// <summary>
 /// The atlas pages of one folder of art: packed, rasterised with Svg.Skia (straight alpha, transparent texels
-/// bled with their neighbours' colour so filtering leaves no dark fringes) and cached on disk under
-/// data-dir/cache/atlases, keyed by a hash of the files, the scale and the packer version.
+/// bled with their neighbours' colour so filtering leaves no dark fringes) and cached on disk in the cache
+/// folder's atlases/ (pages packed with the build are looked for first), keyed by a hash of the files, the scale
+/// and the packer version.
 /// </summary>
 internal sealed class AtlasGroup
 {
@@ -71,9 +72,11 @@ internal sealed class AtlasGroup
         float variant = _library.VariantScale;
         foreach (var a in _arts) a.Scale = (a.Thumbnail ? SpriteLibrary.THUMBNAIL_SIZE / MathF.Max(a.SourceSize.X, a.SourceSize.Y) : a.Density) * variant;
         var key = Hash(variant);
-        var dir = Path.Combine(_library.DataDir, "cache", "atlases");
+        var dir = _library.AtlasCacheDir;
         var stem = Path.Combine(dir, Safe(_name) + "-" + key);
-        _fromCache = TryLoad(stem);
+        // Pages packed with the build come first; the user's cache holds what was rasterised since.
+        var packed = _library.PackedAtlasDir is { } p ? Path.Combine(p, Safe(_name) + "-" + key) : null;
+        _fromCache = (packed is not null && TryLoad(packed)) || TryLoad(stem);
         if (!_fromCache) Rasterise(stem, dir);
         _prepareMs = sw.Elapsed.TotalMilliseconds;
     }

@@ -69,8 +69,10 @@ public sealed class SpriteLibrary
     }
 
     internal float VariantScale => _variant == "2x" ? 2f : 1f;
-    internal string DataDir => _world?.Options.DataDir ?? Path.GetTempPath();
-    internal bool CanRasterise => Gpu.Available;
+    internal string AtlasCacheDir => Path.Combine(_world?.Options.CacheDir ?? Path.GetTempPath(), "atlases");
+    internal string? PackedAtlasDir => _world?.Options.PackedAtlasDir;
+    internal bool CanRasterise => Gpu.Available || _packing;
+    private bool _packing;
 
     public IEnumerable<string> Names => _arts.Keys;
 
@@ -186,6 +188,35 @@ public sealed class SpriteLibrary
             if (t is not null && EnsureTexture(t.Art!, background: false)) n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Rasterises every atlas of both resolution variants, thumbnails included, into the cache folder without a
+    /// window (a release build ships them so that its first start only decodes); returns the sprites packed.
+    /// </summary>
+    public int PackAll()
+    {
+        _packing = true;
+        try
+        {
+            int n = 0;
+            var folders = _arts.Values.Select(static a => a.Group).Distinct().ToArray();
+            foreach (var variant in new[] { "1x", "2x" })
+            {
+                ResolutionVariant = variant;
+                // One atlas at a time, so that only one folder's pages are held at once.
+                foreach (var folder in folders)
+                    foreach (var prefix in new[] { "", THUMBNAIL_PREFIX })
+                    {
+                        var first = _arts.Values.First(a => a.Group == folder);
+                        if (Resolve(prefix + first.Name) is { } art && EnsureTexture(art)) n += MembersOf(art.Group).Count;
+                        WaitForCacheWrites();
+                        Release();
+                    }
+            }
+            return n;
+        }
+        finally { _packing = false; }
     }
 
     /// <summary>Waits for atlas cache files still being written (benchmarks, and before a data folder is removed).</summary>

@@ -58,6 +58,7 @@ public static class GameSceneBuilder
 
         var admire = Child(root, "Admire").AddComponent<AdmireGameSection>();
         var hud = GameHudBuilder.Build(root);
+        FingerDemoBuilder.Build(root);
         hud.captions.Decorator = decorator;
         admire.PhotoButtons = hud.photoButtons;
         admire.Zorla = zorla.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
