@@ -158,6 +158,21 @@ def ic_bin(s, bc):
             [line(x, -8, x * 0.8, 24, stroke=bc, sw=5) for x in (-10, 0, 10)])
 
 
+def ic_settings(s, bc):
+    # three sliders, their knobs at different heights
+    out = []
+    for x, y in ((-24, 12), (0, -14), (24, 4)):
+        out += icon_stroke("M%s -30 V30" % x, 8)
+        out += [circle(x, y, 10, fill=SNOW, stroke=INK, sw=5)]
+    return out
+
+
+def ic_folder(s, bc):
+    return icon_fill("M-36 -26 H-10 L-2 -18 H32 A6 6 0 0 1 38 -12 V26 A6 6 0 0 1 32 32 H-36 A6 6 0 0 1 -42 26 V-20 A6 6 0 0 1 -36 -26Z",
+                     colour=YELLOW, round_corners=6) + \
+        [path("M-40 -6 H38", fill=None, stroke=INK, sw=4)]
+
+
 def ic_door(s, bc):
     # an open door with the way out beside it
     out = icon_fill("M-34 -34 H2 V36 H-34Z", round_corners=6)
@@ -230,6 +245,8 @@ BUTTONS = [
     ("button_contact", 160, PURPLE, ic_mail),
     ("button_permissions", 160, BLUE_DARK, lambda s, bc: ic_doc(s, bc, True)),
     ("button_reset", 160, RED, ic_bin),
+    ("button_settings", 160, TEAL, ic_settings),
+    ("button_folder", 120, BLUE, ic_folder),
     ("button_get", 160, GREEN, ic_get),
 ]
 
@@ -249,6 +266,31 @@ def panel(name, w, h, fill, rim, rx=52, ornaments=True, opacity=1.0):
     if ornaments:
         for cx, cy in ((38, 38), (w - 38, 38), (38, h - 44), (w - 38, h - 44)):
             s.add(soft_flake(cx, cy, 13, colour=SNOW, sw=4))
+    s.save(UI + "/Panels")
+
+
+def settings_controls():
+    """The settings page's slider (a 9-slice track, its fill and a knob), its on/off switch and the keyboard's focus ring."""
+    s = Svg("slider_track", 200, 64)
+    s.add(rect(4, 10, 192, 44, rx=22, fill=SNOW_SHADE, stroke=INK, sw=OUT_SMALL))
+    s.save(UI + "/Panels")
+    s = Svg("slider_fill", 200, 64)
+    s.add(rect(4, 10, 192, 44, rx=22, fill=s.linear([(0, light(TEAL, 0.3)), (1, TEAL)]), stroke=INK, sw=OUT_SMALL))
+    s.save(UI + "/Panels")
+    s = Svg("slider_knob", 96, 96)
+    s.add(circle(48, 52, 40, fill=dark(BLUE, 0.28), stroke=INK, sw=OUT),
+          circle(48, 48, 40, fill=s.radial([(0, light(BLUE, 0.35)), (0.65, BLUE), (1, dark(BLUE, 0.1))], cx=0.4, cy=0.3, r=0.75), stroke=INK, sw=OUT),
+          ellipse(48, 30, 22, 10, fill=SNOW, stroke=None, opacity=0.32))
+    s.save(UI + "/Panels")
+    for name, on in (("switch_on", True), ("switch_off", False)):
+        s = Svg(name, 176, 96)
+        s.add(rect(6, 10, 164, 80, rx=40, fill=dark(GREEN if on else GREY, 0.28), stroke=INK, sw=OUT),
+              rect(6, 6, 164, 80, rx=40, fill=GREEN if on else GREY, stroke=INK, sw=OUT),
+              circle(126 if on else 50, 46, 30, fill=SNOW, stroke=INK, sw=OUT))
+        s.add(icon_stroke("M40 46 L52 58 L70 36", 8)[1] if on else line(116, 46, 136, 46, stroke=SNOW, sw=8))
+        s.save(UI + "/Panels")
+    s = Svg("focus_ring", 160, 160)
+    s.add(rect(6, 6, 148, 148, rx=44, fill="none", stroke=ORANGE, sw=10))
     s.save(UI + "/Panels")
 
 
@@ -554,6 +596,7 @@ def main():
     panel("panel_blue", 900, 600, "#E3F1FF", BLUE, ornaments=True)
     panel("panel_small", 600, 400, SNOW_2, ICE)
     caption_bubble()
+    settings_controls()
     carousel_strip()
     carousel_slot()
     photo_frame()
