@@ -300,6 +300,8 @@ public class AudioChannel : Component
     {
         if (volume != 0f) _lastVolume = volume;
         float db = LOWEST_VOLUME + (HIGHEST_VOLUME - LOWEST_VOLUME) * Math.Clamp(volume, 0f, 1f);
+        // Full volume is the level the grown-ups chose for this group, not more.
+        if (volume > 0f) db = Math.Max(LOWEST_VOLUME, db + SoundSettings.LevelDb(_exposedVolumeKey));
         _audioMixer?.Mixer.SetFloat(_exposedVolumeKey, db);
     }
 

@@ -29,6 +29,7 @@ public class SoundManager : AbstractService
         SFXChannel = CreateChannel("SFX GROUP", "Master/SFX", "sfxVolume", 15);
         UIChannel = CreateChannel("UI GROUP", "Master/SFX", "sfxVolume", 15);
         BGChannel = CreateChannel("BG GROUP", "Master/Background Music", "bgVolume", 2);
+        SoundSettings.Apply(_masterAudioMixer);
         if (SceneObject.FindFirstObjectByType<AudioListener>(true) == null) SceneObject.AddComponent<AudioListener>();
         // The music and the short effects are decoded on a worker while the first screens show; with them and the
         // voice lines of a section or two held, nothing is decoded twice in a run.

@@ -35,6 +35,7 @@ public partial class GameView : BaseQuorvelView
     public GameCharacterAnimator? Zorla, Wobbin;
     public BommelsAnimator? Bommels;
     protected AbstractButton? _restartButton;
+    private bool _restartShown;
 
     /// <summary>The transition states played so far, in order (for tests and the log).</summary>
     public readonly List<string> TransitionsPlayed = new();
@@ -70,6 +71,7 @@ public partial class GameView : BaseQuorvelView
         }
         _restartButton = GetButtonForName("RestartButton");
         _restartButton?.AddButtonPressedHandlerNoButton(FinishGame);
+        FindFingerDemo();
         _voManager = GetComponent<GameVoiceOver>();
         if (Bommels != null)
         {
@@ -121,7 +123,11 @@ public partial class GameView : BaseQuorvelView
 
     public override void OnHideComplete() => base.OnHideComplete();
 
-    public override void UpdateLoop() => base.UpdateLoop();
+    public override void UpdateLoop()
+    {
+        base.UpdateLoop();
+        UpdateRestartHint();
+    }
 
     public override void OnDestroy()
     {
@@ -195,7 +201,8 @@ public partial class GameView : BaseQuorvelView
     {
         if (_restartButton == null || _restartButton.Transform is not RectTransform rt) return;
         var to = rt.AnchoredPosition3D + new Vector3(-RESTART_SLIDE, 0, 0);
-        Tween.To(() => rt.AnchoredPosition3D, v => rt.AnchoredPosition3D = v, to, 0.5f).SetEase(Ease.OutBack).SetTarget(rt);
+        Tween.To(() => rt.AnchoredPosition3D, v => rt.AnchoredPosition3D = v, to, 0.5f).SetEase(Ease.OutBack).SetTarget(rt)
+            .OnComplete(() => _restartShown = true);
     }
 
     public void IntroVOComplete()
@@ -267,6 +274,7 @@ public partial class GameView : BaseQuorvelView
     public override void PlayIdle()
     {
         PlayIdleVO();
+        ShowFingerDemo();
         ResetIdle();
     }
 

@@ -113,8 +113,12 @@ public class TitleView : BaseQuorvelView
         else PlayButtonShown();
         AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
         _playWired = true;
+        Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
         TitleIntroComplete();
     }
+
+    /// <summary>Logged when play first takes a press (the start-up benchmark times the way to it).</summary>
+    public const string PLAY_LIVE_LOG = "Title: play button live at ";
 
     /// <summary>The intro is over: the more-games button fades in.</summary>
     public void TitleIntroComplete()

@@ -120,15 +120,5 @@ public class GamePlayThroughTests
         }
     }
 
-    internal static Vector2 ScreenCentre(RectTransform? rt)
-    {
-        var canvas = rt!.SceneObject.GetComponentInParent<Canvas>()!;
-        var w = rt.TransformPoint(new Vector3(rt.Rect.Center, 0));
-        var root = canvas.Transform;
-        var local = root.InverseTransformPoint(w);
-        var size = ((RectTransform)root).Rect.Size;
-        var rect = ((RectTransform)root).Rect;
-        var window = World.Current.Backend;
-        return new Vector2((local.X - rect.X) / size.X * window.Width, (local.Y - rect.Y) / size.Y * window.Height);
-    }
+    internal static Vector2 ScreenCentre(RectTransform? rt) => FingerDemo.ScreenPointOf(rt!);
 }

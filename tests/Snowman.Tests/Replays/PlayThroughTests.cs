@@ -8,7 +8,7 @@ namespace Snowman.Tests.Replays;
 
 /// <summary>
 /// A whole run as a child plays it, kept as a replay file (playthrough.txt beside this file): the splash (a tap on
-/// the first card that is too early to count, then the cards move on), the title, play, the whole game with a
+/// its card, which moves straight on), the title, play, the whole game with a
 /// photo, the bundle offer, restart, and back at the title. The window test plays the file with the built game
 /// under Xvfb; the headless test plays it in-process. Both only depend on the file, so they fail when the game no
 /// longer follows the moves: then record it again with SNOWMAN_RECORD_PLAYTHROUGH=1 (see <see cref="Record"/>).
@@ -35,21 +35,21 @@ public class PlayThroughTests
             using var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", pictures }, boot: false);
             var history = new List<string>();
             int earlyTap = -1;
-            bool stayed = false;
+            bool ended = false;
             SplashCreditsManager? credits = null;
             for (int f = 0; f < frames; f++)
             {
+                bool showing = credits != null && credits.IsShowing;
                 app.Step();
                 if (credits == null && app.CurrentView is SplashView sv) credits = sv.Credits;
                 if (Services.Scene != null && (history.Count == 0 || history[^1] != Services.Scene.ToString())) history.Add(Services.Scene.ToString());
-                if (earlyTap < 0 && credits != null && credits.IsShowing && credits.CurrentLogo == 0 && app.World.Input.GetMouseButtonUp(0)) earlyTap = f;
-                if (earlyTap >= 0 && f == earlyTap + 3) stayed = credits!.CurrentLogo == 0;
+                if (earlyTap < 0 && showing && app.World.Input.GetMouseButtonUp(0)) { earlyTap = f; ended = !credits!.IsShowing; }
             }
             Assert.True(history.SequenceEqual(new[] { " > Splash", " > Splash > MainApp", " > Splash > MainApp > GameScene", " > Splash > MainApp" }),
                 "the run went " + string.Join(" | ", history) + RECORD_AGAIN);
             Assert.IsType<TitleView>(app.CurrentView);
-            Assert.True(earlyTap >= 0, "the replay taps the first card while it is still up");
-            Assert.True(stayed, "a tap in the first half second moved the splash on");
+            Assert.True(earlyTap >= 0, "the replay taps the splash card while it is up");
+            Assert.True(ended, "a tap on the last card did not end the splash at once");
             var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));
             Assert.Equal("snowman_0.png", Path.GetFileName(photo));
             Assert.Equal((1280, 720), Size(photo));
@@ -169,12 +169,12 @@ public class PlayThroughTests
             void Slack(float s = SLACK) => app.StepSeconds(s);
             bool Wait(Func<bool> c, int max) { bool ok = app.StepUntil(c, max); if (ok) Slack(); return ok; }
 
-            // The splash: a tap on the first card that is too early, then the cards move on by themselves.
+            // The splash: a tap on its only card ends it at once.
             GameFixture.Require(app.StepUntil(() => app.CurrentView is SplashView { IsSettingUp: false }, 120), "no splash");
             var credits = ((SplashView)app.CurrentView!).Credits!;
             app.StepSeconds(0.15f);
             app.Tap(640, 360);
-            GameFixture.Require(credits.CurrentLogo == 0, "an early tap moved the splash on");
+            GameFixture.Require(!credits.IsShowing, "a tap on the last card did not end the splash");
 
             // The title: wait for the friends and the play button, then play.
             GameFixture.Require(Wait(() => app.CurrentView is TitleView { CanPlayIdle: true }, 1500), "no title");
@@ -196,7 +196,7 @@ public class PlayThroughTests
         var lines = new List<string>
         {
             "# A whole run of the game, recorded by PlayThroughTests.Record (SNOWMAN_RECORD_PLAYTHROUGH=1 dotnet test).",
-            "# Splash (an early tap), title, play, roll, decorate, scarf, hat, photo, bundle offer, restart.",
+            "# Splash (a tap), title, play, roll, decorate, scarf, hat, photo, bundle offer, restart.",
         };
         lines.AddRange(File.ReadAllLines(raw));
         File.WriteAllLines(target, lines);
