@@ -68,7 +68,8 @@ public class ModalPopupTests
     public void WithoutCallbacksOKJustClosesAndAPopupWithoutButtonsSaysWhatToName()
     {
         var errors = new List<string>();
-        void Record(string text, string _, LogType type) { if (type == LogType.Error) errors.Add(text); }
+        // Tests run side by side and log too: keep only this popup's kind of error.
+        void Record(string text, string _, LogType type) { if (type == LogType.Error && text.Contains("please name it")) lock (errors) errors.Add(text); }
         Debug.LogMessageReceived += Record;
         try
         {
