@@ -79,8 +79,8 @@ public static class ParentsAssets
     {
         var view = Root<ParentsArea>();
         var canvas = Canvas(view, 0);
-        Image(canvas, "Background", "bg_title", CENTRE, Vector2.Zero, new Vector2(2160, 1200));
-        Image(canvas, "Veil", "overlay_dim", CENTRE, Vector2.Zero, new Vector2(2160, 1200), sliced: true).Color = SNOW.WithAlpha(0.35f);
+        // The village itself is the scene's (it fills any window); a pale veil over all of it quietens it.
+        Image(Stretch(canvas, "Veil"), "overlay_dim", sliced: true).Color = SNOW.WithAlpha(0.35f);
         Localised(Label(canvas, "Title", ViewKit.Text(Strings.parentsAreaTitle, "For Grown-ups"), 64, TOP, new Vector2(0, -80), new Vector2(1200, 100), NAVY), Strings.parentsAreaTitle);
         IconButton(canvas, ParentsArea.BACK_BUTTON, "button_back", TOP_LEFT, new Vector2(CORNER, -CORNER));
 
