@@ -29,7 +29,7 @@ public static class HitchesBench
             Console.Error.WriteLine("hitches: needs a display; run it as: xvfb-run -a -s \"-screen 0 1920x1200x24\" dotnet run -c Release --project bench -- hitches");
             return 1;
         }
-        var replay = RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
+        var replay = MemoryBench.RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
         int last = File.ReadLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l.Split(' ')[0]));
         var dir = Directory.CreateTempSubdirectory("bench-hitches-").FullName;
         try
@@ -73,12 +73,5 @@ public static class HitchesBench
             Console.WriteLine($"    {f.ms,7:0.0} ms  frame {f.frame,5}  scene {f.scene,-12} view {f.view}");
         using var self = Process.GetCurrentProcess();
         Console.WriteLine($"  peak resident memory {self.PeakWorkingSet64 / 1048576.0:0} MB, managed heap now {GC.GetTotalMemory(false) / 1048576.0:0} MB, {GC.CollectionCount(2)} gen2 collections");
-    }
-
-    private static string RepoFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Snowman.slnx"))) return Path.Combine(d.FullName, relative);
-        throw new FileNotFoundException("repository root not found");
     }
 }

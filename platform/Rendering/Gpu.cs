@@ -16,17 +16,19 @@ internal static class Gpu
 
     public static unsafe uint Upload(uint existing, int width, int height, byte[] rgba, FilterMode filter)
     {
-        fixed (byte* p = rgba)
+        fixed (byte* p = rgba) return Upload(existing, width, height, p, filter);
+    }
+
+    public static unsafe uint Upload(uint existing, int width, int height, byte* rgba, FilterMode filter)
+    {
+        if (existing != 0)
         {
-            if (existing != 0)
-            {
-                Rlgl.UpdateTexture(existing, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
-                return existing;
-            }
-            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            SetFilter(id, filter);
-            return id;
+            Rlgl.UpdateTexture(existing, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, rgba);
+            return existing;
         }
+        uint id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        SetFilter(id, filter);
+        return id;
     }
 
     public static void SetFilter(uint id, FilterMode filter)

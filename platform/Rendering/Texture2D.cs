@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Engine;
@@ -10,6 +11,8 @@ namespace Engine;
 public sealed class Texture2D : Texture, IDisposable
 {
     private byte[] _pixels;
+    // Pixels decoded outside the managed heap for an image only the GPU needs; freed once uploaded.
+    private nint _native;
     private uint _gpu;
     private bool _dirty = true;
 
@@ -26,6 +29,40 @@ public sealed class Texture2D : Texture, IDisposable
         Width = width;
         Height = height;
         _pixels = rgba;
+    }
+
+    /// <summary>A GPU-only image (an atlas page) whose pixels were decoded into native memory, which it now owns.</summary>
+    private Texture2D(int width, int height, nint native)
+    {
+        Width = width;
+        Height = height;
+        _pixels = Array.Empty<byte>();
+        _native = native;
+        KeepPixels = false;
+    }
+
+    /// <summary>
+    /// Decodes image bytes straight into native memory for a texture that only the GPU needs: no managed copy of
+    /// the pixels is made, and their memory goes back to the system as soon as they are uploaded.
+    /// </summary>
+    internal static unsafe Texture2D? DecodeForGpu(byte[] data)
+    {
+        try
+        {
+            using var stream = new SKMemoryStream(data);
+            using var codec = SKCodec.Create(stream);
+            if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0 || (long)codec.Info.Width * codec.Info.Height > MAX_PIXELS) return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var native = (nint)NativeMemory.Alloc((nuint)info.BytesSize);
+            var result = codec.GetPixels(info, native);
+            if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput) return new Texture2D(info.Width, info.Height, native);
+            NativeMemory.Free((void*)native);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The pixels, RGBA rows from the top. Call <see cref="Apply"/> after changing them.</summary>
@@ -137,10 +174,16 @@ public sealed class Texture2D : Texture, IDisposable
     /// <summary>False for images that only the GPU needs (atlas pages): their memory copy is dropped once uploaded.</summary>
     public bool KeepPixels { get; init; } = true;
 
-    internal override uint GpuTexture()
+    internal override unsafe uint GpuTexture()
     {
         if (!Gpu.Available) return 0;
-        if ((_dirty || _gpu == 0) && _pixels.Length > 0)
+        if (_native != 0)
+        {
+            _gpu = Gpu.Upload(_gpu, Width, Height, (byte*)_native, FilterMode);
+            FreeNative();
+            _dirty = false;
+        }
+        else if ((_dirty || _gpu == 0) && _pixels.Length > 0)
         {
             _gpu = Gpu.Upload(_gpu, Width, Height, _pixels, FilterMode);
             _dirty = false;
@@ -149,11 +192,19 @@ public sealed class Texture2D : Texture, IDisposable
         return _gpu;
     }
 
-    /// <summary>Frees the GPU copy (the pixels stay).</summary>
+    /// <summary>Frees the GPU copy (the pixels stay, unless they were native ones waiting for the GPU).</summary>
     public void Dispose()
     {
         if (_gpu != 0) Gpu.Unload(_gpu);
         _gpu = 0;
         _dirty = true;
+        FreeNative();
+    }
+
+    private unsafe void FreeNative()
+    {
+        if (_native == 0) return;
+        NativeMemory.Free((void*)_native);
+        _native = 0;
     }
 }
