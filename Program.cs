@@ -10,6 +10,7 @@ public static class Program
         Scaffolding.ScaffoldingConfig.WarmUp();
         var options = AppCommandLine.Parse(args, out int exitCode);
         if (options is null) return exitCode;
+        if (options.PackAtlasesDir is { } packDir) return PackAtlases(options.Engine, packDir);
         try
         {
             using var host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
@@ -21,5 +22,17 @@ public static class Program
             Debug.LogError(e.ToString());
             return 1;
         }
+    }
+
+    /// <summary>Release builds ship their art rasterised: a world with no scenes and no window packs it.</summary>
+    private static int PackAtlases(EngineOptions options, string dir)
+    {
+        options.Headless = true;
+        options.CacheDir = dir;
+        options.PackedAtlasDir = null;
+        using var host = new EngineHost(options, _ => { });
+        int sprites = SpriteLibrary.Current.PackAll();
+        Console.WriteLine($"Packed {sprites} sprites into {Path.Combine(dir, "atlases")}");
+        return sprites > 0 ? 0 : 1;
     }
 }

@@ -33,6 +33,8 @@ public class QV_Analytics : AbstractService
     public int SESSION_TIMEOUT = 600;
     /// <summary>Seconds a report may take before it counts as failed (a slow server must not hold the session).</summary>
     public int REQUEST_TIMEOUT = 15;
+    /// <summary>The server answers with a number or nothing: a longer answer is not read.</summary>
+    public const int MAX_ANSWER_BYTES = 4096;
     /// <summary>At quit, how long the last reports may take to leave before the app closes anyway.</summary>
     public float QUIT_WAIT_SECONDS = 1f;
 
@@ -274,7 +276,7 @@ public class QV_Analytics : AbstractService
         yield return request.SendWebRequest();
         _inFlight.Remove(request);
         if (!verbose) yield break;
-        if (request.Result == WebRequestResult.Success) Debug.LogError("TEST RESULT " + request.Text);
+        if (request.Result == WebRequestResult.Success) Debug.LogError("TEST RESULT " + LogText.Printable(request.Text));
         else Debug.LogError("ERROR " + request.Error);
     }
 
@@ -320,6 +322,8 @@ public class QV_Analytics : AbstractService
     {
         var request = WebRequest.Post(ANALYTIC_PATH, report.ToForm());
         request.Timeout = REQUEST_TIMEOUT;
+        request.MaxBytes = MAX_ANSWER_BYTES;
+        request.DecodeText = true;
         _inFlight.Add(request);
         return request;
     }

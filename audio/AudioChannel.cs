@@ -80,6 +80,16 @@ public class AudioChannel : Component
 
     // ---- playing ----
 
+    /// <summary>Has the clips of these sound keys decoded on a worker ahead of their first play.</summary>
+    public static void Prefetch(IEnumerable<string?>? keys)
+    {
+        if (keys is null) return;
+        var paths = new List<string>();
+        foreach (var k in keys)
+            if (k is not null && SoundPaths.Paths.TryGetValue(k, out var path)) paths.Add(path);
+        if (paths.Count > 0) AudioSystem.Current.Prefetch(paths);
+    }
+
     /// <summary>Plays the clip of a sound key on the next free source; returns the source, or none.</summary>
     public AudioSource? Play(string clip, float volume = 1f, bool loop = false, float delay = 0f, float pitch = 1f)
     {
@@ -290,6 +300,8 @@ public class AudioChannel : Component
     {
         if (volume != 0f) _lastVolume = volume;
         float db = LOWEST_VOLUME + (HIGHEST_VOLUME - LOWEST_VOLUME) * Math.Clamp(volume, 0f, 1f);
+        // Full volume is the level the grown-ups chose for this group, not more.
+        if (volume > 0f) db = Math.Max(LOWEST_VOLUME, db + SoundSettings.LevelDb(_exposedVolumeKey));
         _audioMixer?.Mixer.SetFloat(_exposedVolumeKey, db);
     }
 

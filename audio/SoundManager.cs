@@ -29,8 +29,19 @@ public class SoundManager : AbstractService
         SFXChannel = CreateChannel("SFX GROUP", "Master/SFX", "sfxVolume", 15);
         UIChannel = CreateChannel("UI GROUP", "Master/SFX", "sfxVolume", 15);
         BGChannel = CreateChannel("BG GROUP", "Master/Background Music", "bgVolume", 2);
+        SoundSettings.Apply(_masterAudioMixer);
         if (SceneObject.FindFirstObjectByType<AudioListener>(true) == null) SceneObject.AddComponent<AudioListener>();
+        // The music and the short effects are decoded on a worker while the first screens show; with them and the
+        // voice lines of a section or two held, nothing is decoded twice in a run.
+        AudioSystem.Current.ClipCacheBudgetBytes = CLIP_BUDGET_BYTES;
+        AudioChannel.Prefetch(PrefetchedAtStart);
     }
+
+    private const long CLIP_BUDGET_BYTES = 32L << 20;
+
+    /// <summary>The sounds of every screen: the music and the effects (the voice lines come with their sections).</summary>
+    private static IEnumerable<string> PrefetchedAtStart =>
+        SoundPaths.Paths.Where(p => !p.Value.StartsWith("Localised/", StringComparison.Ordinal)).Select(p => p.Key);
 
     private AudioChannel CreateChannel(string objectName, string groupPath, string volumeKey, int sources)
     {

@@ -101,7 +101,7 @@ public static class RenderBench
 
     private static EngineOptions Options(string resources, string dir, int w = W, int h = H) => new()
     {
-        Headless = false, DataDir = dir, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, App = new AppIdentity { Title = "render bench" },
+        Headless = false, DataDir = dir, CacheDir = Path.Combine(dir, "cache"), PackedAtlasDir = null, ResourcesPath = resources, WindowWidth = w, WindowHeight = h, TargetFrameRate = 0, App = new AppIdentity { Title = "render bench" },
     };
 
     private static (double ms, int count) Rasterise(string resources, string dir)
@@ -212,7 +212,7 @@ public static class RenderBench
     private static double[] BareFrames(string dir, int width = W, int height = H)
     {
         float k = width / (float)W;
-        var atlasDir = Path.Combine(dir, "cache", "atlases");
+        var atlasDir = Path.Combine(dir, "cache", "atlases", "1x");
         var index = Directory.EnumerateFiles(atlasDir, "Art_Items_Decorations-*.txt").First();
         var regions = new Dictionary<string, Rectangle>();
         var lines = File.ReadAllLines(index);

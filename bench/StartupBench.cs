@@ -5,69 +5,132 @@ using System.Runtime.CompilerServices;
 namespace Bench;
 
 /// <summary>
-/// Start-up time: from starting the game's process to the splash's first frame being drawn in a window, read from
-/// the line the splash logs at the end of that frame. Cold runs start from an empty data folder (the sprite atlases
-/// are rasterised and cached), warm runs from one that already holds the cache. Reports the median of each.
-/// Without a display it starts its own Xvfb.
+/// Start-up time, in interleaved rounds: a bare raylib program that opens the same window and draws one atlas page
+/// (the yardstick), the game with its atlas cache filled (warm) and with an empty one (cold: what a first start
+/// sees; a published build still has the atlases packed beside it, a source build rasterises). Each time runs from
+/// starting the process to the line the splash logs at the end of its first frame; the game's runs also time the
+/// way to the title's play button taking presses, with no taps. `--game PATH` times a published build's program
+/// instead of the Snowman.dll beside the bench. Without a display it starts its own Xvfb.
 /// </summary>
 public static class StartupBench
 {
 #pragma warning disable CA2255 // registers this benchmark in the one table when the bench assembly loads
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() =>
-        Program.Add("startup", "process start to the first splash frame, cold and warm atlas cache: median ms", Run);
+    internal static void Register()
+    {
+        Program.Add("startup", "first splash frame (warm, cold) against a bare raylib window, and launch to a live play button: medians", Run);
+        Program.Add("bare-window", "the start-up bench's yardstick: opens the game's window, draws one PNG, says when", BareWindow.Run);
+    }
 
-    private const string MARKER = "Splash: first frame drawn at ";
+    private const string SPLASH = "Splash: first frame drawn at ";
+    private const string PLAY = "Title: play button live at ";
 
     public static int Run(string[] args)
     {
-        int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? Math.Max(1, n) : 5;
-        var game = Path.Combine(AppContext.BaseDirectory, "Snowman.dll");
-        if (!File.Exists(game)) { Console.Error.WriteLine($"startup: the game is not built beside the bench ({game})"); return 1; }
+        int runs = 5;
+        string? gamePath = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--game" && i + 1 < args.Length) gamePath = Path.GetFullPath(args[++i]);
+            else if (int.TryParse(args[i], out var n)) runs = Math.Max(1, n);
+        }
+        var game = gamePath ?? Path.Combine(AppContext.BaseDirectory, "Snowman.dll");
+        if (!File.Exists(game)) { Console.Error.WriteLine($"startup: no game at {game}"); return 1; }
         using var display = VirtualDisplay.Ensure();
         if (display.Failure is { } why) { Console.Error.WriteLine("startup: " + why); return 1; }
 
-        var cold = new List<double>();
+        var bare = new List<double>();
         var warm = new List<double>();
-        var warmDir = Directory.CreateTempSubdirectory("bench-startup-warm-").FullName;
+        var cold = new List<double>();
+        var warmPlay = new List<double>();
+        var coldPlay = new List<double>();
+        var root = Directory.CreateTempSubdirectory("bench-startup-").FullName;
         try
         {
-            if (Measure(game, warmDir, display) is null) return 1;          // fills the cache
+            var warmData = Path.Combine(root, "warm-data");
+            var warmCache = Path.Combine(root, "warm-cache");
+            if (Measure(Game(game, warmData, warmCache), display, SPLASH) is null) return 1;    // fills the cache
+            WaitForCachedPage(warmCache);
+            var page = BiggestPage(warmCache);
+            if (page is null) { Console.Error.WriteLine("startup: the game cached no atlas page"); return 1; }
             for (int i = 0; i < runs; i++)
             {
-                var coldDir = Directory.CreateTempSubdirectory("bench-startup-cold-").FullName;
-                try { if (Measure(game, coldDir, display) is { } ms) cold.Add(ms); }
-                finally { Directory.Delete(coldDir, true); }
-                if (Measure(game, warmDir, display) is { } w) warm.Add(w);
+                if (Measure(Bare(page), display, BareWindow.MARKER) is { } b) bare.Add(b[0]);
+                if (Measure(Game(game, warmData, warmCache), display, SPLASH, PLAY) is { } w) { warm.Add(w[0]); warmPlay.Add(w[1]); }
+                var coldDir = Path.Combine(root, "cold-" + i);
+                if (Measure(Game(game, Path.Combine(coldDir, "data"), Path.Combine(coldDir, "cache")), display, SPLASH, PLAY) is { } c)
+                { cold.Add(c[0]); coldPlay.Add(c[1]); }
+                try { Directory.Delete(coldDir, true); } catch (IOException) { }
             }
         }
-        finally { Directory.Delete(warmDir, true); }
+        finally { try { Directory.Delete(root, true); } catch (IOException) { } }
 
-        Console.WriteLine($"cold cache: median {Median(cold):0} ms over {cold.Count} runs ({string.Join(", ", cold.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))})  budget 2000 ms");
-        Console.WriteLine($"warm cache: median {Median(warm):0} ms over {warm.Count} runs ({string.Join(", ", warm.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))})  budget 500 ms");
-        return cold.Count == runs && warm.Count == runs ? 0 : 1;
+        Console.WriteLine($"game: {game}");
+        Line("bare raylib window", bare, null);
+        Line("warm, first splash frame", warm, null);
+        Console.WriteLine($"  ratio warm / bare: {Median(warm) / Median(bare):0.00}  budget 1.30");
+        Line("cold, first splash frame", cold, 2000);
+        Line("warm, play button live", warmPlay, 5000);
+        Line("cold, play button live", coldPlay, 5000);
+        return bare.Count == runs && warm.Count == runs && cold.Count == runs ? 0 : 1;
     }
 
-    /// <summary>Milliseconds from process start to the marker line, or null when it never came.</summary>
-    private static double? Measure(string game, string dataDir, VirtualDisplay display)
+    private static void Line(string what, List<double> xs, double? budget) =>
+        Console.WriteLine($"{what,-26} median {Median(xs),6:0} ms over {xs.Count} runs ({string.Join(", ", xs.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))})" +
+                          (budget is { } b ? $"  budget {b:0} ms" : ""));
+
+    // The cache files of the filling run are written on a worker after its first frames: wait until they are there.
+    private static void WaitForCachedPage(string cache)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { game, "--data-dir", dataDir, "--pictures-dir", Path.Combine(dataDir, "pictures"), "--window", "1280x720", "--frames", "600" })
+        for (int i = 0; i < 100 && BiggestPage(cache) is null; i++) Thread.Sleep(100);
+    }
+
+    private static string? BiggestPage(string cache)
+    {
+        var dir = Path.Combine(cache, "atlases");
+        if (!Directory.Exists(dir)) return null;
+        return Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).OrderByDescending(f => new FileInfo(f).Length).FirstOrDefault();
+    }
+
+    private static ProcessStartInfo Game(string game, string dataDir, string cacheDir)
+    {
+        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : game);
+        if (dll) psi.ArgumentList.Add(game);
+        foreach (var a in new[] { "--data-dir", dataDir, "--cache-dir", cacheDir, "--pictures-dir", Path.Combine(dataDir, "pictures"), "--window", "1280x720", "--frames", "1800" })
             psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    private static ProcessStartInfo Bare(string png)
+    {
+        var psi = new ProcessStartInfo("dotnet");
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Bench.dll"), "bare-window", png }) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>Milliseconds from process start to each marker line in turn, or null when one never came.</summary>
+    private static double[]? Measure(ProcessStartInfo psi, VirtualDisplay display, params string[] markers)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
         if (display.Name is { } d) psi.Environment["DISPLAY"] = d;
+        var times = new double[markers.Length];
+        int next = 0;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        double? ms = null;
         string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
-            if (line.Contains(MARKER, StringComparison.Ordinal)) { ms = clock.Elapsed.TotalMilliseconds; break; }
+        while (next < markers.Length && (line = p.StandardOutput.ReadLine()) is not null)
+            if (line.Contains(markers[next], StringComparison.Ordinal)) times[next++] = clock.Elapsed.TotalMilliseconds;
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit();
-        if (ms is null) Console.Error.WriteLine("startup: the game never drew its splash (exit code " + p.ExitCode + ")");
-        return ms;
+        if (next == markers.Length) return times;
+        Console.Error.WriteLine($"startup: '{markers[next].Trim()}' never came from {psi.FileName} (exit code {p.ExitCode})");
+        return null;
     }
 
     private static double Median(List<double> xs)

@@ -22,6 +22,8 @@ public sealed class AppOptions
     public string Store { get; set; } = "GooglePlay";
     public string? StartScene { get; set; }
     public bool Captions { get; set; } = true;
+    /// <summary>Set by --pack-atlases: rasterise every atlas into this folder's atlases/ and quit.</summary>
+    public string? PackAtlasesDir { get; set; }
 }
 
 /// <summary>Parses the command line; bad arguments print a clear message and give exit code 2.</summary>
@@ -32,6 +34,8 @@ public static class AppCommandLine
     public static AppOptions? Parse(string[] args, out int exitCode)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (default $XDG_DATA_HOME/snowman)" };
+        var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for files that can be made again, the rasterised art (default $XDG_CACHE_HOME/snowman)" };
+        var packAtlases = new Option<string?>("--pack-atlases") { Description = "Rasterise all the art into DIR/atlases, as a release build ships it, and quit" };
         var picturesDir = new Option<string?>("--pictures-dir") { Description = "Folder where photos are saved (default the XDG pictures folder)" };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
@@ -49,7 +53,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Snowman: roll a snowball, build and decorate a snowman, take a photo.")
         {
-            dataDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, store, offline, logFile, scene, noCaptions,
+            dataDir, cacheDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, store, offline, logFile, scene, noCaptions, packAtlases,
         };
         var result = root.Parse(args);
         var errors = new List<string>();
@@ -60,6 +64,8 @@ public static class AppCommandLine
         if (errors.Count == 0)
         {
             if (result.GetValue(dataDir) is { } d && Folder("--data-dir", d, create: true, errors) is { } dd) eo.DataDir = dd;
+            if (result.GetValue(cacheDir) is { } c) eo.CacheDir = Path.GetFullPath(c);
+            if (result.GetValue(packAtlases) is { } pack) o.PackAtlasesDir = Path.GetFullPath(pack);
             if (result.GetValue(picturesDir) is { } p && Folder("--pictures-dir", p, create: false, errors) is { } pd) eo.PicturesDir = pd;
             if (result.GetValue(window) is { } w)
             {

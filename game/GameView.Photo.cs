@@ -8,6 +8,8 @@ public partial class GameView
 {
     public const string PHOTO_ALBUM = "MyScreenshots";
     public const float FLASH_FADE = 1.2f;
+    /// <summary>The album group the game's photos fill (the first the album shows).</summary>
+    public const LocationType ALBUM_LOCATION = LocationType.LocationPark;
 
     private bool _photoBusy;
     private bool _photoStepDone;
@@ -42,8 +44,11 @@ public partial class GameView
         photos.ImageFinishedSaving += HandlePhotoFinish;
         var area = new Rect(0, 0, Screen.Width, Screen.Height);
         string fileName = "snowman_" + photos.ScreenShotNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        photos.SaveScreenAreaToPhotoGallery(area, fileName, PHOTO_ALBUM, true);
+        photos.SaveScreenAreaToPhotoGallery(area, fileName, PHOTO_ALBUM, true, KeepInAlbum);
     }
+
+    // Every photo also goes into the child's album, in the profile's next photo slot.
+    private static void KeepInAlbum(byte[] png) => GameService.Screenshot?.SaveToNextSlot(ALBUM_LOCATION, png);
 
     public void HandleCameraRollAccessDenied()
     {

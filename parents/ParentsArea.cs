@@ -5,13 +5,14 @@ namespace Quorvel;
 
 /// <summary>
 /// The parents' area: a promotional banner across the top and three button layouts (main: more apps, info,
-/// rate, help, reset; information: terms, privacy, contact, permissions; and the reset confirmation). Pages open
+/// rate, help, settings, reset; information: terms, privacy, contact, permissions; and the reset confirmation),
+/// and the settings page (<see cref="ParentsSettings"/>). Pages open
 /// in a full-screen web overlay over it, online or from their packaged copies. The area handles the back key
 /// itself: it closes an open page, steps back to the main layout, or leaves the scene.
 /// </summary>
 public class ParentsArea : AbstractView
 {
-    public enum State { Banner = 0, MoreGames = 1, Info = 2, Help = 3 }
+    public enum State { Banner = 0, MoreGames = 1, Info = 2, Help = 3, Settings = 4 }
 
     public const string BACK_BUTTON = "BackButton";
     public const string SHOW_MORE_APPS = "ShowMoreApps";
@@ -20,16 +21,19 @@ public class ParentsArea : AbstractView
     public const string ARE_YOU_SURE_PATH = "Canvas/AreYouSureLayout";
     public const string LOADING_PATH = "UICanvas/SafeArea/Loading";
     public const string HELP_PATH = "Canvas/Help";
+    public const string SETTINGS_LAYOUT_PATH = "Canvas/SettingsLayout";
 
     protected State _currentState = State.Banner;
     protected SceneObject? _mainButtonLayout, _infoButtonLayout, _areYouSureButtonLayout, _loadingOverlay;
     protected BannerWebViewOverlay? _bannerWebView;
     protected WebViewOverlay? _overlay;
     protected ParentsAreaHelp? _helpLayout;
+    protected ParentsSettings? _settings;
 
     public State CurrentState => _currentState;
     public WebViewOverlay? PageOverlay => _overlay;
     public BannerWebViewOverlay? Banner => _bannerWebView;
+    public ParentsSettings? Settings => _settings;
     public bool LoadingShown => _loadingOverlay != null && _loadingOverlay.ActiveSelf;
     public bool IsLayoutShown(string path) => Transform.Find(path) is { } t && t.SceneObject.ActiveSelf;
 
@@ -66,6 +70,9 @@ public class ParentsArea : AbstractView
             _helpLayout.Setup();
             _helpLayout.SceneObject.SetActive(false);
         }
+        var settings = Find(SETTINGS_LAYOUT_PATH);
+        _settings = settings != null ? settings.GetComponent<ParentsSettings>() : null;
+        SetActive(settings, false);
         HideAreYouSureButtons();
     }
 
@@ -95,6 +102,7 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("PermissionsButton", HandlePermissionsButton);
         AddButtonPressedHandler("RateButton", HandleRateButton);
         AddButtonPressedHandler("HelpButton", HandleHelpButton);
+        AddButtonPressedHandler("SettingsButton", HandleSettingsButton);
         AddButtonDownHandler(BACK_BUTTON, HandleBackButton);
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
@@ -168,6 +176,12 @@ public class ParentsArea : AbstractView
         ChangeState(State.Help);
     }
 
+    public void HandleSettingsButton()
+    {
+        Report("SettingsBtn");
+        ChangeState(State.Settings);
+    }
+
     public virtual void OpenExternalLink(string url)
     {
         if (!string.IsNullOrEmpty(url)) Application.OpenURL(url);
@@ -178,6 +192,7 @@ public class ParentsArea : AbstractView
     public void ChangeState(State state)
     {
         _currentState = state;
+        ShowSettings(state == State.Settings);
         switch (state)
         {
             case State.Banner:
@@ -201,7 +216,20 @@ public class ParentsArea : AbstractView
                     _helpLayout.ShowHelp();
                 }
                 break;
+            case State.Settings:
+                HideLayouts();
+                ShowBanner(false);
+                EndHelp();
+                break;
         }
+    }
+
+    private void ShowSettings(bool shown)
+    {
+        if (_settings == null || _settings.SceneObject.ActiveSelf == shown) return;
+        _settings.SceneObject.SetActive(shown);
+        if (shown) _settings.Show();
+        else _settings.Hide();
     }
 
     private void EndHelp()
@@ -307,6 +335,7 @@ public class ParentsArea : AbstractView
                 break;
             case State.Info:
             case State.Help:
+            case State.Settings:
                 ChangeState(State.Banner);
                 break;
         }

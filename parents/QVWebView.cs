@@ -182,8 +182,14 @@ public class QVWebView : Component
     /// <summary>Copies the packaged page to the data folder (beside the files the start-up copy put there) and opens the copy.</summary>
     private void LoadOffline(string page)
     {
+        // The page's name comes from the strings: it must stay inside the packaged pages and the data folder.
         var source = Path.Combine(Application.StreamingAssetsPath, page);
-        var destination = Path.Combine(Application.PersistentDataPath, page);
+        if (!FolderPath.TryResolve(Application.PersistentDataPath, page, out var destination)
+            || (!source.Contains("://") && !FolderPath.TryResolve(Application.StreamingAssetsPath, page, out source)))
+        {
+            Debug.LogError("[QVWebView] refused the offline page '" + LogText.Printable(page) + "': it leads outside its folder");
+            return;
+        }
         if (source.Contains("://"))
         {
             if (SceneObject.ActiveInHierarchy) StartCoroutine(FetchOffline(source, destination));
@@ -321,9 +327,9 @@ public class QVWebView : Component
             Debug.LogWarning("[QVWebView] an exit link without a usable url: " + query);
             return;
         }
-        Debug.Log("GOING TO URL BEFORE ESCAPE::: " + value);
+        Debug.Log("GOING TO URL BEFORE ESCAPE::: " + LogText.Printable(value, 500));
         var address = Uri.UnescapeDataString(value);
-        Debug.Log("GOING TO URL::: " + address);
+        Debug.Log("GOING TO URL::: " + LogText.Printable(address, 500));
         Application.OpenURL(address);
         if (Services.Analytics != null) Services.Analytics.PromoEvent(query, _banner);
     }

@@ -27,8 +27,9 @@ public static class AppScenes
 
     public static void BuildParentsArea()
     {
-        new SceneObject(QVScene.ParentsArea.ToString());
+        var root = new SceneObject(QVScene.ParentsArea.ToString());
         MainCamera();
+        TitleScenery.Backdrop(root);
     }
 
     /// <summary>Nothing but a camera and the component that carries the scene history on to its target.</summary>

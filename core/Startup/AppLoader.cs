@@ -32,6 +32,8 @@ public class AppLoader : Component
         iPhoneSpeaker.ForceToSpeaker();
         ResolutionVariant = GetPlatform();
         SpriteLibrary.Current.ResolutionVariant = ResolutionVariant;
+        // Art comes in from workers while the frames go on: a new screen never freezes the picture.
+        SpriteLibrary.Current.BuildAtlasesInBackground = true;
     }
 
     private static string GetPlatform()

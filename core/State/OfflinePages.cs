@@ -31,7 +31,7 @@ public static class OfflinePages
     internal static bool CopyOne(string line, string streamingAssets, string persistentData)
     {
         var relative = line.StartsWith('/') ? line[1..] : line;
-        if (!TryResolve(persistentData, relative, out var destination) || !TryResolve(streamingAssets, relative, out var source))
+        if (!FolderPath.TryResolve(persistentData, relative, out var destination) || !FolderPath.TryResolve(streamingAssets, relative, out var source))
         {
             Debug.LogWarning("OfflinePages: refused the manifest line '" + line + "': it leads outside its folder");
             return false;
@@ -54,18 +54,5 @@ public static class OfflinePages
             Debug.LogWarning("OfflinePages: could not write '" + destination + "': " + e.Message);
             return false;
         }
-    }
-
-    /// <summary>Joins a relative path to a folder, refusing rooted paths and any that climb out of the folder.</summary>
-    private static bool TryResolve(string folder, string relative, out string full)
-    {
-        full = "";
-        if (relative.Length == 0 || Path.IsPathRooted(relative)) return false;
-        var root = Path.GetFullPath(folder);
-        var candidate = Path.GetFullPath(Path.Combine(root, relative));
-        var rel = Path.GetRelativePath(root, candidate);
-        if (rel == "." || rel == ".." || rel.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) || Path.IsPathRooted(rel)) return false;
-        full = candidate;
-        return true;
     }
 }

@@ -29,10 +29,34 @@ public class Screenshot : AbstractService
         foreach (var location in Enum.GetValues<LocationType>()) LoadSlots(location);
     }
 
+    /// <summary>
+    /// The last used slot of a group: the highest file index, or, once every slot holds a photo, the newest one, so
+    /// the next photo replaces the oldest instead of always the first.
+    /// </summary>
     public void LoadSlots(LocationType location)
     {
         var save = Services.Save;
-        _slots[location] = save != null ? save.GetTotalScreenshots(location.ToString()) : -1;
+        int last = save != null ? save.GetTotalScreenshots(location.ToString()) : -1;
+        if (save != null && last >= TOTAL_SLOTS) last = save.GetNewestScreenshot(location.ToString(), last);
+        _slots[location] = last;
+    }
+
+    /// <summary>Stores a photo (PNG bytes) in the group's next slot; returns the slot, or -1 when it could not be written.</summary>
+    public int SaveToNextSlot(LocationType location, byte[] png)
+    {
+        var save = Services.Save;
+        if (save == null) return -1;
+        int slot = GetNextSlot(location);
+        try
+        {
+            save.SaveScreenshot(png, location.ToString(), slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return slot;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[Screenshot] the album's photo could not be written: " + e.Message);
+            return -1;
+        }
     }
 
     /// <summary>The slot after the last used one in the group (0 after the last slot); it becomes the last used.</summary>

@@ -41,9 +41,13 @@ public class ScreenshotManager : AbstractService
 
     /// <summary>Captures the main camera's picture of an area of the screen into the gallery (the album is not used).</summary>
     public void SaveScreenAreaToPhotoGallery(Rect area, string fileName, string albumName, bool callback) =>
-        StartCoroutine(SaveScreenArea(area, fileName, callback));
+        StartCoroutine(SaveScreenArea(area, fileName, callback, null));
 
-    private IEnumerator SaveScreenArea(Rect area, string fileName, bool callback)
+    /// <summary>The same, and the finished picture (PNG bytes) is also handed to <paramref name="keep"/>.</summary>
+    public void SaveScreenAreaToPhotoGallery(Rect area, string fileName, string albumName, bool callback, Action<byte[]> keep) =>
+        StartCoroutine(SaveScreenArea(area, fileName, callback, keep));
+
+    private IEnumerator SaveScreenArea(Rect area, string fileName, bool callback, Action<byte[]>? keep)
     {
         // After everything was drawn, so the photo matches the frame the child just saw.
         yield return WaitForEndOfFrame.Instance;
@@ -56,8 +60,10 @@ public class ScreenshotManager : AbstractService
             yield break;
         }
         // The save takes the pixels at once; the picture is not kept after that.
-        SaveImageToPhotoGallery(texture, fileName, callback);
+        var png = texture.EncodeToPNG();
         texture.Dispose();
+        keep?.Invoke(png);
+        StartCoroutine(SaveToGallery(png, fileName, callback));
     }
 
     /// <summary>
@@ -195,14 +201,14 @@ public class ScreenshotManager : AbstractService
     {
         var path = Application.PersistentDataPath + "/" + fileName;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { bytes = AtomicFile.ReadAllBytes(path, (int)WebRequest.DEFAULT_MAX_BYTES); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogError("[ScreenshotManager] the picture " + path + " could not be read: " + e.Message);
             return;
         }
         var texture = new Texture2D(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
-        if (!texture.LoadImage(bytes))
+        if (!texture.LoadImage(bytes, GameSave.MAX_PHOTO_PIXELS))
         {
             Debug.LogError("[ScreenshotManager] " + path + " is not a picture");
             return;

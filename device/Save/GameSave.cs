@@ -15,6 +15,8 @@ public class GameSave : AbstractService
     public const string CORRUPT_SUFFIX = ".corrupt";
     /// <summary>A profile is a few hundred bytes; a file far longer is damaged and is not read whole.</summary>
     public const int MAX_PROFILE_BYTES = 64 * 1024;
+    /// <summary>A photo is the size of the window: this allows a 5K screen, not a file that only claims to be huge.</summary>
+    public const long MAX_PHOTO_PIXELS = 16L << 20;
 
     private PlayerProfile? _activeProfile;
 
@@ -115,7 +117,7 @@ public class GameSave : AbstractService
         var making = Task.Run(() =>
         {
             var t = new Texture2D(2, 2);
-            return t.LoadImage(bytes) ? t : null;
+            return t.LoadImage(bytes, MAX_PHOTO_PIXELS) ? t : null;
         });
         while (!making.IsCompleted) yield return null;
         if (!making.IsCompletedSuccessfully || making.Result is not { } texture) yield break;
@@ -127,6 +129,23 @@ public class GameSave : AbstractService
         var folder = GetScreenshotFolder(ActiveId) + "/" + path + "/";
         if (!Directory.Exists(folder)) return -1;
         return Directory.GetFiles(folder, "*.png").Length - 1;
+    }
+
+    /// <summary>The index of the most recently written slot file "0.png" ... of a group (<paramref name="fallback"/> when none).</summary>
+    public int GetNewestScreenshot(string path, int fallback)
+    {
+        var folder = GetScreenshotFolder(ActiveId) + "/" + path + "/";
+        int newest = fallback;
+        var when = DateTime.MinValue;
+        if (!Directory.Exists(folder)) return fallback;
+        foreach (var file in Directory.GetFiles(folder, "*.png"))
+        {
+            if (!int.TryParse(Path.GetFileNameWithoutExtension(file), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out int index)) continue;
+            var written = File.GetLastWriteTimeUtc(file);
+            if (written > when) { when = written; newest = index; }
+        }
+        return newest;
     }
 
     private int ActiveId => _activeProfile?.ProfileID ?? 0;

@@ -23,7 +23,7 @@ public class CaptionsButtonState : Component
 
     public void Toggle()
     {
-        PlayerPrefs.SetInt(GameCaptions.PREF_KEY, GameCaptions.CaptionsOn ? 0 : 1);
+        GameCaptions.SetCaptionsOn(!GameCaptions.CaptionsOn);
         Show();
     }
 

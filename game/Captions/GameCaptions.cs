@@ -27,6 +27,9 @@ public class GameCaptions : Component
     public string Showing => _showing;
     public static bool CaptionsOn => EnabledByOptions && PlayerPrefs.GetInt(PREF_KEY, 1) != 0;
 
+    /// <summary>Turns the captions on or off for this and later runs (the pause overlay's and the settings' switch).</summary>
+    public static void SetCaptionsOn(bool on) => PlayerPrefs.SetInt(PREF_KEY, on ? 1 : 0);
+
     public static GameCaptions Build(SceneObject hud)
     {
         var bubble = Rect(hud, "Captions", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BUBBLE_Y), new Vector2(560, BUBBLE_HEIGHT));

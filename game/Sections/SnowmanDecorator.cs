@@ -67,6 +67,7 @@ public class SnowmanDecorator : SnowballGameSection
     public IReadOnlyList<SceneObject> PlacedObjectList => _placedObjectList;
     public SceneObject? PlacedObjects => _placedObjects;
     public Vector2 TickBounds => _tickBounds;
+    public AbstractButton? TickButton => _tickButton;
     public float ParkedY => _parkedY;
     public float StripY => _carouselRect?.LocalPosition.Y ?? 0f;
 

@@ -44,11 +44,14 @@ public class SplashView : BaseQuorvelView
 
     public const string FIRST_FRAME_LOG = "Splash: first frame drawn at ";
 
-    /// <summary>A tap anywhere moves on to the next logo (too early a tap is ignored by the credits).</summary>
+    /// <summary>
+    /// A tap anywhere moves on to the next logo (too early a tap is ignored by the credits); credits that were
+    /// switched off stay where they are.
+    /// </summary>
     public override void HandleInputUp(InputTracker tracker)
     {
         base.HandleInputUp(tracker);
-        if (_splashCredits != null && _splashCredits.IsShowing) _splashCredits.NextLogo();
+        if (_splashCredits != null && _splashCredits.IsShowing && _splashCredits.Enabled) _splashCredits.NextLogo();
     }
 
     public void CreditsFinished()

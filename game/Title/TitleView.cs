@@ -13,6 +13,8 @@ public class TitleView : BaseQuorvelView
 {
     public const string PLAY_BUTTON = "PlayButton";
     public const string MORE_GAMES_BUTTON = "MoreGamesButton";
+    /// <summary>The big button that opens the album of the child's snowmen.</summary>
+    public const string ALBUM_BUTTON = "AlbumButton";
     public const string CTA_PATH = "Canvas/Holder/MoreGamesButton";
     public const string WEB_VIEW_OVERLAY = "WebViewOverlay";
     public const string MUSIC = "FrostJingle";
@@ -28,6 +30,7 @@ public class TitleView : BaseQuorvelView
     private Vector3 _initPlayBtnPos;
     private Tween? _btnTween;
     private bool _playWired;
+    private bool _leaving;
 
     public bool PlayButtonLive => _playWired;
     public RectTransform? PlayButtonRect => _playBtnRect;
@@ -48,6 +51,7 @@ public class TitleView : BaseQuorvelView
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.SetVolume(1f);
         base.OnShowStart(data);
+        AudioChannel.Prefetch(new[] { "vo_menu_letsjoin", "vo_gen_tapplay" });
         var bar = UIBar();
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
         var cta = Transform.Find(CTA_PATH);
@@ -79,6 +83,7 @@ public class TitleView : BaseQuorvelView
             _playBtnRect.LocalScale = new Vector3(0f, 0f, 1f);
         }
         AddButtonPressedHandler(MORE_GAMES_BUTTON, HandleMoreGames);
+        AddButtonPressedHandler(ALBUM_BUTTON, HandleAlbumButtonPressed);
 
         if (TitleAnimation != null)
         {
@@ -108,8 +113,12 @@ public class TitleView : BaseQuorvelView
         else PlayButtonShown();
         AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
         _playWired = true;
+        Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
         TitleIntroComplete();
     }
+
+    /// <summary>Logged when play first takes a press (the start-up benchmark times the way to it).</summary>
+    public const string PLAY_LIVE_LOG = "Title: play button live at ";
 
     /// <summary>The intro is over: the more-games button fades in.</summary>
     public void TitleIntroComplete()
@@ -136,8 +145,9 @@ public class TitleView : BaseQuorvelView
 
     public void HandlePlayButtonPressed()
     {
-        if (!_playWired) return;
+        if (!_playWired || _leaving) return;
         _playWired = false;
+        _leaving = true;
         BeginIdle = false;
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(2f, 0f, 0f);
@@ -156,6 +166,19 @@ public class TitleView : BaseQuorvelView
     {
         var scenes = Services.Scene;
         if (scenes != null) scenes.MoveToScene(QVScene.GameScene, false, false);
+    }
+
+    /// <summary>Off to the album of my snowmen (once: not while the friends walk off to the game).</summary>
+    public void HandleAlbumButtonPressed()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        _playWired = false;
+        BeginIdle = false;
+        var sound = Services.Sound;
+        if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(0.75f, 0f, 0f);
+        var scenes = Services.Scene;
+        if (scenes != null) scenes.MoveToScene(QVScene.PhotoGallery, false, false);
     }
 
     // ---- more games, behind the parents' gate ----

@@ -44,7 +44,7 @@ public class GameSectionVO
             case VoiceOverType.Encouragement: PlayNext(EncouragementVO, ref _encIdx); break;
             case VoiceOverType.Outro:
                 Voice?.ClearQueue();
-                PlaySequence(OutroVO);
+                PlaySequence(OutroVO, IsPraising());
                 break;
         }
         if (callback is not null)
@@ -75,6 +75,17 @@ public class GameSectionVO
         else voice.Play(lines[0], 1f, false, 0f, 1f);
         for (int i = 1; i < lines.Count; i++) voice.PlayQueued(lines[i], 1f, false, 0f);
         _callbackVO = lines[^1];
+    }
+
+    // A word of praise for the last choice is short and matters to the child: the tick that ends the section
+    // comes right after it, and the outro waits the second it takes rather than cutting it off.
+    private bool IsPraising()
+    {
+        var voice = Voice;
+        if (voice is null || EncouragementVO is null || !GameAudio.VoiceIsPlaying) return false;
+        foreach (var line in EncouragementVO)
+            if (voice.IsPlaying(line)) return true;
+        return false;
     }
 
     public void PlayVO(string name) => Voice?.Play(name, 1f, false, 0f, 1f);

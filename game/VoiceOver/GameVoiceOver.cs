@@ -35,6 +35,14 @@ public class GameVoiceOver : QuorvelBehaviour
 
     private static AudioChannel? Voice => GameAudio.Voice;
 
+    public override void Start()
+    {
+        base.Start();
+        // The opening lines and the first section's are decoded on a worker while the scene comes in.
+        AudioChannel.Prefetch(new[] { GAME_INTRO_FIRST, GAME_INTRO_LAST });
+        Prefetch(SnowballVO);
+    }
+
     public virtual void SetCurrentSection(int section)
     {
         var asset = section switch
@@ -48,6 +56,18 @@ public class GameVoiceOver : QuorvelBehaviour
             _ => _currentSectionVO,
         };
         _currentSectionVO = asset;
+        // This section's lines and the next one's are decoded on a worker before they are spoken.
+        Prefetch(asset);
+        Prefetch(section switch { 0 => DecoratingVO, 2 => ScarfVO, 3 => HatVO, 4 => AdmireVO, 5 => BundleVO, _ => null });
+    }
+
+    private static void Prefetch(GameSectionVO? asset)
+    {
+        if (asset is null) return;
+        AudioChannel.Prefetch(asset.IntroVO);
+        AudioChannel.Prefetch(asset.OutroVO);
+        AudioChannel.Prefetch(asset.EncouragementVO);
+        AudioChannel.Prefetch(asset.IdleVO);
     }
 
     public virtual void PlayVO(VoiceOverType voType, Action? callback)

@@ -8,6 +8,8 @@ public sealed class AudioMixer
 {
     public const float MIN_DB = -80f;
     public const float MAX_DB = 20f;
+    /// <summary>The music goes this far down while a line is spoken, so a small child hears the words over it.</summary>
+    public const float MUSIC_DUCK_DB = -10f;
 
     private readonly List<AudioMixerGroup> _groups = new();
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
@@ -20,7 +22,8 @@ public sealed class AudioMixer
     public AudioMixer(string name) { Name = name; }
 
     /// <summary>The game's master mixer: groups Master, Master/Voice Over, Master/SFX, Master/Background Music;
-    /// exposed "masterVolume", "voVolume", "sfxVolume" and "bgVolume", all at 0 dB.</summary>
+    /// exposed "masterVolume", "voVolume", "sfxVolume" and "bgVolume", all at 0 dB. The music ducks under speech
+    /// by <see cref="MUSIC_DUCK_DB"/>.</summary>
     public static AudioMixer CreateMaster()
     {
         var m = new AudioMixer("MasterAudioMixer");
@@ -32,6 +35,7 @@ public sealed class AudioMixer
         m.Expose("voVolume", "Master/Voice Over");
         m.Expose("sfxVolume", "Master/SFX");
         m.Expose("bgVolume", "Master/Background Music");
+        m.Find("Master/Background Music")!.DuckUnder(m.Find("Master/Voice Over"), MUSIC_DUCK_DB);
         return m;
     }
 
@@ -43,17 +47,20 @@ public sealed class AudioMixer
         if (slash >= 0)
         {
             var parentPath = path[..slash];
-            parent = _groups.Find(g => g.Path == parentPath) ?? throw new ArgumentException($"mixer group '{parentPath}' does not exist");
+            parent = Find(parentPath) ?? throw new ArgumentException($"mixer group '{parentPath}' does not exist");
         }
         var group = new AudioMixerGroup(this, path, parent) { _volumeDb = ClampDb(volumeDb) };
         _groups.Add(group);
         return group;
     }
 
+    /// <summary>The group with exactly this path, or none.</summary>
+    public AudioMixerGroup? Find(string path) => _groups.Find(g => g.Path == path);
+
     /// <summary>Exposes a group's volume under a parameter name.</summary>
     public void Expose(string parameter, string groupPath)
     {
-        var g = _groups.Find(x => x.Path == groupPath) ?? throw new ArgumentException($"mixer group '{groupPath}' does not exist");
+        var g = Find(groupPath) ?? throw new ArgumentException($"mixer group '{groupPath}' does not exist");
         _exposed[parameter] = g;
         _defaults[parameter] = g._volumeDb;
     }

@@ -5,6 +5,7 @@ public sealed class AudioMixerGroup
 {
     internal float _volumeDb;
     internal float _gain = 1f;
+    internal int _bus = -1;
 
     public string Name { get; }
     /// <summary>The full path from the root group, such as "Master/Voice Over".</summary>
@@ -32,6 +33,22 @@ public sealed class AudioMixerGroup
             for (var x = this; x is not null; x = x.Parent) g *= AudioMixer.DbToGain(x._volumeDb);
             return g;
         }
+    }
+
+    /// <summary>The group whose sound turns this one down while it sounds (speech over the music), or none.</summary>
+    public AudioMixerGroup? DuckedBy { get; private set; }
+
+    /// <summary>How far (decibels, negative) this group goes down while <see cref="DuckedBy"/> sounds.</summary>
+    public float DuckDb { get; private set; }
+
+    /// <summary>RMS of this group's own sound in the last mixed block, after its volume and ducking (linear).</summary>
+    public float Level { get; internal set; }
+
+    /// <summary>Turns this group down by <paramref name="db"/> while <paramref name="key"/> is sounding.</summary>
+    public void DuckUnder(AudioMixerGroup? key, float db)
+    {
+        DuckedBy = key;
+        DuckDb = Math.Min(0f, db);
     }
 
     public override string ToString() => Path;

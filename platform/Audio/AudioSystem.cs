@@ -44,6 +44,15 @@ public sealed class AudioSystem
     /// <summary>Clips decoded from files by this world so far.</summary>
     public int ClipsDecoded => Clips.Decoded;
 
+    /// <summary>
+    /// Decodes clips (resource paths, as for loading) on a worker ahead of their use, in the order given and within
+    /// the clip cache's budget, so playing them later costs the frame nothing.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> paths) => Clips.Prefetch((_world ?? World.Current).Resources, paths);
+
+    /// <summary>Clips asked for ahead of use that the worker has not finished yet.</summary>
+    public int PendingPrefetches => Clips.PendingPrefetches;
+
     /// <summary>Seconds of audio clock: the unscaled game clock, held while the listener is paused.</summary>
     public double Clock
     {

@@ -3,15 +3,38 @@ namespace Engine;
 /// <summary>
 /// Mixes every sounding source into interleaved stereo float at 48 kHz: volume, mute, stereo pan, the gain of its
 /// mixer group (with the group's parents) and the listener volume, resampled by pitch × clip rate ÷ 48 kHz with
-/// linear interpolation. Gain changes are ramped over the block so tweens do not crackle. Allocates nothing
-/// after construction.
+/// linear interpolation. Gain changes are ramped over the block so tweens do not crackle. Each mixer group is mixed
+/// on a bus of its own, so a group can duck under another (the music under speech) and every group has a meter;
+/// the buses meet on the master bus, whose limiter keeps every sample under <see cref="CEILING"/>. Allocates
+/// nothing once every group in use has been heard.
 /// </summary>
 public sealed class SoftwareMixer
 {
     public const int OUTPUT_RATE = 48000;
     public const int MAX_BLOCK = 4096;
 
+    /// <summary>The limiter's ceiling on the master bus: −1 dBFS.</summary>
+    public const float CEILING = 0.8912509f;
+    // Ducking: a key group counts as sounding above KEY_LEVEL; the ducked group goes down over DUCK_ATTACK seconds,
+    // stays down for DUCK_HOLD seconds after the key falls quiet (the pauses between sentences), and comes back up
+    // over DUCK_RELEASE seconds. The limiter lets go over LIMITER_RELEASE seconds.
+    private const float KEY_LEVEL = 0.003f;
+    private const float DUCK_ATTACK = 0.06f, DUCK_HOLD = 0.35f, DUCK_RELEASE = 0.45f, LIMITER_RELEASE = 0.15f;
+
     private readonly float[] _buffer = new float[MAX_BLOCK * 2];
+    private readonly List<Bus> _buses = new();
+    private float _limiterGain = 1f;
+
+    /// <summary>One group's own mix in the block being made, and the state of its ducking.</summary>
+    private sealed class Bus
+    {
+        public readonly AudioMixerGroup? Group;
+        public readonly float[] Data = new float[MAX_BLOCK * 2];
+        public bool Used;
+        public float Duck = 1f;
+        public int HoldLeft;
+        public Bus(AudioMixerGroup? group) { Group = group; }
+    }
 
     /// <summary>How far (seconds) the mixer's cursor may stray from the game clock's position before it snaps back.</summary>
     public double DriftTolerance { get; set; } = 0.0005;
@@ -22,14 +45,86 @@ public sealed class SoftwareMixer
         frames = Math.Clamp(frames, 0, MAX_BLOCK);
         var outBuf = _buffer.AsSpan(0, frames * 2);
         outBuf.Clear();
-        for (int i = 0; i < voices.Count; i++) MixVoice(voices[i], outBuf, frames, masterGain);
-        for (int i = 0; i < outBuf.Length; i++)
+        foreach (var bus in _buses)
         {
-            float s = outBuf[i];
-            if (s > 1f) outBuf[i] = 1f;
-            else if (s < -1f) outBuf[i] = -1f;
+            if (bus.Used) bus.Data.AsSpan(0, frames * 2).Clear();
+            bus.Used = false;
         }
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var bus = BusOf(voices[i].Owner.OutputAudioMixerGroup);
+            bus.Used = true;
+            MixVoice(voices[i], bus.Data.AsSpan(0, frames * 2), frames, masterGain);
+        }
+        foreach (var bus in _buses) Meter(bus, frames);
+        foreach (var bus in _buses)
+        {
+            if (bus.Group?.DuckedBy is { } key) Duck(bus, key, frames);
+            if (!bus.Used) continue;
+            var data = bus.Data.AsSpan(0, frames * 2);
+            for (int i = 0; i < data.Length; i++) outBuf[i] += data[i];
+        }
+        Limit(outBuf, frames);
         return outBuf;
+    }
+
+    private Bus BusOf(AudioMixerGroup? group)
+    {
+        int i = group?._bus ?? -1;
+        if (i >= 0 && i < _buses.Count && ReferenceEquals(_buses[i].Group, group)) return _buses[i];
+        for (i = 0; i < _buses.Count && !ReferenceEquals(_buses[i].Group, group); i++) { }
+        if (i == _buses.Count) _buses.Add(new Bus(group));
+        if (group is not null) group._bus = i;
+        return _buses[i];
+    }
+
+    private static void Meter(Bus bus, int frames)
+    {
+        if (bus.Group is null) return;
+        if (!bus.Used || frames == 0) { bus.Group.Level = 0f; return; }
+        double sum = 0;
+        var data = bus.Data.AsSpan(0, frames * 2);
+        for (int i = 0; i < data.Length; i++) sum += data[i] * data[i];
+        bus.Group.Level = (float)Math.Sqrt(sum / data.Length);
+    }
+
+    /// <summary>Moves the bus's duck gain towards its target frame by frame, then meters the ducked sound.</summary>
+    private static void Duck(Bus bus, AudioMixerGroup key, int frames)
+    {
+        if (key.Level > KEY_LEVEL) bus.HoldLeft = (int)(DUCK_HOLD * OUTPUT_RATE);
+        else bus.HoldLeft = Math.Max(0, bus.HoldLeft - frames);
+        float target = bus.HoldLeft > 0 ? AudioMixer.DbToGain(bus.Group!.DuckDb) : 1f;
+        float g = bus.Duck;
+        if (g == target && target == 1f) return;
+        float coef = 1f - MathF.Exp(-1f / ((target < g ? DUCK_ATTACK : DUCK_RELEASE) * OUTPUT_RATE));
+        var data = bus.Data;
+        for (int i = 0; i < frames; i++)
+        {
+            g += (target - g) * coef;
+            data[2 * i] *= g;
+            data[2 * i + 1] *= g;
+        }
+        if (Math.Abs(g - target) < 1e-4f) g = target;
+        bus.Duck = g;
+        Meter(bus, frames);
+    }
+
+    /// <summary>A peak limiter without look-ahead: it takes a loud frame down at once, so nothing crosses the
+    /// ceiling, and lets go smoothly.</summary>
+    private void Limit(Span<float> outBuf, int frames)
+    {
+        float g = _limiterGain;
+        float release = 1f - MathF.Exp(-1f / (LIMITER_RELEASE * OUTPUT_RATE));
+        for (int i = 0; i < frames; i++)
+        {
+            float l = outBuf[2 * i], r = outBuf[2 * i + 1];
+            float peak = Math.Max(Math.Abs(l), Math.Abs(r));
+            g += (1f - g) * release;
+            if (peak * g > CEILING) g = CEILING / peak;
+            outBuf[2 * i] = l * g;
+            outBuf[2 * i + 1] = r * g;
+        }
+        _limiterGain = g;
     }
 
     private void MixVoice(AudioVoice v, Span<float> outBuf, int frames, float masterGain)

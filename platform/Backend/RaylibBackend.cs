@@ -9,13 +9,19 @@ namespace Engine;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    private static readonly (KeyCode code, KeyboardKey key)[] KEYS = BuildKeyMap();
-    private static readonly MouseButton[] BUTTONS = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-    private Vector2 _lastMouse = new(float.NaN);
+    private RaylibInputDevice? _device;
+    private DeviceReader? _reader;
     private bool _minimised;
     private bool _focused = true;
     private (int w, int h)? _windowedSize;
     private Vector2 _windowedPlace;
+
+    /// <summary>
+    /// The window's raylib flags (the start-up benchmark's bare program opens the same window). No multisampling:
+    /// everything drawn is a textured quad whose art carries its own smooth edges (multisampling would only cost
+    /// fill rate and time at start).
+    /// </summary>
+    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow;
 
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
@@ -28,13 +34,13 @@ public sealed class RaylibBackend : IBackend
     public void Open(EngineOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: everything drawn is a textured quad whose art carries its own smooth edges
-        // (multisampling would only cost fill rate and time at start).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WINDOW_FLAGS);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
+        _device = new RaylibInputDevice();
+        _reader = new DeviceReader(_device);
         _fixedStep = options.FixedStep;
         SetTargetFrameRate(options.TargetFrameRate);
     }
@@ -44,10 +50,11 @@ public sealed class RaylibBackend : IBackend
 
     public void PollInput(InputState input, World world)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen);
         UpdateWindowState();
-        if (!IgnoreDeviceInput) ReadDevice(input);
+        if (!IgnoreDeviceInput) _reader?.Read(input, Height);
+        else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
+        if (input.GetKeyDown(KeyCode.F11)) SetFullscreen(!IsFullscreen);
     }
 
     private void UpdateWindowState()
@@ -56,25 +63,6 @@ public sealed class RaylibBackend : IBackend
         if (minimised != _minimised) { _minimised = minimised; Application.NotifyPause(minimised); }
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) { _focused = focused; Application.NotifyFocus(focused); }
-    }
-
-    private void ReadDevice(InputState input)
-    {
-        var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X, Height - m.Y);
-        if (p != _lastMouse) { input.Enqueue(new InputEvent(InputEventKind.MouseMove, p.X, p.Y)); _lastMouse = p; }
-        for (int b = 0; b < BUTTONS.Length; b++)
-        {
-            bool pressed = Raylib.IsMouseButtonPressed(BUTTONS[b]);
-            bool released = Raylib.IsMouseButtonReleased(BUTTONS[b]);
-            if (pressed) input.Enqueue(new InputEvent(InputEventKind.MouseDown, p.X, p.Y, b));
-            if (released) input.Enqueue(new InputEvent(InputEventKind.MouseUp, p.X, p.Y, b));
-        }
-        foreach (var (code, key) in KEYS)
-        {
-            if (Raylib.IsKeyPressed(key)) input.Enqueue(new InputEvent(InputEventKind.KeyDown, 0, 0, (int)code));
-            if (Raylib.IsKeyReleased(key)) input.Enqueue(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)code));
-        }
     }
 
     public void BeginDraw() => Raylib.BeginDrawing();
@@ -120,22 +108,9 @@ public sealed class RaylibBackend : IBackend
         return bytes;
     }
 
-    public void Close() => Raylib.CloseWindow();
-
-    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    public void Close()
     {
-        var list = new List<(KeyCode, KeyboardKey)>
-        {
-            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.LeftControl, KeyboardKey.LeftControl),
-            (KeyCode.RightControl, KeyboardKey.RightControl), (KeyCode.LeftCommand, KeyboardKey.LeftSuper),
-            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
-            (KeyCode.F11, KeyboardKey.F11), (KeyCode.F12, KeyboardKey.F12), (KeyCode.Space, KeyboardKey.Space),
-            (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
-            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
-            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
-        };
-        for (int i = 0; i <= 9; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
-        return list.ToArray();
+        _device?.Dispose();
+        Raylib.CloseWindow();
     }
 }

@@ -9,12 +9,16 @@ public static partial class Application
     /// Opens an address with the operating system: http, https and mailto as given, store links as the store's
     /// web page. Anything else is refused and logged. Never blocks and never goes through a shell.
     /// </summary>
-    public static void OpenURL(string url)
+    public static void OpenURL(string url) => Open(url, UrlPolicy.ToDesktopUrl(url, out var refusal), refusal);
+
+    /// <summary>Shows a folder in the desktop's file manager, through the same opener as links.</summary>
+    public static void OpenFolder(string path) => Open(path, UrlPolicy.ToFolderUrl(path, out var refusal), refusal);
+
+    private static void Open(string asked, string? target, string? refusal)
     {
-        var target = UrlPolicy.ToDesktopUrl(url, out var refusal);
         if (target is null)
         {
-            Debug.LogWarning($"Not opening '{UrlPolicy.ForLog(url)}': {refusal}");
+            Debug.LogWarning($"Not opening '{UrlPolicy.ForLog(asked)}': {refusal}");
             return;
         }
         Debug.Log($"Opening {UrlPolicy.ForLog(target)}");

@@ -11,7 +11,8 @@ public interface IUrlOpener
 
 /// <summary>
 /// Which addresses the app may hand to the operating system: http, https and mailto as they are, and the app
-/// stores' own schemes rewritten to the stores' web pages (a desktop has no store app). Anything else is refused.
+/// stores' own schemes rewritten to the stores' web pages (a desktop has no store app); and, asked for as such, a
+/// folder of the disk. Anything else is refused.
 /// </summary>
 public static class UrlPolicy
 {
@@ -55,6 +56,21 @@ public static class UrlPolicy
         }
         refusal = $"an unknown {uri.Scheme} link";
         return null;
+    }
+
+    /// <summary>
+    /// The file address of a folder that exists, or null with the reason why not. Only folders: a file handed to
+    /// the opener might be a program or a launcher, which it would run.
+    /// </summary>
+    public static string? ToFolderUrl(string? path, out string? refusal)
+    {
+        refusal = null;
+        if (string.IsNullOrWhiteSpace(path)) { refusal = "no folder"; return null; }
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { refusal = "not a path"; return null; }
+        if (!Directory.Exists(full)) { refusal = "no such folder"; return null; }
+        return new Uri(Path.TrimEndingDirectorySeparator(full) + Path.DirectorySeparatorChar).AbsoluteUri;
     }
 
     /// <summary>

@@ -23,6 +23,10 @@ public sealed class EngineOptions
     public string DataDir { get => _dataDir ??= DefaultDataDir(App.DataFolder); set => _dataDir = value; }
     private string? _dataDir;
     public string PicturesDir { get; set; } = DefaultPicturesDir();
+    /// <summary>Where files that can be made again live (the rasterised atlases); never saved data.</summary>
+    public string CacheDir { get; set; } = DefaultCacheDir();
+    /// <summary>Atlases packed when the build was made, shipped beside the program (read only; may be missing).</summary>
+    public string? PackedAtlasDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "atlases");
     public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
 
@@ -31,6 +35,13 @@ public sealed class EngineOptions
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, folder);
+    }
+
+    public static string DefaultCacheDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".cache") : xdg, "snowman");
     }
 
     /// <summary>The XDG pictures folder (from user-dirs.dirs when present), else ~/Pictures.</summary>

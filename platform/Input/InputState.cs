@@ -4,11 +4,14 @@ namespace Engine;
 
 /// <summary>
 /// The input of the current frame, built from a queue of events (from the window, a test or a replay).
-/// A press and its release that arrive in the same frame are split over two frames, so a quick tap is never lost.
+/// A press and its release (button, finger or key) that arrive in the same frame are split over two frames, so a
+/// quick tap is never lost.
 /// </summary>
 public sealed class InputState
 {
     private const int BUTTONS = 3;
+    /// <summary>Presses of this frame are marked by button (-1 - b), finger (1000 + id) and key (KEY_MARK - code).</summary>
+    private const int KEY_MARK = -100_000;
     private readonly bool[] _held = new bool[BUTTONS], _down = new bool[BUTTONS], _up = new bool[BUTTONS];
     private readonly HashSet<KeyCode> _keys = new(), _keysDown = new(), _keysUp = new();
     private readonly List<Touch> _touches = new();
@@ -74,6 +77,7 @@ public sealed class InputState
     {
         InputEventKind.MouseUp => _pressedThisFrame.Contains(-1 - e.Id),
         InputEventKind.TouchUp => _pressedThisFrame.Contains(1000 + e.Id),
+        InputEventKind.KeyUp => _pressedThisFrame.Contains(KEY_MARK - e.Id),
         _ => false,
     };
 
@@ -121,7 +125,7 @@ public sealed class InputState
                 break;
             }
             case InputEventKind.KeyDown:
-                if (_keys.Add((KeyCode)e.Id)) _keysDown.Add((KeyCode)e.Id);
+                if (_keys.Add((KeyCode)e.Id)) { _keysDown.Add((KeyCode)e.Id); _pressedThisFrame.Add(KEY_MARK - e.Id); }
                 break;
             case InputEventKind.KeyUp:
                 if (_keys.Remove((KeyCode)e.Id)) _keysUp.Add((KeyCode)e.Id);

@@ -8,7 +8,9 @@ namespace Engine;
 /// One HTTP GET or POST, or a read of a file: address. Sending never blocks the frame: the work runs in the
 /// background and the result appears on the main thread (when a coroutine waiting on the operation asks, when
 /// <see cref="IsDone"/> is read, or at the end of the frame), where <see cref="AsyncOperation.Completed"/> is raised.
-/// Failures are reported through <see cref="Error"/> and <see cref="Result"/>, never thrown.
+/// Failures are reported through <see cref="Error"/> and <see cref="Result"/>, never thrown. The body is read as
+/// it streams in and the request fails as soon as it passes <see cref="MaxBytes"/>, so an endless or huge answer
+/// costs no more memory than the cap.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
@@ -21,7 +23,14 @@ public sealed class WebRequest : IDisposable
     })
     { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
-    private sealed record Outcome(WebRequestResult Result, long Code, byte[] Bytes, string? Error, Dictionary<string, string>? Headers);
+    /// <summary>Enough for a page, a photo of the album or a packaged file; callers expecting less say so.</summary>
+    public const long DEFAULT_MAX_BYTES = 32 << 20;
+    public const string TOO_LARGE = "Response too large";
+
+    private sealed record Outcome(WebRequestResult Result, long Code, byte[] Bytes, string? Error, Dictionary<string, string>? Headers)
+    {
+        public string? Text;
+    }
 
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private readonly byte[]? _body;
@@ -37,6 +46,10 @@ public sealed class WebRequest : IDisposable
     public string Method { get; }
     /// <summary>Seconds before the request gives up (0: no limit).</summary>
     public int Timeout { get; set; }
+    /// <summary>The longest body taken; a longer one ends the request with <see cref="TOO_LARGE"/>.</summary>
+    public long MaxBytes { get; set; } = DEFAULT_MAX_BYTES;
+    /// <summary>Decode the body as text in the background, so reading <see cref="Text"/> costs the frame nothing.</summary>
+    public bool DecodeText { get; set; }
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
     /// <summary>None on success; a short reason otherwise ("Cannot connect to destination host", "Request timeout", "HTTP/1.1 404 Not Found").</summary>
     public string? Error { get; private set; }
@@ -44,7 +57,10 @@ public sealed class WebRequest : IDisposable
     public long ResponseCode { get; private set; }
     /// <summary>The body of the answer (empty until done, or when there was none).</summary>
     public byte[] Bytes { get; private set; } = Array.Empty<byte>();
-    public string Text => Bytes.Length == 0 ? "" : System.Text.Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+    public string Text => _text ??= Decode(Bytes);
+    private string? _text;
+
+    private static string Decode(byte[] bytes) => bytes.Length == 0 ? "" : System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
     public bool IsSent => _operation is not null;
 
     public bool IsDone
@@ -132,7 +148,9 @@ public sealed class WebRequest : IDisposable
         Result = o.Result;
         ResponseCode = o.Code;
         Bytes = o.Bytes;
-        Error = o.Error;
+        _text = o.Text;
+        // Errors may carry what a server sent (its reason phrase): never raw into the log.
+        Error = o.Error is null ? null : LogText.Printable(o.Error, 300);
         _responseHeaders = o.Headers;
         _operation?.Complete();
     }
@@ -143,6 +161,7 @@ public sealed class WebRequest : IDisposable
         try
         {
             outcome = await Execute(linked.Token).ConfigureAwait(false);
+            if (DecodeText && outcome.Bytes.Length > 0) outcome.Text = Decode(outcome.Bytes);
         }
         catch (OperationCanceledException)
         {
@@ -175,8 +194,9 @@ public sealed class WebRequest : IDisposable
         {
             try
             {
-                var bytes = await File.ReadAllBytesAsync(uri.LocalPath, token).ConfigureAwait(false);
-                return new Outcome(WebRequestResult.Success, 200, bytes, null, null);
+                await using var file = new FileStream(uri.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true);
+                var bytes = await ReadCapped(file, token).ConfigureAwait(false);
+                return bytes is null ? TooLarge(200, null) : new Outcome(WebRequestResult.Success, 200, bytes, null, null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -196,13 +216,20 @@ public sealed class WebRequest : IDisposable
         }
         foreach (var (k, v) in _headers)
             if (!msg.Headers.TryAddWithoutValidation(k, v)) msg.Content?.Headers.TryAddWithoutValidation(k, v);
-        using var response = await HTTP.SendAsync(msg, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-        byte[] body;
-        try { body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false); }
-        catch (HttpRequestException e)
+        using var response = await HTTP.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (response.Content.Headers.ContentLength > MaxBytes) return TooLarge((long)response.StatusCode, null);
+        byte[]? body;
+        try
         {
-            return new Outcome(WebRequestResult.DataProcessingError, (long)response.StatusCode, Array.Empty<byte>(), Describe(e), null);
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            body = await ReadCapped(stream, token).ConfigureAwait(false);
         }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new Outcome(WebRequestResult.DataProcessingError, (long)response.StatusCode, Array.Empty<byte>(),
+                e is HttpRequestException h ? Describe(h) : e.Message, null);
+        }
+        if (body is null) return TooLarge((long)response.StatusCode, null);
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
         foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
@@ -211,6 +238,23 @@ public sealed class WebRequest : IDisposable
             return new Outcome(WebRequestResult.ProtocolError, code, body, $"HTTP/1.1 {code} {response.ReasonPhrase}", headers);
         return new Outcome(WebRequestResult.Success, code, body, null, headers);
     }
+
+    /// <summary>The whole stream, or none as soon as it passes <see cref="MaxBytes"/>.</summary>
+    private async Task<byte[]?> ReadCapped(Stream stream, CancellationToken token)
+    {
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + n > MaxBytes) return null;
+            body.Write(buffer, 0, n);
+        }
+        return body.ToArray();
+    }
+
+    private Outcome TooLarge(long code, Dictionary<string, string>? headers) =>
+        new(WebRequestResult.DataProcessingError, code, Array.Empty<byte>(), $"{TOO_LARGE} (more than {MaxBytes} bytes)", headers);
 
     private static string Describe(HttpRequestException e) => e.HttpRequestError switch
     {

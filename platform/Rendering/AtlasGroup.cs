@@ -9,8 +9,9 @@ namespace Engine;
 
 /// <summary>
 /// The atlas pages of one folder of art: packed, rasterised with Svg.Skia (straight alpha, transparent texels
-/// bled with their neighbours' colour so filtering leaves no dark fringes) and cached on disk under
-/// data-dir/cache/atlases, keyed by a hash of the files, the scale and the packer version.
+/// bled with their neighbours' colour so filtering leaves no dark fringes) and cached on disk in the cache
+/// folder's atlases/ (pages packed with the build are looked for first), keyed by a hash of the files, the scale
+/// and the packer version.
 /// </summary>
 internal sealed class AtlasGroup
 {
@@ -24,6 +25,11 @@ internal sealed class AtlasGroup
     private readonly string _name;
     private readonly List<SpriteArt> _arts;
     private readonly List<Texture2D> _pages = new();
+    // Where each sprite landed, until the pages are published.
+    private readonly List<(SpriteArt art, int page, Rect region)> _placed = new();
+    private Task? _building;
+    private bool _published, _fromCache;
+    private double _prepareMs;
 
     /// <summary>Milliseconds spent on the last build, and whether it came from the cache (benchmarks read these).</summary>
     public static double LastBuildMs;
@@ -42,26 +48,69 @@ internal sealed class AtlasGroup
     public int LastUsed;
     public string Name => _name;
 
+    /// <summary>Builds the pages and uploads them now.</summary>
     public void Build()
+    {
+        Prepare();
+        Publish();
+    }
+
+    /// <summary>Starts building the pages on a worker; <see cref="Publish"/> once <see cref="Prepared"/>.</summary>
+    public void BuildInBackground() => _building = Task.Run(Prepare);
+
+    /// <summary>True once the pages are ready to upload (at once for a group built in place).</summary>
+    public bool Prepared => _building is null || _building.IsCompleted;
+
+    /// <summary>True until the pages are on the GPU and the sprites point at them.</summary>
+    public bool Pending => !_published;
+
+    // Everything but the GPU: hash, then decode the cached pages or rasterise and pack anew. Touches no sprite's
+    // page or region, so a worker can run it while the frames go on.
+    private void Prepare()
     {
         var sw = Stopwatch.StartNew();
         float variant = _library.VariantScale;
-        foreach (var a in _arts) a.Scale = (a.Thumbnail ? SpriteLibrary.THUMBNAIL_SIZE / MathF.Max(a.SourceSize.X, a.SourceSize.Y) : 1f) * variant;
+        foreach (var a in _arts) a.Scale = (a.Thumbnail ? SpriteLibrary.THUMBNAIL_SIZE / MathF.Max(a.SourceSize.X, a.SourceSize.Y) : a.Density) * variant;
         var key = Hash(variant);
-        var dir = Path.Combine(_library.DataDir, "cache", "atlases");
+        var dir = _library.AtlasCacheDir;
         var stem = Path.Combine(dir, Safe(_name) + "-" + key);
-        LastFromCache = TryLoad(stem);
-        if (!LastFromCache) Rasterise(stem, dir);
+        // Pages packed with the build come first; the user's cache holds what was rasterised since.
+        var packed = _library.PackedAtlasDir is { } p ? Path.Combine(p, Safe(_name) + "-" + key) : null;
+        _fromCache = (packed is not null && TryLoad(packed)) || TryLoad(stem);
+        if (!_fromCache) Rasterise(stem, dir);
+        _prepareMs = sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Main thread: uploads the prepared pages and points the sprites at their regions.</summary>
+    public void Publish()
+    {
+        if (_published) return;
+        var sw = Stopwatch.StartNew();
+        _building?.Wait();
+        _building = null;
+        _published = true;
+        foreach (var p in _pages) p.GpuTexture();
+        foreach (var (art, page, region) in _placed)
+        {
+            art.Page = _pages[page];
+            art.Region = region;
+        }
+        _placed.Clear();
         foreach (var a in _arts) a.Atlas = this;
         LastUsed = RenderPipeline.DrawStamp;
-        LastBuildMs = sw.Elapsed.TotalMilliseconds;
-        if (Environment.GetEnvironmentVariable("ATLAS_DEBUG") is not null) Console.WriteLine($"atlas {_name}: {_arts.Count} arts, {_pages.Count} pages {string.Join(",", _pages.Select(p => p.Width + "x" + p.Height))}, cache {LastFromCache}, {LastBuildMs:0} ms");
+        LastFromCache = _fromCache;
+        LastBuildMs = _prepareMs + sw.Elapsed.TotalMilliseconds;
+        if (Environment.GetEnvironmentVariable("ATLAS_DEBUG") is not null) Console.WriteLine($"atlas {_name}: {_arts.Count} arts, {_pages.Count} pages {string.Join(",", _pages.Select(p => p.Width + "x" + p.Height))}, cache {_fromCache}, {_prepareMs:0} ms off the frame, {sw.Elapsed.TotalMilliseconds:0} ms to upload");
     }
 
     public void Release()
     {
+        // A build still running on a worker finishes first, so its pages are freed too.
+        _building?.Wait();
+        _building = null;
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
+        _placed.Clear();
         foreach (var a in _arts) { a.Page = null; a.Atlas = null; }
     }
 
@@ -97,13 +146,14 @@ internal sealed class AtlasGroup
             var decoded = new Texture2D?[pages];
             Parallel.For(0, pages, i =>
             {
-                var px = Texture2D.Decode(File.ReadAllBytes($"{stem}-{i}.png"), out int w, out int h);
-                if (px is not null) decoded[i] = new Texture2D(w, h, px) { Name = $"{_name} {i}", KeepPixels = false };
+                var page = Texture2D.DecodeForGpu(File.ReadAllBytes($"{stem}-{i}.png"));
+                if (page is not null) page.Name = $"{_name} {i}";
+                decoded[i] = page;
             });
             var loaded = new List<Texture2D>();
             foreach (var t in decoded)
             {
-                if (t is null) return false;
+                if (t is null) { foreach (var d in decoded) d?.Dispose(); return false; }
                 loaded.Add(t);
             }
             var byName = new Dictionary<string, SpriteArt>(StringComparer.Ordinal);
@@ -114,18 +164,17 @@ internal sealed class AtlasGroup
                 var f = lines[l].Split(' ');
                 if (f.Length != 6 || !byName.TryGetValue(f[0], out var art)) continue;
                 int page = int.Parse(f[1], CultureInfo.InvariantCulture);
-                art.Page = loaded[page];
-                art.Region = new Rect(F(f[2]), F(f[3]), F(f[4]), F(f[5]));
+                if ((uint)page >= (uint)loaded.Count) continue;
+                _placed.Add((art, page, new Rect(F(f[2]), F(f[3]), F(f[4]), F(f[5]))));
                 found++;
             }
-            if (found != _arts.Count) { foreach (var a in _arts) a.Page = null; return false; }
+            if (found != _arts.Count) { _placed.Clear(); foreach (var t in loaded) t.Dispose(); return false; }
             _pages.AddRange(loaded);
-            foreach (var p in _pages) p.GpuTexture();
             return true;
         }
         catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException)
         {
-            foreach (var a in _arts) a.Page = null;
+            _placed.Clear();
             return false;
         }
     }
@@ -164,17 +213,11 @@ internal sealed class AtlasGroup
             if (src is null) { _arts[i].Failed = true; continue; }
             CopyPadded(src, w + 2 * BLEED, h + 2 * BLEED, pagePixels[page], pw, ph, x - BLEED, y - BLEED);
             // Regions are kept with the origin at the lower-left corner of the page.
-            _arts[i].Region = new Rect(x, ph - y - h, w, h);
+            _placed.Add((_arts[i], page, new Rect(x, ph - y - h, w, h)));
         }
         for (int p = 0; p < pageSizes.Count; p++)
-        {
-            var tex = new Texture2D(pageSizes[p].w, pageSizes[p].h, pagePixels[p]) { Name = $"{_name} {p}", KeepPixels = false };
-            _pages.Add(tex);
-            tex.GpuTexture();
-        }
-        for (int i = 0; i < n; i++)
-            if (!_arts[i].Failed) _arts[i].Page = _pages[placements[i].page];
-        WriteCache(stem, dir, placements, pageSizes, pagePixels);
+            _pages.Add(new Texture2D(pageSizes[p].w, pageSizes[p].h, pagePixels[p]) { Name = $"{_name} {p}", KeepPixels = false });
+        WriteCache(stem, dir, pageSizes, pagePixels);
     }
 
     private static void CopyPadded(byte[] src, int sw, int sh, byte[] dst, int dw, int dh, int x0, int y0)
@@ -226,17 +269,12 @@ internal sealed class AtlasGroup
         }
     }
 
-    private void WriteCache(string stem, string dir, (int page, int x, int y)[] placements, List<(int w, int h)> pageSizes, byte[][] pixels)
+    private void WriteCache(string stem, string dir, List<(int w, int h)> pageSizes, byte[][] pixels)
     {
         var index = new StringBuilder();
         index.Append(pageSizes.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        for (int i = 0; i < _arts.Count; i++)
-        {
-            var a = _arts[i];
-            if (a.Failed) continue;
-            var r = a.Region;
-            index.Append(CultureInfo.InvariantCulture, $"{a.Name} {placements[i].page} {r.X} {r.Y} {r.Width} {r.Height}\n");
-        }
+        foreach (var (art, page, r) in _placed)
+            index.Append(CultureInfo.InvariantCulture, $"{art.Name} {page} {r.X} {r.Y} {r.Width} {r.Height}\n");
         var prefix = Path.GetFileName(stem)[..(Path.GetFileName(stem).LastIndexOf('-') + 1)];
         var text = index.ToString();
         // Encoding takes a while for big pages; the game does not wait for it.

@@ -12,21 +12,27 @@ internal static class Gpu
 {
     internal readonly record struct Target(uint Id, uint ColorTexture, int Width, int Height, RenderTexture2D Raw);
 
+    /// <summary>Textures and render targets on the GPU now (a soak run watches them for leaks).</summary>
+    public static int LiveTextures, LiveTargets;
+
     public static bool Available => World.HasCurrent && !World.Current.Backend.IsHeadless && Raylib.IsWindowReady();
 
     public static unsafe uint Upload(uint existing, int width, int height, byte[] rgba, FilterMode filter)
     {
-        fixed (byte* p = rgba)
+        fixed (byte* p = rgba) return Upload(existing, width, height, p, filter);
+    }
+
+    public static unsafe uint Upload(uint existing, int width, int height, byte* rgba, FilterMode filter)
+    {
+        if (existing != 0)
         {
-            if (existing != 0)
-            {
-                Rlgl.UpdateTexture(existing, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, p);
-                return existing;
-            }
-            uint id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-            SetFilter(id, filter);
-            return id;
+            Rlgl.UpdateTexture(existing, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, rgba);
+            return existing;
         }
+        uint id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id != 0) LiveTextures++;
+        SetFilter(id, filter);
+        return id;
     }
 
     public static void SetFilter(uint id, FilterMode filter)
@@ -40,19 +46,24 @@ internal static class Gpu
 
     public static void Unload(uint id)
     {
-        if (id != 0 && Raylib.IsWindowReady()) Rlgl.UnloadTexture(id);
+        if (id == 0 || !Raylib.IsWindowReady()) return;
+        Rlgl.UnloadTexture(id);
+        LiveTextures--;
     }
 
     public static Target CreateTarget(int width, int height)
     {
         var rt = Raylib.LoadRenderTexture(width, height);
         SetFilter(rt.Texture.Id, FilterMode.Bilinear);
+        if (rt.Id != 0) LiveTargets++;
         return new Target(rt.Id, rt.Texture.Id, width, height, rt);
     }
 
     public static void DestroyTarget(Target t)
     {
-        if (t.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(t.Raw);
+        if (t.Id == 0 || !Raylib.IsWindowReady()) return;
+        Raylib.UnloadRenderTexture(t.Raw);
+        LiveTargets--;
     }
 
     /// <summary>The target's pixels as RGBA rows from the top (GL stores them from the bottom).</summary>

@@ -18,6 +18,8 @@ internal sealed class SpriteArt
     public Vector2 SourceSize;
     public Vector4 Border;
     public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Pixels per unit of the 1x rasterisation (data-density, at most 1): big art drawn smaller than its view box.</summary>
+    public float Density = 1f;
     public bool Failed;
     public Sprite? Sprite;
 
@@ -60,6 +62,8 @@ internal sealed class SpriteArt
                 if (border.Length == 1) Border = new Vector4(border[0]);
                 else if (border.Length == 4) Border = new Vector4(border[0], border[1], border[2], border[3]);
                 else if (IsPanel()) Border = new Vector4(SpriteLibrary.PANEL_BORDER);
+                var density = Numbers(reader.GetAttribute("data-density"));
+                if (density.Length == 1 && density[0] > 0) Density = MathF.Min(1f, density[0]);
                 var pivot = Numbers(reader.GetAttribute("data-pivot"));
                 if (pivot.Length == 2) Pivot = new Vector2(pivot[0], pivot[1]);
                 Border = Vector4.Min(Border, new Vector4(SourceSize.X / 2, SourceSize.Y / 2, SourceSize.X / 2, SourceSize.Y / 2));

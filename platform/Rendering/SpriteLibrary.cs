@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// Every SVG under resources/Art is a sprite named by its file name; "c_" + a name is a thumbnail of the same art
 /// (fitted into a <see cref="THUMBNAIL_SIZE"/> square). Sizes, pivots and borders come from the SVG's root element
-/// (view box; optional data-pivot="x y" and data-border="l b r t"; panels under UI/Panels are 9-sliced at
+/// (view box; optional data-pivot="x y", data-border="l b r t" and data-density="d", the pixels per unit of the 1x
+/// rasterisation for big art drawn smaller than its view box; panels under UI/Panels are 9-sliced at
 /// <see cref="PANEL_BORDER"/>). A folder of art becomes one atlas, rasterised when one of its sprites is first
 /// drawn and cached on disk by content hash, so a second start only decodes PNGs. Headless runs never rasterise.
 /// </summary>
@@ -68,8 +69,11 @@ public sealed class SpriteLibrary
     }
 
     internal float VariantScale => _variant == "2x" ? 2f : 1f;
-    internal string DataDir => _world?.Options.DataDir ?? Path.GetTempPath();
-    internal bool CanRasterise => Gpu.Available;
+    // One folder per resolution variant: each keeps its own pages (a stale page is pruned by its folder's name).
+    internal string AtlasCacheDir => Path.Combine(_world?.Options.CacheDir ?? Path.GetTempPath(), "atlases", _variant);
+    internal string? PackedAtlasDir => _world?.Options.PackedAtlasDir is { } p ? Path.Combine(p, _variant) : null;
+    internal bool CanRasterise => Gpu.Available || _packing;
+    private bool _packing;
 
     public IEnumerable<string> Names => _arts.Keys;
 
@@ -110,25 +114,49 @@ public sealed class SpriteLibrary
         return art;
     }
 
-    /// <summary>Makes sure the art's atlas is rasterised and uploaded; false headless or when the art is broken.</summary>
-    internal bool EnsureTexture(SpriteArt art)
+    /// <summary>
+    /// When true, an atlas is built on a worker the first time one of its sprites is drawn, and its sprites draw
+    /// from the frame after it is ready (at most one atlas is uploaded a frame), so a new scene never stops the
+    /// frames. When false (the default), the first draw builds it in place.
+    /// </summary>
+    public bool BuildAtlasesInBackground { get; set; }
+
+    private int _publishedAt = -1;
+
+    /// <summary>Atlases being built on a worker or waiting for their upload.</summary>
+    public int PendingAtlases
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in _groups.Values) if (g.Pending) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Makes sure the art's atlas is rasterised and uploaded; false headless, when the art is broken, or while its atlas is still being built in the background.</summary>
+    internal bool EnsureTexture(SpriteArt art) => EnsureTexture(art, BuildAtlasesInBackground);
+
+    private bool EnsureTexture(SpriteArt art, bool background)
     {
         if (art.Failed) return false;
         if (art.Page is not null) return true;
         if (!CanRasterise) return false;
-        if (!_groups.TryGetValue(art.Group, out var group))
+        if (!_groups.TryGetValue(art.Group, out var group) || !group.Contains(art))
         {
+            // A thumbnail asked for after its group was built rebuilds the group with it.
+            group?.Release();
             group = new AtlasGroup(this, art.Group, MembersOf(art.Group));
             _groups[art.Group] = group;
-            group.Build();
+            if (!background) group.Build();
+            else group.BuildInBackground();
         }
-        else if (!group.Contains(art))
+        if (group.Pending)
         {
-            // A thumbnail asked for after its group was built: rebuild the group with it.
-            group.Release();
-            group = new AtlasGroup(this, art.Group, MembersOf(art.Group));
-            _groups[art.Group] = group;
-            group.Build();
+            group.LastUsed = RenderPipeline.DrawStamp;
+            if (background && (!group.Prepared || _publishedAt == RenderPipeline.DrawStamp)) return false;
+            _publishedAt = RenderPipeline.DrawStamp;
+            group.Publish();
         }
         return art.Page is not null;
     }
@@ -155,12 +183,41 @@ public sealed class SpriteLibrary
         foreach (var name in _arts.Keys.ToArray())
         {
             var s = TryGet(name);
-            if (s is not null && EnsureTexture(s.Art!)) n++;
+            if (s is not null && EnsureTexture(s.Art!, background: false)) n++;
             if (!thumbnails) continue;
             var t = TryGet(THUMBNAIL_PREFIX + name);
-            if (t is not null && EnsureTexture(t.Art!)) n++;
+            if (t is not null && EnsureTexture(t.Art!, background: false)) n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Rasterises every atlas of both resolution variants, thumbnails included, into the cache folder without a
+    /// window (a release build ships them so that its first start only decodes); returns the sprites packed.
+    /// </summary>
+    public int PackAll()
+    {
+        _packing = true;
+        try
+        {
+            int n = 0;
+            var folders = _arts.Values.Select(static a => a.Group).Distinct().ToArray();
+            foreach (var variant in new[] { "1x", "2x" })
+            {
+                ResolutionVariant = variant;
+                // One atlas at a time, so that only one folder's pages are held at once.
+                foreach (var folder in folders)
+                    foreach (var prefix in new[] { "", THUMBNAIL_PREFIX })
+                    {
+                        var first = _arts.Values.First(a => a.Group == folder);
+                        if (Resolve(prefix + first.Name) is { } art && EnsureTexture(art)) n += MembersOf(art.Group).Count;
+                        WaitForCacheWrites();
+                        Release();
+                    }
+            }
+            return n;
+        }
+        finally { _packing = false; }
     }
 
     /// <summary>Waits for atlas cache files still being written (benchmarks, and before a data folder is removed).</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Engine;
@@ -10,6 +11,8 @@ namespace Engine;
 public sealed class Texture2D : Texture, IDisposable
 {
     private byte[] _pixels;
+    // Pixels decoded outside the managed heap for an image only the GPU needs; freed once uploaded.
+    private nint _native;
     private uint _gpu;
     private bool _dirty = true;
 
@@ -26,6 +29,40 @@ public sealed class Texture2D : Texture, IDisposable
         Width = width;
         Height = height;
         _pixels = rgba;
+    }
+
+    /// <summary>A GPU-only image (an atlas page) whose pixels were decoded into native memory, which it now owns.</summary>
+    private Texture2D(int width, int height, nint native)
+    {
+        Width = width;
+        Height = height;
+        _pixels = Array.Empty<byte>();
+        _native = native;
+        KeepPixels = false;
+    }
+
+    /// <summary>
+    /// Decodes image bytes straight into native memory for a texture that only the GPU needs: no managed copy of
+    /// the pixels is made, and their memory goes back to the system as soon as they are uploaded.
+    /// </summary>
+    internal static unsafe Texture2D? DecodeForGpu(byte[] data)
+    {
+        try
+        {
+            using var stream = new SKMemoryStream(data);
+            using var codec = SKCodec.Create(stream);
+            if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0 || (long)codec.Info.Width * codec.Info.Height > MAX_PIXELS) return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var native = (nint)NativeMemory.Alloc((nuint)info.BytesSize);
+            var result = codec.GetPixels(info, native);
+            if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput) return new Texture2D(info.Width, info.Height, native);
+            NativeMemory.Free((void*)native);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The pixels, RGBA rows from the top. Call <see cref="Apply"/> after changing them.</summary>
@@ -86,9 +123,12 @@ public sealed class Texture2D : Texture, IDisposable
     public byte[] EncodeToPNG() => PngCodec.Encode(Width, Height, _pixels);
 
     /// <summary>Replaces the image with a decoded PNG or JPEG; false (and unchanged) when the bytes are not an image.</summary>
-    public bool LoadImage(byte[] data)
+    /// <summary>The most pixels decoded from a file: an atlas page of 4096 x 4096 and more. A file declaring more is refused unread.</summary>
+    public const long MAX_PIXELS = 1L << 25;
+
+    public bool LoadImage(byte[] data, long maxPixels = MAX_PIXELS)
     {
-        var decoded = Decode(data, out int w, out int h);
+        var decoded = Decode(data, out int w, out int h, maxPixels);
         if (decoded is null) return false;
         Width = w;
         Height = h;
@@ -101,14 +141,19 @@ public sealed class Texture2D : Texture, IDisposable
     /// Decodes an image file's bytes into straight-alpha RGBA rows from the top. Decoding goes straight to
     /// straight alpha, so the colour of transparent texels (bled into atlas gaps) survives.
     /// </summary>
-    public static unsafe byte[]? Decode(byte[] data, out int width, out int height)
+    public static unsafe byte[]? Decode(byte[] data, out int width, out int height, long maxPixels = MAX_PIXELS)
     {
         width = height = 0;
         try
         {
             using var stream = new SKMemoryStream(data);
             using var codec = SKCodec.Create(stream);
-            if (codec is null) return null;
+            if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0) return null;
+            if ((long)codec.Info.Width * codec.Info.Height > maxPixels)
+            {
+                Debug.LogWarning($"An image of {codec.Info.Width} x {codec.Info.Height} was not decoded: more than {maxPixels} pixels");
+                return null;
+            }
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var bytes = new byte[info.BytesSize];
             fixed (byte* p = bytes)
@@ -129,10 +174,16 @@ public sealed class Texture2D : Texture, IDisposable
     /// <summary>False for images that only the GPU needs (atlas pages): their memory copy is dropped once uploaded.</summary>
     public bool KeepPixels { get; init; } = true;
 
-    internal override uint GpuTexture()
+    internal override unsafe uint GpuTexture()
     {
         if (!Gpu.Available) return 0;
-        if ((_dirty || _gpu == 0) && _pixels.Length > 0)
+        if (_native != 0)
+        {
+            _gpu = Gpu.Upload(_gpu, Width, Height, (byte*)_native, FilterMode);
+            FreeNative();
+            _dirty = false;
+        }
+        else if ((_dirty || _gpu == 0) && _pixels.Length > 0)
         {
             _gpu = Gpu.Upload(_gpu, Width, Height, _pixels, FilterMode);
             _dirty = false;
@@ -141,11 +192,19 @@ public sealed class Texture2D : Texture, IDisposable
         return _gpu;
     }
 
-    /// <summary>Frees the GPU copy (the pixels stay).</summary>
+    /// <summary>Frees the GPU copy (the pixels stay, unless they were native ones waiting for the GPU).</summary>
     public void Dispose()
     {
         if (_gpu != 0) Gpu.Unload(_gpu);
         _gpu = 0;
         _dirty = true;
+        FreeNative();
+    }
+
+    private unsafe void FreeNative()
+    {
+        if (_native == 0) return;
+        NativeMemory.Free((void*)_native);
+        _native = 0;
     }
 }

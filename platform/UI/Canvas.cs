@@ -125,7 +125,7 @@ public class Canvas : Component
     private static float NonZero(float v) => v == 0 ? 1 : v;
 
     /// <summary>A screen pixel as a point of the canvas's world space (the plane the UI lies in).</summary>
-    internal Vector3 ScreenToCanvasWorld(Vector2 screen)
+    public Vector3 ScreenToCanvasWorld(Vector2 screen)
     {
         var root = RootCanvas;
         var cam = root.EventCamera;

@@ -17,6 +17,8 @@ public sealed class DesktopWebView : Component
 {
     /// <summary>Seconds an online fetch may take before it fails (the game has its own, longer page time-out).</summary>
     public const int REQUEST_TIMEOUT = 15;
+    /// <summary>The longest page or picture read; a parents' page is tens of kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 8 << 20;
 
     private Action<string>? _onMessage, _onError, _onLoaded;
     private WebRequest? _request;
@@ -133,12 +135,14 @@ public sealed class DesktopWebView : Component
         if (uri.IsFile)
         {
             // A page of the app's own files is read at once (it is small and local); it is still answered next frame.
-            try { _fileText = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(uri.LocalPath)).TrimStart('\uFEFF'); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _fileError = "Cannot open file: " + e.Message; }
+            try { _fileText = System.Text.Encoding.UTF8.GetString(AtomicFile.ReadAllBytes(uri.LocalPath, MAX_FILE_BYTES)).TrimStart('\uFEFF'); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { _fileError = "Cannot open file: " + e.Message; }
             return;
         }
         var request = WebRequest.Get(uri.AbsoluteUri);
         request.Timeout = REQUEST_TIMEOUT;
+        request.MaxBytes = MAX_FILE_BYTES;
+        request.DecodeText = true;
         if (UserAgent.Length > 0 && !uri.IsFile) request.SetRequestHeader("User-Agent", UserAgent);
         request.SendWebRequest();
         _request = request;
@@ -240,23 +244,21 @@ public sealed class DesktopWebView : Component
         }
         var path = LocalPathInFolder(pageUrl, src);
         if (path is null) return null;
-        try { return WebImage.Decode(File.ReadAllBytes(path), path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { return WebImage.Decode(AtomicFile.ReadAllBytes(path, MAX_FILE_BYTES), path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogWarning("WebView: no picture at " + path + ": " + e.Message);
             return null;
         }
     }
 
-    /// <summary>The file a link of a file page leads to, when it lies in the page's folder or below it.</summary>
+    /// <summary>The file a link of a file page leads to, links followed, when it lies in the page's folder or below it.</summary>
     internal static string? LocalPathInFolder(string pageUrl, string href)
     {
         if (!Uri.TryCreate(pageUrl, UriKind.Absolute, out var page) || !page.IsFile) return null;
         if (!Uri.TryCreate(page, href, out var target) || !target.IsFile) return null;
-        var folder = Path.GetFullPath(Path.GetDirectoryName(page.LocalPath) ?? "");
-        var full = Path.GetFullPath(target.LocalPath);
-        if (!folder.EndsWith(Path.DirectorySeparatorChar)) folder += Path.DirectorySeparatorChar;
-        return full.StartsWith(folder, StringComparison.Ordinal) ? full : null;
+        var folder = Path.GetDirectoryName(page.LocalPath);
+        return folder is null ? null : FolderPath.Inside(folder, target.LocalPath);
     }
 
     /// <summary>What a tap on a link does (see the class summary).</summary>

@@ -37,9 +37,11 @@ public sealed class WebImage
 
     private static unsafe WebImage? DecodeSvg(byte[] bytes)
     {
+        // Pictures of pages may come from anywhere: drawn only once they load nothing from outside.
+        var text = SvgSanitiser.SelfContained(bytes);
+        if (text is null) return null;
         using var svg = new SKSvg();
-        using var stream = new MemoryStream(bytes);
-        var picture = svg.Load(stream);
+        var picture = svg.FromSvg(text);
         if (picture is null) return null;
         var box = picture.CullRect;
         int w = (int)MathF.Ceiling(box.Width), h = (int)MathF.Ceiling(box.Height);

@@ -58,6 +58,7 @@ public static class GameSceneBuilder
 
         var admire = Child(root, "Admire").AddComponent<AdmireGameSection>();
         var hud = GameHudBuilder.Build(root);
+        FingerDemoBuilder.Build(root);
         hud.captions.Decorator = decorator;
         admire.PhotoButtons = hud.photoButtons;
         admire.Zorla = zorla.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
@@ -154,7 +155,7 @@ public static class GameSceneBuilder
         wobbin.BlinkAnim = "Blink";
         TapReaction(wobbinObject, new Vector2(0, 230), new Vector2(320, 460), new[] { "Quack" });
 
-        var bommelsObject = Child(elements, "Bommels", -870, GROUND_Y - 60);
+        var bommelsObject = Child(elements, "Bommels", -850, GROUND_Y - 60);
         bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();

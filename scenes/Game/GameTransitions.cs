@@ -13,9 +13,9 @@ public static class GameTransitions
     public const float OFF_LEFT = -1600f, OFF_RIGHT = 1600f;
     public const float MID_Y = 440f, TOP_Y = 606f;
     public const float MID_DROP = 900f, TOP_DROP = 1200f;
-    // The scarf's neck line sits 63 below the top ball's centre, the hat's sitting line 73 above it; the sprites'
-    // own centres are 32 above and 76 above those lines.
-    public const float SCARF_Y = TOP_Y - 63f - 32f;
+    // The scarf's neck line sits 120 below the top ball's centre, across the neck and clear of the face; the hat's
+    // sitting line 73 above it. The sprites' own centres are 32 above and 76 above those lines.
+    public const float SCARF_Y = TOP_Y - 120f - 32f;
     public const float HAT_Y = TOP_Y + 73f + 76f;
 
     public const float INTRO_LENGTH = 4.0f;

@@ -79,17 +79,18 @@ public static class ParentsAssets
     {
         var view = Root<ParentsArea>();
         var canvas = Canvas(view, 0);
-        Image(canvas, "Background", "bg_title", CENTRE, Vector2.Zero, new Vector2(2160, 1200));
-        Image(canvas, "Veil", "overlay_dim", CENTRE, Vector2.Zero, new Vector2(2160, 1200), sliced: true).Color = SNOW.WithAlpha(0.35f);
+        // The village itself is the scene's (it fills any window); a pale veil over all of it quietens it.
+        Image(Stretch(canvas, "Veil"), "overlay_dim", sliced: true).Color = SNOW.WithAlpha(0.35f);
         Localised(Label(canvas, "Title", ViewKit.Text(Strings.parentsAreaTitle, "For Grown-ups"), 64, TOP, new Vector2(0, -80), new Vector2(1200, 100), NAVY), Strings.parentsAreaTitle);
         IconButton(canvas, ParentsArea.BACK_BUTTON, "button_back", TOP_LEFT, new Vector2(CORNER, -CORNER));
 
         var main = Rect(canvas, "MainButtonLayout", CENTRE, new Vector2(0, -250), new Vector2(1600, 300)).SceneObject;
-        Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-600, 0));
-        Captioned(main, "InfoButton", "button_info", ViewKit.Text(Strings.parentsAreaContactAndInfo, "Contact & info"), new Vector2(-300, 0));
-        Captioned(main, "RateButton", "button_rate", ViewKit.Text(Strings.parentsAreaRateThisApp, "Rate this app"), new Vector2(0, 0));
-        Captioned(main, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(300, 0));
-        Captioned(main, "ResetButton", "button_reset", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game"), new Vector2(600, 0));
+        Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-650, 0));
+        Captioned(main, "InfoButton", "button_info", ViewKit.Text(Strings.parentsAreaContactAndInfo, "Contact & info"), new Vector2(-390, 0));
+        Captioned(main, "RateButton", "button_rate", ViewKit.Text(Strings.parentsAreaRateThisApp, "Rate this app"), new Vector2(-130, 0));
+        Captioned(main, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(130, 0));
+        Captioned(main, "SettingsButton", "button_settings", "Settings", new Vector2(390, 0));
+        Captioned(main, "ResetButton", "button_reset", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game"), new Vector2(650, 0));
 
         var info = Rect(canvas, "InfoButtonLayout", CENTRE, new Vector2(0, -60), new Vector2(1600, 700)).SceneObject;
         var infoPanel = Image(info, "Panel", "panel_popup", CENTRE, new Vector2(0, 40), new Vector2(1400, 640), sliced: true).SceneObject;
@@ -105,6 +106,8 @@ public static class ParentsAssets
         IconButton(sure, "YesButton", "button_yes", CENTRE, new Vector2(-150, -50));
         IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -50));
 
+        BuildSettings(canvas);
+
         var help = Rect(canvas, "Help", CENTRE, new Vector2(0, -40), new Vector2(1200, 720));
         help.SceneObject.AddComponent<ParentsAreaHelp>();
 
@@ -116,6 +119,62 @@ public static class ParentsAssets
         var safe = Stretch(ui, "SafeArea").SceneObject;
         Loader(safe);
         return view.SceneObject;
+    }
+
+    /// <summary>
+    /// The settings page, "Canvas/SettingsLayout": a card below the title with the three level sliders, the sound
+    /// and captions switches and the photos folder. Every control is at least 96 reference units (64 pixels at
+    /// 1280 x 720) tall.
+    /// </summary>
+    private static void BuildSettings(SceneObject canvas)
+    {
+        var panel = Image(canvas, "SettingsLayout", "panel_popup", CENTRE, new Vector2(0, -70), new Vector2(1560, 860), sliced: true);
+        var p = panel.SceneObject;
+        var settings = p.AddComponent<ParentsSettings>();
+        Label(p, "Title", "Sound and words", 56, TOP, new Vector2(0, -78), new Vector2(1100, 80), NAVY);
+
+        SettingsSlider Level(string name, string caption, float y, out Text value)
+        {
+            Label(p, name + "Label", caption, 42, CENTRE, new Vector2(-560, y), new Vector2(300, 80)).Alignment = TextAnchor.MiddleLeft;
+            // The whole row answers the pointer, so the knob is easy to catch.
+            var hit = Image(p, name, "overlay_dim", CENTRE, new Vector2(60, y), new Vector2(820, 110), sliced: true);
+            hit.Color = SNOW.WithAlpha(0f);
+            var track = Image(hit.SceneObject, "Track", "slider_track", CENTRE, Vector2.Zero, new Vector2(700, 48), sliced: true);
+            track.RaycastTarget = false;
+            var fill = Image(track.SceneObject, "Fill", "slider_fill", CENTRE, Vector2.Zero, new Vector2(48, 48), sliced: true);
+            fill.RaycastTarget = false;
+            var knob = Image(track.SceneObject, "Knob", "slider_knob", CENTRE, Vector2.Zero, new Vector2(100, 100));
+            knob.RaycastTarget = false;
+            var slider = hit.SceneObject.AddComponent<SettingsSlider>();
+            slider.Track = track.RectTransform;
+            slider.Fill = fill.RectTransform;
+            slider.Knob = knob.RectTransform;
+            value = Label(p, name + "Value", "Full", 38, CENTRE, new Vector2(600, y), new Vector2(200, 80), NAVY);
+            return slider;
+        }
+        settings.Speech = Level("SpeechSlider", "Speech", 210, out settings.SpeechValue);
+        settings.Effects = Level("EffectsSlider", "Effects", 90, out settings.EffectsValue);
+        settings.Music = Level("MusicSlider", "Music", -30, out settings.MusicValue);
+
+        Image Switch(string name, string caption, float x, float labelWidth)
+        {
+            Label(p, name + "Label", caption, 42, CENTRE, new Vector2(x + labelWidth / 2, -160), new Vector2(labelWidth, 80)).Alignment = TextAnchor.MiddleLeft;
+            var image = Image(p, name, "switch_on", CENTRE, new Vector2(x + labelWidth + 100, -160), new Vector2(176, 96));
+            var button = image.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            image.SceneObject.AddComponent<ScaffoldingCanvasButton>();
+            return image;
+        }
+        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, 260);
+        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, 380);
+
+        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -290), new Vector2(1160, 90));
+        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -290), SMALL_BUTTON).Transform;
+
+        var ring = Image(p, "FocusRing", "focus_ring", CENTRE, Vector2.Zero, new Vector2(160, 160), sliced: true);
+        ring.RaycastTarget = false;
+        settings.FocusRing = ring.RectTransform;
+        ring.SceneObject.SetActive(false);
     }
 
     /// <summary>A small "Loading…" card in the middle of the screen, named "Loading".</summary>

@@ -4,8 +4,8 @@ using Engine;
 namespace Quorvel;
 
 /// <summary>
-/// The splash view's asset: three full-screen credit cards under "Credits" (the studio, the game, a thank-you),
-/// each a soft backdrop with its logo card in the middle, shown one after another.
+/// The splash view's asset: the full-screen credit cards under "Credits", each a soft backdrop with its logo card
+/// in the middle, shown one after another. One card of our own: the way to play is short.
 /// </summary>
 public static class SplashAssets
 {
@@ -13,8 +13,6 @@ public static class SplashAssets
     public static readonly (string name, string logo, int backdrop)[] CARDS =
     {
         ("StudioCard", "logo_quorvel", 0xE4F0FC),
-        ("TitleCard", "logo_snowman", 0xD9EEFF),
-        ("ThanksCard", "logo_thanks", 0xFFEFF5),
     };
 
     public static void Register(ResourceCatalogue resources) => resources.RegisterPrefab(VIEW_PATH, BuildView);

@@ -20,9 +20,15 @@ public static class TitleAssets
     public const float ZORLA_X = -450f, WOBBIN_X = 450f, OFF_SCREEN_X = 1450f;
     public const float LOGO_Y = 280f, LOGO_SCALE = 0.9f;
     public static readonly Vector2 PLAY_BUTTON_POSITION = new(0, -235);
+    /// <summary>The album of my snowmen: big, beside play and under Wobbin's feet.</summary>
+    public static readonly Vector2 ALBUM_BUTTON_POSITION = new(330, -400);
+    public const float ALBUM_BUTTON_SIZE = 200f;
 
-    /// <summary>Intro length: the friends have arrived and the play button is about to bounce in.</summary>
-    public const float INTRO_LENGTH = 3.6f;
+    /// <summary>
+    /// Intro length: the friends have arrived and the play button bounces in. Short, as a child wants to play: after
+    /// a scene change it ends as the loading cover has faded away.
+    /// </summary>
+    public const float INTRO_LENGTH = 1.0f;
     public const float OUTRO_LENGTH = 2.6f;
 
     public static void Register(ResourceCatalogue resources) => resources.RegisterPrefab(VIEW_PATH, BuildView);
@@ -55,6 +61,7 @@ public static class TitleAssets
         var canvas = TitleKit.Canvas(root, "Canvas", 0);
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
         TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
+        TitleKit.Button(holder, TitleView.ALBUM_BUTTON, "button_album", TitleKit.CENTRE, ALBUM_BUTTON_POSITION, ALBUM_BUTTON_SIZE);
 
         var more = TitleKit.Rect(holder, TitleView.MORE_GAMES_BUTTON, new Vector2(1, 0), new Vector2(-130, 130), new Vector2(160, 160)).SceneObject;
         var moreImage = TitleKit.Image(more, CallToActionButton.SPRITE_CHILD, "button_more_games", TitleKit.CENTRE, Vector2.Zero, new Vector2(160, 160));
@@ -81,12 +88,12 @@ public static class TitleAssets
     {
         var clip = new AnimationClip(INTRO) { WrapMode = WrapMode.Once };
         clip.AddEvent(0f, nameof(TitleAnimations.IntroStarted));
-        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 3.0f, ZORLA_X));
-        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.25f, OFF_SCREEN_X, 3.2f, WOBBIN_X));
-        clip.AddEvent(3.0f, nameof(TitleAnimations.PlayZorlaSpriteAnimation), "Stop");
-        clip.AddEvent(3.2f, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
+        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 0.9f, ZORLA_X));
+        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.05f, OFF_SCREEN_X, 1.0f, WOBBIN_X));
+        clip.AddEvent(0.9f, nameof(TitleAnimations.PlayZorlaSpriteAnimation), "Stop");
+        clip.AddEvent(1.0f, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
         clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
-            new Keyframe(0.3f, 1000f), new Keyframe(1.05f, LOGO_Y - 30f), new Keyframe(1.3f, LOGO_Y + 18f), new Keyframe(1.55f, LOGO_Y)));
+            new Keyframe(0f, 1000f), new Keyframe(0.45f, LOGO_Y - 30f), new Keyframe(0.6f, LOGO_Y + 18f), new Keyframe(0.75f, LOGO_Y)));
         clip.AddEvent(INTRO_LENGTH, nameof(TitleAnimations.IntroComplete));
         clip.Length = INTRO_LENGTH;
         return clip;

@@ -9,9 +9,13 @@ namespace Quorvel;
 /// </summary>
 public static class TitleScenery
 {
+    /// <summary>The village picture, continued past its edges to fill any window.</summary>
+    public static void Backdrop(SceneObject root) =>
+        WorldBackdrop.Build(root, "Background", "bg_title", 0, 0, new Color(0.624f, 0.714f, 0.949f, 1f), new Color(0.867f, 0.922f, 0.973f, 1f));
+
     public static void Build(SceneObject root)
     {
-        WorldBackdrop.Build(root, "Background", "bg_title", 0, 0, new Color(0.624f, 0.714f, 0.949f, 1f), new Color(0.867f, 0.922f, 0.973f, 1f));
+        Backdrop(root);
         var lights = TitleKit.Child(root, "FairyLights");
         var lightsRenderer = lights.AddComponent<SpriteRenderer>();
         lightsRenderer.SetSprite("fairy_lights_title");

@@ -48,16 +48,20 @@ public static class OverlayAssets
         return view.SceneObject;
     }
 
+    /// <summary>
+    /// Staying is the big green play button a child already knows; leaving is a smaller door off to the side, in
+    /// another colour, so neither needs reading and the "done" tick is not the way out.
+    /// </summary>
     public static SceneObject BuildAreYouSurePopup()
     {
         var view = Root<AreYouSurePopup>();
         var canvas = Canvas(view, ORDER_POPUP);
         var veil = Veil(canvas);
-        var panel = Image(canvas, "Panel", "panel_small", CENTRE, Vector2.Zero, new Vector2(820, 520), sliced: true).SceneObject;
+        var panel = Image(canvas, "Panel", "panel_small", CENTRE, Vector2.Zero, new Vector2(900, 600), sliced: true).SceneObject;
         Pop(view, veil, (RectTransform)panel.Transform);
-        Label(panel, "Title", ViewKit.Text(Strings.areYouSureTitle, "Are you sure?"), 52, CENTRE, new Vector2(0, 120), new Vector2(680, 160));
-        IconButton(panel, "YesButton", "button_yes", CENTRE, new Vector2(-150, -100));
-        IconButton(panel, "NoButton", "button_no", CENTRE, new Vector2(150, -100));
+        Label(panel, "Title", ViewKit.Text(Strings.areYouSureTitle, "Are you sure?"), 48, CENTRE, new Vector2(0, 185), new Vector2(760, 150));
+        CaptionedButton(panel, "NoButton", "button_play", ViewKit.Text(Strings.pauseButtonContinue, "Keep playing"), new Vector2(-120, 0), BIG_BUTTON);
+        CaptionedButton(panel, "YesButton", "button_leave", Services.CMS?.GetText("areYouSureLeave") ?? "Leave", new Vector2(250, -30), SMALL_BUTTON);
         return view.SceneObject;
     }
 

@@ -382,6 +382,7 @@ class Svg:
         self._grads = {}
         self._uid = 0
         self.pad = 0          # grow the box by this much on every side when saving
+        self.density = None   # pixels per unit of the 1x rasterisation, for big art drawn smaller than its box
 
     def id(self, kind="g"):
         self._uid += 1
@@ -441,8 +442,9 @@ class Svg:
         w, h = self.w + 2 * self.pad, self.h + 2 * self.pad
         if self.pad:
             body = '<g transform="translate(%s %s)">%s</g>' % (n(self.pad), n(self.pad), body)
-        return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s">%s%s</svg>\n'
-                % (n(w), n(h), n(w), n(h), defs, body))
+        density = ' data-density="%s"' % n(self.density) if self.density else ""
+        return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s"%s>%s%s</svg>\n'
+                % (n(w), n(h), n(w), n(h), density, defs, body))
 
     def save(self, subdir):
         folder = os.path.join(ART, subdir)

@@ -732,7 +732,7 @@ def snowman_rig():
         part("base", "snowball", "", 0, 0, 0, (0.5, 0.025)),
         part("mid", "snowman_mid", "", 0, S["mid_y"], 1, (0.5, 0.5)),
         part("top", "snowman_top", "", 0, S["top_y"], 2, (0.5, 0.5)),
-        part("scarf", "scarf_default", "top", 0, -71, 3, (0.5, 0.645)),
+        part("scarf", "scarf_default", "top", 0, -120, 3, (0.5, 0.645)),
         part("hat", "hat_default", "top", 0, 73, 4, (0.5, 0.208)),
     ]
     # the middle and top balls drop in and squash on landing; events call the snowman's handlers

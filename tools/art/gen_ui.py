@@ -10,7 +10,6 @@ import math
 import random
 
 from artlib import *
-import rigpose
 
 UI = "UI"
 SLICE = 64
@@ -159,6 +158,45 @@ def ic_bin(s, bc):
             [line(x, -8, x * 0.8, 24, stroke=bc, sw=5) for x in (-10, 0, 10)])
 
 
+def ic_settings(s, bc):
+    # three sliders, their knobs at different heights
+    out = []
+    for x, y in ((-24, 12), (0, -14), (24, 4)):
+        out += icon_stroke("M%s -30 V30" % x, 8)
+        out += [circle(x, y, 10, fill=SNOW, stroke=INK, sw=5)]
+    return out
+
+
+def ic_folder(s, bc):
+    return icon_fill("M-36 -26 H-10 L-2 -18 H32 A6 6 0 0 1 38 -12 V26 A6 6 0 0 1 32 32 H-36 A6 6 0 0 1 -42 26 V-20 A6 6 0 0 1 -36 -26Z",
+                     colour=YELLOW, round_corners=6) + \
+        [path("M-40 -6 H38", fill=None, stroke=INK, sw=4)]
+
+
+def ic_door(s, bc):
+    # an open door with the way out beside it
+    out = icon_fill("M-34 -34 H2 V36 H-34Z", round_corners=6)
+    out.append(path("M-34 -34 L-8 -28 L-8 42 L-34 36Z", fill=WOOD, stroke=INK, sw=5))
+    out.append(circle(-14, 6, 3.5, fill=YELLOW, stroke=INK, sw=2))
+    return out + icon_stroke("M8 2 H34 M22 -12 L36 2 L22 16", 11)
+
+
+def _photo(bc, scene=True):
+    out = icon_fill("M-30 -26 H30 V28 H-30Z", round_corners=8)
+    out.append(rect(-23, -19, 46, 34, rx=3, fill=ICE, stroke=INK, sw=3))
+    if scene:
+        out.append(path("M-23 7 Q0 1 23 7 V15 H-23Z", fill=SNOW, stroke=INK, sw=3))
+        out += [circle(0, 5, 8, fill=SNOW, stroke=INK, sw=3), circle(0, -8, 5.5, fill=SNOW, stroke=INK, sw=3),
+                circle(15, -11, 4, fill=YELLOW, stroke=None)]
+    return out
+
+
+def ic_album(s, bc):
+    # the photos of my snowmen: one behind, one in front
+    return [group(_photo(bc, False), transform="translate(-8 -6) rotate(-12)"),
+            group(_photo(bc), transform="translate(6 6) rotate(6)")]
+
+
 def ic_get(s, bc):
     return icon_stroke("M0 -34 V8 M-18 -8 L0 10 L18 -8", 14) + icon_stroke("M-30 18 V30 H30 V18", 11)
 
@@ -197,6 +235,8 @@ BUTTONS = [
     ("button_yes", 160, GREEN, ic_tick),
     ("button_no", 160, RED, ic_cross),
     ("button_more_games", 160, PINK, ic_grid),
+    ("button_album", 200, TEAL, ic_album),
+    ("button_leave", 160, NAVY, ic_door),
     # the parents' area
     ("button_info", 160, BLUE, ic_glyph("i", 110, 38)),
     ("button_rate", 160, ORANGE, ic_star),
@@ -205,6 +245,8 @@ BUTTONS = [
     ("button_contact", 160, PURPLE, ic_mail),
     ("button_permissions", 160, BLUE_DARK, lambda s, bc: ic_doc(s, bc, True)),
     ("button_reset", 160, RED, ic_bin),
+    ("button_settings", 160, TEAL, ic_settings),
+    ("button_folder", 120, BLUE, ic_folder),
     ("button_get", 160, GREEN, ic_get),
 ]
 
@@ -224,6 +266,31 @@ def panel(name, w, h, fill, rim, rx=52, ornaments=True, opacity=1.0):
     if ornaments:
         for cx, cy in ((38, 38), (w - 38, 38), (38, h - 44), (w - 38, h - 44)):
             s.add(soft_flake(cx, cy, 13, colour=SNOW, sw=4))
+    s.save(UI + "/Panels")
+
+
+def settings_controls():
+    """The settings page's slider (a 9-slice track, its fill and a knob), its on/off switch and the keyboard's focus ring."""
+    s = Svg("slider_track", 200, 64)
+    s.add(rect(4, 10, 192, 44, rx=22, fill=SNOW_SHADE, stroke=INK, sw=OUT_SMALL))
+    s.save(UI + "/Panels")
+    s = Svg("slider_fill", 200, 64)
+    s.add(rect(4, 10, 192, 44, rx=22, fill=s.linear([(0, light(TEAL, 0.3)), (1, TEAL)]), stroke=INK, sw=OUT_SMALL))
+    s.save(UI + "/Panels")
+    s = Svg("slider_knob", 96, 96)
+    s.add(circle(48, 52, 40, fill=dark(BLUE, 0.28), stroke=INK, sw=OUT),
+          circle(48, 48, 40, fill=s.radial([(0, light(BLUE, 0.35)), (0.65, BLUE), (1, dark(BLUE, 0.1))], cx=0.4, cy=0.3, r=0.75), stroke=INK, sw=OUT),
+          ellipse(48, 30, 22, 10, fill=SNOW, stroke=None, opacity=0.32))
+    s.save(UI + "/Panels")
+    for name, on in (("switch_on", True), ("switch_off", False)):
+        s = Svg(name, 176, 96)
+        s.add(rect(6, 10, 164, 80, rx=40, fill=dark(GREEN if on else GREY, 0.28), stroke=INK, sw=OUT),
+              rect(6, 6, 164, 80, rx=40, fill=GREEN if on else GREY, stroke=INK, sw=OUT),
+              circle(126 if on else 50, 46, 30, fill=SNOW, stroke=INK, sw=OUT))
+        s.add(icon_stroke("M40 46 L52 58 L70 36", 8)[1] if on else line(116, 46, 136, 46, stroke=SNOW, sw=8))
+        s.save(UI + "/Panels")
+    s = Svg("focus_ring", 160, 160)
+    s.add(rect(6, 6, 148, 148, rx=44, fill="none", stroke=ORANGE, sw=10))
     s.save(UI + "/Panels")
 
 
@@ -359,47 +426,11 @@ def logo_quorvel():
     s.save(UI + "/Logos")
 
 
-def logo_snowman():
-    """The game's title card: the word, the snowman, and the two friends."""
-    w, h = 1200, 720
-    s = Svg("logo_snowman", w, h)
-    card_bg(s, w, h, "#BFE0FB", "#EAF5FF")
-    s.add(falling_flakes(s, w, 330, 16, 4))
-    s.add(path("M8 600 Q300 560 600 580 T1192 570 L1192 660 Q1192 698 1152 698 L48 698 Q8 698 8 660Z",
-               fill=s.linear([(0, SNOW), (1, SNOW_2)]), stroke=INK, sw=OUT))
-    s.add(dressed_snowman(600, 640, 0.5))
-    s.add(rigpose.compose(rigpose.load_rig("Zorla"), "React2", 8, 300, 650, 0.72))
-    s.add(rigpose.compose(rigpose.load_rig("Wobbin"), "React1", 8, 900, 650, 0.72))
-    s.add(snowman_word(s, 600, 250, 200, maxw=1000))
-    s.save(UI + "/Logos")
-
-
 def dressed_snowman(x, base, k, scarf="scarf_1", hat="hat_1"):
     return small_snowman(None, x, base, k, scarf=scarf, hat=hat) + [
         embed("decoration_8", x + 40 * k, base - 604 * k, k),
         embed("decoration_13", x, base - 574 * k, k * 0.9),
         embed("decoration_18", x, base - 460 * k, k), embed("decoration_18", x, base - 400 * k, k)]
-
-
-def logo_thanks():
-    w, h = 1200, 720
-    s = Svg("logo_thanks", w, h)
-    card_bg(s, w, h, "#FFE9F0", "#FFF8FB")
-    s.add(falling_flakes(s, w, h, 18, 9, opacity=0.9))
-    cx, cy = 600, 240
-    # a heart held inside a big soft snowflake
-    for k in range(6):
-        a = k * 60
-        s.add(group([path("M0 0 L0 -150", fill=None, stroke=INK, sw=34), path("M0 0 L0 -150", fill=None, stroke=ICE, sw=22),
-                     path("M0 -90 L-34 -124 M0 -90 L34 -124", fill=None, stroke=INK, sw=26),
-                     path("M0 -90 L-34 -124 M0 -90 L34 -124", fill=None, stroke=ICE, sw=14),
-                     circle(0, -156, 20, fill=s.ball(ICE, 0.4), stroke=INK, sw=5)],
-                    transform="translate(%s %s) rotate(%s)" % (cx, cy, a)))
-    s.add(circle(cx, cy, 78, fill=SNOW, stroke=INK, sw=OUT),
-          path(heart_d(cx, cy + 4, 104, 92), fill=s.ball(RED, 0.35), stroke=INK, sw=OUT),
-          ellipse(cx - 22, cy - 18, 12, 8, fill=SNOW, stroke=None, opacity=0.8, transform="rotate(-30 %s %s)" % (cx - 22, cy - 18)))
-    s.add(lettering("Thank you!", cx, 590, 150, fill=s.linear([(0, light(ROSE, 0.25)), (1, RED_DARK)]), ow=11))
-    s.save(UI + "/Logos")
 
 
 def title_logo():
@@ -449,7 +480,7 @@ def small_snowman(s, x, base, k, scarf=None, hat=None, face=True):
     if face:
         out += [embed("decoration_1", x - 36 * k, base - 634 * k, k), embed("decoration_1", x + 36 * k, base - 634 * k, k)]
     if scarf:
-        out.append(embed(scarf, x, base - 524 * k, k, pivot=(0.5, 0.645)))
+        out.append(embed(scarf, x, base - 475 * k, k, pivot=(0.5, 0.645)))
     if hat:
         out.append(embed(hat, x, base - 668 * k, k, pivot=(0.5, 0.208)))
     return out
@@ -466,10 +497,6 @@ def strip_with(s, items, y=440):
     return out
 
 
-def finger_at(x, y, k=0.9, rot=0):
-    return embed("finger", x, y, k, rot, pivot=(0.3, 0.95))
-
-
 def help_roll():
     s = Svg("snowball_roll_help", HW, HH)
     help_frame(s)
@@ -480,14 +507,14 @@ def help_roll():
     s.add(embed("snowball", 520, 404, 0.5, pivot=(0.5, 0.025)))
     for dy in (-30, 0, 30):
         s.add(line(404, 316 + dy, 436, 316 + dy, stroke=INK, sw=14, opacity=0.15), line(404, 316 + dy, 436, 316 + dy, stroke=SNOW, sw=8))
-    s.add(finger_at(548, 316, 0.9))
     s.save(UI + "/Help")
 
 
 def help_drag(name, item, target, carry, scarf=None, hat=None, items=(), angle=0, item_k=0.55, item_pivot=(0.5, 0.5),
               path_d="", end=(0, 0)):
     """Drag an item out of the strip onto the snowman: a faint copy shows where it
-    lands, the finger carries the item along the dotted path."""
+    lands, the item glows on its way along the dotted path. No hand is drawn: the
+    help display's animated finger is the one hand."""
     s = Svg(name, HW, HH)
     help_frame(s)
     s.add(small_snowman(s, 590, 404, 0.42, scarf=scarf, hat=hat, face=(name != "decoration_help_B")))
@@ -498,7 +525,6 @@ def help_drag(name, item, target, carry, scarf=None, hat=None, items=(), angle=0
     cx, cy = carry
     s.add(embed("item_glow", cx, cy, 0.75))
     s.add(embed(item, cx, cy, item_k * 1.1))
-    s.add(finger_at(cx + 8, cy + 12, 0.72))
     s.save(UI + "/Help")
 
 
@@ -508,7 +534,7 @@ def help_pictures():
     help_drag("decoration_help_B", "decoration_8", (x + 22, base - 604 * k), (400, 190),
               items=("decoration_2", "decoration_8", "decoration_19", "decoration_27"),
               path_d="M340 372 Q330 230 400 200 Q500 150 560 150", end=(578, 150), angle=-4, item_k=0.5)
-    help_drag("scarf_help_B", "scarf_7", (x, base - 524 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
+    help_drag("scarf_help_B", "scarf_7", (x, base - 475 * k), (380, 210), items=("scarf_2", "scarf_7", "scarf_10", "scarf_4"),
               path_d="M340 372 Q330 250 420 220 Q480 200 510 196", end=(528, 194), angle=-8, item_k=0.42, item_pivot=(0.5, 0.645))
     help_drag("hat_help_B", "hat_3", (x, base - 668 * k), (380, 150), scarf="scarf_7", items=("hat_1", "hat_3", "hat_5", "hat_4"),
               path_d="M340 372 Q320 200 420 150 Q480 120 516 114", end=(534, 112), angle=-8, item_k=0.42, item_pivot=(0.5, 0.208))
@@ -562,13 +588,12 @@ def main():
     panel("panel_blue", 900, 600, "#E3F1FF", BLUE, ornaments=True)
     panel("panel_small", 600, 400, SNOW_2, ICE)
     caption_bubble()
+    settings_controls()
     carousel_strip()
     carousel_slot()
     photo_frame()
     small_bits()
     logo_quorvel()
-    logo_snowman()
-    logo_thanks()
     title_logo()
     help_pictures()
     loading_cover()

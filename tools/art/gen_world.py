@@ -12,6 +12,9 @@ from artlib import *
 
 W, H = 2400, 1200
 GROUND = 780
+# The game's cameras show 1200 units on a window 720 pixels high at 1x: the full-window art is rasterised at the
+# density it is drawn at, not at one pixel per unit.
+BG_DENSITY = 0.6
 
 # Trees shared by a background and its fairy-light overlay: (x, base y, scale)
 GAME_TREES = [(150, 800, 1.25), (430, 760, 0.8), (1720, 750, 0.7), (2020, 780, 1.1), (2290, 800, 1.3)]
@@ -153,6 +156,7 @@ def sky(s, top, low, sun=None):
 # ================================================================ backgrounds
 def bg_game():
     s = Svg("bg_game", W, H)
+    s.density = BG_DENSITY
     s.add(sky(s, SKY_TOP, SKY_LOW, sun=(1900, 190, 70, "#FFE9A0")))
     s.add(cloud(s, 380, 170, 340), cloud(s, 1180, 110, 260, 0.85), cloud(s, 1560, 260, 300, 0.9), cloud(s, 2250, 360, 220, 0.8))
     s.add(hills(s, 610, 140, None, 3, "#A8C6E6", stops=[(0, "#EAF4FE"), (1, "#C9DEF3")]))
@@ -169,6 +173,7 @@ def bg_game():
 
 def bg_title():
     s = Svg("bg_title", W, H)
+    s.density = BG_DENSITY
     s.add(sky(s, "#9FB6F2", "#FFE1D2", sun=(700, 560, 90, "#FFD89A")))
     s.add(cloud(s, 300, 230, 300, 0.9), cloud(s, 2100, 160, 320, 0.9), cloud(s, 1300, 90, 220, 0.7))
     rnd = random.Random(11)
@@ -229,6 +234,7 @@ def house_lights(s, cx, base, k):
 
 def fairy_lights_overlay(name, trees, house_at):
     s = Svg(name, W, H)
+    s.density = BG_DENSITY
     for x, b, k in trees:
         s.add(tree_lights(s, x, b, k))
     s.add(house_lights(s, *house_at))

@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
 """Speaks every line of resources/Localised/VO/lines.xml into an OGG clip.
 
-Narrator and Zorla lines are spoken by espeak-ng with voice variants of our
-own (written into a private copy of the espeak-ng data folder).  The Bommels
-sing: each word is spoken on a flat pitch, tuned to a note of a little tune,
+Narrator and Zorla lines are spoken by Festival's HTS voice, slowed for small
+listeners and shaped with sox: the narrator warm, Zorla pitched and formant
+shifted into a small girl.  The Bommels (espeak-ng, with a voice variant of our
+own written into a private copy of its data folder) sing: each word is spoken on a flat pitch, tuned to a note of a little tune,
 fitted to its beat and laid on a timeline; the result is pitched up and given
 a chorus so it sounds like a group of small creatures.  Zorla's giggles are
 made the same way, one "hee" or "ha" per note.
@@ -40,61 +41,10 @@ MIN_LEN, MAX_LEN = 0.5, 4.0
 FADE = 0.05
 KEY_RE = re.compile(r"^[A-Za-z0-9_]+$")
 
-# Voice variants.  "pitch" is base and top of the intonation range; the flat
-# singing variants keep base and top one hertz apart so espeak-ng speaks on
-# a monotone that we can tune afterwards.
+# The Bommels' espeak-ng voice variant.  "pitch" is base and top of the
+# intonation range, one hertz apart so it speaks on a monotone that we can
+# tune afterwards.
 VARIANTS = {
-    "snownarrator": """language variant
-name snownarrator
-gender female
-pitch 165 240
-flutter 3
-roughness 0
-formant 0 100  85 150
-formant 1 108  80 160
-formant 2 106  70 150
-formant 3 106  70 150
-formant 4 112  80 180
-formant 5 112  80 100
-formant 6 110  70 150
-formant 7 110  70 100
-formant 8 110  70 150
-stressAdd 0 0 -10 -10 0 0 10 40
-breath 0 1 1 1 1 1 0 0
-""",
-    "snowzorla": """language variant
-name snowzorla
-gender female
-pitch 250 390
-flutter 4
-roughness 0
-formant 0 112  90 150
-formant 1 122  80 160
-formant 2 124  70 150
-formant 3 120  70 150
-formant 4 120  80 180
-formant 5 120  80 100
-formant 6 115  70 150
-formant 7 110  70 100
-formant 8 110  70 150
-stressAdd 0 0 -10 -10 0 0 20 60
-""",
-    "snowzorlasing": """language variant
-name snowzorlasing
-gender female
-pitch 250 251
-flutter 0
-roughness 0
-formant 0 112  90 150
-formant 1 122  80 160
-formant 2 124  70 150
-formant 3 120  70 150
-formant 4 120  80 180
-formant 5 120  80 100
-formant 6 115  70 150
-formant 7 110  70 100
-formant 8 110  70 150
-""",
     "snowbommel": """language variant
 name snowbommel
 gender female
@@ -113,18 +63,25 @@ formant 8 110  70 150
 """,
 }
 
-# How each speaker is voiced.  "post" is the sox effect chain applied after
-# synthesis; pitch shifts there also move the formants, which is what makes
-# Zorla sound young and the Bommels small.
+# How each speaker is voiced.  Narrator and Zorla speak through Festival's
+# HTS voice (festvox-us-slt-hts), the most natural of Debian's offline voices;
+# "hts" are extra options for its engine ("-fm" raises the pitch by semitones
+# and leaves the formants alone).  "post" is the sox chain after synthesis:
+# "tempo" slows the line without changing its pitch (clearer to the recogniser
+# than slowing the engine itself), and "pitch" moves pitch and formants
+# together, which is what makes Zorla sound like a small girl rather than a
+# higher-pitched grown-up.  Zorla's formant shift is kept small: a bigger one
+# sounds younger but is understood less well (tools/sound/wer.py measures it).
+# The narrator is warmed: a little more body at 200 Hz, a softer top.
 SPEAKERS = {
-    "Narrator": dict(variant="snownarrator", speed=138, gap=2,
-                     post=["highpass", "90", "lowpass", "7500",
-                           "equalizer", "250", "1.2q", "+2", "equalizer", "3500", "1.5q", "-2",
-                           "reverb", "18", "50", "40", "100", "0", "-2"]),
-    "Zorla": dict(variant="snowzorla", speed=158, gap=1,
-                  post=["pitch", "180", "highpass", "120", "lowpass", "8000",
-                        "equalizer", "3000", "1.5q", "-2", "treble", "-3", "4500",
-                        "reverb", "15", "50", "35", "100", "0", "-2"]),
+    "Narrator": dict(hts=[], gap=0.32,
+                     post=["tempo", "-s", "0.87", "highpass", "70", "lowpass", "9000",
+                           "equalizer", "200", "1.0q", "+3", "equalizer", "3200", "1.5q", "-1.5",
+                           "reverb", "12", "50", "40", "100", "0", "-4"]),
+    "Zorla": dict(hts=[("-fm", 5.0)], gap=0.25,
+                  post=["tempo", "-s", "0.92", "pitch", "100", "highpass", "120", "lowpass", "9000",
+                        "equalizer", "2800", "1.5q", "+1", "treble", "-2", "5000",
+                        "reverb", "10", "50", "35", "100", "0", "-4"]),
 }
 
 # Tunes.  Each note is (word to speak, semitones above the tune's key note,
@@ -168,20 +125,18 @@ GIGGLES = {
 # (variant, key note in Hz as heard, seconds per beat, sox pitch shift in cents
 #  applied to the finished tune, effects after it)
 SINGERS = {
-    "Bommels": dict(variant="snowbommel", key_hz=293.66, beat=0.34, shift=400,
+    "Bommels": dict(engine="espeak", variant="snowbommel", key_hz=293.66, beat=0.34, shift=400,
                     post=["highpass", "150", "lowpass", "8000", "treble", "-3", "4500",
                           "chorus", "0.6", "0.9", "45", "0.4", "0.3", "2", "-t",
                           "60", "0.32", "0.25", "1.7", "-s",
                           "reverb", "25", "50", "50", "100", "0", "-2"]),
-    "Zorla": dict(variant="snowzorlasing", key_hz=311.13, beat=0.3, shift=180,
-                  post=["highpass", "120", "lowpass", "8000", "treble", "-3", "4500",
-                        "reverb", "15", "50", "35", "100", "0", "-2"]),
+    # Zorla giggles in her own speaking voice, tuned note by note.
+    "Zorla": dict(engine="festival", hts=SPEAKERS["Zorla"]["hts"], key_hz=311.13, beat=0.3, shift=100,
+                  post=SPEAKERS["Zorla"]["post"][5:]),
 }
 
-# Spellings that espeak-ng says better than the caption's; replaced word by word.
+# Spellings that the synthesiser says better than the caption's; replaced word by word.
 SAY_AS = {
-    "Hooray": "hoo-ray",
-    "hooray": "hoo-ray",
     "Woo-hoo": "Woo hoo",
 }
 
@@ -236,6 +191,21 @@ class Speaker:
              "-g", str(gap), "-p", str(pitch), "-w", out, "--stdin"], input=text)
         return out
 
+    def festival(self, text, hts):
+        """Festival's HTS voice; the text goes in on stdin, never through a shell."""
+        self.count += 1
+        out = os.path.join(self.tmp, f"fest{self.count}.wav")
+        opts = " ".join(f"'(\"{name}\" {value})" for name, value in hts)
+        run(["text2wave", "-eval", "(voice_cmu_us_slt_arctic_hts)",
+             "-eval", f"(set! hts_engine_params (append hts_engine_params (list {opts})))",
+             "-o", out], input=text)
+        return out
+
+    def voice(self, text, cfg):
+        if cfg["engine"] == "festival":
+            return self.festival(text, cfg["hts"])
+        return self.speak(text, cfg["variant"], 150, 0, 50)
+
     def sox(self, src, effects, rate=RATE):
         self.count += 1
         out = os.path.join(self.tmp, f"fx{self.count}.wav")
@@ -283,7 +253,7 @@ def trim(samples, rate, threshold_db=-42.0, keep=0.015):
 
 
 def tighten_pauses(samples, rate, longest=0.22, threshold_db=-45.0):
-    """Shortens the long stops espeak-ng makes between sentences, so lines keep moving."""
+    """Shortens long stops between sentences to `longest` seconds, so lines keep moving."""
     size = max(1, int(0.01 * rate))
     thr = 10 ** (threshold_db / 20)
     quiet = [math.sqrt(sum(s * s for s in samples[i:i + size]) / len(samples[i:i + size])) < thr
@@ -312,13 +282,13 @@ def soft_limit(samples, ceiling):
     return out
 
 
-def finish(samples, rate, spoken=True):
+def finish(samples, rate, pause=None):
     """Level, fade and pad a clip; returns the samples ready to encode."""
     samples = trim(samples, rate)
     if not samples:
         raise RuntimeError("clip is silent")
-    if spoken:
-        samples = tighten_pauses(samples, rate)
+    if pause:
+        samples = tighten_pauses(samples, rate, longest=pause)
     rms = wavio.gated_rms(samples, rate)
     gain = 10 ** ((TARGET_RMS_DB - wavio.db(rms)) / 20)
     samples = soft_limit([s * gain for s in samples], 10 ** (PEAK_DB / 20))
@@ -337,7 +307,7 @@ def finish(samples, rate, spoken=True):
 
 def spoken(sp, text, speaker, tempo=1.0):
     cfg = SPEAKERS[speaker]
-    raw = sp.speak(say_as(text), cfg["variant"], cfg["speed"], cfg["gap"])
+    raw = sp.festival(say_as(text), cfg["hts"])
     effects = (["tempo", "-s", f"{tempo:.3f}"] if tempo != 1.0 else []) + cfg["post"] + ["pad", "0", "0.3"]
     rate, (samples,) = wavio.read(sp.sox(raw, effects))
     return samples
@@ -353,7 +323,7 @@ def sung(sp, tune, singer, tempo=1.0):
     for word, semis, beats in tune:
         heard = cfg["key_hz"] * 2 ** (semis / 12)
         wanted = heard / shift
-        raw = sp.speak(word, cfg["variant"], 150, 0, 50)
+        raw = sp.voice(word, cfg)
         rate, (samples,) = wavio.read(raw)
         got = median_f0(trim(samples, rate), rate) or wanted
         slot = beats * beat
@@ -394,7 +364,7 @@ def render(sp, key, text, speaker):
             raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
         else:
             samples = spoken(sp, text, speaker, tempo)
-        out = finish(samples, RATE, spoken=not tune)
+        out = finish(samples, RATE, pause=None if tune else SPEAKERS[speaker]["gap"])
         length = len(out) / RATE
         if length <= MAX_LEN:
             return out

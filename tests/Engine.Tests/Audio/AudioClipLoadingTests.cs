@@ -80,6 +80,30 @@ public class AudioClipLoadingTests : IDisposable
         GC.KeepAlive(held);
     }
 
+    [Fact]
+    public void PrefetchedClipsAreDecodedOnAWorkerAndLoadWithoutDecodingAgain()
+    {
+        var ogg = File.ReadAllBytes(RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
+        Put("Audio/A.ogg", ogg);
+        Put("Audio/B.ogg", ogg);
+        Put("Audio/Broken.ogg", "OggS not really"u8.ToArray());
+        using var host = Boot();
+        var audio = AudioSystem.Current;
+        audio.Prefetch(new[] { "Audio/A", "Audio/B", "Audio/Broken", "Audio/Missing" });
+        // A load while the worker is still busy waits for the worker's clip instead of decoding its own.
+        var a = Resources.Load<AudioClip>("Audio/A");
+        Assert.True(SpinWait.SpinUntil(() => audio.PendingPrefetches == 0, 10_000));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var b = Resources.Load<AudioClip>("Audio/B");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(a);
+        Assert.True(b!.Samples > 0);
+        Assert.Equal(0, bytes);
+        Assert.Equal(2, audio.ClipsDecoded);
+        Assert.Same(a, Resources.Load<AudioClip>("Audio/A"));
+        Assert.Null(Resources.TryLoad<AudioClip>("Audio/Broken"));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool IsAlive(WeakReference<AudioClip> w) => w.TryGetTarget(out _);
 

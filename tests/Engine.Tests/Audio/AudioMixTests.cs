@@ -78,6 +78,77 @@ public class AudioMixTests
         Assert.True(WavReader.RmsDb(left, rate, 2.1, 2.9) < -100);
     }
 
+    [Fact]
+    public void MusicDucksSmoothlyUnderSpeechAndComesBackAfterIt()
+    {
+        var dir = Directory.CreateTempSubdirectory("mix-").FullName;
+        var wav = Path.Combine(dir, "duck.wav");
+        AudioSource music = null!, voice = null!;
+        AudioMixerGroup bg = null!;
+        var levels = new List<float>();
+        using (var host = Boot(dir, wav, _ =>
+        {
+            var mixer = Resources.Load<AudioMixer>("MasterAudioMixer")!;
+            bg = mixer.FindMatchingGroups("Master/Background Music")[0];
+            music = new SceneObject("Music").AddComponent<AudioSource>();
+            music.Clip = AudioTestKit.Sine("m", 220, 1.0, 0.3f);
+            music.Loop = true;
+            music.OutputAudioMixerGroup = bg;
+            voice = new SceneObject("Voice").AddComponent<AudioSource>();
+            voice.Clip = AudioTestKit.Sine("v", 500, 1.0, 0.3f);
+            voice.PlayOnAwake = false;
+            voice.OutputAudioMixerGroup = mixer.FindMatchingGroups("Master/Voice Over")[0];
+        }))
+        {
+            host.Step();
+            voice.PlayDelayed(1f);      // speech over [1, 2)
+            for (int f = 0; f < 240; f++) { host.Step(); levels.Add(bg.Level); }
+        }
+        double Db(int from, int to) => 20 * Math.Log10(levels.Skip(from).Take(to - from).Average());
+        double before = Db(30, 55), under = Db(75, 115), after = Db(200, 240);
+        Assert.InRange(before - under, 9, 11);
+        Assert.InRange(after - before, -0.5, 0.5);
+        // No step: from one frame to the next the music moves by a fraction of the whole dip.
+        for (int f = 55; f < 200; f++) Assert.True(Math.Abs(20 * Math.Log10(levels[f + 1] / levels[f])) < 3, $"a jump at frame {f}");
+        // The WAV hears it too: the music alone before, music and voice in the middle.
+        var (left, _, rate) = WavReader.Read(wav);
+        double alone = 20 * Math.Log10(0.3 / Math.Sqrt(2));
+        Assert.InRange(WavReader.RmsDb(left, rate, 0.5, 0.9), alone - 0.5, alone + 0.5);
+    }
+
+    [Fact]
+    public void TheMasterLimiterKeepsEverySampleUnderTheCeilingAndLetsGoAfterwards()
+    {
+        var dir = Directory.CreateTempSubdirectory("mix-").FullName;
+        var wav = Path.Combine(dir, "loud.wav");
+        var loud = new List<AudioSource>();
+        AudioSource quiet = null!;
+        using (var host = Boot(dir, wav, _ =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var s = new SceneObject("Loud" + i).AddComponent<AudioSource>();
+                s.Clip = AudioTestKit.Sine("loud", 200, 0.5, 0.7f);
+                loud.Add(s);
+            }
+            quiet = new SceneObject("Quiet").AddComponent<AudioSource>();
+            quiet.Clip = AudioTestKit.Sine("quiet", 300, 2.0, 0.2f);
+            quiet.PlayOnAwake = false;
+        }))
+        {
+            host.Step();
+            quiet.PlayDelayed(1f);
+            host.Step(200);
+        }
+        var (left, right, rate) = WavReader.Read(wav);
+        Assert.All(new[] { left, right }, ch => Assert.True(ch.Max(Math.Abs) <= SoftwareMixer.CEILING + 1e-6f, $"a sample at {ch.Max(Math.Abs)}"));
+        // Three sources at 0.7 sum to 2.1: the limiter holds them near the ceiling, not far below it.
+        Assert.True(WavReader.RmsDb(left, rate, 0.1, 0.4) > 20 * Math.Log10(SoftwareMixer.CEILING / Math.Sqrt(2)) - 1.5);
+        // Once the loud part is over a quiet sound passes untouched.
+        double q = 20 * Math.Log10(0.2 / Math.Sqrt(2));
+        Assert.InRange(WavReader.RmsDb(left, rate, 1.5, 2.5), q - 0.2, q + 0.2);
+    }
+
     [Theory]
     [InlineData("/dev/full")]        // the disk fills at the first write
     [InlineData("")]                 // a folder, not a file (filled in below)

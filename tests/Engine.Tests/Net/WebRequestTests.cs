@@ -65,6 +65,18 @@ public sealed class WebRequestTests : IDisposable
                         ctx.Response.StatusCode = 404;
                         answer = "no such page";
                         break;
+                    case "/endless":
+                        // A chunked body that never ends, until the client hangs up.
+                        ctx.Response.SendChunked = true;
+                        var chunk = new byte[64 * 1024];
+                        try { while (true) await ctx.Response.OutputStream.WriteAsync(chunk); }
+                        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { return; }
+                    case "/claims-huge":
+                        ctx.Response.ContentLength64 = 10L << 30;
+                        try { await ctx.Response.OutputStream.WriteAsync(new byte[1000]); ctx.Response.Abort(); }
+                        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
+                        return;
+
                     default:
                         answer = "hello";
                         break;
@@ -166,6 +178,62 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, missing.Result);
         Assert.Empty(missing.Bytes);
         Directory.Delete(dir, true);
+    }
+
+    public static TheoryData<string, long, string> HostileAnswers => new()
+    {
+        { "endless", 1 << 20, "Response too large (more than 1048576 bytes)" },
+        { "claims-huge", WebRequest.DEFAULT_MAX_BYTES, "Response too large" },
+        { "hello", 3, "Response too large (more than 3 bytes)" },
+        { "file:///dev/zero", 1 << 20, "Response too large" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileAnswers))]
+    public void HostileAnswersEndInAShortPrintableErrorAtTheCap(string path, long maxBytes, string error)
+    {
+        using var r = WebRequest.Get(path.StartsWith("file:") ? path : _base + path);
+        r.MaxBytes = maxBytes;
+        r.Timeout = 20;
+        r.SendWebRequest();
+        StepUntilDone(r);
+        Assert.NotEqual(WebRequestResult.Success, r.Result);
+        Assert.StartsWith(error, r.Error);
+        Assert.True(r.Bytes.Length <= 16, "the body is dropped or short, not " + r.Bytes.Length + " bytes");
+    }
+
+    [Fact]
+    public void AServersReasonPhraseReachesTheErrorOnlyAsPrintableText()
+    {
+        var raw = new TcpListener(IPAddress.Loopback, 0);
+        raw.Start();
+        _ = Task.Run(async () =>
+        {
+            using var client = await raw.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAsync(new byte[4096]);          // the request line is enough
+            await stream.WriteAsync(System.Text.Encoding.Latin1.GetBytes("HTTP/1.1 503 Busy\u001b[31m\u0007 now\r\nContent-Length: 4\r\n\r\n\0\u001b[2J"));
+        });
+        try
+        {
+            using var r = WebRequest.Get($"http://127.0.0.1:{((IPEndPoint)raw.LocalEndpoint).Port}/");
+            r.Timeout = 20;
+            r.SendWebRequest();
+            StepUntilDone(r);
+            Assert.NotEqual(WebRequestResult.Success, r.Result);
+            Assert.DoesNotContain(r.Error!, char.IsControl);
+        }
+        finally { raw.Stop(); }
+    }
+
+    [Fact]
+    public void TextCanBeDecodedBesideTheFrame()
+    {
+        using var r = WebRequest.Get(_base + "hello");
+        r.DecodeText = true;
+        r.SendWebRequest();
+        StepUntilDone(r);
+        Assert.Equal("hello", r.Text);
     }
 
     private sealed class RoutineHost : Component { }

@@ -88,7 +88,7 @@ public class AnalyticsWireTests
         Assert.Equal(expected.Order(), w.Server.Bodies.Skip(1).Order());
     }
 
-    public enum Refusal { Zero, NotANumber, Negative, ServerError, NoServer, TimeOut, Offline }
+    public enum Refusal { Zero, NotANumber, Negative, ServerError, NoServer, TimeOut, Offline, Oversized }
 
     [Theory]
     [InlineData(Refusal.Zero, false)]
@@ -98,6 +98,7 @@ public class AnalyticsWireTests
     [InlineData(Refusal.NoServer, true)]
     [InlineData(Refusal.TimeOut, true)]
     [InlineData(Refusal.Offline, true)]
+    [InlineData(Refusal.Oversized, true)]        // a number at the start of a megabyte of blanks: not read on
     public void ARefusedSessionDropsTheQueueAndSendsNothingMore(Refusal refusal, bool logsAnError)
     {
         using var w = new AnalyticsWorld(refusal == Refusal.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork);
@@ -108,6 +109,7 @@ public class AnalyticsWireTests
             Refusal.Negative => StatsServer.Answer.Ok("-300"),
             Refusal.ServerError => new StatsServer.Answer(500, "300"),
             Refusal.TimeOut => StatsServer.Answer.NEVER,
+            Refusal.Oversized => StatsServer.Answer.Ok("300" + new string(' ', 1 << 20)),
             _ => StatsServer.Answer.Ok("300"),
         };
         w.Analytics.REQUEST_TIMEOUT = 1;

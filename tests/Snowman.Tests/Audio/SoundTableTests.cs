@@ -33,8 +33,31 @@ public class SoundTableTests
             var file = Path.Combine(RESOURCES, path + ".ogg");
             if (!File.Exists(file)) { problems.Add($"{key}: no {path}.ogg"); continue; }
             var clip = AudioDecoder.Decode(key, File.ReadAllBytes(file));
-            if (clip.Length is < 0.3f or > 45f) problems.Add($"{key}: {clip.Length:0.00} s");
+            bool voice = path.StartsWith("Localised/VO/", StringComparison.Ordinal);
+            if (voice ? clip.Length is < 0.5f or > 4f : clip.Length is < 0.3f or > 45f) problems.Add($"{key}: {clip.Length:0.00} s");
+            if (!voice) continue;
+            // Every line at one loudness (so none is lost under the music), with headroom below full scale.
+            var data = new float[clip.Samples * clip.Channels];
+            clip.GetData(data, 0);
+            double peak = 20 * Math.Log10(data.Max(Math.Abs));
+            double loud = LoudestHalfSecondDb(data, clip.Frequency);
+            if (peak > -0.5 || loud is < -22 or > -13) problems.Add($"{key}: peak {peak:0.0} dBFS, loudest half second {loud:0.0} dBFS");
         }
         Assert.Empty(problems);
+    }
+
+    private static double LoudestHalfSecondDb(float[] mono, int rate)
+    {
+        int win = rate / 2;
+        double best = 0;
+        for (int a = 0; a + win <= mono.Length || a == 0; a += win / 4)
+        {
+            double sum = 0;
+            int b = Math.Min(mono.Length, a + win);
+            for (int i = a; i < b; i++) sum += mono[i] * mono[i];
+            best = Math.Max(best, sum / (b - a));
+            if (b == mono.Length) break;
+        }
+        return 10 * Math.Log10(Math.Max(best, 1e-24));
     }
 }

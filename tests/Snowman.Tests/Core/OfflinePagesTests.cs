@@ -58,4 +58,31 @@ public class OfflinePagesTests : IDisposable
         Assert.Equal("keep out", File.ReadAllText(Path.Combine(_dir, "secret.txt")));
         Assert.Contains(app.Log, l => l.type == LogType.Warning && l.text.Contains("refused"));
     }
+
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("/tmp/written-by-a-strings-entry.html")]
+    [InlineData("WebViews/away/terms.html")]                 // a link in the data folder leading out of it
+    public void AWebViewRefusesAnOfflinePageOutsideItsFolders(string page)
+    {
+        Directory.CreateDirectory(Path.Combine(Data, "WebViews"));
+        Directory.CreateDirectory(Path.Combine(_dir, "elsewhere"));
+        File.CreateSymbolicLink(Path.Combine(Data, "WebViews/away"), Path.Combine(_dir, "elsewhere"));
+        Directory.CreateDirectory(Path.Combine(Streaming, "WebViews/away"));
+        File.WriteAllText(Path.Combine(Streaming, "WebViews/away/terms.html"), "<h1>Terms</h1>");
+        File.WriteAllText(Path.Combine(_dir, "resources/secret.txt"), "packaged");     // what "../secret.txt" would copy over ours
+        using var app = new TestApp(dataDir: Data, resourcesPath: Path.Combine(_dir, "resources"));
+        var so = new SceneObject("WebViewHolder");
+        var web = so.AddComponent<QVWebView>();
+        web.Setup();
+        web.ReInit();
+        var before = Directory.GetFiles(_dir, "*", SearchOption.AllDirectories);
+        web.LoadPage(page, true);
+        app.Step(2);
+        Assert.Equal(before, Directory.GetFiles(_dir, "*", SearchOption.AllDirectories));
+        Assert.False(File.Exists("/tmp/written-by-a-strings-entry.html"));
+        Assert.Equal("keep out", File.ReadAllText(Path.Combine(_dir, "secret.txt")));
+        Assert.Contains(app.Log, l => l.type == LogType.Error && l.text.Contains("refused the offline page"));
+        Assert.Null(web.Plugin!.Url);
+    }
 }

@@ -11,6 +11,7 @@ public class PointerRelayTests
     {
         var a = new SceneObject("a").AddComponent<ProbeBehaviour>();
         var b = new SceneObject("b").AddComponent<ProbeBehaviour>();
+        Photos.Splash.Hold();                                     // a tap would end the splash, and the cover would take the next ones
         app.Step(10);
         return (a, b);
     }
@@ -40,7 +41,7 @@ public class PointerRelayTests
     }
 
     [Fact]
-    public void APausedGameRelaysNothingAndForgetsTheHeldPointer()
+    public void APausedGameRelaysNothingAndTakesTheHeldPointerBackOnResume()
     {
         using var app = new TestApp();
         var (a, _) = TwoProbes(app);
@@ -49,8 +50,9 @@ public class PointerRelayTests
         Services.State.PauseGame(true);
         Services.State.PauseGame(false);
         app.TouchUp(0, 100, 100);
-        app.Step();
-        Assert.Equal(new[] { "down 0", "paused", "resumed" }, a.Calls);
+        app.Step(3);
+        // Still down when the game resumed, its release ends what it began.
+        Assert.Equal(new[] { "down 0", "paused", "resumed", "up 0" }, a.Calls);
 
         Services.State.PauseGame(true);
         app.Tap(100, 100);
@@ -59,7 +61,7 @@ public class PointerRelayTests
         Services.State.PauseGame(false);                          // resuming twice does not relay twice
         app.Tap(100, 100);
         Assert.Equal(2, a.Calls.Count(c => c.StartsWith("down")));
-        Assert.Equal(1, a.Calls.Count(c => c.StartsWith("up")));
+        Assert.Equal(2, a.Calls.Count(c => c.StartsWith("up")));
     }
 
     [Fact]

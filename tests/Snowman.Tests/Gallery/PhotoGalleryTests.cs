@@ -29,6 +29,23 @@ public sealed class GalleryFixture : IDisposable
         return PngCodec.Encode(w, h, rgba);
     }
 
+    /// <summary>A small photo whose header claims <paramref name="side"/> x <paramref name="side"/> pixels.</summary>
+    public static byte[] ClaimingToBe(int side)
+    {
+        var png = Photo(8, 8, 10, 10, 10);
+        // The IHDR chunk follows the 8-byte signature: length, "IHDR", width, height, ..., CRC over type and data.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), side);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), side);
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in png.AsSpan(12, 17))
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc >> 1) ^ (0xEDB88320 & (uint)-(int)(crc & 1));
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), ~crc);
+        return png;
+    }
+
     public static byte[] Photo(int w, int h, byte r, byte g, byte b)
     {
         var rgba = new byte[w * h * 4];
@@ -96,6 +113,7 @@ public class PhotoGalleryTests
         using var f = new GalleryFixture();
         f.Store("LocationPark", "0.png", GalleryFixture.PHOTO);
         f.Store("LocationPark", "1.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 }); // cut short
+        f.Store("LocationPark", "2.png", GalleryFixture.ClaimingToBe(16384));                              // 1 GB if believed
         f.Store("LocationPark", "3.png", GalleryFixture.Photo(32, 32, 250, 80, 60));
         var view = f.Open();
         Assert.True(f.WaitFor(() => HasPicture(view.Buttons[0]) && HasPicture(view.Buttons[3])));
@@ -119,6 +137,7 @@ public class PhotoGalleryTests
         // Each tile answers its own taps only (a copy starts with its template's listener).
         Assert.All(view.Buttons, b => Assert.Equal(1, b.ClickListenerCount));
         Assert.DoesNotContain(f.App.Log, l => l.type == LogType.Error);
+        Assert.Contains(f.App.Log, l => l.type == LogType.Warning && l.text.Contains("16384 x 16384 was not decoded"));
     }
 
     [Fact]

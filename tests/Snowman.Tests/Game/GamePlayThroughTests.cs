@@ -11,11 +11,11 @@ namespace Snowman.Tests.Game;
 /// </summary>
 public class GamePlayThroughTests
 {
-    /// <summary>Where a child puts things: eyes, nose, mouth and three buttons (world units, snowman's feet at -300).</summary>
-    public static readonly (int thumbnail, Vector2 at)[] FACE_AND_BUTTONS =
+    /// <summary>Where a child puts things: eyes, nose, mouth, three buttons and arms (decoration numbers; world units, snowman's feet at -300).</summary>
+    public static readonly (int decoration, Vector2 at)[] FACE_AND_BUTTONS =
     {
-        (1, new(-40, 345)), (1, new(42, 345)), (7, new(35, 305)), (13, new(0, 262)),
-        (18, new(0, 170)), (18, new(0, 105)), (18, new(0, 30)), (22, new(-170, 150)), (22, new(170, 150)),
+        (2, new(-40, 345)), (2, new(42, 345)), (8, new(35, 305)), (14, new(0, 262)),
+        (19, new(0, 170)), (19, new(0, 105)), (19, new(0, 30)), (23, new(-170, 150)), (23, new(170, 150)),
     };
 
     [Fact]
@@ -34,7 +34,9 @@ public class GamePlayThroughTests
         Assert.Equal(new[] { 0, 2, 3, 4, 5, 6 }, sections);
         Assert.Equal(GameTransitions.STATES, g.View.TransitionsPlayed);
         Assert.True(g.App.IsOverlayOpen<BuyItNowOverlay>());
-        Assert.False(g.View.CanPlayIdle);
+        // The end screen says how to play again, and keeps saying it while the child waits.
+        Assert.True(g.StepUntil(() => g.VoiceStarted.Contains("vo_star_in_tapbutton"), 600), "no spoken help at the end: " + string.Join(",", g.VoiceStarted));
+        Assert.True(g.StepUntil(() => g.View.CanPlayIdle, 600));
 
         var placed = g.View.SnowmanObject!.Transform.Find("PlacedObjects")!;
         Assert.Equal(FACE_AND_BUTTONS.Length, placed.ChildCount);
@@ -71,8 +73,9 @@ public class GamePlayThroughTests
 
         // A face and buttons.
         GameFixture.Require(stepWhile(() => g.View.CurrentSection == GameView.SECTION_DECORATE && g.StripReady, 2400), "decorating did not start");
-        foreach (var (thumbnail, at) in FACE_AND_BUTTONS)
+        foreach (var (decoration, at) in FACE_AND_BUTTONS)
         {
+            int thumbnail = g.Carousel.GetItems().FindIndex(d => d.objectRef == "decoration_" + decoration);
             ScrollTo(g, thumbnail);
             g.DragThumbnailTo(g.ThumbnailAt(thumbnail)!.Value, at);
         }
@@ -119,15 +122,5 @@ public class GamePlayThroughTests
         }
     }
 
-    internal static Vector2 ScreenCentre(RectTransform? rt)
-    {
-        var canvas = rt!.SceneObject.GetComponentInParent<Canvas>()!;
-        var w = rt.TransformPoint(new Vector3(rt.Rect.Center, 0));
-        var root = canvas.Transform;
-        var local = root.InverseTransformPoint(w);
-        var size = ((RectTransform)root).Rect.Size;
-        var rect = ((RectTransform)root).Rect;
-        var window = World.Current.Backend;
-        return new Vector2((local.X - rect.X) / size.X * window.Width, (local.Y - rect.Y) / size.Y * window.Height);
-    }
+    internal static Vector2 ScreenCentre(RectTransform? rt) => FingerDemo.ScreenPointOf(rt!);
 }

@@ -1,4 +1,5 @@
 using Quorvel;
+using Scaffolding;
 
 namespace Snowman.Tests.Game;
 
@@ -71,5 +72,63 @@ public class VoiceDirectorTests
         Assert.Equal(1, intro);
         Assert.Equal(1, outro);
         Assert.NotEqual("vo_gen_excellent", Playing());   // the queued intro line was dropped
+    }
+
+    [Fact]
+    public void AnOutroWaitsForTheWordOfPraiseThatIsSoundingButNotForOtherLines()
+    {
+        using var app = new TestApp();
+        var vo = new GameSectionVO
+        {
+            Name = "Test",
+            IdleVO = new() { "vo_game_placeobjects" },
+            EncouragementVO = new() { "vo_gen_perfect" },
+            OutroVO = new() { "vo_gen_goodwork" },
+        };
+        var heard = new List<(string clip, int frame)>();
+        Services.Sound.VOChannel.OnAudioStarted += a =>
+        {
+            if (heard.Count == 0 || heard[^1].clip != a.ClipName) heard.Add((a.ClipName, app.World.Time.FrameCount));
+        };
+        int outro = 0;
+
+        vo.Play(VoiceOverType.Encouragement, null);
+        app.Step(5);
+        vo.Play(VoiceOverType.Outro, () => outro++);   // the tick, a moment after the choice
+        Assert.Equal("vo_gen_perfect", Playing());
+        Assert.True(app.StepUntil(() => outro > 0, 400));
+        Assert.Equal(new[] { "vo_gen_perfect", "vo_gen_goodwork" }, heard.Select(h => h.clip));
+        var praise = Engine.Resources.Load<Engine.AudioClip>("Localised/VO/Narrator/vo_gen_perfect")!;
+        Assert.True((heard[1].frame - heard[0].frame) / 60f >= praise.Length - 0.05f, "the praise was cut");
+
+        // An idle prompt is not praise: the outro still takes over at once.
+        vo.Play(VoiceOverType.Idle, null);
+        app.Step(5);
+        vo.Play(VoiceOverType.Outro, null);
+        Assert.Equal("vo_gen_goodwork", Playing());
+    }
+
+    [Fact]
+    public void TheLeaveQuestionIsSpokenAndStayingGivesTheGameItsLineBack()
+    {
+        using var g = new GameFixture();
+        Assert.True(g.StepUntil(() => Playing() == GameVoiceOver.GAME_INTRO_FIRST, 300));
+        g.Step(30);
+        var bar = Services.View.GetOverlay<UIOverlay>()!;
+        bar.ForcePress(UIOverlay.MENU_BUTTON);
+        Assert.True(g.StepUntil(() => Services.View.GetOverlay<AreYouSurePopup>() is { IsSettingUp: false }, 60));
+        Assert.True(g.StepUntil(() => Playing() == GameView.LEAVE_QUESTION, 60), "the question was not asked aloud");
+        Assert.True(g.View.VoiceOver!.IsHeld);
+
+        var popup = Services.View.GetOverlay<AreYouSurePopup>()!;
+        g.Step(40);     // the popup has popped up
+        var no = GamePlayThroughTests.ScreenCentre(popup.GetButtonForName("NoButton")!.Transform as Engine.RectTransform);
+        g.App.Tap(no.X, no.Y);
+        Assert.True(g.StepUntil(() => !g.App.IsOverlayOpen<AreYouSurePopup>(), 60));
+        Assert.Equal(QVScene.GameScene.ToString(), g.App.ActiveScene);
+        // The opening goes on from the line the question cut off, then the game as before.
+        Assert.True(g.StepUntil(() => Playing() is GameVoiceOver.GAME_INTRO_FIRST or GameVoiceOver.GAME_INTRO_LAST, 60));
+        Assert.False(g.View.VoiceOver.IsHeld);
+        Assert.True(g.StepUntil(() => g.View.CurrentSection == GameView.SECTION_INTRO && g.View.CanPlayIdle, 1200));
     }
 }

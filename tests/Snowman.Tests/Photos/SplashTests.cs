@@ -5,7 +5,7 @@ namespace Snowman.Tests.Photos;
 
 public static class Splash
 {
-    /// <summary>Keeps the app on its first logo (for tests of other things that boot into the splash).</summary>
+    /// <summary>Keeps the app on its first logo, taps included (for tests of other things that boot into the splash).</summary>
     public static void Hold()
     {
         var credits = SceneObject.FindFirstObjectByType<SplashCreditsManager>();
@@ -22,11 +22,12 @@ public class SplashTests
     }
 
     [Fact]
-    public void ThreeLogosOfTwoSecondsEachThenTheTitle()
+    public void EachCardStaysTwoSecondsThenTheTitle()
     {
         using var app = new TestApp();
         var credits = Splash(app).Credits!;
-        Assert.Equal(3, credits.NumOfLogos);
+        Assert.Equal(SplashAssets.CARDS.Length, credits.NumOfLogos);
+        AddCards(credits, 2);
         var shown = new List<(int logo, int frame)>();
         int start = app.World.Time.FrameCount, end = -1;
         credits.CreditsComplete += () => end = app.World.Time.FrameCount;
@@ -35,12 +36,24 @@ public class SplashTests
             if (shown.Count == 0 || shown[^1].logo != credits.CurrentLogo) shown.Add((credits.CurrentLogo, app.World.Time.FrameCount));
             AssertOnlyCurrentIsActive(credits);
             return end >= 0;
-        }, 7 * 60));
+        }, 10 * 60));
 
-        Assert.Equal(new[] { 0, 1, 2 }, shown.Select(s => s.logo));
+        int cards = credits.NumOfLogos;
+        Assert.Equal(Enumerable.Range(0, cards), shown.Select(s => s.logo));
         Assert.All(shown.Skip(1).Zip(shown), p => Assert.InRange(p.First.frame - p.Second.frame, 120, 123));
-        Assert.InRange((end - start) / 60f, 6f, 6.1f);
+        Assert.InRange((end - start) / 60f, 2f * cards, 2f * cards + 0.1f);
         Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());      // on its way to the title
+    }
+
+    /// <summary>More cards behind the ones of the asset (the number of cards is the scene's to say).</summary>
+    private static void AddCards(SplashCreditsManager credits, int more)
+    {
+        for (int i = 0; i < more; i++)
+        {
+            var card = new SceneObject("ExtraCard" + i);
+            card.Transform.SetParent(credits.Transform, false);
+        }
+        credits.Init();
     }
 
     private static void AssertOnlyCurrentIsActive(SplashCreditsManager credits)
@@ -54,6 +67,7 @@ public class SplashTests
     {
         using var app = new TestApp();
         var credits = Splash(app).Credits!;
+        AddCards(credits, 2);
         app.StepSeconds(0.1f);
         app.Tap(640, 360);                                        // too early: the studio card stays
         Assert.Equal(0, credits.CurrentLogo);
@@ -70,5 +84,17 @@ public class SplashTests
         Assert.False(credits.IsShowing);
         Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
         Assert.True(app.StepUntilScene(QVScene.MainApp));
+    }
+
+    [Fact]
+    public void ATapOnTheOnlyCardGoesStraightToTheTitle()
+    {
+        using var app = new TestApp();
+        var credits = Splash(app).Credits!;
+        Assert.Equal(1, credits.NumOfLogos);
+        app.StepSeconds(0.1f);
+        app.Tap(640, 360);
+        Assert.False(credits.IsShowing);
+        Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());
     }
 }

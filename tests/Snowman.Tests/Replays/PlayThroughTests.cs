@@ -8,7 +8,7 @@ namespace Snowman.Tests.Replays;
 
 /// <summary>
 /// A whole run as a child plays it, kept as a replay file (playthrough.txt beside this file): the splash (a tap on
-/// the first card that is too early to count, then the cards move on), the title, play, the whole game with a
+/// its card, which moves straight on), the title, play, the whole game with a
 /// photo, the bundle offer, restart, and back at the title. The window test plays the file with the built game
 /// under Xvfb; the headless test plays it in-process. Both only depend on the file, so they fail when the game no
 /// longer follows the moves: then record it again with SNOWMAN_RECORD_PLAYTHROUGH=1 (see <see cref="Record"/>).
@@ -35,26 +35,84 @@ public class PlayThroughTests
             using var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", pictures }, boot: false);
             var history = new List<string>();
             int earlyTap = -1;
-            bool stayed = false;
+            bool ended = false;
             SplashCreditsManager? credits = null;
+            string? chosenHat = null, hatInPhoto = null;
             for (int f = 0; f < frames; f++)
             {
+                bool showing = credits != null && credits.IsShowing;
                 app.Step();
+                // The hat on the snowman while the child chooses, and the one it wears when the photo is taken.
+                if (app.CurrentView is GameView { SnowmanObject: { } snowman } game)
+                {
+                    var hat = Sprites.GetSprite(snowman.Transform.Find("Hat")!.SceneObject);
+                    if (game.Decorator!.Stage == SnowmanDecorator.STAGE_HAT) chosenHat = hat;
+                    if (game.CurrentSection == GameView.SECTION_ADMIRE && hatInPhoto is null && Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories).Length > 0)
+                        hatInPhoto = hat;
+                }
                 if (credits == null && app.CurrentView is SplashView sv) credits = sv.Credits;
                 if (Services.Scene != null && (history.Count == 0 || history[^1] != Services.Scene.ToString())) history.Add(Services.Scene.ToString());
-                if (earlyTap < 0 && credits != null && credits.IsShowing && credits.CurrentLogo == 0 && app.World.Input.GetMouseButtonUp(0)) earlyTap = f;
-                if (earlyTap >= 0 && f == earlyTap + 3) stayed = credits!.CurrentLogo == 0;
+                if (earlyTap < 0 && showing && app.World.Input.GetMouseButtonUp(0)) { earlyTap = f; ended = !credits!.IsShowing; }
             }
             Assert.True(history.SequenceEqual(new[] { " > Splash", " > Splash > MainApp", " > Splash > MainApp > GameScene", " > Splash > MainApp" }),
                 "the run went " + string.Join(" | ", history) + RECORD_AGAIN);
             Assert.IsType<TitleView>(app.CurrentView);
-            Assert.True(earlyTap >= 0, "the replay taps the first card while it is still up");
-            Assert.True(stayed, "a tap in the first half second moved the splash on");
+            Assert.True(earlyTap >= 0, "the replay taps the splash card while it is up");
+            Assert.True(ended, "a tap on the last card did not end the splash at once");
+            Assert.StartsWith("hat_", chosenHat);
+            Assert.NotEqual("hat_default", chosenHat);
+            Assert.Equal(chosenHat, hatInPhoto);
             var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));
             Assert.Equal("snowman_0.png", Path.GetFileName(photo));
             Assert.Equal((1280, 720), Size(photo));
         }
         finally { Directory.Delete(pictures, true); }
+    }
+
+    [Fact]
+    public void TheMixOfTheWholeRunNeverClipsAndTheMusicStepsBackForEveryLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-replay-mix-").FullName;
+        try
+        {
+            var wav = Path.Combine(dir, "run.wav");
+            int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
+            var underVoice = new List<double>();
+            var betweenLines = new List<double>();
+            using (var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", Path.Combine(dir, "pictures"), "--audio-out", wav }, boot: false))
+            {
+                int voiceFor = 0, quietFor = 0;
+                for (int f = 0; f < frames; f++)
+                {
+                    app.Step();
+                    if (Services.Sound is null) continue;
+                    var music = Services.Sound.BGChannel.Sources[0].OutputAudioMixerGroup!;
+                    var voice = Services.Sound.VOChannel.Sources[0].OutputAudioMixerGroup!;
+                    bool speaking = voice.Level > 0.003f;
+                    voiceFor = speaking ? voiceFor + 1 : 0;
+                    quietFor = speaking ? 0 : quietFor + 1;
+                    if (music.Level <= 0) continue;
+                    // Past the duck's attack and release, a quarter and a whole second.
+                    if (voiceFor > 15) underVoice.Add(20 * Math.Log10(music.Level));
+                    else if (quietFor > 60) betweenLines.Add(20 * Math.Log10(music.Level));
+                }
+            }
+            var mix = AudioDecoder.DecodeWav("run", File.ReadAllBytes(wav));
+            var samples = new float[mix.Samples * mix.Channels];
+            mix.GetData(samples, 0);
+            float peak = samples.Max(Math.Abs);
+            Assert.True(peak < 1f, $"a sample at full scale ({peak})");
+            Assert.True(underVoice.Count > 300 && betweenLines.Count > 300, $"{underVoice.Count} frames under a voice, {betweenLines.Count} between lines");
+            double dip = Median(betweenLines) - Median(underVoice);
+            Assert.True(dip >= 8, $"the music only steps back {dip:0.0} dB under a voice ({Median(betweenLines):0.0} dB between lines)");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.Order().ToList();
+        return s[s.Count / 2];
     }
 
     [SkippableFact]
@@ -123,12 +181,12 @@ public class PlayThroughTests
             void Slack(float s = SLACK) => app.StepSeconds(s);
             bool Wait(Func<bool> c, int max) { bool ok = app.StepUntil(c, max); if (ok) Slack(); return ok; }
 
-            // The splash: a tap on the first card that is too early, then the cards move on by themselves.
+            // The splash: a tap on its only card ends it at once.
             GameFixture.Require(app.StepUntil(() => app.CurrentView is SplashView { IsSettingUp: false }, 120), "no splash");
             var credits = ((SplashView)app.CurrentView!).Credits!;
             app.StepSeconds(0.15f);
             app.Tap(640, 360);
-            GameFixture.Require(credits.CurrentLogo == 0, "an early tap moved the splash on");
+            GameFixture.Require(!credits.IsShowing, "a tap on the last card did not end the splash");
 
             // The title: wait for the friends and the play button, then play.
             GameFixture.Require(Wait(() => app.CurrentView is TitleView { CanPlayIdle: true }, 1500), "no title");
@@ -150,7 +208,7 @@ public class PlayThroughTests
         var lines = new List<string>
         {
             "# A whole run of the game, recorded by PlayThroughTests.Record (SNOWMAN_RECORD_PLAYTHROUGH=1 dotnet test).",
-            "# Splash (an early tap), title, play, roll, decorate, scarf, hat, photo, bundle offer, restart.",
+            "# Splash (a tap), title, play, roll, decorate, scarf, hat, photo, bundle offer, restart.",
         };
         lines.AddRange(File.ReadAllLines(raw));
         File.WriteAllLines(target, lines);

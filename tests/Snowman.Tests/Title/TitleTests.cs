@@ -28,10 +28,17 @@ public class FakeGate : AbstractView
 
 public class TitleTests
 {
-    /// <summary>Boots, lets the splash run out and waits until the title is on screen (its intro has begun).</summary>
+    /// <summary>Boots, lets the splash run out and waits until the title is on screen and the loading cover has gone.</summary>
     internal static TitleView Title(TestApp app)
     {
         Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+        return (TitleView)app.CurrentView!;
+    }
+
+    /// <summary>Boots and waits until the title is showing: its intro has begun, under the fading cover.</summary>
+    private static TitleView Showing(TestApp app)
+    {
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false }, 1200));
         return (TitleView)app.CurrentView!;
     }
 
@@ -41,7 +48,7 @@ public class TitleTests
     public void PlayDoesNothingBeforeTheFriendsHaveWalkedOnThenSendsThemOffToTheGame()
     {
         using var app = new TestApp();
-        var title = Title(app);
+        var title = Showing(app);
         var play = title.GetButtonForName(TitleView.PLAY_BUTTON)!;
         Assert.NotNull(play);
         Assert.False(title.PlayButtonLive);
@@ -65,10 +72,23 @@ public class TitleTests
     }
 
     [Fact]
+    public void PlayTakesPressesWithinTwoSecondsOfTheTitleAndFiveOfTheLaunch()
+    {
+        using var app = new TestApp();
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 900));
+        int shown = app.World.Time.FrameCount;
+        var title = (TitleView)app.CurrentView!;
+        Assert.True(app.StepUntil(() => title.PlayButtonLive, 600));
+        Assert.InRange(app.World.Time.FrameCount - shown, 1, 2 * 60);
+        // Game time only: the real start-up before the first frame is the start-up benchmark's to measure.
+        Assert.InRange(app.World.Time.FrameCount, 1, 9 * 60 / 2);
+    }
+
+    [Fact]
     public void TheClipsStopWhileTheGameIsPausedAndGoOnAfter()
     {
         using var app = new TestApp();
-        var title = Title(app);
+        var title = Showing(app);
         app.Step(20);
         Services.State.PauseGame(true);
         float x = ZorlaX(title);

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Engine;
+using Quorvel;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// Peak memory of the recorded play-through, each run in a process of its own with a warm atlas cache: in a
+/// 1280 x 720 window, beside a bare raylib program that loads every atlas page the play-through used and draws
+/// them for as many frames; headless; and three play-throughs in one window process, resident memory after each
+/// (it should stay flat).
+/// </summary>
+public static class MemoryBench
+{
+#pragma warning disable CA2255 // registers this benchmark in the one table when the bench assembly loads
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() =>
+        Program.Add("memory", "peak RSS and managed heap of the play-through (window, headless, repeated) beside a bare raylib program with the same pages", Run);
+
+    private const int REPEATS = 3;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("memory: needs a display; run it as: xvfb-run -a -s \"-screen 0 1920x1200x24\" dotnet run -c Release --project bench -- memory");
+            return 1;
+        }
+        var dir = Directory.CreateTempSubdirectory("bench-memory-").FullName;
+        try
+        {
+            Spawn("window", dir);                      // fills the atlas cache
+            var window = Spawn("window", dir);
+            var bare = Spawn("bare", dir);
+            var headless = Spawn("headless", dir);
+            var repeated = Spawn("repeat", dir);
+            Console.WriteLine("memory: the recorded play-through, warm atlas cache, each line a process of its own");
+            Console.WriteLine($"  window 1280 x 720: {window}");
+            Console.WriteLine($"  bare raylib, the same pages: {bare}");
+            Console.WriteLine($"  ratio window / bare peak: {PeakOf(window) / PeakOf(bare):0.00}");
+            Console.WriteLine($"  headless: {headless}");
+            Console.WriteLine($"  {REPEATS} play-throughs in one window process: {repeated}");
+            return 0;
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static double PeakOf(string line) => double.Parse(line.Split(' ')[1]);
+
+    private static string Spawn(string what, string dir)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in Environment.GetCommandLineArgs().Skip(1).TakeWhile(a => a != "memory")) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "memory", "--child", what, dir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? result = null;
+        for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+            if (line.StartsWith("RESULT ", StringComparison.Ordinal)) result = line[7..];
+        p.WaitForExit();
+        return result ?? throw new InvalidOperationException($"the {what} run reported nothing (exit {p.ExitCode})");
+    }
+
+    private static int Child(string what, string[] rest)
+    {
+        var dir = rest[0];
+        var replay = RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
+        int frames = File.ReadLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l.Split(' ')[0])) + 180;
+        long heapPeak = 0;
+        switch (what)
+        {
+            case "window": heapPeak = PlayThrough(replay, dir, frames, headless: false); break;
+            case "headless": heapPeak = PlayThrough(replay, dir, frames, headless: true); break;
+            case "bare": Bare(dir, frames); break;
+            case "repeat":
+                var after = new List<string>();
+                for (int i = 0; i < REPEATS; i++)
+                {
+                    heapPeak = Math.Max(heapPeak, PlayThrough(replay, dir, frames, headless: false));
+                    GC.Collect();
+                    after.Add($"{Status("VmRSS") / 1024.0:0}");
+                }
+                Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident after each: {string.Join(", ", after)} MB");
+                return 0;
+        }
+        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? "" : $", managed heap peak {heapPeak / 1048576.0:0} MB"));
+        return 0;
+    }
+
+    /// <summary>Plays the replay; returns the largest managed heap seen (sampled every second of frames).</summary>
+    private static long PlayThrough(string replay, string dir, int frames, bool headless)
+    {
+        var argv = new List<string> { "--window", "1280x720", "--replay", replay, "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", Path.Combine(dir, "pictures") };
+        if (headless) argv.Add("--headless");
+        var options = AppCommandLine.Parse(argv.ToArray(), out _)!;
+        long heap = 0;
+        using var host = new EngineHost(options.Engine, w => SceneCatalogue.Register(w, options));
+        while (host.FrameCount < frames)
+        {
+            host.Step();
+            if (host.FrameCount % 60 == 0) heap = Math.Max(heap, GC.GetTotalMemory(false));
+        }
+        SpriteLibrary.WaitForCacheWrites();
+        return heap;
+    }
+
+    /// <summary>A plain raylib program: the window, every cached atlas page as a texture, each drawn every frame.</summary>
+    private static void Bare(string dir, int frames)
+    {
+        var pages = Directory.EnumerateFiles(Path.Combine(dir, "data", "cache", "atlases"), "*.png").ToList();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "bare raylib");
+        Raylib.SetTargetFPS(0);
+        var textures = pages.Select(p => Raylib.LoadTexture(p)).ToList();
+        for (int f = 0; f < frames; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            for (int i = 0; i < textures.Count; i++)
+                Raylib.DrawTexturePro(textures[i], new Rectangle(0, 0, textures[i].Width, textures[i].Height), new Rectangle(i * 8, 0, 64, 64), default, 0, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+        }
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.CloseWindow();
+    }
+
+    private static long Status(string field)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(field + ":", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        return 0;
+    }
+
+    internal static string RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Snowman.slnx"))) return Path.Combine(d.FullName, relative);
+        throw new FileNotFoundException("repository root not found");
+    }
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Engine.Tests.WebView;
+
+/// <summary>Crafted SVG pictures of pages: drawn from their own parts only, nothing fetched or read from outside.</summary>
+public sealed class PageSvgTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("page-svg-").FullName;
+    private readonly HttpListener _server = new();
+    private readonly string _base;
+    private int _requests;
+
+    public PageSvgTests()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        _base = $"http://127.0.0.1:{((IPEndPoint)l.LocalEndpoint).Port}/";
+        l.Stop();
+        _server.Prefixes.Add(_base);
+        _server.Start();
+        _ = Task.Run(async () =>
+        {
+            while (_server.IsListening)
+            {
+                try
+                {
+                    var c = await _server.GetContextAsync();
+                    Interlocked.Increment(ref _requests);
+                    var red = File.ReadAllBytes(RedPng);
+                    c.Response.ContentType = c.Request.Url!.AbsolutePath.EndsWith(".svg") ? "image/svg+xml" : "image/png";
+                    var body = c.Request.Url.AbsolutePath.EndsWith(".svg") ? System.Text.Encoding.UTF8.GetBytes(RED_SVG) : red;
+                    await c.Response.OutputStream.WriteAsync(body);
+                    c.Response.Close();
+                }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { }
+            }
+        });
+        File.WriteAllBytes(RedPng, PngCodec.Encode(2, 2, Enumerable.Repeat(new byte[] { 255, 0, 0, 255 }, 4).SelectMany(b => b).ToArray()));
+    }
+
+    public void Dispose()
+    {
+        try { _server.Stop(); _server.Close(); } catch (ObjectDisposedException) { }
+        Directory.Delete(_dir, true);
+    }
+
+    private string RedPng => Path.Combine(_dir, "red.png");
+    private const string RED_SVG = "<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20'><rect id='r' width='20' height='20' fill='red'/></svg>";
+    private const string OPEN = "<svg xmlns='http://www.w3.org/2000/svg' xmlns:xlink='http://www.w3.org/1999/xlink' width='20' height='20'>";
+
+    public static TheoryData<string> Crafted => new()
+    {
+        OPEN + "<image href='file://{red}' width='20' height='20'/><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<image xlink:href='{red}' width='20' height='20'/><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<image href='{base}red.png' width='20' height='20'/><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<use href='{base}red.svg#r'/><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<image href='data:image/svg+xml;utf8,<svg xmlns=\"http://www.w3.org/2000/svg\"><image href=\"{base}red.png\" width=\"20\" height=\"20\"/></svg>' width='20' height='20'/><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<style>@import url({base}red.css);</style><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<rect width='20' height='20' fill='url({base}red.svg#g)'/><rect width='1' height='1' fill='blue'/></svg>",
+        OPEN + "<filter id='f'><feImage href='{base}red.png'/></filter><rect width='20' height='20' filter='url(#f)'/><rect width='1' height='1' fill='blue'/></svg>",
+        "<?xml-stylesheet href='{base}red.css'?>" + OPEN + "<rect width='1' height='1' fill='blue'/></svg>",
+        "<!DOCTYPE svg [<!ENTITY e SYSTEM '{base}red.svg'>]>" + OPEN + "<text>&e;</text></svg>",
+    };
+
+    [Theory]
+    [MemberData(nameof(Crafted))]
+    public void APageSvgReachesNothingOutsideIt(string svg)
+    {
+        svg = svg.Replace("{red}", RedPng).Replace("{base}", _base);
+        var image = WebImage.Decode(System.Text.Encoding.UTF8.GetBytes(svg), svg: true);
+        Thread.Sleep(50);                                         // a fetch, had one started, would have arrived by now
+        Assert.Equal(0, Volatile.Read(ref _requests));
+        if (image is null) return;                                // refused whole: fine too
+        for (int i = 0; i < image.Pixels.Length; i += 4)
+            Assert.False(image.Pixels[i] > 200 && image.Pixels[i + 1] < 50 && image.Pixels[i + 3] > 200, "a red pixel from outside at " + i / 4);
+    }
+
+    [Fact]
+    public void ItsOwnPartsAndInlineBitmapsStillDraw()
+    {
+        var png = Convert.ToBase64String(File.ReadAllBytes(RedPng));
+        var svg = OPEN + "<defs><rect id='r' width='10' height='20' fill='red'/></defs><use href='#r'/>" +
+                  $"<image x='10' href='data:image/png;base64,{png}' width='10' height='20'/></svg>";
+        var image = WebImage.Decode(System.Text.Encoding.UTF8.GetBytes(svg), svg: true)!;
+        Assert.Equal((255, 0, 0), (image.Pixels[0], image.Pixels[1], image.Pixels[2]));          // the used rectangle
+        int right = (10 * image.Width + 15) * 4;
+        Assert.Equal((255, 0, 0), (image.Pixels[right], image.Pixels[right + 1], image.Pixels[right + 2]));   // the inline bitmap
+    }
+}

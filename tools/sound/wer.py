@@ -1,0 +1,97 @@
+#!/usr/bin/env python3
+"""Runs every spoken Narrator and Zorla clip through an offline recogniser and
+scores it against its caption in lines.xml: the word error rate per speaker
+(substitutions + deletions + insertions over caption words), and one row per
+line so a line that is hard to follow stands out.
+
+Needs pocketsphinx (pocketsphinx_continuous, with pocketsphinx-en-us) and sox.
+
+Usage: wer.py [--lines] [--dir DIR]   (DIR: read KEY.ogg or KEY.wav from there
+       instead of the committed clips, to score a trial voice)
+"""
+import argparse
+import concurrent.futures
+import os
+import re
+import subprocess
+import sys
+import tempfile
+import xml.etree.ElementTree as ET
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+LINES = os.path.join(ROOT, "resources", "Localised", "VO", "lines.xml")
+KEYS = os.path.join(ROOT, "tools", "sound", "keys.txt")
+# Zorla's giggles are sung, not words; they are scored on their own.
+GIGGLES = {"vo_gen_laugh1", "vo_gen_laugh2", "vo_gen_laugh3", "vo_gen_laugh4", "vo_gen_laugh5"}
+
+
+def words(text):
+    text = text.lower().replace("-", " ")
+    return re.findall(r"[a-z']+", text)
+
+
+def distance(ref, hyp):
+    prev = list(range(len(hyp) + 1))
+    for i, r in enumerate(ref, 1):
+        cur = [i] + [0] * len(hyp)
+        for j, h in enumerate(hyp, 1):
+            cur[j] = min(prev[j] + 1, cur[j - 1] + 1, prev[j - 1] + (r != h))
+        prev = cur
+    return prev[-1]
+
+
+def recognise(clip, tmp):
+    wav = os.path.join(tmp, os.path.basename(clip) + ".16k.wav")
+    subprocess.run(["sox", clip, "-r", "16000", "-c", "1", "-b", "16", wav], check=True,
+                   stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    out = subprocess.run(["pocketsphinx_continuous", "-infile", wav, "-logfn", "/dev/null"],
+                         stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True).stdout
+    return " ".join(out.split())
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("--lines", action="store_true", help="print every line's result")
+    ap.add_argument("--dir", help="score the clips in this folder instead")
+    args = ap.parse_args()
+    folders = {}
+    for raw in open(KEYS):
+        raw = raw.strip()
+        if raw and not raw.startswith("#"):
+            folder, key = raw.split()
+            folders[key] = folder
+    jobs = []
+    for e in ET.parse(LINES).getroot().iter("line"):
+        speaker = e.get("speaker")
+        if speaker not in ("Narrator", "Zorla"):
+            continue
+        key = e.get("key")
+        if args.dir:
+            clip = next((os.path.join(args.dir, key + ext) for ext in (".wav", ".ogg")
+                         if os.path.exists(os.path.join(args.dir, key + ext))), None)
+            if clip is None:
+                continue
+        else:
+            clip = os.path.join(ROOT, "resources", folders[key], key + ".ogg")
+        group = "Zorla (giggles)" if key in GIGGLES else speaker
+        jobs.append((group, key, e.text.strip(), clip))
+    totals = {}
+    with tempfile.TemporaryDirectory(prefix="wer-") as tmp, \
+            concurrent.futures.ThreadPoolExecutor(max_workers=4) as pool:
+        heard = list(pool.map(lambda j: recognise(j[3], tmp), jobs))
+    for (group, key, text, _), hyp in zip(jobs, heard):
+        ref = words(text)
+        err = distance(ref, words(hyp))
+        errs, n, lines = totals.get(group, (0, 0, 0))
+        totals[group] = (errs + err, n + len(ref), lines + 1)
+        if args.lines:
+            print(f"{100 * err / len(ref):5.0f}%  {key:28s} {text!r} -> {hyp!r}")
+    for group in ("Narrator", "Zorla", "Zorla (giggles)"):
+        if group in totals:
+            errs, n, lines = totals[group]
+            print(f"{group:16s} {lines:3d} lines {n:4d} words  WER {100 * errs / n:5.1f}%")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
