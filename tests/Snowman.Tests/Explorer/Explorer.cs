@@ -119,9 +119,8 @@ public static class Explorer
     {
         var views = app.Views;
         var overlays = views == null ? "" : string.Join(",", views.GetCurrentOverlays().Keys.Select(t => t.Name));
-        var game = app.CurrentView as GameView;
         return what + " [scene " + app.ActiveScene + ", view " + (app.CurrentView?.ViewKind.Name ?? "none") + ", overlays " + overlays
-            + (game != null ? ", section " + game.CurrentSection + Section(game) : "") + ", paused " + (Services.State?.IsPaused() ?? false) + ", history" + Services.Scene + "]";
+            + Screen(app) + ", paused " + (Services.State?.IsPaused() ?? false) + ", history" + Services.Scene + "]";
     }
 
     private static string Section(GameView game)
@@ -131,6 +130,13 @@ public static class Explorer
         if (game.Decorator is { } d) return " (stage " + d.Stage + (d.SectionActive ? ", strip up" : "") + ")";
         return "";
     }
+
+    private static string Screen(ExplorerApp app) => app.CurrentView switch
+    {
+        GameView game => ", section " + game.CurrentSection + Section(game),
+        TitleView title => ", play button " + (title.PlayButtonLive ? "live" : "not live") + (app.Overlay<WebViewOverlay>() is { } w && w.ShowingPage() ? ", a page shown" : ""),
+        _ => "",
+    };
 
     // ---- replays ----
 
