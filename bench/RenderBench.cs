@@ -212,7 +212,7 @@ public static class RenderBench
     private static double[] BareFrames(string dir, int width = W, int height = H)
     {
         float k = width / (float)W;
-        var atlasDir = Path.Combine(dir, "cache", "atlases");
+        var atlasDir = Path.Combine(dir, "cache", "atlases", "1x");
         var index = Directory.EnumerateFiles(atlasDir, "Art_Items_Decorations-*.txt").First();
         var regions = new Dictionary<string, Rectangle>();
         var lines = File.ReadAllLines(index);

@@ -90,7 +90,7 @@ public static class StartupBench
     {
         var dir = Path.Combine(cache, "atlases");
         if (!Directory.Exists(dir)) return null;
-        return Directory.EnumerateFiles(dir, "*.png").OrderByDescending(f => new FileInfo(f).Length).FirstOrDefault();
+        return Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).OrderByDescending(f => new FileInfo(f).Length).FirstOrDefault();
     }
 
     private static ProcessStartInfo Game(string game, string dataDir, string cacheDir)

@@ -19,6 +19,7 @@ public class GameState : AbstractService
     private bool _muted;
     private bool _tempDisablePause;
     private InputTracker? _currentTracker;
+    private InputTracker? _heldAtPause;
     private InputManager? _input;
     private List<QuorvelBehaviour> _behaviours = new();
 
@@ -71,6 +72,7 @@ public class GameState : AbstractService
                 b._paused = true;
                 b.GamePaused();
             }
+            _heldAtPause ??= _currentTracker;
             RemoveInputEvents();
         }
         else
@@ -83,7 +85,28 @@ public class GameState : AbstractService
                 b.GameResumed();
             }
             AddInputEvents();
+            TakeBackHeldPointer();
         }
+    }
+
+    /// <summary>
+    /// The pointer relayed when the game paused is relayed again on resume: still down, its release will end the
+    /// drag as usual; lifted during the pause (no release reached anyone then), its release is relayed now, so the
+    /// ball stops rolling and a dragged decoration lets go.
+    /// </summary>
+    private void TakeBackHeldPointer()
+    {
+        var held = _heldAtPause;
+        _heldAtPause = null;
+        if (held is null || _currentTracker is not null) return;
+        _currentTracker = held;
+        var input = Services.Input;
+        if (input != null)
+        {
+            var live = input.Trackers;
+            for (int i = 0; i < live.Count; i++) if (ReferenceEquals(live[i], held)) return;
+        }
+        InternalInputUp(held);
     }
 
     public bool IsPaused() => _paused;

@@ -69,8 +69,9 @@ public sealed class SpriteLibrary
     }
 
     internal float VariantScale => _variant == "2x" ? 2f : 1f;
-    internal string AtlasCacheDir => Path.Combine(_world?.Options.CacheDir ?? Path.GetTempPath(), "atlases");
-    internal string? PackedAtlasDir => _world?.Options.PackedAtlasDir;
+    // One folder per resolution variant: each keeps its own pages (a stale page is pruned by its folder's name).
+    internal string AtlasCacheDir => Path.Combine(_world?.Options.CacheDir ?? Path.GetTempPath(), "atlases", _variant);
+    internal string? PackedAtlasDir => _world?.Options.PackedAtlasDir is { } p ? Path.Combine(p, _variant) : null;
     internal bool CanRasterise => Gpu.Available || _packing;
     private bool _packing;
 

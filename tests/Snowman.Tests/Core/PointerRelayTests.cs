@@ -41,7 +41,7 @@ public class PointerRelayTests
     }
 
     [Fact]
-    public void APausedGameRelaysNothingAndForgetsTheHeldPointer()
+    public void APausedGameRelaysNothingAndTakesTheHeldPointerBackOnResume()
     {
         using var app = new TestApp();
         var (a, _) = TwoProbes(app);
@@ -50,8 +50,9 @@ public class PointerRelayTests
         Services.State.PauseGame(true);
         Services.State.PauseGame(false);
         app.TouchUp(0, 100, 100);
-        app.Step();
-        Assert.Equal(new[] { "down 0", "paused", "resumed" }, a.Calls);
+        app.Step(3);
+        // Still down when the game resumed, its release ends what it began.
+        Assert.Equal(new[] { "down 0", "paused", "resumed", "up 0" }, a.Calls);
 
         Services.State.PauseGame(true);
         app.Tap(100, 100);
@@ -60,7 +61,7 @@ public class PointerRelayTests
         Services.State.PauseGame(false);                          // resuming twice does not relay twice
         app.Tap(100, 100);
         Assert.Equal(2, a.Calls.Count(c => c.StartsWith("down")));
-        Assert.Equal(1, a.Calls.Count(c => c.StartsWith("up")));
+        Assert.Equal(2, a.Calls.Count(c => c.StartsWith("up")));
     }
 
     [Fact]
