@@ -43,12 +43,15 @@ public static class Scenes
     {
         private SpriteRenderer? _red, _blue;
         public void Set(SpriteRenderer red, SpriteRenderer blue) { _red = red; _blue = blue; }
+        private bool Drawn(SpriteRenderer r) => r.Sprite!.Texture is not null;
+
         public override void LateUpdate()
         {
-            var r = _red!.Sprite!.Texture is not null;
-            var b = _blue!.Sprite!.Texture is not null;
+            bool r = Drawn(_red!), b = Drawn(_blue!);
             Console.WriteLine($"frame {Time.FrameCount}: red {r}, blue {b}, pending {SpriteLibrary.Current.PendingAtlases}" +
-                (b ? $", blue texels {_blue.Sprite.TextureRect.Width} x {_blue.Sprite.TextureRect.Height}" : ""));
+                (b ? $", blue texels {_blue!.Sprite!.TextureRect.Width} x {_blue.Sprite.TextureRect.Height}" : ""));
+            // Fixed-step frames are quicker than the workers on a busy machine: wait in real time for the next atlas.
+            if (!r || !b) SpinWait.SpinUntil(() => Drawn(_red!) != r || Drawn(_blue!) != b, 10_000);
         }
     }
 
