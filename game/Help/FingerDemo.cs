@@ -142,8 +142,8 @@ public class FingerDemo : QuorvelBehaviour
     /// </summary>
     public static float Tilt(Vector2 at, float handPixels)
     {
-        float low = 1.2f * handPixels;
-        float w = low > 0 ? Math.Clamp(1f - at.Y / low, 0f, 1f) : 0f;
+        float low = 1.1f * handPixels;
+        float w = low > 0 ? MathF.Sqrt(Math.Clamp(1f - at.Y / low, 0f, 1f)) : 0f;
         if (w <= 0f) return 0f;
         var towards = at - new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         if (towards.LengthSquared() < 1f) return 0f;
