@@ -20,6 +20,8 @@ public partial class GameView : BaseQuorvelView
     public const int SECTION_HAT = 4;
     public const int SECTION_ADMIRE = 5;
     public const int SECTION_UPSELL = 6;
+    /// <summary>Said when the leave-the-game popup opens: its tick and cross answer it.</summary>
+    public const string LEAVE_QUESTION = "vo_menu_whatnow";
 
     public const float RESTART_SLIDE = 90f;
     public const string MUSIC = "FrostJingle";
@@ -190,7 +192,8 @@ public partial class GameView : BaseQuorvelView
             case SECTION_ADMIRE: _admireGameSection?.StartSection(); break;
             case SECTION_UPSELL: SlideRestartButtonIn(); break;
         }
-        if (_currentSection != SECTION_ADMIRE && _currentSection != SECTION_UPSELL)
+        // The end screen has its own few words too: what a good time it was, and how to play again.
+        if (_currentSection != SECTION_ADMIRE)
         {
             _voManager?.SetCurrentSection(_currentSection);
             _voManager?.PlaySectionIntro(IntroVOComplete);
@@ -327,13 +330,34 @@ public partial class GameView : BaseQuorvelView
         Services.Scene?.GoBack(false, false);
     }
 
-    public void HandleLeaveGameNo() { }
+    /// <summary>The leave-the-game question is asked aloud too; the game keeps what it was saying meanwhile.</summary>
+    public void HandleLeaveGameAsked()
+    {
+        if (_voManager == null || _voManager.IsHeld) return;
+        _voManager.Hold();
+        GameAudio.Voice?.Play(LEAVE_QUESTION, 1f, false, 0f, 1f);
+    }
+
+    /// <summary>Staying: the game says again what the question cut off, and goes on.</summary>
+    public void HandleLeaveGameNo() => _giveVoiceBack = _voManager != null && _voManager.IsHeld;
+
+    // The popup silences the voice as it hides; the voice is given back when the game resumes after it.
+    private bool _giveVoiceBack;
+
+    public override void HandleGameResumed()
+    {
+        base.HandleGameResumed();
+        if (!_giveVoiceBack) return;
+        _giveVoiceBack = false;
+        _voManager?.Resume();
+    }
 
     protected SObject GetAreYouSurePopupConfigObject()
     {
         var o = new SObject();
         o.AddAction(AreYouSurePopup.OPTION_YES, HandleLeaveGameYes);
         o.AddAction(AreYouSurePopup.OPTION_NO, HandleLeaveGameNo);
+        o.AddAction(AreYouSurePopup.OPTION_SHOWN, HandleLeaveGameAsked);
         return o;
     }
 }

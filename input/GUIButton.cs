@@ -1,33 +1,25 @@
-using System.Numerics;
 using Engine;
 
 namespace Quorvel;
 
 /// <summary>
-/// A texture button in the screen's top-left corner, the size of its texture. A click (press and release inside
-/// it) calls <see cref="ButtonCallback"/>.
+/// A texture button in the window's top-left corner, the size of its texture, drawn on every interface repaint
+/// in front of the interface camera's layer and behind the interface drawn at the usual depth. A click (press
+/// and release inside it) calls <see cref="ButtonCallback"/>.
 /// </summary>
-public class GUIButton : Component
+public class GUIButton : GuiComponent
 {
+    public const int DEPTH = 1000;
+
     public Texture2D? ButtonTexture;
     public Action? ButtonCallback;
-    /// <summary>The look of the button; kept for the scene data.</summary>
-    public object? Style;
+    public GUIStyle? Style;
 
-    private bool _pressedInside;
-
-    public override void Update()
+    public override void OnGUI()
     {
         if (ButtonTexture is null) return;
-        var mouse = Engine.Input.MousePosition;
-        // Interface coordinates run from the top-left corner; the mouse's from the bottom-left.
-        var p = new Vector2(mouse.X, Screen.Height - mouse.Y);
-        bool inside = p.X >= 0 && p.Y >= 0 && p.X < ButtonTexture.Width && p.Y < ButtonTexture.Height;
-        if (Engine.Input.GetMouseButtonDown(0)) _pressedInside = inside;
-        if (Engine.Input.GetMouseButtonUp(0))
-        {
-            if (_pressedInside && inside) ButtonCallback?.Invoke();
-            _pressedInside = false;
-        }
+        GUI.Depth = DEPTH;
+        if (GUI.Button(new Rect(0, 0, ButtonTexture.Width, ButtonTexture.Height), ButtonTexture, Style)) ButtonCallback?.Invoke();
+        GUI.Depth = 0;
     }
 }

@@ -3,16 +3,26 @@ using Engine;
 namespace Scaffolding;
 
 /// <summary>
-/// Draws its camera behind everything else: the camera is given the lowest depth, so it renders first each frame
-/// and every other camera and canvas draws over it.
+/// A camera drawn as the furthest-back layer of the interface pass: over every scene camera and canvas, under
+/// every interface drawer. Its camera stops rendering on its own and is rendered from each interface repaint.
 /// </summary>
-public class GUILayerCamera : Component
+public class GUILayerCamera : GuiComponent
 {
+    public const int DEPTH = int.MaxValue;
+
     private Camera? _camera;
 
     public override void Start()
     {
         _camera = GetComponent<Camera>();
-        if (_camera != null) _camera.Depth = float.MinValue;
+        if (_camera != null) _camera.Enabled = false;
+    }
+
+    public override void OnGUI()
+    {
+        if (_camera == null) return;
+        GUI.Depth = DEPTH;
+        _camera.Render();
+        GUI.Depth = 0;
     }
 }

@@ -6,43 +6,38 @@ namespace Quorvel;
 /// <summary>
 /// A pointing hand that acts out a gesture in the game itself for a child who waits: a tap on a button, a drag
 /// from one place to another, or the rolling drag back and forth across the snowball. The hand is the Finger
-/// rig, posed by its own Idle, Tap and Press clips (through <see cref="FingerAnimationEvents"/>), and drawn on a
-/// canvas above the game and its buttons: each frame its images copy the rig's parts. Positions are window
-/// pixels. It takes no taps, and goes away as soon as the child touches the screen or the game pauses.
+/// rig, posed by its own Idle, Tap and Press clips (through <see cref="FingerAnimationEvents"/>), shown by
+/// <see cref="RigImages"/> on a canvas above the game and its buttons. Positions are window pixels. It takes no taps, and goes away as soon as the child touches the screen or the game pauses.
 /// </summary>
 public class FingerDemo : QuorvelBehaviour
 {
     public enum Gesture { None, Tap, Drag, Roll }
 
-    public const string FINGER = "Finger", RIG = "Rig";
+    public const string FINGER = "Finger";
     public const float FADE = 0.3f;
     public const float TAP_LENGTH = 2.8f, DRAG_LENGTH = 2.7f, ROLL_LENGTH = 3.4f;
 
-    private SpriteAnimator? _rig;
+    private RigImages? _hand;
     private FingerAnimationEvents? _events;
     private RectTransform? _finger;
     private Canvas? _canvas;
-    private readonly Image?[] _images = new Image?[2];
     private Gesture _gesture;
     private float _t;
     private float _cued;
     private Vector2 _from, _to;
-    private float _alpha;
 
     public Gesture Showing => _gesture;
     public bool IsShowing => _gesture != Gesture.None;
     /// <summary>Where the fingertip points now, in window pixels.</summary>
     public Vector2 At { get; private set; }
-    public SpriteAnimator? Rig => _rig;
+    public SpriteAnimator? Rig => _hand?.Rig;
 
     public override void Start()
     {
-        _rig = Transform.Find(RIG)?.SceneObject.GetComponent<SpriteAnimator>();
         _events = GetComponent<FingerAnimationEvents>();
         _finger = Transform.Find(FINGER) as RectTransform;
+        _hand = _finger?.SceneObject.GetComponent<RigImages>();
         _canvas = GetComponent<Canvas>();
-        if (_finger != null)
-            for (int i = 0; i < _images.Length && i < _finger.ChildCount; i++) _images[i] = _finger.GetChild(i).SceneObject.GetComponent<Image>();
         Show(0f);
         base.Start();
     }
@@ -131,36 +126,27 @@ public class FingerDemo : QuorvelBehaviour
 
     private void Show(float alpha)
     {
-        _alpha = alpha;
+        if (_hand != null) _hand.Alpha = alpha;
         if (_finger == null) return;
         float scale = _canvas != null ? _canvas.ScaleFactor : 1f;
         _finger.AnchoredPosition = At / scale;
+        _finger.LocalEulerAngles = new Vector3(0, 0, Tilt(At, HAND_HEIGHT * _finger.LocalScale.Y * scale));
     }
 
-    // The rig's parts are posed in LateUpdate; the images follow them here and the rig itself stays undrawn.
-    public override void LateUpdate()
+    /// <summary>The rig's hand, fingertip to wrist, in its own units.</summary>
+    public const float HAND_HEIGHT = 240f;
+
+    /// <summary>
+    /// Degrees the upright hand turns at a point: none where it fits below the fingertip; near the bottom edge it
+    /// leans over to reach in from the middle of the window, so the hand stays on screen.
+    /// </summary>
+    public static float Tilt(Vector2 at, float handPixels)
     {
-        if (_rig == null) return;
-        var renderers = _rig.PartRenderers;
-        for (int i = 0; i < _images.Length && i < renderers.Count; i++)
-        {
-            var image = _images[i];
-            var part = renderers[i];
-            if (image == null || part == null) continue;
-            if (part.Enabled) part.Enabled = false;
-            var sprite = part.Sprite;
-            if (!ReferenceEquals(image.Sprite, sprite)) image.Sprite = sprite;
-            var rt = image.RectTransform;
-            if (sprite != null)
-            {
-                rt.Pivot = sprite.Pivot;
-                rt.SizeDelta = sprite.Size;
-            }
-            var t = part.Transform;
-            rt.AnchoredPosition = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
-            rt.LocalScale = t.LocalScale;
-            rt.LocalEulerAngles = t.LocalEulerAngles;
-            image.Color = part.Color.WithAlpha(part.Color.A * _alpha);
-        }
+        float low = 1.1f * handPixels;
+        float w = low > 0 ? MathF.Sqrt(Math.Clamp(1f - at.Y / low, 0f, 1f)) : 0f;
+        if (w <= 0f) return 0f;
+        var towards = at - new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        if (towards.LengthSquared() < 1f) return 0f;
+        return w * MathF.Atan2(-towards.X, towards.Y) * (180f / MathF.PI);
     }
 }

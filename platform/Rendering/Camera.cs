@@ -156,10 +156,14 @@ public class Camera : Component
     /// <summary>True when the pixel lies inside this camera's part of the window.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => PixelRect.Contains(screen);
 
-    /// <summary>Draws this camera now into its target texture (the photo path); nothing headless.</summary>
+    /// <summary>
+    /// Draws this camera now: into its target texture (the photo path), or into the window from an interface
+    /// drawer, at that drawer's depth; nothing headless.
+    /// </summary>
     public void Render()
     {
         if (!World.HasCurrent) return;
+        GUI.NoteDrawing();
         RenderPipeline.RenderCameraNow(World.Current, this);
     }
 }

@@ -11,12 +11,13 @@ public sealed class GUIStyle
 
 /// <summary>
 /// A component that draws immediate-mode interface every frame after the canvases (<see cref="OnGUI"/>), in
-/// window pixels with the origin at the top-left corner. Drawers with a higher <see cref="GUI.Depth"/> draw
-/// first (further back); the depth a drawer set in one frame orders it in the next.
+/// window pixels with the origin at the top-left corner. Drawers that draw at a higher <see cref="GUI.Depth"/>
+/// draw first (further back): the depth in effect when a drawer last drew (a texture, a button, a camera) in one
+/// frame orders it in the next, so a drawer may set a depth, draw, and set it back.
 /// </summary>
 public abstract class GuiComponent : Component
 {
-    internal int _guiDepth;
+    internal int _guiDepth, _drawnDepth;
 
     protected GuiComponent()
     {
@@ -49,6 +50,7 @@ public static class GUI
     /// <summary>Draws a texture stretched over a rectangle of window pixels (origin top left).</summary>
     public static void DrawTexture(Rect position, Texture texture)
     {
+        NoteDrawing();
         if (!Gpu.Available || texture is null) return;
         uint id = texture.GpuTexture();
         if (id == 0) return;
@@ -66,6 +68,7 @@ public static class GUI
     public static bool Button(Rect position, Texture? texture, GUIStyle? style = null)
     {
         if (texture is not null) DrawTexture(position, texture);
+        else NoteDrawing();
         var w = World.Current;
         var d = w.GetSystem<Drawers>();
         var m = w.Input.MousePosition;
@@ -75,6 +78,13 @@ public static class GUI
         if (!w.Input.GetMouseButtonUp(0) || d.Pressed != position) return false;
         d.Pressed = null;
         return inside;
+    }
+
+    /// <summary>The drawer now painting draws at the current depth (a camera rendered from OnGUI counts too).</summary>
+    internal static void NoteDrawing()
+    {
+        if (!World.HasCurrent || !World.Current.Systems.TryGetValue(typeof(Drawers), out var d)) return;
+        if (((Drawers)d).Current is { } c) c._drawnDepth = c._guiDepth;
     }
 
     /// <summary>Calls every drawer, furthest back first; after the canvases, also headless (buttons still answer).</summary>
@@ -89,7 +99,7 @@ public static class GUI
         {
             var g = d.Order[i];
             int j = i - 1;
-            while (j >= 0 && d.Order[j]._guiDepth < g._guiDepth) { d.Order[j + 1] = d.Order[j]; j--; }
+            while (j >= 0 && d.Order[j]._drawnDepth < g._drawnDepth) { d.Order[j + 1] = d.Order[j]; j--; }
             d.Order[j + 1] = g;
         }
         for (int i = 0; i < d.Order.Count; i++)

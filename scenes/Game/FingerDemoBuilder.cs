@@ -22,13 +22,20 @@ internal static class FingerDemoBuilder
         var demo = o.AddComponent<FingerDemo>();
         var finger = Rect(o, FingerDemo.FINGER, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         finger.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1);
+        FingerPuppet(finger.SceneObject);
+        return demo;
+    }
+
+    /// <summary>The Finger rig shown on a canvas: its ripple and hand images and the rig that poses them.</summary>
+    public static void FingerPuppet(SceneObject holder)
+    {
         foreach (var part in new[] { "Ripple", "Hand" })
         {
-            var image = Rect(finger.SceneObject, part, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
+            var image = Rect(holder, part, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
             image.RaycastTarget = false;
             image.Color = new Color(1, 1, 1, 0);
         }
-        Puppet(o, FingerDemo.RIG, "Finger", "Finger/Idle", 0);
-        return demo;
+        Puppet(holder, RigImages.RIG, "Finger", "Finger/Idle", 0);
+        holder.AddComponent<RigImages>();
     }
 }

@@ -66,10 +66,11 @@ public static class GameVoiceAssets
                 EncouragementVO = new() { "vo_gen_wonderful", "vo_gen_happy" },
                 OutroVO = december ? new() { "vo_gen_merry", "zorla_gen_woahxmas" } : new() { "vo_gen_wonderful", "ZW_BOMMELS_LINE_01_HelloHelloHelloSnowman" },
             },
+            // The end screen: the finger shows the restart button while the narrator says to tap it.
             _ => new GameSectionVO
             {
-                IntroVO = new() { december ? "vo_gen_happyxmas" : "vo_gen_snowing" },
-                IdleVO = new() { "zorla_gen_snowcallingwobbin" },
+                IntroVO = december ? new() { "vo_gen_happyxmas", "vo_star_in_tapbutton" } : new() { "vo_star_over_fun", "vo_star_in_tapbutton" },
+                IdleVO = new() { "vo_star_in_tapbutton", "vo_menu_whatnow" },
                 EncouragementVO = new() { "vo_gen_excellent" },
                 OutroVO = new() { "vo_gen_excellent" },
             },

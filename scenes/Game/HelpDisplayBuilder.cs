@@ -6,13 +6,16 @@ namespace Quorvel;
 
 /// <summary>
 /// The snowman game's help display ("Help/Minigame/Snowman"): the help picture and a pointing finger that acts out
-/// each step over it (rolling the ball, dragging a thumbnail onto the snowman, tapping a scarf, tapping a hat).
+/// each step over it (rolling the ball, dragging a thumbnail onto the snowman, a scarf, a hat). The finger is the
+/// Finger rig, pressing and tapping with its own clips, at the size of the hand drawn in the pictures.
 /// Interface units of the help overlay's panel; the pictures are 800 x 520.
 /// </summary>
 public static class HelpDisplayBuilder
 {
     public const string PATH = "Help/Minigame/Snowman";
     private static readonly Vector2 PICTURE = new(800, 520);
+    /// <summary>The hand's size in the pictures (the rig's drawing is 200 x 240).</summary>
+    public const float HAND_SCALE = 0.8f;
 
     public static SceneObject Build()
     {
@@ -27,10 +30,10 @@ public static class HelpDisplayBuilder
         var fingerRoot = Rect(root, "FingerAnimation", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, PICTURE);
         fingerRoot.SceneObject.AddComponent<Animation>().PlayAutomatically = false;
         fingerRoot.SceneObject.AddComponent<FingerAnimationEvents>();
-        var ripple = Rect(fingerRoot.SceneObject, "Ripple", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 60));
-        Image(ripple, "finger_ripple").Color = new Color(1, 1, 1, 0);
-        var finger = Rect(fingerRoot.SceneObject, "Finger", new Vector2(0.5f, 0.5f), new Vector2(0.42f, 0.95f), Vector2.Zero, new Vector2(100, 120));
-        Image(finger, "finger").Color = new Color(1, 1, 1, 0);
+        var finger = Rect(fingerRoot.SceneObject, "Finger", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        finger.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1);
+        finger.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        FingerDemoBuilder.FingerPuppet(finger.SceneObject);
 
         display._animations = new List<AnimationClip?>
         {
@@ -49,7 +52,6 @@ public static class HelpDisplayBuilder
         clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionX, Smooth((0f, 120f), (0.4f, 120f), (1.4f, -150f), (2.4f, 120f)));
         clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionY, Smooth((0f, -110f), (2.8f, -110f)));
         clip.SetCurve("Finger", AnimatedProperty.Alpha, Keys((0f, 0f), (0.25f, 1f), (2.5f, 1f), (2.8f, 0f)));
-        Ripple(clip, 0.3f, new Vector2(120, -110));
         clip.AddEvent(0.3f, nameof(FingerAnimationEvents.Press));
         clip.AddEvent(2.5f, nameof(FingerAnimationEvents.Release));
         clip.AddEvent(2.8f, nameof(FingerAnimationEvents.AnimComplete));
@@ -63,19 +65,9 @@ public static class HelpDisplayBuilder
         clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionX, Smooth((0f, from.X), (0.5f, from.X), (1.7f, to.X), (2.6f, to.X)));
         clip.SetCurve("Finger", AnimatedProperty.AnchoredPositionY, Smooth((0f, from.Y), (0.5f, from.Y), (1.7f, to.Y), (2.6f, to.Y)));
         clip.SetCurve("Finger", AnimatedProperty.Alpha, Keys((0f, 0f), (0.25f, 1f), (2.3f, 1f), (2.6f, 0f)));
-        Ripple(clip, 0.35f, from);
-        clip.AddEvent(0.35f, nameof(FingerAnimationEvents.Tap));
+        clip.AddEvent(0.35f, nameof(FingerAnimationEvents.Press));
         clip.AddEvent(1.7f, nameof(FingerAnimationEvents.Release));
         clip.AddEvent(2.6f, nameof(FingerAnimationEvents.AnimComplete));
         return clip;
-    }
-
-    private static void Ripple(AnimationClip clip, float at, Vector2 where)
-    {
-        clip.SetCurve("Ripple", AnimatedProperty.AnchoredPositionX, Keys((0f, where.X), (at + 0.5f, where.X)));
-        clip.SetCurve("Ripple", AnimatedProperty.AnchoredPositionY, Keys((0f, where.Y), (at + 0.5f, where.Y)));
-        clip.SetCurve("Ripple", AnimatedProperty.ScaleX, Keys((0f, 0.4f), (at, 0.4f), (at + 0.5f, 1.4f)));
-        clip.SetCurve("Ripple", AnimatedProperty.ScaleY, Keys((0f, 0.4f), (at, 0.4f), (at + 0.5f, 1.4f)));
-        clip.SetCurve("Ripple", AnimatedProperty.Alpha, Keys((0f, 0f), (at, 0.9f), (at + 0.5f, 0f)));
     }
 }

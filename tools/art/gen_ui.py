@@ -497,13 +497,6 @@ def strip_with(s, items, y=440):
     return out
 
 
-FINGER_K = 0.8     # one hand, one size, in every help picture
-
-
-def finger_at(x, y, k=FINGER_K, rot=0):
-    return embed("finger", x, y, k, rot, pivot=(0.3, 0.95))
-
-
 def help_roll():
     s = Svg("snowball_roll_help", HW, HH)
     help_frame(s)
@@ -514,14 +507,14 @@ def help_roll():
     s.add(embed("snowball", 520, 404, 0.5, pivot=(0.5, 0.025)))
     for dy in (-30, 0, 30):
         s.add(line(404, 316 + dy, 436, 316 + dy, stroke=INK, sw=14, opacity=0.15), line(404, 316 + dy, 436, 316 + dy, stroke=SNOW, sw=8))
-    s.add(finger_at(548, 316))
     s.save(UI + "/Help")
 
 
 def help_drag(name, item, target, carry, scarf=None, hat=None, items=(), angle=0, item_k=0.55, item_pivot=(0.5, 0.5),
               path_d="", end=(0, 0)):
     """Drag an item out of the strip onto the snowman: a faint copy shows where it
-    lands, the finger carries the item along the dotted path."""
+    lands, the item glows on its way along the dotted path. No hand is drawn: the
+    help display's animated finger is the one hand."""
     s = Svg(name, HW, HH)
     help_frame(s)
     s.add(small_snowman(s, 590, 404, 0.42, scarf=scarf, hat=hat, face=(name != "decoration_help_B")))
@@ -532,7 +525,6 @@ def help_drag(name, item, target, carry, scarf=None, hat=None, items=(), angle=0
     cx, cy = carry
     s.add(embed("item_glow", cx, cy, 0.75))
     s.add(embed(item, cx, cy, item_k * 1.1))
-    s.add(finger_at(cx + 8, cy + 12))
     s.save(UI + "/Help")
 
 

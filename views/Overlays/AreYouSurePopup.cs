@@ -13,11 +13,14 @@ public class AreYouSurePopup : BaseQuorvelView
 {
     public const string OPTION_YES = "YesCallback";
     public const string OPTION_NO = "NoCallback";
+    /// <summary>Runs once the popup is up (the game says its spoken question for children who cannot read).</summary>
+    public const string OPTION_SHOWN = "ShownCallback";
     public const string GOTO_SCENE = "GoToScene";
 
     protected bool _shouldAnimate = true;
     protected Action? _yesCallback;
     protected Action? _noCallback;
+    protected Action? _shownCallback;
     protected QVScene _goToScene = QVScene.None;
     protected bool _shouldResume = true;
 
@@ -34,6 +37,7 @@ public class AreYouSurePopup : BaseQuorvelView
         {
             if (data.HasKey(OPTION_YES)) _yesCallback = data.GetAction(OPTION_YES);
             if (data.HasKey(OPTION_NO)) _noCallback = data.GetAction(OPTION_NO);
+            if (data.HasKey(OPTION_SHOWN)) _shownCallback = data.GetAction(OPTION_SHOWN);
             if (data.HasKey(GOTO_SCENE) && data.GetObject(GOTO_SCENE) is QVScene scene) _goToScene = scene;
         }
         base.OnShowStart(data);
@@ -55,6 +59,7 @@ public class AreYouSurePopup : BaseQuorvelView
         base.OnShowComplete();
         AddButtonPressedHandler("NoButton", HandleClose);
         AddButtonPressedHandler("YesButton", HandleBack);
+        _shownCallback?.Invoke();
     }
 
     /// <summary>The no button.</summary>

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Engine;
 
 namespace Scaffolding;
 
 /// <summary>
-/// The cover over scene changes: its picture ("Canvas/Image") and text ("Canvas/Text") fade in over a second,
-/// then the scene request goes on; once the new scene's view is opening they fade out again.
+/// The cover over scene changes: its picture ("Canvas/Image") and text ("Canvas/Text") come down over the screen
+/// in a second, like a curtain, then the scene request goes on; once the new scene's view is opening they go up
+/// again. The picture is always drawn whole and opaque, so the scene behind never shows through it as a ghost.
 /// </summary>
 public class LoadingOverlay : AbstractView
 {
@@ -16,8 +18,9 @@ public class LoadingOverlay : AbstractView
     protected Text? _text;
     protected float _alpha;
     private Tween? _fade;
+    private Vector2 _imageHome, _textHome;
 
-    /// <summary>How far the cover has faded in (0 clear, 1 covering).</summary>
+    /// <summary>How far the cover has come down (0 clear, 1 covering).</summary>
     public float Alpha => _alpha;
 
     public override void Setup(ViewManagerBase manager)
@@ -25,6 +28,8 @@ public class LoadingOverlay : AbstractView
         base.Setup(manager);
         _image = Transform.Find(IMAGE_PATH)?.SceneObject.GetComponent<Image>();
         _text = Transform.Find(TEXT_PATH)?.SceneObject.GetComponent<Text>();
+        if (_image != null) _imageHome = _image.RectTransform.AnchoredPosition;
+        if (_text != null) _textHome = _text.RectTransform.AnchoredPosition;
         SetAlpha(0f);
     }
 
@@ -41,8 +46,20 @@ public class LoadingOverlay : AbstractView
     protected virtual void SetAlpha(float alpha)
     {
         _alpha = alpha;
-        if (_image != null) _image.Color = _image.Color.WithAlpha(alpha);
-        if (_text != null) _text.Color = _text.Color.WithAlpha(alpha);
+        // Raised by the part not yet covered; hidden altogether once it is all the way up.
+        float height = _image != null ? _image.RectTransform.Rect.Height : 0f;
+        var raise = new Vector2(0, (1f - alpha) * height);
+        float shown = alpha > 0f ? 1f : 0f;
+        if (_image != null)
+        {
+            _image.RectTransform.AnchoredPosition = _imageHome + raise;
+            _image.Color = _image.Color.WithAlpha(shown);
+        }
+        if (_text != null)
+        {
+            _text.RectTransform.AnchoredPosition = _textHome + raise;
+            _text.Color = _text.Color.WithAlpha(shown);
+        }
     }
 
 }

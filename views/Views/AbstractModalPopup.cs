@@ -12,8 +12,16 @@ public abstract class AbstractModalPopup : AbstractView
     public const string BUTTON_DISMISS_TEXT = "ButtonDismissText";
     public const string BODY_TEXT = "BodyText";
 
+    public const string BUTTON_OK_NAME = "ButtonOK";
+    public const string BUTTON_DISMISS_NAME = "ButtonDismiss";
+
+    protected AbstractButton? _buttonOK;
     protected Action? _buttonOKCallback;
+    protected AbstractButton? _buttonDismiss;
     protected Action? _buttonDismissCallback;
+
+    public AbstractButton? ButtonOk => _buttonOK;
+    public AbstractButton? ButtonDismiss => _buttonDismiss;
 
     public override void OnShowStart(SObject? data)
     {
@@ -47,9 +55,21 @@ public abstract class AbstractModalPopup : AbstractView
         SetBodyText(bodyText);
     }
 
-    public virtual void AddOKButton(string buttonOKText) { }
+    /// <summary>Wires the button named "ButtonOK" to <see cref="ButtonOKPressed"/>; the text is for subclasses to show.</summary>
+    public virtual void AddOKButton(string buttonOKText)
+    {
+        _buttonOK = GetButtonForName(BUTTON_OK_NAME);
+        if (_buttonOK is null) { Engine.Debug.LogError("No OK button found, please name it 'ButtonOK"); return; }
+        _buttonOK.AddButtonPressedHandlerNoButton(ButtonOKPressed);
+    }
 
-    public virtual void AddDismissButton(string buttonDismissText) { }
+    /// <summary>Wires the button named "ButtonDismiss" to <see cref="ButtonDismissedPressed"/>.</summary>
+    public virtual void AddDismissButton(string buttonDismissText)
+    {
+        _buttonDismiss = GetButtonForName(BUTTON_DISMISS_NAME);
+        if (_buttonDismiss is null) { Engine.Debug.LogError("No Dismiss button found, please name it 'ButtonDismiss"); return; }
+        _buttonDismiss.AddButtonPressedHandlerNoButton(ButtonDismissedPressed);
+    }
 
     public virtual void SetBodyText(string bodyText) { }
 
@@ -69,6 +89,8 @@ public abstract class AbstractModalPopup : AbstractView
 
     public override void OnHideComplete()
     {
+        _buttonOK = null;
+        _buttonDismiss = null;
         _buttonOKCallback = null;
         _buttonDismissCallback = null;
         base.OnHideComplete();

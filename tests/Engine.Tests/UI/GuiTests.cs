@@ -29,3 +29,41 @@ public class GuiTests
         Assert.Equal(1, c!.Presses);
     }
 }
+
+public class GuiDepthTests
+{
+    public static readonly List<string> Painted = new();
+
+    /// <summary>Sets its depth, draws, and sets the depth back, as drawers do.</summary>
+    private sealed class Layer : GuiComponent
+    {
+        public int At;
+        public string Id = "";
+        public override void OnGUI()
+        {
+            Painted.Add(Id);
+            GUI.Depth = At;
+            GUI.Button(new Rect(0, 0, 10, 10), null);
+            GUI.Depth = 0;
+        }
+    }
+
+    [Fact]
+    public void DrawersPaintFurthestBackFirstByTheDepthTheyDrewAt()
+    {
+        Painted.Clear();
+        using var w = new TestWorld(_ =>
+        {
+            foreach (var (id, at) in new[] { ("front", 0), ("back", int.MaxValue), ("middle", 1000) })
+            {
+                var l = new SceneObject(id).AddComponent<Layer>();
+                l.Id = id;
+                l.At = at;
+            }
+        });
+        w.Step(2);
+        Painted.Clear();
+        w.Step();
+        Assert.Equal(new[] { "back", "middle", "front" }, Painted);
+    }
+}

@@ -34,7 +34,9 @@ public class GamePlayThroughTests
         Assert.Equal(new[] { 0, 2, 3, 4, 5, 6 }, sections);
         Assert.Equal(GameTransitions.STATES, g.View.TransitionsPlayed);
         Assert.True(g.App.IsOverlayOpen<BuyItNowOverlay>());
-        Assert.False(g.View.CanPlayIdle);
+        // The end screen says how to play again, and keeps saying it while the child waits.
+        Assert.True(g.StepUntil(() => g.VoiceStarted.Contains("vo_star_in_tapbutton"), 600), "no spoken help at the end: " + string.Join(",", g.VoiceStarted));
+        Assert.True(g.StepUntil(() => g.View.CanPlayIdle, 600));
 
         var placed = g.View.SnowmanObject!.Transform.Find("PlacedObjects")!;
         Assert.Equal(FACE_AND_BUTTONS.Length, placed.ChildCount);

@@ -1,4 +1,5 @@
 using Quorvel;
+using Scaffolding;
 
 namespace Snowman.Tests.Game;
 
@@ -105,5 +106,29 @@ public class VoiceDirectorTests
         app.Step(5);
         vo.Play(VoiceOverType.Outro, null);
         Assert.Equal("vo_gen_goodwork", Playing());
+    }
+
+    [Fact]
+    public void TheLeaveQuestionIsSpokenAndStayingGivesTheGameItsLineBack()
+    {
+        using var g = new GameFixture();
+        Assert.True(g.StepUntil(() => Playing() == GameVoiceOver.GAME_INTRO_FIRST, 300));
+        g.Step(30);
+        var bar = Services.View.GetOverlay<UIOverlay>()!;
+        bar.ForcePress(UIOverlay.MENU_BUTTON);
+        Assert.True(g.StepUntil(() => Services.View.GetOverlay<AreYouSurePopup>() is { IsSettingUp: false }, 60));
+        Assert.True(g.StepUntil(() => Playing() == GameView.LEAVE_QUESTION, 60), "the question was not asked aloud");
+        Assert.True(g.View.VoiceOver!.IsHeld);
+
+        var popup = Services.View.GetOverlay<AreYouSurePopup>()!;
+        g.Step(40);     // the popup has popped up
+        var no = GamePlayThroughTests.ScreenCentre(popup.GetButtonForName("NoButton")!.Transform as Engine.RectTransform);
+        g.App.Tap(no.X, no.Y);
+        Assert.True(g.StepUntil(() => !g.App.IsOverlayOpen<AreYouSurePopup>(), 60));
+        Assert.Equal(QVScene.GameScene.ToString(), g.App.ActiveScene);
+        // The opening goes on from the line the question cut off, then the game as before.
+        Assert.True(g.StepUntil(() => Playing() is GameVoiceOver.GAME_INTRO_FIRST or GameVoiceOver.GAME_INTRO_LAST, 60));
+        Assert.False(g.View.VoiceOver.IsHeld);
+        Assert.True(g.StepUntil(() => g.View.CurrentSection == GameView.SECTION_INTRO && g.View.CanPlayIdle, 1200));
     }
 }

@@ -37,10 +37,19 @@ public class PlayThroughTests
             int earlyTap = -1;
             bool ended = false;
             SplashCreditsManager? credits = null;
+            string? chosenHat = null, hatInPhoto = null;
             for (int f = 0; f < frames; f++)
             {
                 bool showing = credits != null && credits.IsShowing;
                 app.Step();
+                // The hat on the snowman while the child chooses, and the one it wears when the photo is taken.
+                if (app.CurrentView is GameView { SnowmanObject: { } snowman } game)
+                {
+                    var hat = Sprites.GetSprite(snowman.Transform.Find("Hat")!.SceneObject);
+                    if (game.Decorator!.Stage == SnowmanDecorator.STAGE_HAT) chosenHat = hat;
+                    if (game.CurrentSection == GameView.SECTION_ADMIRE && hatInPhoto is null && Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories).Length > 0)
+                        hatInPhoto = hat;
+                }
                 if (credits == null && app.CurrentView is SplashView sv) credits = sv.Credits;
                 if (Services.Scene != null && (history.Count == 0 || history[^1] != Services.Scene.ToString())) history.Add(Services.Scene.ToString());
                 if (earlyTap < 0 && showing && app.World.Input.GetMouseButtonUp(0)) { earlyTap = f; ended = !credits!.IsShowing; }
@@ -50,6 +59,9 @@ public class PlayThroughTests
             Assert.IsType<TitleView>(app.CurrentView);
             Assert.True(earlyTap >= 0, "the replay taps the splash card while it is up");
             Assert.True(ended, "a tap on the last card did not end the splash at once");
+            Assert.StartsWith("hat_", chosenHat);
+            Assert.NotEqual("hat_default", chosenHat);
+            Assert.Equal(chosenHat, hatInPhoto);
             var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));
             Assert.Equal("snowman_0.png", Path.GetFileName(photo));
             Assert.Equal((1280, 720), Size(photo));

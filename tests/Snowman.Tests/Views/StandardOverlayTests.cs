@@ -177,4 +177,28 @@ public class StandardOverlayTests
         Assert.True(vw.StepUntil(() => !loading.IsSettingUp, 20));
         Assert.Equal(1f, loading.Alpha);
     }
+
+    [Fact]
+    public void TheLoadingCoverComesDownWholeAndGoesUpAgainWithoutShowingTheSceneThroughIt()
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<LoadingOverlay>() != null, 600));
+        var loading = app.View.GetOverlay<LoadingOverlay>()!;
+        var cover = loading.Transform.Find(LoadingOverlay.IMAGE_PATH)!.SceneObject.GetComponent<Image>()!;
+        var text = loading.Transform.Find(LoadingOverlay.TEXT_PATH)!.SceneObject.GetComponent<Text>()!;
+        float height = cover.RectTransform.Rect.Height, textGap = text.RectTransform.AnchoredPosition.Y - cover.RectTransform.AnchoredPosition.Y;
+        var seen = new List<float>();
+        while (app.View.GetOverlay<LoadingOverlay>() != null && seen.Count < 900)
+        {
+            app.Step();
+            if (loading.Alpha <= 0f) continue;
+            // Drawn whole wherever it is; the part of the screen it has not reached yet is left clear.
+            Assert.Equal(1f, cover.Color.A);
+            Assert.Equal((1f - loading.Alpha) * height, cover.RectTransform.AnchoredPosition.Y, 1);
+            Assert.Equal(textGap, text.RectTransform.AnchoredPosition.Y - cover.RectTransform.AnchoredPosition.Y, 1);
+            seen.Add(loading.Alpha);
+        }
+        Assert.Contains(1f, seen);
+        Assert.Contains(seen, a => a < 0.5f);
+    }
 }
