@@ -101,6 +101,7 @@ public class SnowmanDecorator : SnowballGameSection
         _parkedY = -StripHeight();
         SetStripY(_parkedY);
         _dragItem = Transform.Find("Carousel/DragItem")?.SceneObject;
+        _dragItem?.SetActive(false);
         LayOutStrip();
         _carousel.PlaceAtXPos(0);
         _carousel.Disable();
@@ -370,6 +371,10 @@ public class SnowmanDecorator : SnowballGameSection
             {
                 bool quick = Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
                 if (!quick) return;
+                // A tap that came and went within a frame (a touch-pad tap) ends before the strip has selected
+                // what it was on: it takes the thumbnail under it.
+                int under = _carousel.GetItemAtPoint(startClickPos);
+                if (under >= 0 && _carousel.GetSelected() == null && under == _carousel.GetItemAtPoint(p)) _carousel.SelectItem(under);
                 var selected = _carousel.GetSelected();
                 if (selected == null) return;
                 var data = selected.GetComponent<QV_CarouselDataItem>();
@@ -451,6 +456,7 @@ public class SnowmanDecorator : SnowballGameSection
         Sprites.SetSprite(_dragItem, item.objectRef);
         Sprites.SetOrder(_dragItem, DRAG_ORDER);
         _dragItem.Transform.Position = new Vector3(pos, 0);
+        _dragItem.SetActive(true);
         _dragging = true;
         PlaySfx("SndCarouselPlace");
     }
@@ -465,7 +471,12 @@ public class SnowmanDecorator : SnowballGameSection
 
     protected void StopDrag()
     {
-        if (_dragItem is not null) _dragItem.Transform.Position = new Vector3(0, -1000, 0);
+        // Out of the way, and hidden: a tall window shows the world far below the ground line.
+        if (_dragItem is not null)
+        {
+            _dragItem.Transform.Position = new Vector3(0, -1000, 0);
+            _dragItem.SetActive(false);
+        }
         _dragging = false;
         _carousel?.Enable();
     }

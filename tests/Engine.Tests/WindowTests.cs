@@ -9,6 +9,18 @@ public class WindowTests
     private static (int, int) World(int x, int y) => (320 + x, 180 + y);
 
     [WindowFact]
+    public void A_popup_draws_over_a_web_page()
+    {
+        using var run = WindowFixture.RunScene("popup", 12);
+        Assert.True(run.Screenshot is not null, run.Output);
+        var c = run.At(20, 20);
+        Assert.True(WindowFixture.Near(c, 115, 0, 115, 24), $"the page shows dimmed under the popup, got {c}");
+        var (_, ok, _) = WindowPopups.Layout(new PopupRequest("", "Photos need storage access", "OK", null, _ => { }), 640, 360);
+        var b = run.At((int)(ok.X + 6), 360 - 1 - (int)(ok.Y + ok.Height / 2));   // the layout is from the top left
+        Assert.True(WindowFixture.Near(b, 60, 130, 220, 24), $"the popup's OK button is on top, got {b}");
+    }
+
+    [WindowFact]
     public void Sprites_draw_by_sorting_layer_then_order_then_depth()
     {
         using var run = WindowFixture.RunScene("draworder", 6);
@@ -85,6 +97,19 @@ public class WindowTests
         Assert.Contains("after unload: Art/B", run.Output);
         Assert.True(WindowFixture.Near(run.At(220, 180), 255, 0, 0), run.At(220, 180).ToString()); // red, drawn again from the cache
         Assert.True(WindowFixture.Near(run.At(420, 180), 0, 0, 255));
+    }
+
+    [WindowFact]
+    public void Atlases_built_on_a_worker_are_drawn_once_ready()
+    {
+        using var run = WindowFixture.RunScene("background", 10);
+        var lines = run.Output.Split('\n').Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count == 10, run.Output);
+        // The first frame that asks for the art does not wait for it.
+        Assert.Contains("red False, blue False, pending 2", lines[0]);
+        Assert.Contains("red True, blue True, pending 0, blue texels 50 x 50", lines[^1]);
+        Assert.True(WindowFixture.Near(run.At(220, 180), 255, 0, 0), run.At(220, 180).ToString());
+        Assert.True(WindowFixture.Near(run.At(420, 180), 0, 0, 255), run.At(420, 180).ToString());
     }
 
     [WindowFact]
