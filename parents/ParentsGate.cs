@@ -22,7 +22,9 @@ public class ParentsGate : AbstractView
     public const string COMPLETE_CALLBACK = "CompleteCallback";
     public const string UNANSWERED = "?";
     public const string SUM_PATH = "Canvas/panel/Controls/Sum/";
-    public const string BUTTONS_PATH = "Canvas/panel/Controls/InputButtons/InputButton";
+    public const string KEYS_PATH = "Canvas/panel/Controls/InputButtons";
+    public const string BUTTONS_PATH = KEYS_PATH + "/InputButton";
+    public const float LOCKED_ALPHA = 0.35f;
     public const string LABEL_PATH = "Button/Text";
 
     /// <summary>A whole number drawn uniformly from [min, max).</summary>
@@ -75,21 +77,18 @@ public class ParentsGate : AbstractView
         base.OnShowComplete();
         AddButtonPressedHandler("CloseButton", CloseOverlay);
         var gateLock = ParentsGateLock.Current;
-        if (gateLock.IsLocked) StartCoroutine(UnlockLater(gateLock));
+        if (gateLock.IsLocked) StartCoroutine(KeysRestUntilUnlocked(gateLock));
     }
 
-    /// <summary>While the gate is locked out its number keys stay off whatever else switches inputs on.</summary>
-    public override void ToggleEnabledInputs(bool enabled)
+    /// <summary>While the gate is locked out its number keys show dimmed and take no taps; the close button works.</summary>
+    private IEnumerator KeysRestUntilUnlocked(ParentsGateLock gateLock)
     {
-        base.ToggleEnabledInputs(enabled);
-        if (enabled && ParentsGateLock.Current.IsLocked)
-            foreach (var b in _numberButtons) b.ToggleEnabledInput(false);
-    }
-
-    private IEnumerator UnlockLater(ParentsGateLock gateLock)
-    {
+        var t = Transform.Find(KEYS_PATH);
+        if (t == null) yield break;
+        var keys = t.SceneObject.GetComponent<CanvasGroup>() ?? t.SceneObject.AddComponent<CanvasGroup>();
+        (keys.Alpha, keys.Interactable, keys.BlocksRaycasts) = (LOCKED_ALPHA, false, false);
         while (gateLock.IsLocked) yield return null;
-        if (_num2Text != null && _num2Text.Content == UNANSWERED) EnableAllInputs();
+        (keys.Alpha, keys.Interactable, keys.BlocksRaycasts) = (1f, true, true);
     }
 
     /// <summary>Draws a new sum whose missing number is 1 to 9, so one key answers it.</summary>

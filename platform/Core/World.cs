@@ -230,6 +230,8 @@ public sealed class World
         _updaters.RemoveAll(static c => c._destroyed);
         _lateUpdaters.RemoveAll(static c => c._destroyed);
         _pendingStarts.RemoveAll(static c => c._destroyed);
+        foreach (var system in Systems.Values)
+            if (system is ICompactable lists) lists.Compact();
     }
 
     internal void DestroyTree(SceneObject so, bool detach)

@@ -12,6 +12,9 @@ internal static class Gpu
 {
     internal readonly record struct Target(uint Id, uint ColorTexture, int Width, int Height, RenderTexture2D Raw);
 
+    /// <summary>Textures and render targets on the GPU now (a soak run watches them for leaks).</summary>
+    public static int LiveTextures, LiveTargets;
+
     public static bool Available => World.HasCurrent && !World.Current.Backend.IsHeadless && Raylib.IsWindowReady();
 
     public static unsafe uint Upload(uint existing, int width, int height, byte[] rgba, FilterMode filter)
@@ -27,6 +30,7 @@ internal static class Gpu
             return existing;
         }
         uint id = Rlgl.LoadTexture(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id != 0) LiveTextures++;
         SetFilter(id, filter);
         return id;
     }
@@ -42,19 +46,24 @@ internal static class Gpu
 
     public static void Unload(uint id)
     {
-        if (id != 0 && Raylib.IsWindowReady()) Rlgl.UnloadTexture(id);
+        if (id == 0 || !Raylib.IsWindowReady()) return;
+        Rlgl.UnloadTexture(id);
+        LiveTextures--;
     }
 
     public static Target CreateTarget(int width, int height)
     {
         var rt = Raylib.LoadRenderTexture(width, height);
         SetFilter(rt.Texture.Id, FilterMode.Bilinear);
+        if (rt.Id != 0) LiveTargets++;
         return new Target(rt.Id, rt.Texture.Id, width, height, rt);
     }
 
     public static void DestroyTarget(Target t)
     {
-        if (t.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(t.Raw);
+        if (t.Id == 0 || !Raylib.IsWindowReady()) return;
+        Raylib.UnloadRenderTexture(t.Raw);
+        LiveTargets--;
     }
 
     /// <summary>The target's pixels as RGBA rows from the top (GL stores them from the bottom).</summary>

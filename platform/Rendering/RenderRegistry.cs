@@ -2,13 +2,21 @@ namespace Engine;
 
 /// <summary>
 /// Per-world lists of what can be drawn. Components add themselves when made; destroyed ones are dropped
-/// while the lists are walked, so there is no hook for subclasses to forget.
+/// while the lists are walked and when the world ends destroyed objects, so there is no hook for subclasses
+/// to forget.
 /// </summary>
-internal sealed class RenderRegistry
+internal sealed class RenderRegistry : ICompactable
 {
     public readonly List<Renderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Canvas> Canvases = new();
+
+    public void Compact()
+    {
+        Compact(Renderers);
+        Compact(Cameras);
+        Compact(Canvases);
+    }
 
     public static void Compact<T>(List<T> list) where T : EngineObject
     {

@@ -149,13 +149,18 @@ public class ParentsGateTests(ITestOutputHelper output)
         var bar = app.View.GetOverlay<UIOverlay>()!;
         Assert.True(app.StepUntil(() => Live(bar.GetButtonForName("ParentsAreaButton")!), 60));
 
-        // Opened again at once: the keys are dead, the close button is not; a few seconds later the keys come back.
+        // Opened again at once: the keys show dimmed and take no taps, the close button works; a few seconds
+        // later the keys come back.
         Tap(app, bar, "ParentsAreaButton");
         Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false }, 120));
         gate = app.View.GetOverlay<ParentsGate>()!;
-        Assert.False(Live(gate.GetButtonForName("InputButton1")!));
+        var keys = gate.Transform.Find(ParentsGate.KEYS_PATH)!.SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(ParentsGate.LOCKED_ALPHA, keys.Alpha);
+        Tap(app, gate, "InputButton" + gate.HiddenNumber);
+        app.StepSeconds(0.5f);
+        Assert.Equal((0, "?"), (gate.RightInARow, gate.Shown.Split(' ')[2]));
         Assert.True(Live(gate.GetButtonForName("CloseButton")!));
-        Assert.True(app.StepUntil(() => Live(gate.GetButtonForName("InputButton1")!), (int)(ParentsGate.LOCK_OUT_SECONDS * 60) + 30));
+        Assert.True(app.StepUntil(() => keys.Alpha == 1f, (int)(ParentsGate.LOCK_OUT_SECONDS * 60) + 30));
         Pass(app, gate);
         Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea, 600));
     }
