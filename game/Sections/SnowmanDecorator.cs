@@ -370,6 +370,10 @@ public class SnowmanDecorator : SnowballGameSection
             {
                 bool quick = Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
                 if (!quick) return;
+                // A tap that came and went within a frame (a touch-pad tap) ends before the strip has selected
+                // what it was on: it takes the thumbnail under it.
+                int under = _carousel.GetItemAtPoint(startClickPos);
+                if (under >= 0 && _carousel.GetSelected() == null && under == _carousel.GetItemAtPoint(p)) _carousel.SelectItem(under);
                 var selected = _carousel.GetSelected();
                 if (selected == null) return;
                 var data = selected.GetComponent<QV_CarouselDataItem>();

@@ -100,6 +100,31 @@ public class DeviceStandInTests
         Assert.Null(popups.Current);
     }
 
+    [Fact]
+    public void APopupOverAWebPageIsTheOneThatTakesTheTap()
+    {
+        Receiver receiver = null!;
+        using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
+        var view = new SceneObject("web").AddComponent<DesktopWebView>();
+        var followed = new List<string>();
+        view.Initialise(followed.Add, false, "", null, null);
+        var file = Path.Combine(tw.DataDir, "links.html");
+        File.WriteAllText(file, "<p><a href='app://under'>" + string.Join(" ", Enumerable.Repeat("link", 2000)) + "</a></p>");
+        view.LoadURL(new Uri(file).AbsoluteUri);
+        view.SetMargins(0, 0, 0, 0);
+        view.SetVisibility(true);
+        tw.Step();
+        DeviceServices.Current.Bridge.CallStatic(App.PopupsClass, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "", "Photos need storage access", "OK");
+        int w = tw.World.Backend.Width, h = tw.World.Backend.Height;
+        var (_, ok, _) = WindowPopups.Layout(DeviceServices.Current.Popups.Current!, w, h);
+        var centre = new System.Numerics.Vector2(ok.X + ok.Width / 2, ok.Y + ok.Height / 2);
+        Assert.NotNull(view.LinkAt(centre, w, h, tw.World.GetSystem<WebViewSystem>().Measure));   // the page has a link there too
+
+        Click(tw, centre.X, h - centre.Y);
+        Assert.Equal(new[] { "true" }, receiver.Answers);
+        Assert.Empty(followed);
+    }
+
     private static void Click(TestWorld tw, float x, float y)
     {
         tw.World.Input.Enqueue(new InputEvent(InputEventKind.MouseDown, x, y, 0));
