@@ -97,7 +97,7 @@ public static class GameSceneBench
     {
         bool window = args.Contains("--window");
         var dir = Directory.CreateTempSubdirectory("bench-game-").FullName;
-        var argv = new List<string> { "--scene", "GameScene", "--data-dir", dir, "--window", "1280x720" };
+        var argv = new List<string> { "--scene", "GameScene", "--data-dir", dir, "--cache-dir", Path.Combine(dir, "cache"), "--window", "1280x720" };
         if (!window) argv.Add("--headless");
         var options = AppCommandLine.Parse(argv.ToArray(), out _)!;
         options.Engine.TargetFrameRate = 0;

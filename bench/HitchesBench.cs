@@ -47,7 +47,7 @@ public static class HitchesBench
 
     private static void PlayThrough(string replay, string dir, int lastInput, bool report)
     {
-        var argv = new[] { "--window", "1280x720", "--replay", replay, "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", Path.Combine(dir, "pictures") };
+        var argv = new[] { "--window", "1280x720", "--replay", replay, "--data-dir", Path.Combine(dir, "data"), "--cache-dir", Path.Combine(dir, "cache"), "--pictures-dir", Path.Combine(dir, "pictures") };
         var options = AppCommandLine.Parse(argv, out _)!;
         var frames = new List<(double ms, int frame, string scene, string view)>();
         var sw = new Stopwatch();

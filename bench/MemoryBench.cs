@@ -95,7 +95,7 @@ public static class MemoryBench
     /// <summary>Plays the replay; returns the largest managed heap seen (sampled every second of frames).</summary>
     private static long PlayThrough(string replay, string dir, int frames, bool headless)
     {
-        var argv = new List<string> { "--window", "1280x720", "--replay", replay, "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", Path.Combine(dir, "pictures") };
+        var argv = new List<string> { "--window", "1280x720", "--replay", replay, "--data-dir", Path.Combine(dir, "data"), "--cache-dir", Path.Combine(dir, "cache"), "--pictures-dir", Path.Combine(dir, "pictures") };
         if (headless) argv.Add("--headless");
         var options = AppCommandLine.Parse(argv.ToArray(), out _)!;
         long heap = 0;
@@ -112,7 +112,7 @@ public static class MemoryBench
     /// <summary>A plain raylib program: the window, every cached atlas page as a texture, each drawn every frame.</summary>
     private static void Bare(string dir, int frames)
     {
-        var pages = Directory.EnumerateFiles(Path.Combine(dir, "data", "cache", "atlases"), "*.png").ToList();
+        var pages = Directory.EnumerateFiles(Path.Combine(dir, "cache", "atlases"), "*.png").ToList();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "bare raylib");
         Raylib.SetTargetFPS(0);

@@ -34,13 +34,13 @@ public class GameCharacterAnimator : QuorvelBehaviour
         _encIdx = EncourageAnims.Count > 0 ? Rng.Shared.Next(EncourageAnims.Count) : 0;
     }
 
-    public string GetAnimPath(string name) => CharName + "/" + name;
+    public string GetAnimPath(string name) => SpriteAnimationLibrary.Current.Get(CharName, name)?.Name ?? CharName + "/" + name;
 
     public virtual void PlaySpriteAnim(string animName)
     {
         _blinkEnabled = animName == BlinkAnim;
         _currentAnimPath = GetAnimPath(animName);
-        _spriteAnim?.Play(_currentAnimPath);
+        _spriteAnim?.Play(CharName, animName);
         CheckForSFX(animName);
     }
 

@@ -14,7 +14,7 @@ public class FingerAnimationEvents : Component
     public void Press() => PlaySpriteAnimation("Press");
     public void Release() => PlaySpriteAnimation("Idle");
 
-    public void PlaySpriteAnimation(string animName) => _finger?.Play("Finger/" + animName);
+    public void PlaySpriteAnimation(string animName) => _finger?.Play("Finger", animName);
 
     public void AnimComplete() => OnAnimationComplete?.Invoke();
 }

@@ -12,6 +12,7 @@ public class TitleCharAnimator : QuorvelBehaviour
     public const float IDLE_ANIM_TIME_MIN = 2.0f;
     public const float IDLE_ANIM_TIME_MAX = 4.0f;
     public const int MAX_IDLE_ANIMS = 3;
+    private static readonly string[] IDLE_ANIMS = { "Idle1", "Idle2", "Idle3" };
 
     /// <summary>The prefix of this character's sprite clips.</summary>
     public string CharacterName = "";
@@ -40,7 +41,7 @@ public class TitleCharAnimator : QuorvelBehaviour
 
     public virtual void PlayAnimation(string anim)
     {
-        if (_animator != null) _animator.Play(CharacterName + "/" + anim);
+        if (_animator != null) _animator.Play(CharacterName, anim);
     }
 
     public void ResetIdleTime()
@@ -54,7 +55,7 @@ public class TitleCharAnimator : QuorvelBehaviour
         if (!_idleEnabled) return;
         if (_idleAnimCounter >= _idleAnimTime)
         {
-            PlayAnimation("Idle" + (_idleIdx + 1));
+            PlayAnimation(IDLE_ANIMS[_idleIdx]);
             _idleIdx = (_idleIdx + 1) % MAX_IDLE_ANIMS;
             ResetIdleTime();
         }

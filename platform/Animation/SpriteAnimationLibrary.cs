@@ -9,6 +9,7 @@ public sealed class SpriteAnimationLibrary
     private readonly Dictionary<string, SpriteAnimationClip> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RigDefinition?> _rigs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string rig, string clip), SpriteAnimationClip?> _byParts = new();
 
     public static SpriteAnimationLibrary Current => World.Current.GetSystem<SpriteAnimationLibrary>();
 
@@ -37,6 +38,15 @@ public sealed class SpriteAnimationLibrary
         }
         if (_reported.Add(name)) Debug.LogError($"Sprite animation clip '{name}' does not exist");
         return null;
+    }
+
+    /// <summary>The clip "rig/clip", found without making the name each time (characters ask every few seconds).</summary>
+    public SpriteAnimationClip? Get(string rig, string clip)
+    {
+        if (_byParts.TryGetValue((rig, clip), out var c)) return c;
+        c = Get(rig + "/" + clip);
+        _byParts[(rig, clip)] = c;
+        return c;
     }
 
     public bool Exists(string name)

@@ -84,6 +84,14 @@ public class SpriteAnimator : Component
 
     public void Play(string clipName) => Play(clipName, 0);
 
+    /// <summary>Plays the clip "rig/clip" from its start.</summary>
+    public void Play(string rig, string clip)
+    {
+        var c = SpriteAnimationLibrary.Current.Get(rig, clip);
+        if (c is null) { Stop(); return; }
+        Play(c, 0);
+    }
+
     /// <summary>Plays a clip from a frame (its start by default). An unknown name logs once and stops the animator.</summary>
     public void Play(string clipName, int startFrame)
     {

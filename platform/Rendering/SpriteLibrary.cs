@@ -154,8 +154,9 @@ public sealed class SpriteLibrary
         if (group.Pending)
         {
             group.LastUsed = RenderPipeline.DrawStamp;
-            if (background && (!group.Prepared || _publishedAt == RenderPipeline.DrawStamp)) return false;
-            _publishedAt = RenderPipeline.DrawStamp;
+            int frame = _world?.Time.FrameCount ?? 0;
+            if (background && (!group.Prepared || _publishedAt == frame)) return false;
+            _publishedAt = frame;
             group.Publish();
         }
         return art.Page is not null;

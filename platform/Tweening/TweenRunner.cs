@@ -33,8 +33,12 @@ public sealed class TweenRunner
     internal int KillTarget(object target, bool complete)
     {
         int killed = 0;
-        foreach (var t in _tweens.ToArray())
+        // Tweens started by a completion callback are not killed with the others (nothing leaves the list here).
+        for (int i = 0, n = _tweens.Count; i < n; i++)
+        {
+            var t = _tweens[i];
             if (t.IsActive && ReferenceEquals(t.Target, target)) { t.Kill(complete); killed++; }
+        }
         return killed;
     }
 

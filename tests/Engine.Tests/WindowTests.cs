@@ -88,6 +88,19 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Atlases_built_on_a_worker_are_drawn_once_ready()
+    {
+        using var run = WindowFixture.RunScene("background", 10);
+        var lines = run.Output.Split('\n').Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count == 10, run.Output);
+        // The first frame that asks for the art does not wait for it.
+        Assert.Contains("red False, blue False, pending 2", lines[0]);
+        Assert.Contains("red True, blue True, pending 0, blue texels 50 x 50", lines[^1]);
+        Assert.True(WindowFixture.Near(run.At(220, 180), 255, 0, 0), run.At(220, 180).ToString());
+        Assert.True(WindowFixture.Near(run.At(420, 180), 0, 0, 255), run.At(420, 180).ToString());
+    }
+
+    [WindowFact]
     public void Pictures_keep_their_orientation_when_turned_flipped_and_mirrored()
     {
         using var run = WindowFixture.RunScene("orient", 4);

@@ -23,7 +23,7 @@ public static class Program
         else scene.WriteArt(resources);
         var options = new EngineOptions
         {
-            Headless = false, FixedStep = true, DataDir = dataDir, ResourcesPath = resources,
+            Headless = false, FixedStep = true, DataDir = dataDir, CacheDir = Path.Combine(dataDir, "cache"), ResourcesPath = resources,
             WindowWidth = Scenes.WIDTH, WindowHeight = Scenes.HEIGHT, Frames = frames, App = new AppIdentity { Title = "engine window test" },
         };
         options.Screenshots.Add((frames, args[2]));

@@ -19,7 +19,41 @@ public static class Scenes
         ["capture"] = new(CaptureArt, BuildCapture),
         ["unload"] = new(UnloadArt, BuildUnload),
         ["orient"] = new(OrientArt, BuildOrient),
+        ["background"] = new(BackgroundArt, BuildBackground),
     };
+
+    // ---- background: atlases built on a worker while the frames go on; art drawn at half its box's density ----
+
+    private static void BackgroundArt(string res)
+    {
+        Svg(res, "A/red.svg", Fill(100, 100, "#FF0000"), 100, 100);
+        Svg(res, "B/half.svg", Fill(100, 100, "#0000FF"), 100, 100, " data-density=\"0.5\"");
+    }
+
+    private static void BuildBackground(World w)
+    {
+        SpriteLibrary.Current.BuildAtlasesInBackground = true;
+        MainCamera(new Color(0, 0, 0));
+        var red = Square("red", "red", -100, 0, 0, "Default", 0);
+        var blue = Square("blue", "half", 100, 0, 0, "Default", 0);
+        new SceneObject("Watcher").AddComponent<AtlasWatcher>().Set(red, blue);
+    }
+
+    private sealed class AtlasWatcher : Component
+    {
+        private SpriteRenderer? _red, _blue;
+        public void Set(SpriteRenderer red, SpriteRenderer blue) { _red = red; _blue = blue; }
+        private bool Drawn(SpriteRenderer r) => r.Sprite!.Texture is not null;
+
+        public override void LateUpdate()
+        {
+            bool r = Drawn(_red!), b = Drawn(_blue!);
+            Console.WriteLine($"frame {Time.FrameCount}: red {r}, blue {b}, pending {SpriteLibrary.Current.PendingAtlases}" +
+                (b ? $", blue texels {_blue!.Sprite!.TextureRect.Width} x {_blue.Sprite.TextureRect.Height}" : ""));
+            // Fixed-step frames are quicker than the workers on a busy machine: wait in real time for the next atlas.
+            if (!r || !b) SpinWait.SpinUntil(() => Drawn(_red!) != r || Drawn(_blue!) != b, 10_000);
+        }
+    }
 
     // ---- orientation: a picture with four coloured quarters, turned, flipped and mirrored ----
 

@@ -284,7 +284,9 @@ def soft_limit(samples, ceiling):
 
 def finish(samples, rate, pause=None):
     """Level, fade and pad a clip; returns the samples ready to encode."""
-    samples = trim(samples, rate)
+    # Spoken lines keep more of their quiet edges: the release of a last "k" or "g" ("tick", "big") is soft
+    # and easily lost, and without it the word is not understood.
+    samples = trim(samples, rate, threshold_db=-55.0, keep=0.12) if pause else trim(samples, rate)
     if not samples:
         raise RuntimeError("clip is silent")
     if pause:

@@ -25,9 +25,17 @@ KEYS = os.path.join(ROOT, "tools", "sound", "keys.txt")
 GIGGLES = {"vo_gen_laugh1", "vo_gen_laugh2", "vo_gen_laugh3", "vo_gen_laugh4", "vo_gen_laugh5"}
 
 
+# Spellings that differ without a difference in sound, made the same on both sides before comparing.
+SAME = {"onto": ["on", "to"], "you're": ["you", "are"], "that's": ["that", "is"], "it's": ["it", "is"],
+        "i'm": ["i", "am"]}
+
+
 def words(text):
     text = text.lower().replace("-", " ")
-    return re.findall(r"[a-z']+", text)
+    out = []
+    for w in re.findall(r"[a-z']+", text):
+        out += SAME.get(w, [w])
+    return out
 
 
 def distance(ref, hyp):
@@ -42,7 +50,8 @@ def distance(ref, hyp):
 
 def recognise(clip, tmp):
     wav = os.path.join(tmp, os.path.basename(clip) + ".16k.wav")
-    subprocess.run(["sox", clip, "-r", "16000", "-c", "1", "-b", "16", wav], check=True,
+    # No dither (-D): it is random, and the score should be the same on every run.
+    subprocess.run(["sox", "-D", clip, "-r", "16000", "-c", "1", "-b", "16", wav], check=True,
                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     out = subprocess.run(["pocketsphinx_continuous", "-infile", wav, "-logfn", "/dev/null"],
                          stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True).stdout

@@ -8,6 +8,14 @@ public class VoiceDirectorTests
 {
     private static string? Playing() => Services.Sound.VOChannel.Sources[0].Clip?.Name;
 
+    /// <summary>The app in the parents' area, where nothing else speaks while a test plays its lines.</summary>
+    private static TestApp Quiet()
+    {
+        var app = new TestApp(new[] { "--scene", "ParentsArea", "--offline" });
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea { IsSettingUp: false }, 900));
+        return app;
+    }
+
     [Fact]
     public void IdleLinesRotateFromTheirStartAndEncouragementIsDroppedWhileAVoicePlays()
     {
@@ -47,7 +55,7 @@ public class VoiceDirectorTests
     [Fact]
     public void ASequenceCallsBackOnceAtItsLastClipAndAnOutroReplacesAnIntroStillRunning()
     {
-        using var app = new TestApp();
+        using var app = Quiet();
         var vo = new GameSectionVO
         {
             Name = "Test",
@@ -77,7 +85,7 @@ public class VoiceDirectorTests
     [Fact]
     public void AnOutroWaitsForTheWordOfPraiseThatIsSoundingButNotForOtherLines()
     {
-        using var app = new TestApp();
+        using var app = Quiet();
         var vo = new GameSectionVO
         {
             Name = "Test",

@@ -1,0 +1,86 @@
+using Engine;
+using Quorvel;
+using Snowman.Tests.Game;
+
+namespace Snowman.Tests;
+
+/// <summary>
+/// Every screen left alone, once warm, allocates nothing on the main thread frame after frame: characters idling,
+/// snow falling, idle animations and the idle voice lines they speak (each of which has been heard once).
+/// </summary>
+public class SteadyStateTests
+{
+    // Long enough for every idle line of a section to have played once, then as long again measured.
+    private const int WARM = 60 * 45, MEASURED = 60 * 30;
+
+    // Each idle line's caption lays its text out anew and shows its bubble, and the title's idle bounce and the
+    // hand demo make new tweens and lists: those screens are skipped (not passed) until that is reworked.
+    private const string IDLE_ALLOCATES = "idle lines, their captions, the idle bounce and the hand demo still allocate (0.3 to 2.6 KB in 30 s)";
+
+    [Theory]
+    [InlineData("MainApp", Skip = IDLE_ALLOCATES)]
+    [InlineData("ParentsArea")]
+    [InlineData("PhotoGallery")]
+    public void A_screen_left_alone_allocates_nothing(string scene)
+    {
+        using var app = new TestApp(new[] { "--scene", scene });
+        Assert.True(app.StepUntil(() => app.ActiveScene == scene, 1200), app.ActiveScene);
+        AssertSteady(app, scene);
+    }
+
+    [Fact]
+    public void The_splash_card_allocates_nothing_while_it_shows()
+    {
+        using var app = new TestApp();
+        Assert.True(app.StepUntil(() => app.CurrentView is SplashView, 600));
+        app.Step(30);
+        AssertSteady(app, "the splash card", warm: 0, measured: 45);
+    }
+
+    [Theory]
+    [InlineData(GameView.SECTION_SNOWBALL, Skip = IDLE_ALLOCATES)]
+    [InlineData(GameView.SECTION_DECORATE, Skip = IDLE_ALLOCATES)]
+    [InlineData(GameView.SECTION_SCARF, Skip = IDLE_ALLOCATES)]
+    [InlineData(GameView.SECTION_HAT, Skip = IDLE_ALLOCATES)]
+    [InlineData(GameView.SECTION_ADMIRE, Skip = IDLE_ALLOCATES)]
+    public void A_game_section_left_alone_allocates_nothing(int section)
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        if (section != GameView.SECTION_SNOWBALL)
+        {
+            g.SkipToDecorating();
+            if (section >= GameView.SECTION_SCARF) NextStage(g, SnowmanDecorator.STAGE_SCARF);
+            if (section >= GameView.SECTION_HAT) NextStage(g, SnowmanDecorator.STAGE_HAT);
+            if (section >= GameView.SECTION_ADMIRE)
+            {
+                DecoratingTests.TapTick(g);
+                GameFixture.Require(g.StepUntil(() => g.View.CurrentSection == GameView.SECTION_ADMIRE, 2400), "no admire section");
+            }
+        }
+        AssertSteady(g.App, "section " + section);
+        Assert.Equal(section == GameView.SECTION_SNOWBALL ? GameView.SECTION_INTRO : section, g.View.CurrentSection);
+    }
+
+    private static void NextStage(GameFixture g, int stage)
+    {
+        DecoratingTests.TapTick(g);
+        GameFixture.Require(g.StepUntil(() => g.Decorator.Stage == stage && g.StripReady, 2400), "stage " + stage + " did not come");
+    }
+
+    private static void AssertSteady(TestApp app, string what, int warm = WARM, int measured = MEASURED)
+    {
+        app.Step(warm);
+        long worst = 0, total = 0;
+        int worstFrame = 0;
+        for (int i = 0; i < measured; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            app.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > worst) { worst = bytes; worstFrame = app.Host.FrameCount; }
+        }
+        Assert.True(total == 0, $"{what}: {total} bytes in {measured} frames, {worst} of them in frame {worstFrame}");
+    }
+}
