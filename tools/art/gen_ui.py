@@ -245,7 +245,7 @@ BUTTONS = [
     ("button_contact", 160, PURPLE, ic_mail),
     ("button_permissions", 160, BLUE_DARK, lambda s, bc: ic_doc(s, bc, True)),
     ("button_reset", 160, RED, ic_bin),
-    ("button_settings", 160, TEAL, ic_settings),
+    ("button_settings", 160, GOLD, ic_settings),
     ("button_folder", 120, BLUE, ic_folder),
     ("button_get", 160, GREEN, ic_get),
 ]
