@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// The input service's cost per frame with the pointer idle (the goal is no allocation at all), and with a finger
 /// held and moving, for comparison. Headless frames with a main camera, a few colliders, the input service and the
-/// sound service's four channels running their queue updates.
+/// sound service's four channels running their queue updates. Then the window's side alone: the device reader
+/// turning clicks that came and went between frames and keys tapped within a frame into events.
 /// </summary>
 public static class InputBench
 {
@@ -46,7 +47,42 @@ public static class InputBench
         Console.WriteLine($"input: {FRAMES} headless frames each, input and sound services + main camera + 20 colliders ({events} delta events)");
         Console.WriteLine($"  idle pointers : {idleBytes / (double)FRAMES:0.00} bytes per frame, {idleMs:0.0000} ms per frame");
         Console.WriteLine($"  one drag      : {dragBytes / (double)FRAMES:0.00} bytes per frame, {dragMs:0.0000} ms per frame");
-        return idleBytes == 0 ? 0 : 1;
+        var (readerBytes, readerMs) = MeasureReader(FRAMES);
+        Console.WriteLine($"  device reader : {readerBytes / (double)FRAMES:0.00} bytes per frame, {readerMs:0.0000} ms per frame (a quick click and a key tap, in turns)");
+        return idleBytes == 0 && readerBytes == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A whole click between frames and a key tap from the queue, taking turns frame by frame (each takes two frames
+    /// to be seen down and up), as a touch-pad and a quick hand give them.
+    /// </summary>
+    private sealed class TappingDevice : IInputDevice
+    {
+        private bool _keyQueued, _click;
+        public Vector2 MousePosition => new(200, 300);
+        public void Poll() { _click = !_click; _keyQueued = !_click; }
+        public int ClicksBetweenFrames(Raylib_cs.MouseButton button) => button == Raylib_cs.MouseButton.Left && _click ? 1 : 0;
+        public bool IsMouseButtonPressed(Raylib_cs.MouseButton button) => false;
+        public bool IsMouseButtonReleased(Raylib_cs.MouseButton button) => false;
+        public Raylib_cs.KeyboardKey NextPressedKey()
+        {
+            if (!_keyQueued) return Raylib_cs.KeyboardKey.Null;
+            _keyQueued = false;
+            return Raylib_cs.KeyboardKey.Escape;
+        }
+        public bool IsKeyDown(Raylib_cs.KeyboardKey key) => false;
+    }
+
+    private static (long bytes, double ms) MeasureReader(int frames)
+    {
+        var reader = new DeviceReader(new TappingDevice());
+        var input = new InputState();
+        for (int i = 0; i < 300; i++) { reader.Read(input, 720); input.ApplyFrame(i); }
+        var sw = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) { reader.Read(input, 720); input.ApplyFrame(i); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (bytes, sw.Elapsed.TotalMilliseconds / frames);
     }
 
     private static (long bytes, double ms) Measure(EngineHost host, int frames, Action<World>? beforeFrame)

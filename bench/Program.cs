@@ -12,6 +12,8 @@ public static class Program
         ["analytics"] = ("analytics: main-thread cost of a report, longest frame with a slow server, idle bytes per frame", AnalyticsBench.Run),
         ["gallery"] = ("photo album: longest frame while four stored full-window photos load, against decoding one on the main thread", GalleryBench.Run),
         ["webview"] = ("web view: the frame that loads a packaged grown-ups page, a layout, idle bytes per frame", WebViewBench.Run),
+        ["explore"] = ("random-input explorer: [EVENTS=100000] [FIRST_SEED=1000]: events, milestones, first failing seed and its replay", ExploreBench.Run),
+        ["explore-check"] = ("explorer: runs a seed twice and compares", ExploreCheck.Run),
         ["render"] = ("window: art rasterise cold/warm; 1,000 animated sprites + 50 UI elements vs bare raylib", RenderBench.Run),
     };
 

@@ -424,6 +424,12 @@ public partial class QV_BaseCarousel : QV_Base
             _dragging = false;
             if (_mouseDown && Horizontal) FollowFinger(p, dt);
         }
+        else if (released || !_pointer.IsDown)
+        {
+            // Let go beyond the strip: the drag is over all the same, and the strip coasts to a stop.
+            _mouseDown = false;
+            _dragging = false;
+        }
 
         if (!_dragging) Decelerate(dt);
         if (_scrollSpeed != 0) Coast();

@@ -101,6 +101,7 @@ public class SnowmanDecorator : SnowballGameSection
         _parkedY = -StripHeight();
         SetStripY(_parkedY);
         _dragItem = Transform.Find("Carousel/DragItem")?.SceneObject;
+        _dragItem?.SetActive(false);
         LayOutStrip();
         _carousel.PlaceAtXPos(0);
         _carousel.Disable();
@@ -455,6 +456,7 @@ public class SnowmanDecorator : SnowballGameSection
         Sprites.SetSprite(_dragItem, item.objectRef);
         Sprites.SetOrder(_dragItem, DRAG_ORDER);
         _dragItem.Transform.Position = new Vector3(pos, 0);
+        _dragItem.SetActive(true);
         _dragging = true;
         PlaySfx("SndCarouselPlace");
     }
@@ -469,7 +471,12 @@ public class SnowmanDecorator : SnowballGameSection
 
     protected void StopDrag()
     {
-        if (_dragItem is not null) _dragItem.Transform.Position = new Vector3(0, -1000, 0);
+        // Out of the way, and hidden: a tall window shows the world far below the ground line.
+        if (_dragItem is not null)
+        {
+            _dragItem.Transform.Position = new Vector3(0, -1000, 0);
+            _dragItem.SetActive(false);
+        }
         _dragging = false;
         _carousel?.Enable();
     }

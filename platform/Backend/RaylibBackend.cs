@@ -38,7 +38,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        if (options.Fullscreen) SetFullscreen(true);
         _device = new RaylibInputDevice();
         _reader = new DeviceReader(_device);
         _fixedStep = options.FixedStep;

@@ -130,6 +130,8 @@ public sealed class InputState
             case InputEventKind.KeyUp:
                 if (_keys.Remove((KeyCode)e.Id)) _keysUp.Add((KeyCode)e.Id);
                 break;
+            case InputEventKind.Minimise: Application.NotifyPause(true); break;
+            case InputEventKind.Restore: Application.NotifyPause(false); break;
         }
     }
 

@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Plays an input script back: one event per line, "frame kind x y [id]", positions as fractions of the window
 /// (0..1, origin lower left) so a script works at any window size. Lines starting with '#' are comments.
-/// Kinds: mousedown, mouseup, mousemove, touchdown, touchmove, touchup, keydown, keyup (id: button, finger or key name).
+/// Kinds: mousedown, mouseup, mousemove, touchdown, touchmove, touchup, keydown, keyup (id: button, finger or key name),
+/// and minimise, restore (the window goes to the background and comes back; x and y are not used).
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -78,8 +79,8 @@ public sealed class ReplayPlayer
             }
             list.Add((frame, kind, x, y, id));
         }
-        list.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        return new ReplayPlayer(list);
+        // In frame order; events of one frame keep the order they were written in (a stable sort).
+        return new ReplayPlayer(list.OrderBy(e => e.Item1).ToList());
     }
 
     internal static bool TryKind(string s, out InputEventKind kind)
@@ -89,6 +90,7 @@ public sealed class ReplayPlayer
             "mousedown" => InputEventKind.MouseDown, "mouseup" => InputEventKind.MouseUp, "mousemove" => InputEventKind.MouseMove,
             "touchdown" => InputEventKind.TouchDown, "touchmove" => InputEventKind.TouchMove, "touchup" => InputEventKind.TouchUp,
             "keydown" => InputEventKind.KeyDown, "keyup" => InputEventKind.KeyUp,
+            "minimise" => InputEventKind.Minimise, "restore" => InputEventKind.Restore,
             _ => (InputEventKind)(-1),
         };
         return (int)kind >= 0;

@@ -45,4 +45,32 @@ public class AppServicesTests
         Assert.Equal(new[] { "2 mousedown 0.5 0.25 0", "3 mouseup 0.5 0.25 0", "3 keydown 0 0 Escape" }, lines);
         Assert.Throws<FormatException>(() => ReplayPlayer.Parse(new[] { "x mousedown 1 1" }));
     }
+
+    [Fact]
+    public void EventsOfOneFrameReplayInTheOrderWrittenAndTheWindowCanBeMinimised()
+    {
+        var dir = Directory.CreateTempSubdirectory("replay-order-").FullName;
+        var script = Path.Combine(dir, "in.txt");
+        // Many fingers in one frame: an unstable sort would shuffle them (and put a finger's lift before its press).
+        var lines = new List<string>();
+        for (int f = 0; f < 40; f++) lines.Add($"2 touchdown {f / 100.0:0.00} 0.5 {f}");
+        for (int f = 0; f < 40; f++) lines.Add($"3 touchup {f / 100.0:0.00} 0.5 {f}");
+        lines.Add("4 minimise 0 0 0");
+        File.WriteAllLines(script, lines);
+        var rec = Path.Combine(dir, "out.txt");
+        var paused = new List<bool>();
+        using (var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ReplayFile = script, RecordFile = rec }, _ => { }))
+        {
+            Application.PauseChanged += paused.Add;
+            host.Step(4);
+            Assert.True(Application.IsPaused);
+            host.World.Input.Enqueue(new InputEvent(InputEventKind.Restore, 0, 0));
+            host.Step();
+        }
+        Assert.Equal(new[] { true, false }, paused);
+        var written = File.ReadAllLines(rec).Where(l => !l.StartsWith('#')).ToList();
+        static string Key(string l) { var p = l.Split(' '); return p[0] + p[1] + (p.Length > 4 ? p[4] : ""); }
+        Assert.Equal(lines.Select(Key), written.Take(lines.Count).Select(Key));
+        Assert.Equal("5restore0", Key(written[^1]));
+    }
 }

@@ -9,6 +9,18 @@ public class WindowTests
     private static (int, int) World(int x, int y) => (320 + x, 180 + y);
 
     [WindowFact]
+    public void A_popup_draws_over_a_web_page()
+    {
+        using var run = WindowFixture.RunScene("popup", 12);
+        Assert.True(run.Screenshot is not null, run.Output);
+        var c = run.At(20, 20);
+        Assert.True(WindowFixture.Near(c, 115, 0, 115, 24), $"the page shows dimmed under the popup, got {c}");
+        var (_, ok, _) = WindowPopups.Layout(new PopupRequest("", "Photos need storage access", "OK", null, _ => { }), 640, 360);
+        var b = run.At((int)(ok.X + 6), 360 - 1 - (int)(ok.Y + ok.Height / 2));   // the layout is from the top left
+        Assert.True(WindowFixture.Near(b, 60, 130, 220, 24), $"the popup's OK button is on top, got {b}");
+    }
+
+    [WindowFact]
     public void Sprites_draw_by_sorting_layer_then_order_then_depth()
     {
         using var run = WindowFixture.RunScene("draworder", 6);

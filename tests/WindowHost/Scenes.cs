@@ -19,8 +19,28 @@ public static class Scenes
         ["capture"] = new(CaptureArt, BuildCapture),
         ["unload"] = new(UnloadArt, BuildUnload),
         ["orient"] = new(OrientArt, BuildOrient),
+        ["popup"] = new(PageArt, BuildPopupOverPage),
         ["background"] = new(BackgroundArt, BuildBackground),
     };
+
+    // ---- a native popup over a web page that fills the window: the popup is on top ----
+
+    private static void PageArt(string res)
+    {
+        Directory.CreateDirectory(res);
+        File.WriteAllText(Path.Combine(res, "page.html"), "<body style=\"background:#FF00FF\"><p>A page for grown-ups</p></body>");
+    }
+
+    private static void BuildPopupOverPage(World w)
+    {
+        MainCamera(new Color(0, 0, 0));
+        var view = new SceneObject("web").AddComponent<DesktopWebView>();
+        view.Initialise(null, false, "", null, null);
+        view.LoadURL(new Uri(Path.Combine(w.Options.ResourcesPath, "page.html")).AbsoluteUri);
+        view.SetMargins(0, 0, 0, 0);
+        view.SetVisibility(true);
+        DeviceServices.Current.Popups.Show("", "Photos need storage access", "OK", null, _ => { });
+    }
 
     // ---- background: atlases built on a worker while the frames go on; art drawn at half its box's density ----
 

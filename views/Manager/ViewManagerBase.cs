@@ -160,6 +160,8 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         }
         else if (_currentScreen != null && _currentScreen.ViewKind == viewType && _loadScene)
         {
+            // This view goes with its scene: what blocked its inputs must not block the next view of its type.
+            _disabledInputsOnView.Remove(viewType);
             StartSceneLoad();
         }
         Resources.UnloadUnusedAssets();

@@ -88,6 +88,8 @@ public class AreYouSurePopup : BaseQuorvelView
         RequestOverlayClose(typeof(AreYouSurePopup));
     }
 
+    protected override bool SilencesOnHide => false;
+
     public override void OnHideStart()
     {
         if (_shouldAnimate) base.OnHideStart();

@@ -40,11 +40,11 @@ public class FullscreenWindowTests
             Assert.Equal((800, 600), (before.w, before.h));
 
             F11(display, window);
-            var full = Geometry(display, window);
+            var full = WaitFor(display, window, g => g.w == 1600);
             Assert.Equal((1600, 1000), (full.w, full.h));
 
             F11(display, window);
-            Assert.Equal(before, Geometry(display, window));
+            Assert.Equal(before, WaitFor(display, window, g => g.w != 1600));
         }
         finally
         {
@@ -60,7 +60,16 @@ public class FullscreenWindowTests
         Run(display, "keydown", "--window", window, "F11");
         Thread.Sleep(150);
         Run(display, "keyup", "--window", window, "F11");
-        Thread.Sleep(2000);
+    }
+
+    /// <summary>The window's geometry once it meets the test, or after ten seconds (a busy machine is slow to redraw).</summary>
+    private static (int x, int y, int w, int h) WaitFor(string display, string window, Func<(int x, int y, int w, int h), bool> done)
+    {
+        var g = Geometry(display, window);
+        for (int i = 0; i < 40 && !done(g); i++) { Thread.Sleep(250); g = Geometry(display, window); }
+        // The window manager may place it a moment after the resize.
+        Thread.Sleep(500);
+        return Geometry(display, window);
     }
 
     private static (int x, int y, int w, int h) Geometry(string display, string window)

@@ -13,13 +13,7 @@ namespace Snowman.Tests.Game;
 public class ScreenShapeTests
 {
     [Theory]
-    [InlineData(800, 600)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 800)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1200)]
-    [InlineData(2560, 1080)]
-    [InlineData(720, 1280)]
+    [MemberData(nameof(SHAPES))]
     public void TheWholeGameCanBePlayedWithEverythingNeededInsideTheWindow(int width, int height)
     {
         using var g = new GameFixture(width, height);
@@ -46,6 +40,9 @@ public class ScreenShapeTests
                 Inside("Zorla", WorldPixels(g.View.Zorla!.SceneObject));
                 Inside("Wobbin", WorldPixels(g.View.Wobbin!.SceneObject));
                 Inside("Bommels", WorldPixels(g.View.Bommels!.SceneObject));
+                // The strip waits wholly below the window: not even its outline shows.
+                var waiting = CarouselPixels(g.Carousel.Transform.Find("CarouselBackground")!.SceneObject);
+                Assert.True(waiting.YMax <= 0.5f, $"the waiting strip shows {waiting.YMax} pixels at the bottom edge");
             }
             if (g.Decorator.SectionActive && g.StripReady)
             {
@@ -53,6 +50,8 @@ public class ScreenShapeTests
                 Assert.True(g.StepUntil(() => tick.LocalScale.X >= 0.99f, 300), "the tick did not show");
                 Inside("tick", CarouselPixels(tick.SceneObject));
                 Inside("snowman", WorldPixels(g.View.SnowmanObject!));
+                // Nothing waits in view: a tall window shows the world far below the ground.
+                Assert.False(g.Decorator.DragItem!.ActiveInHierarchy, "the waiting drag item shows");
                 // The strip reaches both sides of the window, and its hit area starts at the left edge and stops
                 // at the tick's corner.
                 var strip = CarouselPixels(g.Carousel.Transform.Find("CarouselBackground")!.SceneObject);
@@ -93,6 +92,54 @@ public class ScreenShapeTests
         Assert.StartsWith("hat_", Sprites.GetSprite(g.View.SnowmanObject!.Transform.Find("Hat")!.SceneObject));
         foreach (var needed in new[] { "snowball", "Bommels", "tick", "strip hit area", "TakePhotoButton", "TickButton", "RestartButton" })
             Assert.Contains(needed, checkedAt);
+    }
+
+    public static readonly TheoryData<int, int> SHAPES = new() { { 800, 600 }, { 1024, 768 }, { 1280, 800 }, { 1280, 720 }, { 1920, 1200 }, { 2560, 1080 }, { 720, 1280 } };
+
+    /// <summary>The title, the game's overlays, the parents' gate and area and the album keep every button inside the window.</summary>
+    [Theory]
+    [MemberData(nameof(SHAPES))]
+    public void EveryScreenKeepsItsButtonsInsideTheWindow(int width, int height)
+    {
+        var size = width + "x" + height;
+        using (var title = new TestApp(new[] { "--window", size }))
+        {
+            Assert.True(title.StepUntil(() => title.CurrentView is TitleView { CanPlayIdle: true }, 1500), "no title");
+            AssertButtonsInside(title.CurrentView!, width, height);
+        }
+        using (var game = new GameFixture(width, height))
+        {
+            foreach (var overlay in new[] { typeof(PauseOverlay), typeof(HelpOverlay), typeof(AreYouSurePopup), typeof(ParentsGate) })
+            {
+                var view = Services.View.RequestOverlay(overlay);
+                Assert.NotNull(view);
+                game.Step(90);
+                AssertButtonsInside(view, width, height);
+                Services.View.RequestOverlayForceClose(overlay);
+                game.Step(30);
+            }
+        }
+        foreach (var scene in new[] { "ParentsArea", "PhotoGallery" })
+        {
+            using var app = new TestApp(new[] { "--window", size, "--scene", scene });
+            Assert.True(app.StepUntil(() => app.ActiveScene == scene && app.CurrentView is { IsSettingUp: false } && !Services.View.IsLoadingScene, 1500), "no " + scene);
+            app.Step(90);
+            AssertButtonsInside(app.CurrentView!, width, height);
+        }
+    }
+
+    private static void AssertButtonsInside(AbstractView view, int width, int height)
+    {
+        int seen = 0;
+        foreach (var button in view.SceneObject.GetComponentsInChildren<AbstractButton>())
+        {
+            if (button.Transform is not RectTransform || MathF.Abs(button.Transform.LossyScale.X) < 0.01f) continue;
+            var px = Pixels(button.Transform);
+            Assert.True(px.X >= -0.5f && px.Y >= -0.5f && px.XMax <= width + 0.5f && px.YMax <= height + 0.5f,
+                $"{view.GetType().Name}'s {button.SceneObject.Name} at {px} is not wholly inside the {width}x{height} window");
+            seen++;
+        }
+        Assert.True(seen > 0, view.GetType().Name + " shows no buttons");
     }
 
     /// <summary>A window that changes shape mid-game takes the strip and its tick along at once.</summary>

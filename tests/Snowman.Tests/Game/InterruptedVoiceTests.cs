@@ -4,10 +4,10 @@ using Scaffolding;
 namespace Snowman.Tests.Game;
 
 /// <summary>
-/// Help opened (through the pause overlay, as a child does) while the game is speaking: help's slideshow must run
-/// on its own narration, and when help closes the game's interrupted lines must finish so the game moves on.
+/// Something opened over the game while it speaks: help (through the pause overlay, as a child does) must run on
+/// its own narration, and when help or a popup closes, the game's interrupted lines must finish so it moves on.
 /// </summary>
-public class HelpDuringVoiceTests
+public class InterruptedVoiceTests
 {
     public enum Moment { GameOpening, DecoratingIntro, AdmireOutro }
 
@@ -56,6 +56,27 @@ public class HelpDuringVoiceTests
         Assert.True(helped && helpMovedOn);
         Assert.Equal(GameView.SECTION_UPSELL, g.View.CurrentSection);
         foreach (var line in GameVoiceAssets.Create("AdmireVO").OutroVO!) Assert.Contains(line, g.VoiceCompleted);
+    }
+
+    [Fact]
+    public void SayingNoToLeavingDuringTheLastOutroLetsTheGameFinish()
+    {
+        using var g = new GameFixture();
+        var cue = GameVoiceAssets.Create("AdmireVO").OutroVO![0];
+        bool asked = false;
+        bool StepWhile(Func<bool> until, int max) => g.StepUntil(() =>
+        {
+            if (!asked && g.VoiceStarted.Count > 0 && g.VoiceStarted[^1] == cue)
+            {
+                asked = true;
+                g.App.PressKey(Engine.KeyCode.Escape);           // the back key asks whether to leave the game
+                GameFixture.Require(g.App.StepUntil(() => g.App.View.GetOverlay<AreYouSurePopup>() is { IsSettingUp: false }, 120), "no question");
+                g.App.View.GetOverlay<AreYouSurePopup>()!.HandleClose();
+            }
+            return until();
+        }, max);
+        GamePlayThroughTests.Play(g, StepWhile, takePhoto: true);   // fails when the bundle offer never comes
+        Assert.True(asked);
     }
 
     /// <summary>Pause, the pause overlay's help button, twelve seconds of help, close. True when help got past its first step.</summary>

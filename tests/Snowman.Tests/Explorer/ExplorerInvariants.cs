@@ -1,0 +1,103 @@
+using System.Text.RegularExpressions;
+using System.Xml;
+using Engine;
+using Quorvel;
+using Scaffolding;
+
+namespace Snowman.Explorer;
+
+/// <summary>
+/// What must hold after every frame, whatever the input: nothing logged as an error or exception; at most one
+/// current view; no overlay open twice; never paused without an overlay that pauses; the saved profile parses.
+/// </summary>
+public sealed class ExplorerInvariants : IDisposable
+{
+    /// <summary>Frames a pause may outlive its overlay (an overlay resumes when its hide has completed).</summary>
+    public const int PAUSE_GRACE = 2;
+    /// <summary>The profile is read again at most this often (frames), and only when it changed.</summary>
+    public const int PROFILE_EVERY = 15;
+
+    private readonly ExplorerApp _app;
+    private readonly List<string> _errors = new();
+    private int _pausedAlone;
+    private DateTime _profileSeen;
+    private long _profileLength = -1;
+    private readonly Dictionary<Type, int> _overlayCount = new();
+
+    public ExplorerInvariants(ExplorerApp app)
+    {
+        _app = app;
+        Debug.LogMessageReceived += Heard;
+    }
+
+    /// <summary>Lines the app logs at the error level as plain debug output: a section's end, and the strip's
+    /// two positions while it slides down.</summary>
+    private static readonly Regex DEBUG_OUTPUT = new(@"^(COMPLETE|-?[0-9.E+-]+ -?[0-9.E+-]+)$", RegexOptions.CultureInvariant);
+
+    private void Heard(string text, string stack, LogType type)
+    {
+        if (type != LogType.Error || DEBUG_OUTPUT.IsMatch(text)) return;
+        lock (_errors) _errors.Add(type + ": " + text);
+    }
+
+    /// <summary>The first broken invariant, described, or none.</summary>
+    public string? Check()
+    {
+        lock (_errors) if (_errors.Count > 0) return "logged " + _errors[0];
+        var views = Services.View;
+        if (views == null) return null;
+
+        AbstractView? current = null;
+        _overlayCount.Clear();
+        foreach (var v in SceneObject.FindObjectsByType<AbstractView>(true))
+        {
+            if (!v.IsAlive() || v.IsHiding) continue;
+            var kind = v.ViewKind;
+            if (views.IsViewAnOverlay(kind))
+            {
+                _overlayCount.TryGetValue(kind, out int n);
+                if (++n > 1) return "the overlay " + kind.Name + " is open twice";
+                _overlayCount[kind] = n;
+                continue;
+            }
+            if (!v.SceneObject.ActiveInHierarchy || !v.IsShowing && !ReferenceEquals(v, views.CurrentScreen)) continue;
+            if (current != null) return "two current views: " + current.ViewKind.Name + " and " + kind.Name;
+            current = v;
+        }
+
+        var state = Services.State;
+        if (state != null && state.IsPaused() && !PausingOverlayOpen(views))
+        {
+            if (++_pausedAlone > PAUSE_GRACE) return "paused with no pausing overlay open (scene " + _app.ActiveScene + ", view " + Name(views.CurrentScreen) + ")";
+        }
+        else _pausedAlone = 0;
+
+        if (_app.Frame % PROFILE_EVERY == 0) return CheckProfile();
+        return null;
+    }
+
+    private static bool PausingOverlayOpen(ViewManager views) =>
+        views.IsOverlayShowing<PauseOverlay>() || views.IsOverlayShowing<HelpOverlay>() || views.IsOverlayShowing<AreYouSurePopup>()
+        || UIOverlay.ParentsGateType is { } gate && views.IsOverlayShowing(gate);
+
+    private string? CheckProfile()
+    {
+        var path = Path.Combine(_app.DataDir, ExplorerApp.PROFILE);
+        var info = new FileInfo(path);
+        if (!info.Exists) return null;
+        if (info.LastWriteTimeUtc == _profileSeen && info.Length == _profileLength) return null;
+        _profileSeen = info.LastWriteTimeUtc;
+        _profileLength = info.Length;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (IOException) { return null; }
+        if (text.Trim().Length == 0) return null;
+        try { new XmlDocument().LoadXml(text); }
+        catch (XmlException e) { return "the saved profile does not parse: " + e.Message; }
+        return null;
+    }
+
+    private static string Name(AbstractView? v) => v != null ? v.ViewKind.Name : "none";
+
+    public void Dispose() => Debug.LogMessageReceived -= Heard;
+}
