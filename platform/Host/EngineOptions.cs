@@ -24,7 +24,8 @@ public sealed class EngineOptions
     private string? _dataDir;
     public string PicturesDir { get; set; } = DefaultPicturesDir();
     /// <summary>Where files that can be made again live (the rasterised atlases); never saved data.</summary>
-    public string CacheDir { get; set; } = DefaultCacheDir();
+    public string CacheDir { get => _cacheDir ??= DefaultCacheDir(App.DataFolder); set => _cacheDir = value; }
+    private string? _cacheDir;
     /// <summary>Atlases packed when the build was made, shipped beside the program (read only; may be missing).</summary>
     public string? PackedAtlasDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "atlases");
     public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
@@ -37,11 +38,11 @@ public sealed class EngineOptions
         return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, folder);
     }
 
-    public static string DefaultCacheDir()
+    public static string DefaultCacheDir(string folder)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".cache") : xdg, "snowman");
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".cache") : xdg, folder);
     }
 
     /// <summary>The XDG pictures folder (from user-dirs.dirs when present), else ~/Pictures.</summary>
