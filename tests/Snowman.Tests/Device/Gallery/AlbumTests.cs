@@ -1,11 +1,11 @@
 using Engine;
 using Quorvel;
 using Snowman.Tests.Game;
-using Snowman.Tests.Photos;
-using Snowman.Tests.Title;
+using Snowman.Tests.Device.Photos;
+using Snowman.Tests.Game.Title;
 using PhotoGallery = Quorvel.Gallery.PhotoGallery;
 
-namespace Snowman.Tests.Gallery;
+namespace Snowman.Tests.Device.Gallery;
 
 /// <summary>The album of my snowmen: the game's photos fill the profile's photo slots, and the title opens the album.</summary>
 public class AlbumTests
@@ -27,7 +27,7 @@ public class AlbumTests
             Assert.True(File.Exists(SlotFile(g.App, 0)), "the photo fills the first slot");
             Assert.Equal(File.ReadAllBytes(photo), File.ReadAllBytes(SlotFile(g.App, 0)));
 
-            Splash.Hold();
+            Game.Splash.Splash.Hold();
             Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
             Assert.True(g.App.StepUntil(() => g.App.CurrentView is PhotoGallery { IsSettingUp: false }, 900), "the album did not open");
             var album = (PhotoGallery)g.App.CurrentView!;
