@@ -26,7 +26,7 @@ public class AppLoader : Component
         World.Current.Scenes.Load(QVScene.Splash.ToString());
     }
 
-    private void SetDefaultSettings()
+    private static void SetDefaultSettings()
     {
         Application.TargetFrameRate = 60;
         iPhoneSpeaker.ForceToSpeaker();
