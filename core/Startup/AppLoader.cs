@@ -29,7 +29,7 @@ public class AppLoader : Component
         World.Current.Scenes.Load(QVScene.Splash.ToString());
     }
 
-    private static void SetDefaultSettings()
+    private void SetDefaultSettings()
     {
         Application.TargetFrameRate = 60;
         iPhoneSpeaker.ForceToSpeaker();
