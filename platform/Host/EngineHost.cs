@@ -22,7 +22,7 @@ public sealed class EngineHost : IDisposable
         // A bad script is reported before any window opens.
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();
-        NativeHeap.LimitArenas();
+        NativeHeap.ReturnLargeBlocks();
         if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
@@ -30,7 +30,6 @@ public sealed class EngineHost : IDisposable
         if (_replay is not null && Backend is RaylibBackend rb) rb.IgnoreDeviceInput = true;
         if (options.RecordFile is not null) _recorder = new ReplayRecorder(options.RecordFile, World.Input, Backend);
         AttachSystems(World);
-        World.Resources.RegisterUnloader(NativeHeap.Trim);              // after the caches' own unloaders
         ComposeFrame(World);
         setup(World);
         if (World.Scenes.SceneCountInBuild > 0)
