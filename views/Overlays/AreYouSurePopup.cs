@@ -88,8 +88,6 @@ public class AreYouSurePopup : BaseQuorvelView
         RequestOverlayClose(typeof(AreYouSurePopup));
     }
 
-    protected override bool SilencesOnHide => false;
-
     public override void OnHideStart()
     {
         if (_shouldAnimate) base.OnHideStart();
