@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Engine;
 using Quorvel;
+using TestKit;
 
 namespace Bench;
 
@@ -15,25 +14,13 @@ public static class AnalyticsBench
     public static int Run(string[] args)
     {
         const int REPORTS = 200, IDLE_FRAMES = 5_000;
-        int port = FreePort();
-        var url = $"http://127.0.0.1:{port}/";
-        using var listener = new HttpListener();
-        listener.Prefixes.Add(url);
-        listener.Start();
-        _ = Task.Run(async () =>
+        // A slow statistics server: every answer comes 300 ms after its request.
+        using var server = new LoopbackServer("/", async (ctx, stopping) =>
         {
-            while (listener.IsListening)
-            {
-                HttpListenerContext ctx;
-                try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
-                _ = Task.Run(async () =>
-                {
-                    await Task.Delay(300);
-                    var body = System.Text.Encoding.UTF8.GetBytes("300");
-                    try { await ctx.Response.OutputStream.WriteAsync(body); ctx.Response.Close(); } catch (Exception) { }
-                });
-            }
+            await Task.Delay(300, stopping);
+            await LoopbackServer.Answer(ctx, 200, "300");
         });
+        var url = server.Url;
 
         var dir = Directory.CreateTempSubdirectory("bench-analytics-").FullName;
         using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = Path.Combine(dir, "resources") },
@@ -78,17 +65,7 @@ public static class AnalyticsBench
         Console.WriteLine($"  sending one report : {perCall:0.0} us on the main thread");
         Console.WriteLine($"  longest frame      : {longest:0.000} ms over {frames} frames while they were open");
         Console.WriteLine($"  idle               : {idleBytes / (double)IDLE_FRAMES:0.00} bytes per frame over {IDLE_FRAMES} frames");
-        listener.Stop();
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }

@@ -20,7 +20,7 @@ public static class SoakBench
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        Program.Add("soak", "the play-through replay N times in one run [N] [--window]: photos, live heap and RSS per play-through, slopes", Run);
+        Program.Add("soak", "the play-through replay N times in one run [N] [--window] [--replay FILE]: photos, live heap and RSS per play-through, slopes", Run);
 
     private const int TAIL = 400;
 
@@ -28,8 +28,9 @@ public static class SoakBench
     {
         int cycles = args.Select(a => int.TryParse(a, out int n) ? n : 0).FirstOrDefault(n => n > 0, 10);
         bool window = args.Contains("--window");
-        var replay = FindReplay();
-        if (replay is null) { Console.Error.WriteLine("soak: tests/Snowman.Tests/Replays/playthrough.txt not found"); return 2; }
+        int at = Array.IndexOf(args, "--replay");
+        var replay = at >= 0 && at + 1 < args.Length ? args[at + 1] : FindReplay();
+        if (replay is null || !File.Exists(replay)) { Console.Error.WriteLine("soak: no replay (tests/Snowman.Tests/Replays/playthrough.txt, or --replay FILE)"); return 2; }
         var dir = Directory.CreateTempSubdirectory("snowman-soak-").FullName;
         var pictures = Path.Combine(dir, "pictures");
         var options = AppCommandLine.Parse(window

@@ -55,16 +55,15 @@ public class CharacterTapReaction : QuorvelBehaviour
 
     public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !IdleClips.Contains(ShortName(clip.Name));
 
-    /// <summary>Plays a reaction unless the character is busy; true when it did.</summary>
-    public bool React()
+    /// <summary>Plays a reaction unless the character is busy.</summary>
+    public void React()
     {
-        if (_animator == null || Reactions.Count == 0 || IsBusy) return false;
+        if (_animator == null || Reactions.Count == 0 || IsBusy) return;
         string clip = Reactions[Rng.Shared.Next(Reactions.Count)];
         if (_character != null) _character.PlaySpriteAnim(clip);
         else _animator.Play(_animator.RigName + "/" + clip);
         if (Sounds.Count > 0) GameAudio.PlaySfx(Sounds[Rng.Shared.Next(Sounds.Count)]);
         if (QuietSounds.Count > 0 && !GameAudio.VoiceIsPlaying) GameAudio.PlaySfx(QuietSounds[Rng.Shared.Next(QuietSounds.Count)]);
-        return true;
     }
 
     private static string ShortName(string clip) => clip[(clip.IndexOf('/') + 1)..];

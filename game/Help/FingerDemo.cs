@@ -7,7 +7,8 @@ namespace Quorvel;
 /// A pointing hand that acts out a gesture in the game itself for a child who waits: a tap on a button, a drag
 /// from one place to another, or the rolling drag back and forth across the snowball. The hand is the Finger
 /// rig, posed by its own Idle, Tap and Press clips (through <see cref="FingerAnimationEvents"/>), shown by
-/// <see cref="RigImages"/> on a canvas above the game and its buttons. Positions are window pixels. It takes no taps, and goes away as soon as the child touches the screen or the game pauses.
+/// <see cref="RigImages"/> on a canvas above the game and its buttons. Positions are window pixels. It takes no
+/// taps, and goes away as soon as the child touches the screen or the game pauses.
 /// </summary>
 public class FingerDemo : QuorvelBehaviour
 {
@@ -16,6 +17,8 @@ public class FingerDemo : QuorvelBehaviour
     public const string FINGER = "Finger";
     public const float FADE = 0.3f;
     public const float TAP_LENGTH = 2.8f, DRAG_LENGTH = 2.7f, ROLL_LENGTH = 3.4f;
+    /// <summary>The rig's hand, fingertip to wrist, in its own units.</summary>
+    public const float HAND_HEIGHT = 240f;
 
     private RigImages? _hand;
     private FingerAnimationEvents? _events;
@@ -132,9 +135,6 @@ public class FingerDemo : QuorvelBehaviour
         _finger.AnchoredPosition = At / scale;
         _finger.LocalEulerAngles = new Vector3(0, 0, Tilt(At, HAND_HEIGHT * _finger.LocalScale.Y * scale));
     }
-
-    /// <summary>The rig's hand, fingertip to wrist, in its own units.</summary>
-    public const float HAND_HEIGHT = 240f;
 
     /// <summary>
     /// Degrees the upright hand turns at a point: none where it fits below the fingertip; near the bottom edge it

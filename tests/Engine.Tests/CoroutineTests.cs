@@ -12,10 +12,10 @@ public class CoroutineTests
         public void Named(string s) => Log.Add("msg:" + s);
     }
 
-    private static (TestWorld, Runner) Make()
+    private static (HeadlessHost, Runner) Make()
     {
         Runner? r = null;
-        var tw = new TestWorld(_ => r = new SceneObject("r").AddComponent<Runner>());
+        var tw = HeadlessHost.Bare(_ => r = new SceneObject("r").AddComponent<Runner>());
         tw.Step();
         return (tw, r!);
     }

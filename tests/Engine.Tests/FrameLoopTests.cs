@@ -66,7 +66,7 @@ public class FrameLoopTests
     public void EveryStepOfTheFrameRunsInItsPlace()
     {
         Recorder.Log = new();
-        using var tw = new TestWorld(_ =>
+        using var tw = HeadlessHost.Bare(_ =>
         {
             new SceneObject("a").AddComponent<Recorder>().Id = "a";
             var doomed = new SceneObject("d");
@@ -120,7 +120,7 @@ public class FrameLoopTests
     {
         Recorder.Log = new();
         SceneObject host = null!;
-        using var tw = new TestWorld(_ =>
+        using var tw = HeadlessHost.Bare(_ =>
         {
             host = new SceneObject("h");
             host.AddComponent<Plain>();
@@ -140,7 +140,7 @@ public class FrameLoopTests
     {
         Recorder.Log = new();
         SceneObject? target = null;
-        using var tw = new TestWorld(_ => { target = new SceneObject("t"); target.AddComponent<Recorder>().Id = "t"; });
+        using var tw = HeadlessHost.Bare(_ => { target = new SceneObject("t"); target.AddComponent<Recorder>().Id = "t"; });
         tw.Step();
         EngineObject.Destroy(target);
         Assert.True(target != null, "still alive within the frame it was destroyed in");
@@ -156,7 +156,7 @@ public class FrameLoopTests
     public void ThrowingComponentDoesNotStopTheOthers()
     {
         Recorder.Log = new();
-        using var tw = new TestWorld(_ =>
+        using var tw = HeadlessHost.Bare(_ =>
         {
             var bad = new SceneObject("bad").AddComponent<Recorder>();
             bad.Id = "bad";
@@ -173,7 +173,7 @@ public class FrameLoopTests
     {
         Recorder.Log = new();
         SceneObject? host = null;
-        using var tw = new TestWorld(_ => host = new SceneObject("h"));
+        using var tw = HeadlessHost.Bare(_ => host = new SceneObject("h"));
         tw.Step();
         host!.AddComponent<Recorder>().Id = "late";
         // Added at run time: woken at once (before the caller sets fields), started at the next frame.
@@ -188,7 +188,7 @@ public class FrameLoopTests
     {
         Recorder.Log = new();
         SceneObject? parent = null;
-        using var tw = new TestWorld(_ =>
+        using var tw = HeadlessHost.Bare(_ =>
         {
             parent = new SceneObject("p");
             var child = new SceneObject("c");

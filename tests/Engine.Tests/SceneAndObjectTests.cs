@@ -16,7 +16,7 @@ public class SceneAndObjectTests
     public void InstantiateCopiesTheTreeAndRedirectsInnerReferences()
     {
         SceneObject? src = null, outside = null;
-        using var tw = new TestWorld(_ =>
+        using var tw = HeadlessHost.Bare(_ =>
         {
             outside = new SceneObject("outside");
             src = new SceneObject("root");
@@ -77,7 +77,7 @@ public class SceneAndObjectTests
     [Fact]
     public void FindByPathTypeAndWorldPositions()
     {
-        using var tw = new TestWorld(_ =>
+        using var tw = HeadlessHost.Bare(_ =>
         {
             var root = new SceneObject("GameElements");
             root.Transform.LocalPosition = new Vector3(100, 0, 0);

@@ -34,7 +34,7 @@ public class TweenTests
     public void DelayLoopsCompletionAndKill()
     {
         SceneObject? o = null;
-        using var tw = new TestWorld(_ => o = new SceneObject("o"));
+        using var tw = HeadlessHost.Bare(_ => o = new SceneObject("o"));
         tw.Step();
         int completed = 0;
         Tween.MoveLocal(o!.Transform, new Vector3(60, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed++);
@@ -63,7 +63,7 @@ public class TweenTests
     [Fact]
     public void RealtimeTweensRunWhileTimeIsStopped()
     {
-        using var tw = new TestWorld();
+        using var tw = HeadlessHost.Bare();
         tw.Step();
         Time.TimeScale = 0;
         float game = 0, real = 0;
@@ -78,7 +78,7 @@ public class TweenTests
     public void TweenOfADestroyedTargetEndsQuietly()
     {
         SceneObject? o = null;
-        using var tw = new TestWorld(_ => o = new SceneObject("o"));
+        using var tw = HeadlessHost.Bare(_ => o = new SceneObject("o"));
         tw.Step();
         var t = Tween.Move(o!.Transform, Vector3.One, 1f);
         EngineObject.Destroy(o);

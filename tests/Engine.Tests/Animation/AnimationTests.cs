@@ -47,7 +47,7 @@ public class AnimationTests
     public void Sampling_a_clip_sets_curves_on_child_paths()
     {
         SceneObject? root = null;
-        using var w = new TestWorld(s => root = Tree());
+        using var w = HeadlessHost.Bare(s => root = Tree());
         var clip = Slide();
         clip.SampleAnimation(root!, 0.25f);
         var panel = (RectTransform)root!.Transform.Find("Panel")!;
@@ -67,7 +67,7 @@ public class AnimationTests
     public void The_clip_player_plays_once_calls_events_and_takes_normalised_time()
     {
         SceneObject? root = null;
-        using var w = new TestWorld(s => root = Tree());
+        using var w = HeadlessHost.Bare(s => root = Tree());
         var anim = root!.AddComponent<Animation>();
         anim.AddClip(Slide(), "slide");
         var sink = root.GetComponent<EventSink>()!;
@@ -96,7 +96,7 @@ public class AnimationTests
     public void Looping_clips_call_their_events_every_pass()
     {
         SceneObject? root = null;
-        using var w = new TestWorld(s => root = Tree());
+        using var w = HeadlessHost.Bare(s => root = Tree());
         var clip = new AnimationClip("pulse") { WrapMode = WrapMode.Loop };
         clip.SetCurve("", AnimatedProperty.ScaleY, AnimationCurve.Linear(0, 1, 0.5f, 2));
         clip.AddEvent(0.25f, "Say", "beat");
@@ -113,7 +113,7 @@ public class AnimationTests
     public void An_animator_plays_states_chains_them_and_holds_when_disabled()
     {
         SceneObject? root = null;
-        using var w = new TestWorld(s => root = Tree());
+        using var w = HeadlessHost.Bare(s => root = Tree());
         var intro = new AnimationClip("intro");
         intro.SetCurve("", AnimatedProperty.PositionX, AnimationCurve.Linear(0, 0, 0.5f, 50));
         intro.AddEvent(0.5f, "SectionTransitionComplete");

@@ -7,10 +7,10 @@ public class AudioSourceTimingTests
 {
     private static AudioClip Tone(double seconds, int rate = 48000) => AudioTestKit.Sine("tone", 440, seconds, 0.5f, rate);
 
-    private static (TestWorld tw, AudioSource src) WorldWithSource(AudioClip clip, bool loop = false)
+    private static (HeadlessHost tw, AudioSource src) WorldWithSource(AudioClip clip, bool loop = false)
     {
         AudioSource? src = null;
-        var tw = new TestWorld(_ =>
+        var tw = HeadlessHost.Bare(_ =>
         {
             var o = new SceneObject("Speaker");
             src = o.AddComponent<AudioSource>();

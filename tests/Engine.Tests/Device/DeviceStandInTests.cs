@@ -49,7 +49,7 @@ public class DeviceStandInTests
     [InlineData("", null)]
     public void OnlyWebMailAndStoreAddressesAreOpened(string url, string? opened)
     {
-        using var tw = new TestWorld();
+        using var tw = HeadlessHost.Bare();
         var opener = new RecordingUrlOpener();
         DeviceServices.Current.Urls = opener;
         var warnings = new List<string>();
@@ -69,7 +69,7 @@ public class DeviceStandInTests
     public void APopupThroughTheBridgeAnswersItsObjectOnTheMainThreadWhenClicked()
     {
         Receiver receiver = null!;
-        using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
+        using var tw = HeadlessHost.Bare(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
         tw.Step();
         var bridge = DeviceServices.Current.Bridge;
         bridge.CallStatic(App.PopupsClass, "ShowNativePopup", "NativeUtils", "HandlePopupCallback", "", "Photos need storage access", "OK");
@@ -104,7 +104,7 @@ public class DeviceStandInTests
     public void APopupOverAWebPageIsTheOneThatTakesTheTap()
     {
         Receiver receiver = null!;
-        using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
+        using var tw = HeadlessHost.Bare(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
         var view = new SceneObject("web").AddComponent<DesktopWebView>();
         var followed = new List<string>();
         view.Initialise(followed.Add, false, "", null, null);
@@ -125,7 +125,7 @@ public class DeviceStandInTests
         Assert.Empty(followed);
     }
 
-    private static void Click(TestWorld tw, float x, float y)
+    private static void Click(HeadlessHost tw, float x, float y)
     {
         tw.World.Input.Enqueue(new InputEvent(InputEventKind.MouseDown, x, y, 0));
         tw.World.Input.Enqueue(new InputEvent(InputEventKind.MouseUp, x, y, 0));
@@ -136,7 +136,7 @@ public class DeviceStandInTests
     public void TheBridgeAnswersForThePlatformAndFailsLikeItForUnknownCalls()
     {
         Receiver receiver = null!;
-        using var tw = new TestWorld(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
+        using var tw = HeadlessHost.Bare(_ => receiver = new SceneObject("NativeUtils").AddComponent<Receiver>());
         tw.Step();
         var perms = new ScriptedPermissions().Set(Permission.EXTERNAL_STORAGE_WRITE, PermissionStatus.Denied);
         DeviceServices.Current.Permissions = perms;
@@ -166,7 +166,7 @@ public class DeviceStandInTests
     [Fact]
     public void PermissionsThatAskFirstAnswerAFewFramesAfterTheRequest()
     {
-        using var tw = new TestWorld();
+        using var tw = HeadlessHost.Bare();
         tw.Step();
         DeviceServices.Current.Permissions = new ScriptedPermissions().AskFirst(Permission.EXTERNAL_STORAGE_WRITE, 3, PermissionStatus.Granted);
         Assert.Equal(PermissionStatus.Granted, Permission.Check(Permission.MICROPHONE));

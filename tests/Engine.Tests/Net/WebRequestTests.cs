@@ -3,93 +3,63 @@ using System.Net;
 using System.Net.Sockets;
 using System.Web;
 using Engine;
+using TestKit;
 
 namespace Engine.Tests.Net;
 
 /// <summary>Web requests against a real HTTP server on 127.0.0.1, driven by frames of a headless world.</summary>
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly HttpListener _server = new();
+    private readonly LoopbackServer _server = new("/", Handle);
     private readonly string _base;
-    private readonly TestWorld _world = new();
+    private readonly HeadlessHost _world = HeadlessHost.Bare();
 
-    public WebRequestTests()
-    {
-        int port = FreePort();
-        _base = $"http://127.0.0.1:{port}/";
-        _server.Prefixes.Add(_base);
-        _server.Start();
-        _ = Task.Run(Serve);
-    }
+    public WebRequestTests() => _base = _server.Url;
 
     public void Dispose()
     {
         _world.Dispose();
-        try { _server.Stop(); _server.Close(); } catch (ObjectDisposedException) { }
+        _server.Dispose();
     }
 
-    private static int FreePort()
+    private static async Task Handle(HttpListenerContext ctx, CancellationToken _)
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    private async Task Serve()
-    {
-        while (_server.IsListening)
+        var path = ctx.Request.Url!.AbsolutePath;
+        string body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
+        string answer;
+        switch (path)
         {
-            HttpListenerContext ctx;
-            try { ctx = await _server.GetContextAsync(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            _ = Task.Run(async () =>
-            {
-                var path = ctx.Request.Url!.AbsolutePath;
-                string body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
-                string answer;
-                switch (path)
-                {
-                    case "/echo":
-                        // Parse the form as a server would, and send its fields back in order.
-                        var form = HttpUtility.ParseQueryString(body);
-                        answer = $"{ctx.Request.HttpMethod} {ctx.Request.ContentType}\n" +
-                                 string.Join("\n", form.AllKeys.Select(k => $"{k}={form[k]}"));
-                        break;
-                    case "/slow":
-                        await Task.Delay(5000);
-                        answer = "late";
-                        break;
-                    case "/missing":
-                        ctx.Response.StatusCode = 404;
-                        answer = "no such page";
-                        break;
-                    case "/endless":
-                        // A chunked body that never ends, until the client hangs up.
-                        ctx.Response.SendChunked = true;
-                        var chunk = new byte[64 * 1024];
-                        try { while (true) await ctx.Response.OutputStream.WriteAsync(chunk); }
-                        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { return; }
-                    case "/claims-huge":
-                        ctx.Response.ContentLength64 = 10L << 30;
-                        try { await ctx.Response.OutputStream.WriteAsync(new byte[1000]); ctx.Response.Abort(); }
-                        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
-                        return;
-
-                    default:
-                        answer = "hello";
-                        break;
-                }
-                var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
-                try
-                {
-                    ctx.Response.OutputStream.Write(bytes);
-                    ctx.Response.Close();
-                }
+            case "/echo":
+                // Parse the form as a server would, and send its fields back in order.
+                var form = HttpUtility.ParseQueryString(body);
+                answer = $"{ctx.Request.HttpMethod} {ctx.Request.ContentType}\n" +
+                         string.Join("\n", form.AllKeys.Select(k => $"{k}={form[k]}"));
+                break;
+            case "/slow":
+                await Task.Delay(5000);
+                answer = "late";
+                break;
+            case "/missing":
+                ctx.Response.StatusCode = 404;
+                answer = "no such page";
+                break;
+            case "/endless":
+                // A chunked body that never ends, until the client hangs up.
+                ctx.Response.SendChunked = true;
+                var chunk = new byte[64 * 1024];
+                try { while (true) await ctx.Response.OutputStream.WriteAsync(chunk); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { return; }
+            case "/claims-huge":
+                ctx.Response.ContentLength64 = 10L << 30;
+                try { await ctx.Response.OutputStream.WriteAsync(new byte[1000]); ctx.Response.Abort(); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
-            });
+                return;
+
+            default:
+                answer = "hello";
+                break;
         }
+        await LoopbackServer.Answer(ctx, ctx.Response.StatusCode, answer);
     }
 
     /// <summary>Steps frames (with short real pauses) until the request is done; the frames never wait for it.</summary>
@@ -142,10 +112,9 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void FailuresAreReportedNotThrown()
     {
-        int closedPort = FreePort();
         var cases = new (WebRequest request, WebRequestResult result, string error, long code)[]
         {
-            (WebRequest.Get($"http://127.0.0.1:{closedPort}/"), WebRequestResult.ConnectionError, "Cannot connect to destination host", 0),
+            (WebRequest.Get(LoopbackServer.Nowhere()), WebRequestResult.ConnectionError, "Cannot connect to destination host", 0),
             (WebRequest.Get(_base + "slow"), WebRequestResult.ConnectionError, "Request timeout", 0),
             (WebRequest.Get(_base + "missing"), WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found", 404),
             (WebRequest.Get("ftp://127.0.0.1/x"), WebRequestResult.ConnectionError, "Unsupported Protocol", 0),

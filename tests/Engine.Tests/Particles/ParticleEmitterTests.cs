@@ -23,7 +23,7 @@ public class ParticleEmitterTests
     public void Emits_at_its_rate_lives_its_lifetime_and_stays_within_the_cap()
     {
         ParticleEmitter? e = null;
-        using var w = new TestWorld(s => e = Snow(ParticleSpace.Local));
+        using var w = HeadlessHost.Bare(s => e = Snow(ParticleSpace.Local));
         w.Step(61);                                  // one second
         Assert.Equal(30, e!.ParticleCount);
         w.Step(180);                                 // steady state: two seconds of particles alive
@@ -46,7 +46,7 @@ public class ParticleEmitterTests
     public void Local_particles_follow_their_object_and_world_ones_stay(ParticleSpace space, float expectedShift)
     {
         ParticleEmitter? e = null;
-        using var w = new TestWorld(s => e = Snow(space));
+        using var w = HeadlessHost.Bare(s => e = Snow(space));
         w.Step(31);
         var before = new Vector2[64];
         int n = e!.GetParticlePositions(before);
@@ -60,7 +60,7 @@ public class ParticleEmitterTests
     public void A_paused_emitter_freezes_its_particles_and_goes_on_without_a_burst()
     {
         ParticleEmitter? e = null;
-        using var w = new TestWorld(s => { e = Snow(ParticleSpace.World); e.Prewarm = 5; });
+        using var w = HeadlessHost.Bare(s => { e = Snow(ParticleSpace.World); e.Prewarm = 5; });
         w.Step(30);
         int count = e!.ParticleCount;
         var before = new Vector2[100];

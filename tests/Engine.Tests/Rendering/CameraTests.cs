@@ -9,7 +9,7 @@ public class CameraTests
     public void Screen_and_world_points_convert_both_ways()
     {
         Camera? full = null, half = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             full = new SceneObject("full") { Tag = "MainCamera" }.AddComponent<Camera>();
             full.OrthographicSize = 600;
@@ -44,7 +44,7 @@ public class CameraTests
     [Fact]
     public void Cameras_list_by_depth_and_main_needs_the_tag()
     {
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             foreach (var (name, depth) in new[] { ("ui", 5f), ("game", -1f), ("mid", 1f) })
                 new SceneObject(name).AddComponent<Camera>().Depth = depth;
@@ -62,7 +62,7 @@ public class CameraTests
     {
         Camera? cam = null;
         CameraAnchor2D? anchor = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             cam = new SceneObject("cam").AddComponent<Camera>();
             cam.OrthographicSize = 360;

@@ -11,7 +11,7 @@ public class CopyTests
     {
         SceneObject? original = null;
         int originalClicks = 0, copyClicks = 0;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             original = new SceneObject("button");
             original.AddComponent<RectTransform>();

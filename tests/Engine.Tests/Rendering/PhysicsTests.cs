@@ -18,7 +18,7 @@ public class PhysicsTests
     public void Point_queries_respect_shape_transform_state_and_depth()
     {
         BoxCollider2D? box = null, trigger = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             box = At<BoxCollider2D>("box", new(0, 0, 0), 45, new Vector3(2, 1, 1));
             box.Size = new Vector2(10, 10);          // a 20 x 10 box turned 45 degrees
@@ -57,7 +57,7 @@ public class PhysicsTests
     [Fact]
     public void Ray_casts_find_colliders_nearest_first_within_distance()
     {
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             foreach (var x in new[] { 50f, 20f, 80f })
                 At<BoxCollider2D>($"b{x}", new(x, 0, 0)).Size = new Vector2(10, 10);

@@ -5,7 +5,7 @@ public class RegistryTests
     [Fact]
     public void DestroyedRenderersCamerasAndCollidersLeaveTheWorldsListsWithoutAnyDrawing()
     {
-        using var tw = new TestWorld();
+        using var tw = HeadlessHost.Bare();
         tw.Step();
         var renders = tw.World.GetSystem<RenderRegistry>();
         var physics = tw.World.GetSystem<PhysicsRegistry>();

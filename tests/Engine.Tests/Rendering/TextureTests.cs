@@ -18,7 +18,7 @@ public class TextureTests
     [Fact]
     public void Pixels_are_addressed_from_the_lower_left_and_windowless_reads_are_transparent()
     {
-        using var w = new TestWorld();
+        using var w = HeadlessHost.Bare();
         var t = new Texture2D(4, 2);
         t.SetPixel(0, 0, Color.White);
         Assert.Equal(255, t.GetRawData()[(1 * 4 + 0) * 4 + 3]); // the bottom row is the last in memory

@@ -13,7 +13,7 @@ public class EventSystemTests
     {
         var log = new List<string>();
         Button? b = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             var c = UiFixture.Canvas();
             b = UiFixture.Button("Play", c.Transform, new Vector2(100, 0), new Vector2(80, 80), log);
@@ -46,7 +46,7 @@ public class EventSystemTests
         var log = new List<string>();
         Button? low = null, top = null;
         CanvasGroup? group = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             var back = UiFixture.Canvas("back", order: 0);
             low = UiFixture.Button("low", back.Transform, Vector2.Zero, new Vector2(200, 200), log);
@@ -77,7 +77,7 @@ public class EventSystemTests
     public void Touches_are_pointers_with_their_finger_ids_and_their_own_selection()
     {
         PointerLog? a = null, b = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             var c = UiFixture.Canvas();
             var ra = UiFixture.Rect("a", c.Transform, new Vector2(-200, 0), new Vector2(100, 100));

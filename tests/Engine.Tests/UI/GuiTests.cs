@@ -14,7 +14,7 @@ public class GuiTests
     public void A_gui_button_answers_a_release_over_it_after_a_press_over_it()
     {
         Corner? c = null;
-        using var w = new TestWorld(s => c = new SceneObject("gui").AddComponent<Corner>());
+        using var w = HeadlessHost.Bare(s => c = new SceneObject("gui").AddComponent<Corner>());
         w.Step();
         // GUI rectangles have their origin at the top left: (50, 50) there is (50, 670) in screen positions.
         UiFixture.Press(w.World, new(50, 670));
@@ -52,7 +52,7 @@ public class GuiDepthTests
     public void DrawersPaintFurthestBackFirstByTheDepthTheyDrewAt()
     {
         Painted.Clear();
-        using var w = new TestWorld(_ =>
+        using var w = HeadlessHost.Bare(_ =>
         {
             foreach (var (id, at) in new[] { ("front", 0), ("back", int.MaxValue), ("middle", 1000) })
             {

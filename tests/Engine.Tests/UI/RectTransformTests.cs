@@ -10,7 +10,7 @@ public class RectTransformTests
     {
         Canvas? canvas = null;
         RectTransform? stretched = null, corner = null, child = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             canvas = UiFixture.Canvas(reference: new Vector2(1920, 1080));
             stretched = UiFixture.Rect("stretched", canvas.Transform, Vector2.Zero, new Vector2(-100, -40));
@@ -50,7 +50,7 @@ public class RectTransformTests
     {
         Canvas? canvas = null;
         RectTransform? box = null;
-        using var w = new TestWorld(s =>
+        using var w = HeadlessHost.Bare(s =>
         {
             var cam = new SceneObject("ui cam").AddComponent<Camera>();
             cam.OrthographicSize = 288;

@@ -39,7 +39,7 @@ public class HtmlReaderTests
     [Fact]
     public void LinksSendAppMessagesOpenNearbyPagesAndTurnEverythingElseIntoExitLinks()
     {
-        using var tw = new TestWorld();
+        using var tw = HeadlessHost.Bare();
         var dir = Directory.CreateTempSubdirectory("webview-").FullName;
         Directory.CreateDirectory(Path.Combine(dir, "pages"));
         File.WriteAllText(Path.Combine(dir, "pages", "a.html"), "<p><a href='b.html'>b</a></p>");
@@ -81,7 +81,7 @@ public class HtmlReaderTests
     [Fact]
     public void ATapOnALinkFollowsItAndADragScrollsInsteadAndNeitherReachesTheGame()
     {
-        using var tw = new TestWorld();
+        using var tw = HeadlessHost.Bare();
         var view = new SceneObject("web").AddComponent<DesktopWebView>();
         var messages = new List<string>();
         view.Initialise(messages.Add, false, "", null, null);

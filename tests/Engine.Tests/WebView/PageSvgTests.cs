@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using TestKit;
 
 namespace Engine.Tests.WebView;
 
@@ -7,41 +6,28 @@ namespace Engine.Tests.WebView;
 public sealed class PageSvgTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("page-svg-").FullName;
-    private readonly HttpListener _server = new();
+    private readonly LoopbackServer _server;
     private readonly string _base;
     private int _requests;
 
     public PageSvgTests()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        _base = $"http://127.0.0.1:{((IPEndPoint)l.LocalEndpoint).Port}/";
-        l.Stop();
-        _server.Prefixes.Add(_base);
-        _server.Start();
-        _ = Task.Run(async () =>
+        _server = new LoopbackServer("/", async (c, _) =>
         {
-            while (_server.IsListening)
-            {
-                try
-                {
-                    var c = await _server.GetContextAsync();
-                    Interlocked.Increment(ref _requests);
-                    var red = File.ReadAllBytes(RedPng);
-                    c.Response.ContentType = c.Request.Url!.AbsolutePath.EndsWith(".svg") ? "image/svg+xml" : "image/png";
-                    var body = c.Request.Url.AbsolutePath.EndsWith(".svg") ? System.Text.Encoding.UTF8.GetBytes(RED_SVG) : red;
-                    await c.Response.OutputStream.WriteAsync(body);
-                    c.Response.Close();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { }
-            }
+            Interlocked.Increment(ref _requests);
+            bool svg = c.Request.Url!.AbsolutePath.EndsWith(".svg");
+            c.Response.ContentType = svg ? "image/svg+xml" : "image/png";
+            var body = svg ? System.Text.Encoding.UTF8.GetBytes(RED_SVG) : File.ReadAllBytes(RedPng);
+            await c.Response.OutputStream.WriteAsync(body);
+            c.Response.Close();
         });
+        _base = _server.Url;
         File.WriteAllBytes(RedPng, PngCodec.Encode(2, 2, Enumerable.Repeat(new byte[] { 255, 0, 0, 255 }, 4).SelectMany(b => b).ToArray()));
     }
 
     public void Dispose()
     {
-        try { _server.Stop(); _server.Close(); } catch (ObjectDisposedException) { }
+        _server.Dispose();
         Directory.Delete(_dir, true);
     }
 

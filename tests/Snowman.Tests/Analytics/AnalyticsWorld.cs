@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Engine;
 using Quorvel;
-using Debug = Engine.Debug;
 
 namespace Snowman.Tests.Analytics;
 
@@ -16,32 +14,27 @@ public sealed class TestClock
 /// A bare headless world holding one analytics service, a statistics server on 127.0.0.1 and a hand-moved clock.
 /// The network is reported reachable unless the test says otherwise.
 /// </summary>
-public sealed class AnalyticsWorld : IDisposable
+public sealed class AnalyticsWorld : HeadlessHost
 {
     public const string APP_ID = "kp mrn/1&x";      // needs escaping on the wire
     /// <summary>How every report of this world begins after its type (the platform code of a Google Play build).</summary>
     public const string AID_PLT = "aid=kp+mrn%2F1%26x&plt=1";
 
-    public EngineHost Host { get; }
     public StatsServer Server { get; } = new();
     public TestClock Clock { get; } = new();
     public QV_Analytics Analytics { get; private set; } = null!;
-    public List<(LogType type, string text)> Log { get; } = new();
-    public string DataDir { get; } = Directory.CreateTempSubdirectory("analytics-test-").FullName;
     private bool _disposed;
 
     public AnalyticsWorld(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         Services.ClearRegistry();
         QV_Globals.PLATFORM_ID = QV_BuildPlatforms.GooglePlay;
-        var options = new EngineOptions { Headless = true, DataDir = DataDir, ResourcesPath = Path.Combine(DataDir, "resources") };
-        Host = new EngineHost(options, w =>
+        Start(HeadlessOptions(), w =>
         {
             w.GetSystem<DeviceServices>().Reachability = new FixedReachability(network);
             w.Scenes.Register("Test", _ => { });
         });
         Host.Step();
-        Debug.LogMessageReceived += Record;
         NewService();
     }
 
@@ -63,21 +56,10 @@ public sealed class AnalyticsWorld : IDisposable
     public void Setup(string appId = APP_ID, string? server = null) =>
         Analytics.SetupWith(new Config { analyticsAppId = appId, analyticsServer = server ?? Server.Url });
 
-    private void Record(string text, string _, LogType type) { lock (Log) Log.Add((type, text)); }
     public bool Logged(LogType type, string text) { lock (Log) return Log.Exists(l => l.type == type && l.text == text); }
 
     /// <summary>Runs frames (and lets real time pass for the network) until the condition holds; false after 10 s.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    public bool StepUntil(Func<bool> condition, double seconds = 10) => StepUntilWorkerDone(condition, seconds);
 
     /// <summary>Accepts the session the set-up started and waits until the queued reports reached the server.</summary>
     public void Accept(int expectedRequests)
@@ -101,14 +83,13 @@ public sealed class AnalyticsWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Debug.LogMessageReceived -= Record;
         Host.Dispose();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Quit();
         Server.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        base.Dispose(disposing);
     }
 }

@@ -18,10 +18,10 @@ public class AudioChannelTests
         Assert.True(vo.IsPlaying(A));
         Assert.False(vo.IsPlaying(B));
 
-        Assert.True(w.Host.StepUntil(() => w.Log.Any(l => l.StartsWith("complete " + B)), 120));
+        Assert.True(w.Host.StepUntil(() => w.Heard.Any(l => l.StartsWith("complete " + B)), 120));
         Assert.Equal(new[] { "started " + A, "complete " + A, "started " + B, "complete " + B }, w.Events);
         // B is started by the very queue update that reports A complete, and heard from the next frame.
-        int aDone = Frame(w.Log[1]), bStarted = Frame(w.Log[2]);
+        int aDone = Frame(w.Heard[1]), bStarted = Frame(w.Heard[2]);
         Assert.Equal(aDone + 1, bStarted);
     }
 
@@ -122,7 +122,7 @@ public class AudioChannelTests
         vo.Play(A, delay: 0.5f);
         w.Step(25);
         Assert.True(w.Sound.VoiceIsPlaying);
-        Assert.Empty(w.Log);
+        Assert.Empty(w.Heard);
         w.Step(10);
         Assert.Equal(new[] { "started " + A }, w.Events);
     }

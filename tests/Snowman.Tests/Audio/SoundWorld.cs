@@ -7,23 +7,22 @@ namespace Snowman.Tests.Audio;
 /// A headless engine with the sound service set up and a game state to pause. The clips are short generated tones
 /// written as WAV files at their sound paths in a temporary resources folder, so every length is known exactly.
 /// </summary>
-public sealed class SoundWorld : IDisposable
+public sealed class SoundWorld : HeadlessHost
 {
-    public EngineHost Host { get; }
-    public string Dir { get; } = Directory.CreateTempSubdirectory("sound-test-").FullName;
     public SoundManager Sound { get; }
     public GameState State { get; }
-    public List<string> Log { get; } = new();
+    /// <summary>"started X @frame" and "complete X @frame" lines of the watched channels.</summary>
+    public List<string> Heard { get; } = new();
 
     /// <param name="clips">Sound keys with their length in seconds.</param>
     public SoundWorld(params (string key, double seconds)[] clips) : this(null, clips) { }
 
     public SoundWorld(string? audioOut, params (string key, double seconds)[] clips)
     {
-        var resources = Path.Combine(Dir, "resources");
-        foreach (var (key, seconds) in clips) WriteTone(Path.Combine(resources, SoundPaths.Paths[key] + ".wav"), seconds);
-        var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = resources, AudioOut = audioOut };
-        Host = new EngineHost(options, w => w.Scenes.Register("Sound", _ => { }));
+        foreach (var (key, seconds) in clips) WriteTone(Path.Combine(ResourcesPath, SoundPaths.Paths[key] + ".wav"), seconds);
+        var options = HeadlessOptions();
+        options.AudioOut = audioOut;
+        Start(options, w => w.Scenes.Register("Sound", _ => { }));
         State = new SceneObject("GameState").AddComponent<GameState>();
         State.Setup();
         Services.State = State;
@@ -36,14 +35,12 @@ public sealed class SoundWorld : IDisposable
     /// <summary>Writes "started X" and "complete X" lines for a channel's events.</summary>
     public void Watch(AudioChannel channel, string label = "")
     {
-        channel.OnAudioStarted += a => Log.Add($"{label}started {a.ClipName} @{Host.FrameCount}");
-        channel.OnAudioComplete += a => Log.Add($"{label}complete {a.ClipName} @{Host.FrameCount}");
+        channel.OnAudioStarted += a => Heard.Add($"{label}started {a.ClipName} @{Host.FrameCount}");
+        channel.OnAudioComplete += a => Heard.Add($"{label}complete {a.ClipName} @{Host.FrameCount}");
     }
 
     /// <summary>The log without frame numbers.</summary>
-    public List<string> Events => Log.Select(l => l[..l.IndexOf(" @", StringComparison.Ordinal)]).ToList();
-
-    public void Step(int frames = 1) => Host.Step(frames);
+    public List<string> Events => Heard.Select(l => l[..l.IndexOf(" @", StringComparison.Ordinal)]).ToList();
 
     /// <summary>A 440 Hz tone at half scale, 16-bit mono at 48 kHz.</summary>
     public static void WriteTone(string path, double seconds, int rate = 48000)
@@ -57,10 +54,9 @@ public sealed class SoundWorld : IDisposable
         for (int i = 0; i < n; i++) w.Write((short)(16000 * Math.Sin(2 * Math.PI * 440 * i / rate)));
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Host.Dispose();
+        base.Dispose(disposing);
         Services.ClearRegistry();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

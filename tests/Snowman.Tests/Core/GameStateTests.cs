@@ -108,7 +108,7 @@ public class GameStateTests
     public void IdleRunsEveryIdlePeriodWhileAllowed()
     {
         using var app = new TestApp();
-        Photos.Splash.Hold();                         // moving on to the title would empty the registry
+        Game.Splash.Splash.Hold();                         // moving on to the title would empty the registry
         var p = Probe();
         app.Step(10);
         p.Idle(true, 6f);

@@ -11,7 +11,7 @@ public class PointerRelayTests
     {
         var a = new SceneObject("a").AddComponent<ProbeBehaviour>();
         var b = new SceneObject("b").AddComponent<ProbeBehaviour>();
-        Photos.Splash.Hold();                                     // a tap would end the splash, and the cover would take the next ones
+        Game.Splash.Splash.Hold();                                     // a tap would end the splash, and the cover would take the next ones
         app.Step(10);
         return (a, b);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
-using Snowman.Tests.Title;
+using Snowman.Tests.Game.Title;
 
 namespace Snowman.Tests.Game;
 

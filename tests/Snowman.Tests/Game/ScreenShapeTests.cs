@@ -40,6 +40,9 @@ public class ScreenShapeTests
                 Inside("Zorla", WorldPixels(g.View.Zorla!.SceneObject));
                 Inside("Wobbin", WorldPixels(g.View.Wobbin!.SceneObject));
                 Inside("Bommels", WorldPixels(g.View.Bommels!.SceneObject));
+                // The strip waits wholly below the window: not even its outline shows.
+                var waiting = CarouselPixels(g.Carousel.Transform.Find("CarouselBackground")!.SceneObject);
+                Assert.True(waiting.YMax <= 0.5f, $"the waiting strip shows {waiting.YMax} pixels at the bottom edge");
             }
             if (g.Decorator.SectionActive && g.StripReady)
             {

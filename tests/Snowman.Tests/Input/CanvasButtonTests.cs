@@ -11,10 +11,8 @@ public class CanvasButtonTests
 {
     private sealed class ProbeView : AbstractView { }
 
-    private sealed class ButtonWorld : IDisposable
+    private sealed class ButtonWorld : HeadlessHost
     {
-        public readonly string Dir = Directory.CreateTempSubdirectory("button-test-").FullName;
-        public readonly EngineHost Host;
         public ScaffoldingCanvasButton Button = null!;
         public ProbeView View = null!;
         public SoundManager Sound = null!;
@@ -22,10 +20,8 @@ public class CanvasButtonTests
 
         public ButtonWorld()
         {
-            var resources = Path.Combine(Dir, "resources");
-            SoundWorld.WriteTone(Path.Combine(resources, SoundPaths.Paths[Sounds.SndButton2] + ".wav"), 0.4);
-            var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = resources };
-            Host = new EngineHost(options, w => w.Scenes.Register("Buttons", _ =>
+            SoundWorld.WriteTone(Path.Combine(ResourcesPath, SoundPaths.Paths[Sounds.SndButton2] + ".wav"), 0.4);
+            Start(HeadlessOptions(), w => w.Scenes.Register("Buttons", _ =>
             {
                 var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
                 cam.AddComponent<Camera>();
@@ -53,19 +49,17 @@ public class CanvasButtonTests
             Host.Step();
         }
 
-        public void Tap(float x = 640, float y = 360)
+        /// <summary>A tap on the button, and one more frame for what the release set going.</summary>
+        public void TapButton(float x = 640, float y = 360)
         {
-            Host.World.Input.Enqueue(new InputEvent(InputEventKind.MouseDown, x, y));
-            Host.Step();
-            Host.World.Input.Enqueue(new InputEvent(InputEventKind.MouseUp, x, y));
-            Host.Step(2);
+            Tap(x, y);
+            Step();
         }
 
-        public void Dispose()
+        protected override void Dispose(bool disposing)
         {
-            Host.Dispose();
+            base.Dispose(disposing);
             Services.ClearRegistry();
-            try { Directory.Delete(Dir, true); } catch (IOException) { }
         }
     }
 
@@ -74,7 +68,7 @@ public class CanvasButtonTests
     {
         using var w = new ButtonWorld();
         w.Button.ToggleEnabledInput(true);
-        w.Tap();
+        w.TapButton();
         Assert.Equal(new[] { "down with sound", "up", "pressed" }, w.Calls);
         Assert.True(w.Sound.UIChannel.IsPlaying(Sounds.SndButton2));
         Assert.False(w.Sound.SFXChannel.IsPlaying(Sounds.SndButton2));
@@ -85,7 +79,7 @@ public class CanvasButtonTests
     {
         using var w = new ButtonWorld();
         w.Button.ToggleEnabledInput(false);
-        w.Tap();
+        w.TapButton();
         Assert.Empty(w.Calls);
         Assert.False(w.Sound.UIChannel.IsPlaying(Sounds.SndButton2));
         Assert.False(w.Button.GetComponent<Image>()!.Enabled);
@@ -93,7 +87,7 @@ public class CanvasButtonTests
 
         w.Button.ToggleEnabledInput(true);
         Assert.True(w.Button.GetComponent<Image>()!.Enabled);
-        w.Tap();
+        w.TapButton();
         Assert.Equal(new[] { "down with sound", "up", "pressed" }, w.Calls);
     }
 
@@ -117,7 +111,7 @@ public class CanvasButtonTests
         w.Button.Setup(w.View);
         w.Button.AddButtonPressedHandler(_ => w.Calls.Add("pressed"));
         w.Button.ToggleEnabledInput(true);
-        w.Tap();
+        w.TapButton();
         Assert.Equal(1, w.Calls.Count(c => c == "pressed"));
     }
 }

@@ -8,11 +8,8 @@ namespace Snowman.Tests.Input;
 /// A headless engine (1280 × 720 unless told otherwise) whose scene holds a main camera and the input service, with a journal of the
 /// service's five events. Input goes in at the backend, as the window would deliver it.
 /// </summary>
-public sealed class InputWorld : IDisposable
+public sealed class InputWorld : HeadlessHost
 {
-    public EngineHost Host { get; }
-    public string Dir { get; } = Directory.CreateTempSubdirectory("input-test-").FullName;
-    public World World => Host.World;
     public InputManager Manager { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
     /// <summary>Events of the current and earlier frames: "P0" pressed, "R0" released, "C0" clicked, "D0" dragged, "Δ(x,y)".</summary>
@@ -20,8 +17,7 @@ public sealed class InputWorld : IDisposable
 
     public InputWorld(Action<Scene>? build = null, int width = 1280, int height = 720)
     {
-        var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = Path.Combine(Dir, "resources"), WindowWidth = width, WindowHeight = height };
-        Host = new EngineHost(options, w => w.Scenes.Register("Input", s =>
+        Start(HeadlessOptions(width, height), w => w.Scenes.Register("Input", s =>
         {
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
             cam.Transform.Position = new Vector3(0, 0, -10);
@@ -40,7 +36,7 @@ public sealed class InputWorld : IDisposable
         Journal.Clear();
     }
 
-    public void Send(InputEventKind kind, float x = 0, float y = 0, int id = 0) => World.Input.Enqueue(new InputEvent(kind, x, y, id));
+    public void Send(InputEventKind kind, float x = 0, float y = 0, int id = 0) => Enqueue(kind, x, y, id);
 
     /// <summary>Runs one frame and returns the events it raised.</summary>
     public string Frame()
@@ -53,10 +49,9 @@ public sealed class InputWorld : IDisposable
     /// <summary>The screen point above a world position.</summary>
     public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Host.Dispose();
+        base.Dispose(disposing);
         Services.ClearRegistry();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

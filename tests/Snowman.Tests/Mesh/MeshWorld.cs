@@ -4,54 +4,20 @@ using Engine;
 namespace Snowman.Tests.Mesh;
 
 /// <summary>A bare headless engine (1280 × 720) with one empty scene, for the mesh tools and the utilities.</summary>
-public sealed class MeshWorld : IDisposable
+public sealed class MeshWorld : HeadlessHost
 {
-    public EngineHost Host { get; }
-    public string Dir { get; } = Directory.CreateTempSubdirectory("mesh-test-").FullName;
-    public World World => Host.World;
-    public List<(LogType type, string text)> Log { get; } = new();
-
     public MeshWorld(Action<Scene>? build = null)
     {
-        Debug.LogMessageReceived += Record;
-        var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = Path.Combine(Dir, "resources") };
-        Host = new EngineHost(options, w =>
+        Start(HeadlessOptions(), w =>
         {
             w.Scenes.Register("Mesh", s => build?.Invoke(s));
             w.Scenes.Register("Other", _ => { });
         });
-        Host.Step();
+        Step();
     }
 
-    private void Record(string text, string _, LogType type) { lock (Log) Log.Add((type, text)); }
-
-    public void Step(int frames = 1) => Host.Step(frames);
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
-    /// <summary>
-    /// Steps until the condition holds, giving worker threads real time between frames (headless frames take
-    /// microseconds); false after about ten seconds.
-    /// </summary>
-    public bool StepUntilWorkerDone(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
-    public void Mouse(InputEventKind kind, Vector2 px) => World.Input.Enqueue(new InputEvent(kind, px.X, px.Y, 0));
+    public void Mouse(InputEventKind kind, Vector2 px) => Enqueue(kind, px.X, px.Y);
     public bool Logged(LogType type, string part) { lock (Log) return Log.Exists(l => l.type == type && l.text.Contains(part, StringComparison.Ordinal)); }
-
-    public void Dispose()
-    {
-        Debug.LogMessageReceived -= Record;
-        Host.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
-    }
 }
 
 /// <summary>Plane geometry for checking meshes.</summary>

@@ -36,7 +36,7 @@ public class ParentsGateTests(ITestOutputHelper output)
 
     internal static ParentsGate OpenGateFromTheTitleBar(TestApp app)
     {
-        var title = Title.TitleTests.Title(app);
+        var title = Game.Title.TitleTests.Title(app);
         Assert.True(app.StepUntil(() => !app.View.IsLoadingScene, 200));
         app.Step(20);
         var bar = app.View.GetOverlay<UIOverlay>()!;
@@ -169,7 +169,7 @@ public class ParentsGateTests(ITestOutputHelper output)
     public void TheTitlesMoreGamesPassesItsOwnActionThroughTheGateAfterTwoWrongAnswers()
     {
         using var app = new TestApp(new[] { "--offline" });
-        var title = Title.TitleTests.Title(app);
+        var title = Game.Title.TitleTests.Title(app);
         Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
         title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!.RunButtonPressedCallbacks();
         Assert.True(app.StepUntil(() => app.View.GetOverlay<ParentsGate>() is { IsSettingUp: false }, 120));

@@ -99,7 +99,7 @@ public class WebViewAndOfferTests
     {
         var opened = new RecordingUrlOpener();
         using var app = new TestApp(new[] { "--store", store }, beforeBoot: _ => DeviceServices.Current.Urls = opened);
-        Title.TitleTests.Title(app);
+        Game.Title.TitleTests.Title(app);
         var offer = app.View.RequestOverlay<BuyItNowOverlay>()!;
         Assert.True(app.StepUntil(() => offer is { IsShowing: true, IsSettingUp: false }, 60));
         app.Step(30);

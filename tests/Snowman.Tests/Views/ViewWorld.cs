@@ -10,7 +10,7 @@ namespace Snowman.Tests.Views;
 /// view assets under "Views/", and a few scenes to move between. The configuration is written to a temporary
 /// resources folder, so each test can give its own.
 /// </summary>
-public sealed class ViewWorld : IDisposable
+public sealed class ViewWorld : HeadlessHost
 {
     public const string DEFAULT_CONFIG = """
     {
@@ -19,9 +19,6 @@ public sealed class ViewWorld : IDisposable
     }
     """;
 
-    public EngineHost Host { get; }
-    public string Dir { get; } = Directory.CreateTempSubdirectory("views-test-").FullName;
-    public World World => Host.World;
     public ViewManager Manager => SceneObject.FindFirstObjectByType<ViewManager>(true)!;
 
     /// <param name="start">Builds extra content into the "Start" scene.</param>
@@ -31,11 +28,8 @@ public sealed class ViewWorld : IDisposable
         Action<ResourceCatalogue>? assets = null, int width = 1280, int height = 720)
     {
         Journal.Clear();
-        var resources = Path.Combine(Dir, "resources");
-        Directory.CreateDirectory(resources);
-        File.WriteAllText(Path.Combine(resources, "SCConfig.json"), config ?? DEFAULT_CONFIG);
-        var options = new EngineOptions { Headless = true, DataDir = Dir, ResourcesPath = resources, WindowWidth = width, WindowHeight = height };
-        Host = new EngineHost(options, w =>
+        WriteResource("SCConfig.json", config ?? DEFAULT_CONFIG);
+        Start(HeadlessOptions(width, height), w =>
         {
             w.Scenes.Register(firstScene, s =>
             {
@@ -103,17 +97,12 @@ public sealed class ViewWorld : IDisposable
         return (state, scenes);
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
-
     public T? Overlay<T>() where T : AbstractView => Manager.GetOverlay<T>();
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         UIOverlay.ParentsGateType = null;
-        Host.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        base.Dispose(disposing);
     }
 }
 

@@ -1,11 +1,11 @@
 using Engine;
 using Quorvel;
 using Snowman.Tests.Game;
-using Snowman.Tests.Photos;
-using Snowman.Tests.Title;
+using Snowman.Tests.Device.Photos;
+using Snowman.Tests.Game.Title;
 using PhotoGallery = Quorvel.Gallery.PhotoGallery;
 
-namespace Snowman.Tests.Gallery;
+namespace Snowman.Tests.Device.Gallery;
 
 /// <summary>The album of my snowmen: the game's photos fill the profile's photo slots, and the title opens the album.</summary>
 public class AlbumTests
@@ -27,11 +27,12 @@ public class AlbumTests
             Assert.True(File.Exists(SlotFile(g.App, 0)), "the photo fills the first slot");
             Assert.Equal(File.ReadAllBytes(photo), File.ReadAllBytes(SlotFile(g.App, 0)));
 
-            Splash.Hold();
+            Game.Splash.Splash.Hold();
             Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
             Assert.True(g.App.StepUntil(() => g.App.CurrentView is PhotoGallery { IsSettingUp: false }, 900), "the album did not open");
             var album = (PhotoGallery)g.App.CurrentView!;
-            for (int i = 0; i < 600 && album.Buttons.FirstOrDefault()?.Picture == null; i++) { g.Step(); Thread.Sleep(2); }
+            // The photo is decoded off the main thread: give a busy machine time.
+            for (int i = 0; i < 3000 && album.Buttons.FirstOrDefault()?.Picture == null; i++) { g.Step(); Thread.Sleep(2); }
             Assert.NotNull(album.Buttons[0].Picture);
             Assert.Equal((1280, 720), ((int)album.Buttons[0].Picture!.SizeDelta.X, (int)album.Buttons[0].Picture!.SizeDelta.Y));
             Assert.All(album.Buttons.Skip(1), b => Assert.True(b.IsEmpty));

@@ -2,11 +2,11 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
-using Snowman.Tests.Photos;
+using Snowman.Tests.Device.Photos;
 using PhotoGallery = Quorvel.Gallery.PhotoGallery;
 using ScreenshotButton = Quorvel.Gallery.ScreenshotButton;
 
-namespace Snowman.Tests.Gallery;
+namespace Snowman.Tests.Device.Gallery;
 
 /// <summary>
 /// The real app (1280 x 720, headless) moved to the "PhotoGallery" scene over a profile whose screenshot folder
@@ -62,7 +62,7 @@ public sealed class GalleryFixture : IDisposable
 
     public PhotoGallery Open()
     {
-        Splash.Hold();
+        Game.Splash.Splash.Hold();
         Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
         Assert.True(App.StepUntil(() => App.CurrentView is PhotoGallery { IsSettingUp: false }, 900), "the album did not open");
         var view = (PhotoGallery)App.CurrentView!;
@@ -239,7 +239,7 @@ public class PhotoGalleryTests
     {
         using var f = new GalleryFixture();
         f.Store("LocationPark", "0.png", GalleryFixture.BigPhoto());
-        Splash.Hold();
+        Game.Splash.Splash.Hold();
         Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
         Assert.True(f.App.StepUntil(() => f.App.CurrentView is PhotoGallery { Buttons.Count: 4 }, 900));
         var view = (PhotoGallery)f.App.CurrentView!;

@@ -1,7 +1,7 @@
 using Engine;
 using Quorvel;
 
-namespace Snowman.Tests.Photos;
+namespace Snowman.Tests.Game.Splash;
 
 public static class Splash
 {

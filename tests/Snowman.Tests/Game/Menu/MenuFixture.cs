@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Quorvel;
-using Snowman.Tests.Photos;
+using Snowman.Tests.Device.Photos;
 
-namespace Snowman.Tests.Menu;
+namespace Snowman.Tests.Game.Menu;
 
 /// <summary>
 /// The real app (1280 x 720, headless) moved to a bare scene holding the main camera (1,200 units high) and the
@@ -29,7 +29,7 @@ public sealed class MenuFixture : IDisposable
             var extra = new SceneObject("Extras");
             build?.Invoke(extra);
         }));
-        Splash.Hold();
+        Game.Splash.Splash.Hold();
         App.World.Scenes.Load(SCENE);
         App.Step(2);
         // The splash's view lives on with the view manager; it would lie over the strip.

@@ -2,7 +2,7 @@ using Engine;
 using Quorvel;
 using Scaffolding;
 
-namespace Snowman.Tests.Title;
+namespace Snowman.Tests.Game.Title;
 
 /// <summary>A stand-in for the parents' area's web page overlay: it can show a page and be closed.</summary>
 public class FakeWebPage : AbstractView, IMoreGamesPage

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 
-namespace Snowman.Tests.Photos;
+namespace Snowman.Tests.Device.Photos;
 
 /// <summary>Photos in a real window: what is in the picture and what is not.</summary>
 public class PhotoWindowTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 
-namespace Snowman.Tests.Menu;
+namespace Snowman.Tests.Game.Menu;
 
 public class DragOutTapButtonTests
 {

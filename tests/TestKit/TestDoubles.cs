@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine;
+
+namespace TestKit;
 
 /// <summary>An opener that only records the addresses it was given (tests).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

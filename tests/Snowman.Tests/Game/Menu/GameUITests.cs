@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
-using Snowman.Tests.Photos;
+using Snowman.Tests.Device.Photos;
 
-namespace Snowman.Tests.Menu;
+namespace Snowman.Tests.Game.Menu;
 
 public class GameUITests
 {
@@ -19,7 +19,7 @@ public class GameUITests
         public Panel(int unplaced = 0)
         {
             App = new TestApp(assets: w => w.Scenes.Register(MenuFixture.SCENE, _ => AppScenes.MainCamera()));
-            Splash.Hold();
+            Game.Splash.Splash.Hold();
             App.World.Scenes.Load(MenuFixture.SCENE);
             App.Step(2);
             var splash = SceneObject.FindFirstObjectByType<SplashView>(true);

@@ -1,7 +1,7 @@
 using Engine;
 using Quorvel;
 
-namespace Snowman.Tests.Photos;
+namespace Snowman.Tests.Device.Photos;
 
 public class PhotoSavingTests
 {

@@ -2,7 +2,7 @@ using Engine;
 using Quorvel;
 using Snowman.Tests.Game;
 
-namespace Snowman.Tests.Photos;
+namespace Snowman.Tests.Device.Photos;
 
 /// <summary>The game's photo step with the device saying no to storage access.</summary>
 public class PhotoStepTests

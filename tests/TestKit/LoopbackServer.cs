@@ -1,0 +1,88 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace TestKit;
+
+/// <summary>
+/// A web server on 127.0.0.1 at a free port, answering each request with the test's handler on a worker. It never
+/// outlives its test: it stops when disposed, and by itself after two minutes.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly CancellationTokenSource _stop = new(TimeSpan.FromMinutes(2));
+    private readonly Func<HttpListenerContext, CancellationToken, Task> _handle;
+
+    /// <summary>The server's address, ending in <c>path</c>.</summary>
+    public string Url { get; }
+
+    /// <summary>Set once the server is stopping; handlers that wait for ever wait on this.</summary>
+    public CancellationToken Stopping => _stop.Token;
+
+    /// <param name="path">The path the server answers under, starting and ending with "/".</param>
+    /// <param name="handle">Answers one request; what it throws about a client that went away is ignored.</param>
+    public LoopbackServer(string path, Func<HttpListenerContext, CancellationToken, Task> handle)
+    {
+        _handle = handle;
+        Url = $"http://127.0.0.1:{FreePort()}{path}";
+        _listener.Prefixes.Add(Url);
+        _listener.Start();
+        _stop.Token.Register(Stop);
+        _ = Task.Run(Serve);
+    }
+
+    /// <summary>An address on this machine where nothing listens.</summary>
+    public static string Nowhere(string path = "/") => $"http://127.0.0.1:{FreePort()}{path}";
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private async Task Serve()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await _listener.GetContextAsync(); }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            _ = Task.Run(async () =>
+            {
+                try { await _handle(ctx, _stop.Token); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException or OperationCanceledException) { }
+            });
+        }
+    }
+
+    /// <summary>Keeps the request waiting until the server stops, then drops the connection (the client must give up).</summary>
+    public async Task Never(HttpListenerContext ctx)
+    {
+        try { await Task.Delay(Timeout.Infinite, _stop.Token); } catch (OperationCanceledException) { }
+        ctx.Response.Abort();
+    }
+
+    /// <summary>Answers with a status and a UTF-8 body.</summary>
+    public static async Task Answer(HttpListenerContext ctx, int status, string body, string? contentType = null)
+    {
+        ctx.Response.StatusCode = status;
+        if (contentType is not null) ctx.Response.ContentType = contentType;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+        await ctx.Response.OutputStream.WriteAsync(bytes);
+        ctx.Response.Close();
+    }
+
+    private void Stop()
+    {
+        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _stop.Dispose();
+    }
+}
