@@ -8,7 +8,7 @@ namespace Bench;
 /// Start-up time, in interleaved rounds: a bare raylib program that opens the same window and draws one atlas page
 /// (the yardstick), the game with its atlas cache filled (warm) and with an empty one (cold: what a first start
 /// sees; a published build still has the atlases packed beside it, a source build rasterises). Each time runs from
-/// starting the process to the line the splash logs at the end of its first frame; the game's runs also time the
+/// starting the process to the line the splash logs at the end of the first frame that shows its card; the game's runs also time the
 /// way to the title's play button taking presses, with no taps. `--game PATH` times a published build's program
 /// instead of the Snowman.dll beside the bench. Without a display it starts its own Xvfb.
 /// </summary>
@@ -23,8 +23,8 @@ public static class StartupBench
         Program.Add("bare-window", "the start-up bench's yardstick: opens the game's window, draws one PNG, says when", BareWindow.Run);
     }
 
-    private const string SPLASH = "Splash: first frame drawn at ";
-    private const string PLAY = "Title: play button live at ";
+    private const string SPLASH = Quorvel.SplashView.FIRST_FRAME_LOG;
+    private const string PLAY = Quorvel.TitleView.PLAY_LIVE_LOG;
 
     public static int Run(string[] args)
     {
@@ -50,9 +50,10 @@ public static class StartupBench
         {
             var warmData = Path.Combine(root, "warm-data");
             var warmCache = Path.Combine(root, "warm-cache");
-            if (Measure(Game(game, warmData, warmCache), display, SPLASH) is null) return 1;    // fills the cache
+            if (Measure(Game(game, warmData, warmCache), display, SPLASH, PLAY) is null) return 1;    // fills the cache
             WaitForCachedPage(warmCache);
-            var page = BiggestPage(warmCache);
+            // A published build draws from the pages packed beside it and caches none.
+            var page = BiggestPage(warmCache) ?? BiggestPage(Path.GetDirectoryName(game)!);
             if (page is null) { Console.Error.WriteLine("startup: the game cached no atlas page"); return 1; }
             for (int i = 0; i < runs; i++)
             {
@@ -88,9 +89,9 @@ public static class StartupBench
 
     private static string? BiggestPage(string cache)
     {
-        var dir = Path.Combine(cache, "atlases");
+        var dir = Path.Combine(cache, "atlases", "1x");
         if (!Directory.Exists(dir)) return null;
-        return Directory.EnumerateFiles(dir, "*.png", SearchOption.AllDirectories).OrderByDescending(f => new FileInfo(f).Length).FirstOrDefault();
+        return Directory.EnumerateFiles(dir, "*.png").OrderByDescending(f => new FileInfo(f).Length).FirstOrDefault();
     }
 
     private static ProcessStartInfo Game(string game, string dataDir, string cacheDir)

@@ -64,8 +64,8 @@ public static class AppCommandLine
         if (errors.Count == 0)
         {
             if (result.GetValue(dataDir) is { } d && Folder("--data-dir", d, create: true, errors) is { } dd) eo.DataDir = dd;
-            if (result.GetValue(cacheDir) is { } c) eo.CacheDir = Path.GetFullPath(c);
-            if (result.GetValue(packAtlases) is { } pack) o.PackAtlasesDir = Path.GetFullPath(pack);
+            if (result.GetValue(cacheDir) is { } c && Folder("--cache-dir", c, create: false, errors) is { } cd) eo.CacheDir = cd;
+            if (result.GetValue(packAtlases) is { } pack && Folder("--pack-atlases", pack, create: false, errors) is { } pk) o.PackAtlasesDir = pk;
             if (result.GetValue(picturesDir) is { } p && Folder("--pictures-dir", p, create: false, errors) is { } pd) eo.PicturesDir = pd;
             if (result.GetValue(window) is { } w)
             {

@@ -17,6 +17,7 @@ public static class SceneCatalogue
         {
             var loader = new SceneObject("AppLoader").AddComponent<AppLoader>();
             loader.Store = options.Store;
+            loader.FirstScreenSprites = Array.ConvertAll(SplashAssets.CARDS, c => c.logo);
         });
         scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build(options));
         scenes.Register(QVScene.MainApp.ToString(), _ => AppScenes.BuildMainApp());

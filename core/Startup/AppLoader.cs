@@ -16,6 +16,9 @@ public class AppLoader : Component
     /// <summary>The store variant of this build (from the command line's --store).</summary>
     public string Store = "GooglePlay";
 
+    /// <summary>Sprites the first screen shows: their atlas starts decoding as soon as the resolution is known.</summary>
+    public string[] FirstScreenSprites = Array.Empty<string>();
+
     /// <summary>The sprite resolution variant chosen at start-up: "1x" or "2x".</summary>
     public static string ResolutionVariant { get; private set; } = "1x";
 
@@ -34,6 +37,7 @@ public class AppLoader : Component
         SpriteLibrary.Current.ResolutionVariant = ResolutionVariant;
         // Art comes in from workers while the frames go on: a new screen never freezes the picture.
         SpriteLibrary.Current.BuildAtlasesInBackground = true;
+        SpriteLibrary.Current.Prefetch(FirstScreenSprites);
     }
 
     private static string GetPlatform()

@@ -35,14 +35,29 @@ public class SplashView : BaseQuorvelView
         StartCoroutine(NoteFirstFrame());
     }
 
-    // The start-up benchmark times the way to this line.
-    private static System.Collections.IEnumerator NoteFirstFrame()
+    /// <summary>
+    /// Logs the first frame that shows the card itself, not only its backdrop: its atlas page may still be on its
+    /// way from a worker. The start-up benchmark times the way to this line.
+    /// </summary>
+    private System.Collections.IEnumerator NoteFirstFrame()
     {
-        yield return WaitForEndOfFrame.Instance;
+        var logos = _splashCredits != null ? _splashCredits.GetComponentsInChildren<Image>() : new List<Image>();
+        for (int frames = 0; ; frames++)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (Application.IsHeadless || frames >= 10 * 60 || AllDrawn(logos)) break;
+        }
         Debug.Log(FIRST_FRAME_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
-    public const string FIRST_FRAME_LOG = "Splash: first frame drawn at ";
+    private static bool AllDrawn(List<Image> images)
+    {
+        foreach (var image in images)
+            if (image.SceneObject.ActiveInHierarchy && image.ActiveSprite is { } sprite && sprite.Texture is null) return false;
+        return true;
+    }
+
+    public const string FIRST_FRAME_LOG = "Splash: first card drawn at ";
 
     /// <summary>
     /// A tap anywhere moves on to the next logo (too early a tap is ignored by the credits); credits that were

@@ -162,6 +162,17 @@ public sealed class SpriteLibrary
         return art.Page is not null;
     }
 
+    /// <summary>
+    /// Starts building the atlas of these sprites on a worker before they are first drawn (with
+    /// <see cref="BuildAtlasesInBackground"/> on), so that the first frames of a screen can show them at once.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> names)
+    {
+        if (!BuildAtlasesInBackground || !CanRasterise) return;
+        foreach (var name in names)
+            if (Resolve(name) is { Failed: false, Page: null } art && !_groups.ContainsKey(art.Group)) EnsureTexture(art, background: true);
+    }
+
     private List<SpriteArt> MembersOf(string group)
     {
         var list = new List<SpriteArt>();

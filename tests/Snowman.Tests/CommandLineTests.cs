@@ -22,6 +22,8 @@ public class CommandLineTests
         { new[] { "--data-dir", "" }, "--data-dir expects a folder" },
         { new[] { "--data-dir", "{file}" }, "is a file" },
         { new[] { "--pictures-dir", "" }, "--pictures-dir expects a folder" },
+        { new[] { "--cache-dir", "{file}" }, "is a file" },
+        { new[] { "--pack-atlases", "" }, "--pack-atlases expects a folder" },
         { new[] { "--pictures-dir", "{file}/sub" }, "--pictures-dir" },
         { new[] { "--log-file", "" }, "--log-file expects a file name" },
         { new[] { "--log-file", "{dir}" }, "is a folder" },

@@ -423,7 +423,7 @@ def logo_quorvel():
           circle(cx - 62, cy + 20, 12, fill=CHEEK, stroke=None, opacity=0.8), circle(cx + 62, cy + 20, 12, fill=CHEEK, stroke=None, opacity=0.8),
           path(soft_star(cx + 120, cy - 120, 30, 14), fill=s.soft(YELLOW), stroke=INK, sw=5))
     s.add(lettering("Quorvel", cx, 610, 150, fill=s.linear([(0, light(BLUE, 0.2)), (1, BLUE_DARK)]), ow=11))
-    s.save(UI + "/Logos")
+    s.save(UI + "/Splash")       # alone in its folder: the first atlas page of a start is small
 
 
 def dressed_snowman(x, base, k, scarf="scarf_1", hat="hat_1"):
