@@ -9,8 +9,8 @@ namespace Bench;
 /// <summary>
 /// Peak memory of the recorded play-through, each run in a process of its own with a warm atlas cache: in a
 /// 1280 x 720 window, beside a bare raylib program that loads every atlas page the play-through used and draws
-/// them for as many frames; headless; and three play-throughs in one window process, resident memory after each
-/// (it should stay flat).
+/// them for as many frames; headless; and three play-throughs in a row in one window run, resident memory each
+/// time the title is back (it should stay flat).
 /// </summary>
 public static class MemoryBench
 {
@@ -43,7 +43,7 @@ public static class MemoryBench
             Console.WriteLine($"  bare raylib, the same pages: {bare}");
             Console.WriteLine($"  ratio window / bare peak: {PeakOf(window) / PeakOf(bare):0.00}");
             Console.WriteLine($"  headless: {headless}");
-            Console.WriteLine($"  {REPEATS} play-throughs in one window process: {repeated}");
+            Console.WriteLine($"  {REPEATS} play-throughs in a row in one window run: {repeated}");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -78,14 +78,8 @@ public static class MemoryBench
             case "headless": heapPeak = PlayThrough(replay, dir, frames, headless: true); break;
             case "bare": Bare(dir, frames); break;
             case "repeat":
-                var after = new List<string>();
-                for (int i = 0; i < REPEATS; i++)
-                {
-                    heapPeak = Math.Max(heapPeak, PlayThrough(replay, dir, frames, headless: false));
-                    GC.Collect();
-                    after.Add($"{Status("VmRSS") / 1024.0:0}");
-                }
-                Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident after each: {string.Join(", ", after)} MB");
+                var after = Repeated(replay, dir);
+                Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident back at the title after each: {string.Join(", ", after)} MB");
                 return 0;
         }
         Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? "" : $", managed heap peak {heapPeak / 1048576.0:0} MB"));
@@ -107,6 +101,44 @@ public static class MemoryBench
         }
         SpriteLibrary.WaitForCacheWrites();
         return heap;
+    }
+
+    /// <summary>
+    /// The play-through, then from the title on again and again in the same run (the replay's moves after the
+    /// title shifted to each new title): resident memory each time the title is back, after a full collection.
+    /// </summary>
+    private static List<string> Repeated(string replay, string dir)
+    {
+        var lines = File.ReadAllLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).ToList();
+        var argv = new[] { "--window", "1280x720", "--data-dir", Path.Combine(dir, "data"), "--cache-dir", Path.Combine(dir, "cache"), "--pictures-dir", Path.Combine(dir, "pictures") };
+        var options = AppCommandLine.Parse(argv, out _)!;
+        options.Engine.FixedStep = true;
+        var titles = new List<int>();
+        var after = new List<string>();
+        using var host = new EngineHost(options.Engine, w => SceneCatalogue.Register(w, options));
+        void OnLog(string text, string _, LogType __) { if (text == TitleView.SHOWN_LOG) titles.Add(host.FrameCount); }
+        Engine.Debug.LogMessageReceived += OnLog;
+        try
+        {
+            var player = ReplayPlayer.Parse(lines);
+            int offset = 0, passes = 0, measureAt = -1;
+            while (passes < REPEATS && host.FrameCount < 60 * 60 * 10)
+            {
+                player.Feed(host.FrameCount + 1 - offset, host.World.Input, host.Backend);
+                host.Step();
+                if (titles.Count == passes + 2 && measureAt < 0) measureAt = host.FrameCount + 120;
+                if (host.FrameCount != measureAt) continue;
+                GC.Collect();
+                after.Add($"{Status("VmRSS") / 1024.0:0}");
+                // Again from the first title: its moves, shifted to this title.
+                offset = titles[^1] - titles[0];
+                player = ReplayPlayer.Parse(lines.Where(l => int.Parse(l.Split(' ')[0]) > titles[0]));
+                passes++;
+                measureAt = -1;
+            }
+        }
+        finally { Engine.Debug.LogMessageReceived -= OnLog; }
+        return after;
     }
 
     /// <summary>A plain raylib program: the window, every cached atlas page as a texture, each drawn every frame.</summary>

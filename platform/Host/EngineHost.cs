@@ -22,6 +22,7 @@ public sealed class EngineHost : IDisposable
         // A bad script is reported before any window opens.
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();
+        NativeHeap.ReturnLargeBlocks();
         if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
