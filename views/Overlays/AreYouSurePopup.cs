@@ -66,7 +66,7 @@ public class AreYouSurePopup : BaseQuorvelView
     public virtual void HandleClose()
     {
         _noCallback?.Invoke();
-        RequestOverlayClose(typeof(AreYouSurePopup));
+        RequestOverlayClose<AreYouSurePopup>();
     }
 
     /// <summary>The yes button.</summary>
@@ -85,10 +85,8 @@ public class AreYouSurePopup : BaseQuorvelView
             }
             _shouldAnimate = false;
         }
-        RequestOverlayClose(typeof(AreYouSurePopup));
+        RequestOverlayClose<AreYouSurePopup>();
     }
-
-    protected override bool SilencesOnHide => false;
 
     public override void OnHideStart()
     {

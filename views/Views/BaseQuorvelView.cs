@@ -40,7 +40,7 @@ public abstract class BaseQuorvelView : AbstractView
 
     public override void OnShowComplete()
     {
-        if (ShowUIOverlayOnLoad) RequestOverlay(typeof(UIOverlay));
+        if (ShowUIOverlayOnLoad) RequestOverlay<UIOverlay>();
         base.OnShowComplete();
     }
 
@@ -66,16 +66,10 @@ public abstract class BaseQuorvelView : AbstractView
 
     public virtual void HandleGameResumed() => EnableAllInputs();
 
-    /// <summary>
-    /// A screen that hides stops the voice and the effects it started. A popup over the game says nothing of its
-    /// own: when it closes, what the game was saying (a section's last lines, which move the game on) carries on.
-    /// </summary>
-    protected virtual bool SilencesOnHide => true;
-
     public override void OnHideStart()
     {
         UnsubscribeFromPause();
-        var sound = SilencesOnHide ? Services.Sound : null;
+        var sound = Services.Sound;
         if (sound != null)
         {
             if (sound.VOChannel != null)

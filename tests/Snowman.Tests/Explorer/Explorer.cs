@@ -18,6 +18,8 @@ public static class Explorer
     public static readonly (int w, int h)[] WINDOWS = { (1280, 720), (1024, 768), (2400, 1080), (720, 1280), (800, 600) };
     /// <summary>Frames the finisher has to reach a milestone: two minutes of play (a whole game takes under two).</summary>
     public const int FINISH_FRAMES = 60 * 120;
+    /// <summary>The milestone of a run that ended with the app closing itself (the back key on the title).</summary>
+    public const string CLOSED = "Closed";
     /// <summary>On average one random move in this many finisher frames.</summary>
     public const int MEDDLE_EVERY = 300;
     /// <summary>Frames the app has to show its first screen.</summary>
@@ -47,15 +49,17 @@ public static class Explorer
         try
         {
             if (!Settle(app, START_FRAMES)) Fail(result, app, app.Broken ?? "no screen after " + START_FRAMES + " frames", null);
-            for (int r = 0; r < rounds && result.Failure is null; r++)
+            for (int r = 0; r < rounds && result.Failure is null && !app.Closed; r++)
             {
                 // Some bursts are a brief fidget, so play also gets deep into a game before something leaves it.
                 int moves = rng.Next(3) == 0 ? rng.Next(4) : 4 + rng.Next(30);
-                if (!Burst(app, rng, moves)) { Fail(result, app, app.Broken!, null); break; }
+                if (!Burst(app, rng, moves) && app.Broken is not null) { Fail(result, app, app.Broken, null); break; }
+                if (app.Closed) break;
                 var goal = Finish(app, out string? why, rng);
                 if (why is not null) { Fail(result, app, why, goal); break; }
-                result.Milestones.Add(goal.ToString());
+                if (!app.Closed) result.Milestones.Add(goal.ToString());
             }
+            if (app.Closed) result.Milestones.Add(CLOSED);
         }
         catch (Exception e)
         {
@@ -79,7 +83,7 @@ public static class Explorer
         for (int i = 0; i < frames; i++)
         {
             if (!app.Changing && app.CurrentView is { IsSettingUp: false }) return true;
-            if (!app.Step()) return false;
+            if (!app.Step()) return app.Closed && app.Broken is null;
         }
         return false;
     }
@@ -95,6 +99,7 @@ public static class Explorer
     {
         why = null;
         if (!Settle(app, 60 * 20)) { why = app.Broken ?? Describe(app, "the screen did not settle"); return ExplorerFinisher.Goal.Title; }
+        if (app.Closed) return ExplorerFinisher.Goal.Title;
         var start = app.CurrentView!.ViewKind;
         var goal = ExplorerFinisher.GoalFor(app.CurrentView);
         var finisher = new ExplorerFinisher(app);
@@ -107,7 +112,7 @@ public static class Explorer
             int every = GameAudio.VoiceIsPlaying ? MEDDLE_EVERY / 4 : MEDDLE_EVERY;
             if (meddle is not null && meddle.Next(every) == 0 && !Burst(app, meddle, 1 + meddle.Next(2), INTERRUPTIONS)) { why = app.Broken; return goal; }
             moves.MoveNext();
-            if (!app.Step()) { why = app.Broken; return goal; }
+            if (!app.Step()) { why = app.Broken; return goal; }     // broken, or the app closed
         }
         if (meddle is not null) return Finish(app, out why);
         why = Describe(app, "stuck: " + goal + " not reached in " + FINISH_FRAMES + " frames" + (goal == ExplorerFinisher.Goal.Photo && !finisher.PhotoTaken ? " (no photo)" : ""));
@@ -153,7 +158,7 @@ public static class Explorer
             int last = ReplayPlayer.Load(file).LastFrame;
             using var app = new ExplorerApp(scene, window.w, window.h, file);
             while (app.Frame <= last + 1)
-                if (!app.Step()) return app.Broken;
+                if (!app.Step()) return app.Broken;                 // none when the app closed itself
             Finish(app, out var why);
             return why;
         }
@@ -166,7 +171,7 @@ public static class Explorer
         var lines = new List<string> { "# Found by the explorer, seed " + r.Seed + ":" };
         // Replay lines are short; the failure is spread over as many comment lines as it needs.
         var failure = r.Failure ?? "";
-        for (int at = 0; at < failure.Length; at += 150) lines.Add("#   " + failure.Substring(at, Math.Min(150, failure.Length - at)));
+        for (int at = 0; at < failure.Length; at += 150) lines.Add(string.Concat("#   ", failure.AsSpan(at, Math.Min(150, failure.Length - at))));
         lines.Add("# scene " + r.Scene + " window " + r.Window.w + "x" + r.Window.h);
         lines.Add("# frame kind x y [id]  (x, y: fractions of the window, origin lower left)");
         lines.AddRange(events);
@@ -322,6 +327,10 @@ public static class Explorer
                 yield return 1;
                 break;
             }
+            // The back key on the bare title closes the app: a run would end there, so the explorer leaves it out.
+            case Move.Back when BackClosesTheApp(app):
+                yield return 1;
+                break;
             case Move.Back:
                 app.Key(KeyCode.Escape, true);
                 yield return 1;
@@ -338,6 +347,14 @@ public static class Explorer
                 for (int i = rng.Next(1, 90); i > 0; i--) yield return 1;
                 break;
         }
+    }
+
+    private static bool BackClosesTheApp(ExplorerApp app)
+    {
+        var views = app.Views;
+        return app.CurrentView is TitleView && views != null && Services.State?.IsPaused() != true
+            && !views.IsOverlayShowing<PauseOverlay>() && !views.IsOverlayShowing<HelpOverlay>()
+            && !(UIOverlay.ParentsGateType is { } gate && views.IsOverlayShowing(gate));
     }
 
     /// <summary>The centre of a button on show, chosen at random (pause, help, the gate's numbers ...), or none.</summary>

@@ -52,12 +52,15 @@ public sealed class ExplorerApp : IDisposable
 
     public int Frame => World.Time.FrameCount;
 
-    /// <summary>One frame, then the invariants; false once one is broken.</summary>
+    /// <summary>The app asked to end (the back key on the title closes it): a run stops there, as the game would.</summary>
+    public bool Closed => World.QuitRequested;
+
+    /// <summary>One frame, then the invariants; false once one is broken or the app has closed.</summary>
     public bool Step()
     {
         Host.Step(1);
         Broken ??= Invariants.Check();
-        return Broken is null;
+        return Broken is null && !Closed;
     }
 
     // ---- input, in pixels with the origin at the lower left ----

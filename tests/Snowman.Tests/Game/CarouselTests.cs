@@ -89,6 +89,22 @@ public class CarouselTests
     }
 
     [Fact]
+    public void AFlingLetGoAboveTheStripStillComesToAStop()
+    {
+        using var s = new Strip(20);
+        s.Down(0);
+        s.F.Step();
+        for (int i = 1; i <= 8; i++) { s.Move(-30 * i); s.F.Step(); }
+        s.Move(-240, STRIP_Y + 200);                              // the finger leaves the strip, then lets go
+        s.F.Step();
+        s.Up(-240, STRIP_Y + 200);
+        Assert.True(s.F.Host.StepUntil(() => s.Carousel.ScrollSpeed == 0, 600), "still drifting at " + s.Carousel.ScrollSpeed);
+        float at = s.Carousel.ContentPosition.X;
+        s.F.Step(30);
+        Assert.Equal(at, s.Carousel.ContentPosition.X);
+    }
+
+    [Fact]
     public void AFlingStopsExactlyAtTheEndAndComesBackWithAFifthOfTheSpeed()
     {
         using var s = new Strip(20);   // 1,790 units wide: scrolls
