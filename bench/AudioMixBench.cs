@@ -27,6 +27,12 @@ public static class AudioMixBench
         "Audio/SFX/Wobbin/SndQuack1", "Localised/VO/Narrator/vo_gen_happy", "Audio/SFX/SFX/SndSplat",
     };
 
+    /// <summary>The game's four channels and how many sources each has playing.</summary>
+    private static readonly (string Group, int Count)[] CHANNELS =
+    {
+        ("Master/Voice Over", 1), ("Master/SFX", 15), ("Master/SFX", 15), ("Master/Background Music", 2),
+    };
+
     public static int Run(string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("bench-audio-").FullName;
@@ -36,17 +42,15 @@ public static class AudioMixBench
             w.Scenes.Register("Bench", _ =>
             {
                 var mixer = Resources.Load<AudioMixer>("MasterAudioMixer")!;
-                string[] groups = { "Master/Voice Over", "Master/SFX", "Master/SFX", "Master/Background Music" };
-                int[] counts = { 1, 15, 15, 2 };
                 int k = 0;
-                for (int g = 0; g < groups.Length; g++)
-                    for (int i = 0; i < counts[g]; i++, k++)
+                for (int g = 0; g < CHANNELS.Length; g++)
+                    for (int i = 0; i < CHANNELS[g].Count; i++, k++)
                     {
                         var s = new SceneObject($"S{k}").AddComponent<AudioSource>();
                         s.Clip = Resources.Load<AudioClip>(g == 3 ? CLIPS[0] : CLIPS[1 + k % (CLIPS.Length - 1)]);
                         s.Loop = true;
                         s.Volume = 0.3f;
-                        s.OutputAudioMixerGroup = mixer.FindMatchingGroups(groups[g])[0];
+                        s.OutputAudioMixerGroup = mixer.FindMatchingGroups(CHANNELS[g].Group)[0];
                         sources.Add(s);
                     }
             }));

@@ -106,11 +106,11 @@ public static class GameSceneBench
         {
             using var host = new EngineHost(options.Engine, w => SceneCatalogue.Register(w, options));
             var g = new Driver(host);
-            g.Until(() => g.View != null && g.View.Roller != null && g.View.Roller.SectionActive, 2400, "rolling");
-            g.View!.Roller!.CompleteRolling();
-            g.Until(() => g.View.CurrentSection == GameView.SECTION_DECORATE && g.StripReady, 2400, "decorating");
+            g.Until(() => Driver.View != null && Driver.View.Roller != null && Driver.View.Roller.SectionActive, 2400, "rolling");
+            Driver.View!.Roller!.CompleteRolling();
+            g.Until(() => Driver.View.CurrentSection == GameView.SECTION_DECORATE && Driver.StripReady, 2400, "decorating");
             for (int i = 0; i < PLACED; i++) g.PlaceOne(i);
-            int placed = g.View.Decorator!.PlacedObjectList.Count;
+            int placed = Driver.View.Decorator!.PlacedObjectList.Count;
 
             // The app loader asks for 60 frames a second; the benchmark wants every frame it can get.
             Application.TargetFrameRate = 0;
@@ -161,10 +161,10 @@ public static class GameSceneBench
         private readonly EngineHost _host;
         public Driver(EngineHost host) { _host = host; }
 
-        public GameView? View => Services.View?.CurrentScreen as GameView;
-        private SnowmanDecorator D => View!.Decorator!;
-        private QV_BaseCarousel C => D.Carousel!;
-        public bool StripReady => D.SectionActive && D.StripY == 0 && !C.IsMovingToPoint && C.GetItemCount() > 0;
+        public static GameView? View => Services.View?.CurrentScreen as GameView;
+        private static SnowmanDecorator D => View!.Decorator!;
+        private static QV_BaseCarousel C => D.Carousel!;
+        public static bool StripReady => D.SectionActive && D.StripY == 0 && !C.IsMovingToPoint && C.GetItemCount() > 0;
 
         private float W => _host.Backend.Width;
         private float H => _host.Backend.Height;

@@ -70,7 +70,7 @@ public static class SoakBench
                 GC.Collect();
                 heap.Add(GC.GetTotalMemory(true) / 1048576.0);
                 rss.Add(Rss() / 1048576.0);
-                if (OperatingSystem.IsLinux()) malloc_trim(0);
+                if (OperatingSystem.IsLinux()) _ = malloc_trim(0); // 1 when memory went back to the system; the RSS after it tells as much
                 trimmed.Add(Rss() / 1048576.0);
                 int photos = Directory.Exists(pictures) ? Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories).Length : 0;
                 Console.WriteLine($"  play-through {cycle,3}: photos {photos,3}, scene {host.World.Scenes.ActiveScene.Name,-10} heap {heap[^1],7:F1} MB  RSS {rss[^1],7:F1} MB (trimmed {trimmed[^1],7:F1})" +

@@ -26,8 +26,8 @@ public static class GamePhoto
     }
 
     /// <summary>
-    /// Saves what the window shows at the end of this frame; one frame later calls back with the picture's path
-    /// (empty when nothing could be stored, as in headless runs, which draw nothing).
+    /// Saves what the window shows at the end of this frame; calls back with the picture's path once it is written,
+    /// one frame later at the soonest (empty when nothing could be stored, as in headless runs, which draw nothing).
     /// </summary>
     public static void SaveScreen(Component owner, string fileName, string album, Action<string> done) =>
         owner.StartCoroutine(Capture(fileName, album, done));
@@ -37,10 +37,18 @@ public static class GamePhoto
         yield return WaitForEndOfFrame.Instance;
         var pixels = World.Current.Backend.ReadScreenPixels(out int w, out int h);
         string? path = null;
-        if (pixels is not null && w > 0 && h > 0) path = PhotoGallery.SaveImage(w, h, pixels, fileName, album);
+        if (pixels is not null && w > 0 && h > 0)
+        {
+            // Encoding and writing a whole window's picture takes longer than a frame: a worker does it.
+            var gallery = DeviceServices.Current.Gallery;
+            var saving = Task.Run(() => gallery.SavePng(PngCodec.Encode(w, h, pixels), fileName, album));
+            yield return null;
+            while (!saving.IsCompleted) yield return null;
+            path = saving.IsCompletedSuccessfully ? saving.Result : null;
+        }
+        else yield return null;
         if (path is not null) ScreenShotNumber = ScreenShotNumber + 1;
         else Debug.LogWarning("[GamePhoto] the photo was not saved (nothing is drawn without a window)");
-        yield return null;
         done(path ?? "");
     }
 

@@ -299,7 +299,7 @@ public partial class GameView : BaseQuorvelView
 
     public void RevealSnowman() => _snowmanDecorator?.RevealSnowman();
 
-    public void ShowBuyBundleOverlay() => RequestOverlay(typeof(BuyItNowOverlay));
+    public void ShowBuyBundleOverlay() => RequestOverlay<BuyItNowOverlay>();
 
     public void HideAllButtons() { }
     public void ShowAllButtons() { }
@@ -312,7 +312,7 @@ public partial class GameView : BaseQuorvelView
 
     private void CloseBuyItNow()
     {
-        if (Manager?.GetOverlay<BuyItNowOverlay>() != null) RequestOverlayClose(typeof(BuyItNowOverlay));
+        if (Manager?.GetOverlay<BuyItNowOverlay>() != null) RequestOverlayClose<BuyItNowOverlay>();
     }
 
     public void FinishGame()

@@ -87,7 +87,7 @@ public class ParentsArea : AbstractView
             SetActive(_mainButtonLayout, true);
             SetActive(_infoButtonLayout, false);
             var m = Manager;
-            if (m != null && m.GetOverlay<UIOverlay>() != null) RequestOverlayClose(typeof(UIOverlay));
+            if (m != null && m.GetOverlay<UIOverlay>() != null) RequestOverlayClose<UIOverlay>();
         }
     }
 
@@ -393,8 +393,8 @@ public class ParentsArea : AbstractView
             _overlay.PageClosed -= OverlayClosed;
             _overlay.PageCalledJS -= HandlePageCalledJS;
         }
-        RequestOverlayClose(typeof(WebViewOverlay));
-        RequestOverlayClose(typeof(BannerWebViewOverlay));
+        RequestOverlayClose<WebViewOverlay>();
+        RequestOverlayClose<BannerWebViewOverlay>();
         var scenes = Services.Scene;
         if (scenes != null) scenes.OverrideBackButton(false);
         base.OnHideStart();

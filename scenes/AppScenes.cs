@@ -23,7 +23,7 @@ public static class AppScenes
     }
 
     /// <summary>The game's own builder adds its cameras and world to this root.</summary>
-    public static void BuildGameScene() => new SceneObject(QVScene.GameScene.ToString());
+    public static void BuildGameScene() => _ = new SceneObject(QVScene.GameScene.ToString());
 
     public static void BuildParentsArea()
     {

@@ -35,6 +35,6 @@ public static class QVUtils
         int at = link.IndexOf(AMAZON_APP_LINK, StringComparison.OrdinalIgnoreCase);
         if (at < 0) return link;
         // The query is what follows the prefix (links always start with it; anything before it is dropped).
-        return AmazonStoreWebUrl + link.Substring(at + AMAZON_APP_LINK.Length);
+        return string.Concat(AmazonStoreWebUrl, link.AsSpan(at + AMAZON_APP_LINK.Length));
     }
 }

@@ -98,9 +98,9 @@ public class SceneManager : AbstractService
                 if (type is not null && view.IsOverlayShowing(type)) closed = true;
             if (closed)
             {
-                view.RequestOverlayClose(typeof(PauseOverlay));
+                view.RequestOverlayClose<PauseOverlay>();
                 if (gate is not null) view.RequestOverlayClose(gate);
-                view.RequestOverlayClose(typeof(HelpOverlay));
+                view.RequestOverlayClose<HelpOverlay>();
                 return;
             }
         }

@@ -11,7 +11,7 @@ public class BuildEnvSettings : Component
 #if DEBUG
     internal static readonly bool DEBUG_BUILD = true;
 #else
-    internal static readonly bool DEBUG_BUILD = false;
+    internal static readonly bool DEBUG_BUILD;
 #endif
 
     public override void Awake()

@@ -31,7 +31,7 @@ public class NativeUtils : AbstractService
     /// </summary>
     public void HasCameraRollAccessAndRequest(Action complete, Action? fail)
     {
-        if (complete is null) throw new ArgumentNullException("complete callback");
+        if (complete is null) throw new ArgumentNullException(nameof(complete), "The complete callback is required.");
         if (InEditor) { complete(); return; }
         Permission.RequestUserPermission(Permission.EXTERNAL_STORAGE_WRITE);
         switch (Permission.Check(Permission.EXTERNAL_STORAGE_WRITE))
@@ -56,7 +56,7 @@ public class NativeUtils : AbstractService
 
     public void HasCameraRollAccess(Action complete, Action? fail)
     {
-        if (complete is null) throw new ArgumentNullException("complete callback");
+        if (complete is null) throw new ArgumentNullException(nameof(complete), "The complete callback is required.");
         if (InEditor || QV_AndroidNative.HasCameraRollAccess()) complete();
         else fail?.Invoke();
     }
@@ -64,7 +64,7 @@ public class NativeUtils : AbstractService
     /// <summary>Checks camera access; like <see cref="HasCameraAccessAndRequest"/> it does not ask for it.</summary>
     public void HasCameraAccess(Action complete, Action? fail)
     {
-        if (complete is null) throw new ArgumentNullException("complete callback");
+        if (complete is null) throw new ArgumentNullException(nameof(complete), "The complete callback is required.");
         if (InEditor || QV_AndroidNative.HasCameraAccess()) complete();
         else fail?.Invoke();
     }

@@ -19,6 +19,7 @@ public class TitleView : BaseQuorvelView
     public const string WEB_VIEW_OVERLAY = "WebViewOverlay";
     public const string MUSIC = "FrostJingle";
     public const float PLAY_BUTTON_DROP = 120f;
+    private static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", "vo_gen_tapplay" };
 
     /// <summary>The intro and outro player (set in the asset).</summary>
     public TitleAnimations? TitleAnimation;
@@ -51,7 +52,7 @@ public class TitleView : BaseQuorvelView
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.SetVolume(1f);
         base.OnShowStart(data);
-        AudioChannel.Prefetch(new[] { "vo_menu_letsjoin", "vo_gen_tapplay" });
+        AudioChannel.Prefetch(OPENING_LINES);
         var bar = UIBar();
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
         var cta = Transform.Find(CTA_PATH);
@@ -224,9 +225,9 @@ public class TitleView : BaseQuorvelView
         // The scene history's own back step may have closed an overlay (and resumed the game) earlier in this very
         // frame: that press was for the overlay, not for leaving the app.
         if (!_backOverlayOpen && !AnyBackKeyOverlayOpen()) { Application.Quit(); return; }
-        RequestOverlayClose(typeof(PauseOverlay));
+        RequestOverlayClose<PauseOverlay>();
         if (UIOverlay.ParentsGateType is { } gate) RequestOverlayClose(gate);
-        RequestOverlayClose(typeof(HelpOverlay));
+        RequestOverlayClose<HelpOverlay>();
     }
 
     private bool _backOverlayOpen;

@@ -12,7 +12,7 @@ public class PinchThisInput : PinchInput
 {
     public string inputCamera = "";
     public int inputCameraIndex, inputCameraLength;
-    public float smallestScale = 0f;
+    public float smallestScale;
     public float largestScale = 2f;
 
     public bool Pinching => _enabled;

@@ -10,7 +10,7 @@ namespace Scaffolding;
 /// </summary>
 public class SwipeInput : AbstractInput
 {
-    public float velocityThreshold = 0f;
+    public float velocityThreshold;
 
     protected Vector3 _dragDelta;
     protected Vector3 _velocity;

@@ -15,6 +15,7 @@ public sealed class PlayerPrefsStore
 
     private readonly string _path;
     private readonly Dictionary<string, JsonElement> _values = new();
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public PlayerPrefsStore(string path)
     {
@@ -71,7 +72,7 @@ public sealed class PlayerPrefsStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,7 +23,7 @@ public sealed class AudioClip
     internal AudioClip(string name, float[] interleaved, int channels, int frequency)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "only mono and stereo clips are supported");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         Name = name;
         Channels = channels;
         Frequency = frequency;

@@ -125,7 +125,7 @@ internal sealed class AudioClipCache
         return -1;
     }
 
-    private AudioClip? Decode(string path, string file)
+    private static AudioClip? Decode(string path, string file)
     {
         try
         {

@@ -5,7 +5,7 @@ namespace Engine;
 /// the sink. The clock is the game's unscaled clock (exact multiples of the fixed step in fixed-step runs);
 /// sources advance by it when asked, and once a frame <see cref="Pump"/> mixes what the sink wants.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : IDisposable
 {
     public const double FIXED_STEP = 1.0 / 60.0;
 
@@ -172,7 +172,8 @@ public sealed class AudioSystem
     /// <summary>Mixes frames straight into a buffer (benchmarks and tests of the mixer itself).</summary>
     public ReadOnlySpan<float> MixNow(int frames) => _mixer.Mix(_voices, frames, ListenerVolume);
 
-    internal void Shutdown()
+    /// <summary>Closes the sink and forgets the sources; the system stays usable, silent.</summary>
+    public void Dispose()
     {
         _devicePending = false;
         _sink.Dispose();

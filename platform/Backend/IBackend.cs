@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>What the engine needs of a window system: input, a frame to draw into, pixels back.</summary>
-public interface IBackend
+public interface IBackend : IDisposable
 {
     bool IsHeadless { get; }
     int Width { get; }
@@ -16,8 +16,7 @@ public interface IBackend
     /// <summary>Finishes the frame: takes requested screen captures, then presents.</summary>
     void EndDraw(World world);
     void SetTargetFrameRate(int fps);
-    void SetFullscreen(bool on);
+    void SetFullscreen(bool fullscreen);
     /// <summary>The pixels drawn so far this frame, RGBA rows from the top; null when nothing is drawn (headless).</summary>
     byte[]? ReadScreenPixels(out int width, out int height);
-    void Close();
 }

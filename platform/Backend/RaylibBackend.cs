@@ -75,10 +75,10 @@ public sealed class RaylibBackend : IBackend
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(_fixedStep ? 0 : fps);
 
-    public void SetFullscreen(bool on)
+    public void SetFullscreen(bool fullscreen)
     {
-        if (on == IsFullscreen) return;
-        if (on)
+        if (fullscreen == IsFullscreen) return;
+        if (fullscreen)
         {
             // Remember the window, so leaving fullscreen puts it back as it was (not screen-sized).
             _windowedSize = (Width, Height);
@@ -108,7 +108,8 @@ public sealed class RaylibBackend : IBackend
         return bytes;
     }
 
-    public void Close()
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
     {
         _device?.Dispose();
         Raylib.CloseWindow();

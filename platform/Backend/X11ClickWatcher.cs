@@ -34,6 +34,7 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         public int Extension; public int EvType; public nuint Time; public int DeviceId; public int SourceId; public int Detail;
     }
 
+    // XCloseDisplay, XNextEvent and XFlush report failures through the error handler, not their return values.
     [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
@@ -69,15 +70,19 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             byte* mask = stackalloc byte[4];
             mask[XI_RAW_BUTTON_PRESS >> 3] |= (byte)(1 << (XI_RAW_BUTTON_PRESS & 7));
             mask[XI_RAW_BUTTON_RELEASE >> 3] |= (byte)(1 << (XI_RAW_BUTTON_RELEASE & 7));
             var m = new XIEventMask { DeviceId = XI_ALL_MASTER_DEVICES, MaskLength = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), &m, 1);
-            XFlush(display);
+            if (XISelectEvents(display, XDefaultRootWindow(display), &m, 1) != 0)
+            {
+                _ = XCloseDisplay(display);
+                return null;
+            }
+            _ = XFlush(display);
             return new X11ClickWatcher(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
@@ -89,7 +94,7 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         Array.Clear(_clicks);
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             var cookie = (XGenericEventCookie*)_event;
             if (cookie->Type != GENERIC_EVENT || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             var raw = (XIRawEventHead*)cookie->Data;
@@ -111,7 +116,7 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }
 }

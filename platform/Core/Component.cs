@@ -65,7 +65,7 @@ public abstract class Component : EngineObject
 
     // Coroutines: owned by this component, stopped when it is destroyed or its object deactivated.
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine);
-    public void StopCoroutine(Coroutine? routine) { if (routine is not null) World.Current.Coroutines.Stop(routine); }
+    public void StopCoroutine(Coroutine? routine) { if (routine is not null) CoroutineScheduler.Stop(routine); }
     public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
 
     // Delayed calls by method name (game time).

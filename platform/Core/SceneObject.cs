@@ -23,7 +23,7 @@ public sealed class SceneObject : EngineObject
         Scene = scene;
         Transform = new Transform();
         AttachComponent(Transform);
-        World.Current.Scenes.AddRoot(this, scene);
+        SceneRegistry.AddRoot(this, scene);
     }
 
     public bool ActiveSelf => _activeSelf;
@@ -67,7 +67,7 @@ public sealed class SceneObject : EngineObject
             t.SceneObject = this;
             t.AdoptHierarchyOf(Transform);
             var old = Transform;
-            if (old.Parent is null) World.Current.Scenes.ReplaceRoot(old, t);
+            if (old.Parent is null) SceneRegistry.ReplaceRoot(old, t);
             _components[0] = t;
             Transform = t;
             old._destroyed = true;

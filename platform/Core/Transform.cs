@@ -112,12 +112,11 @@ public class Transform : Component
         Vector3 worldPos = Position;
         Vector3 worldEuler = EulerAngles;
         Vector3 worldScale = LossyScale;
-        var world = World.Current;
-        if (_parent is null) world.Scenes.RemoveRoot(SceneObject);
+        if (_parent is null) SceneRegistry.RemoveRoot(SceneObject);
         else RemoveFrom(_parent._children, this);
 
         _parent = parent;
-        if (parent is null) world.Scenes.AddRoot(SceneObject, SceneObject.Scene);
+        if (parent is null) SceneRegistry.AddRoot(SceneObject, SceneObject.Scene);
         else
         {
             parent._children.Add(this);

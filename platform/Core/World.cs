@@ -234,7 +234,7 @@ public sealed class World
             if (system is ICompactable lists) lists.Compact();
     }
 
-    internal void DestroyTree(SceneObject so, bool detach)
+    internal static void DestroyTree(SceneObject so, bool detach)
     {
         if (so._destroyed) return;
         var children = so.Transform._children.ToArray();
@@ -244,12 +244,12 @@ public sealed class World
         if (detach)
         {
             var parent = so.Transform.Parent;
-            if (parent is null) Scenes.RemoveRoot(so);
+            if (parent is null) SceneRegistry.RemoveRoot(so);
             else Transform.RemoveFrom(parent._children, so.Transform);
         }
     }
 
-    private void DestroyComponent(Component c, bool detach)
+    private static void DestroyComponent(Component c, bool detach)
     {
         if (c._destroyed) return;
         if (c._enabledCalled)

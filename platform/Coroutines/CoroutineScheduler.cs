@@ -27,7 +27,7 @@ public sealed class CoroutineScheduler
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.IsFinished = true;
+    internal static void Stop(Coroutine co) => co.IsFinished = true;
 
     internal void StopAll(Component owner)
     {

@@ -89,7 +89,7 @@ public sealed class WindowPopups : INativePopups
 
     private static bool Inside(Vector2 p, Rectangle r) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 
-    private void Draw(PopupRequest p, Rectangle panel, Rectangle ok, Rectangle? cancel, int sw, int sh)
+    private static void Draw(PopupRequest p, Rectangle panel, Rectangle ok, Rectangle? cancel, int sw, int sh)
     {
         var font = GetFont();
         float scale = panel.Height / 300f;

@@ -104,8 +104,8 @@ public sealed class EngineHost : IDisposable
 
     private static void ReleaseSystems(World w)
     {
-        if (w.Systems.TryGetValue(typeof(AudioSystem), out var a)) ((AudioSystem)a).Shutdown();
-        if (w.Systems.TryGetValue(typeof(WebRequestSystem), out var r)) ((WebRequestSystem)r).Shutdown();
+        if (w.Systems.TryGetValue(typeof(AudioSystem), out var a)) ((AudioSystem)a).Dispose();
+        if (w.Systems.TryGetValue(typeof(WebRequestSystem), out var r)) ((WebRequestSystem)r).Dispose();
         if (w.Systems.TryGetValue(typeof(DeviceServices), out var d)) ((DeviceServices)d).Shutdown();
         if (w.Systems.TryGetValue(typeof(WebViewSystem), out var v)) ((WebViewSystem)v).Shutdown();
         RenderPipeline.Release(w);
@@ -157,7 +157,7 @@ public sealed class EngineHost : IDisposable
         try { Application.NotifyQuit(); } catch (Exception e) { Debug.LogError($"Exception while quitting: {e}"); }
         ReleaseSystems(World);
         _recorder?.Dispose();
-        Backend.Close();
+        Backend.Dispose();
         World.ClearCurrent(World);
         Debug.CloseLogFile();
     }

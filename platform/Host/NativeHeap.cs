@@ -15,7 +15,11 @@ internal static partial class NativeHeap
     public static void ReturnLargeBlocks()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(M_MMAP_THRESHOLD, LARGE_BLOCK); }
+        try
+        {
+            // mallopt answers 0 when it refuses a setting.
+            if (mallopt(M_MMAP_THRESHOLD, LARGE_BLOCK) == 0) Debug.LogWarning("The native heap kept its own threshold for mapping large blocks");
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

@@ -98,10 +98,12 @@ internal sealed class SpriteArt
         return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
+    private static readonly char[] NUMBER_SEPARATORS = { ' ', ',', '\t', '\n', '\r' };
+
     private static float[] Numbers(string? s)
     {
         if (string.IsNullOrWhiteSpace(s)) return Array.Empty<float>();
-        var parts = s.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
+        var parts = s.Split(NUMBER_SEPARATORS, StringSplitOptions.RemoveEmptyEntries);
         var result = new float[parts.Length];
         for (int i = 0; i < parts.Length; i++)
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i])) return Array.Empty<float>();

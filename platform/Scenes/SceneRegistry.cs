@@ -114,7 +114,7 @@ public sealed class SceneRegistry
         {
             foreach (var s in _loaded.ToArray())
             {
-                foreach (var root in s.RootList.ToArray()) _world.DestroyTree(root.SceneObject, detach: false);
+                foreach (var root in s.RootList.ToArray()) World.DestroyTree(root.SceneObject, detach: false);
                 s.RootList.Clear();
                 s.IsLoaded = false;
                 _loaded.Remove(s);
@@ -143,19 +143,19 @@ public sealed class SceneRegistry
 
     // ---- roots ----
 
-    internal void AddRoot(SceneObject so, Scene? scene)
+    internal static void AddRoot(SceneObject so, Scene? scene)
     {
         if (scene is null) return;
         so.SetScene(scene);
         scene.RootList.Add(so.Transform);
     }
 
-    internal void RemoveRoot(SceneObject so)
+    internal static void RemoveRoot(SceneObject so)
     {
         if (so.Scene is not null) Transform.RemoveFrom(so.Scene.RootList, so.Transform);
     }
 
-    internal void ReplaceRoot(Transform old, Transform now)
+    internal static void ReplaceRoot(Transform old, Transform now)
     {
         var list = old.SceneObject.Scene?.RootList;
         if (list is null) return;

@@ -7,6 +7,8 @@ namespace Engine;
 internal sealed class FontCache
 {
     private readonly Dictionary<(string? file, int px), RlFont> _fonts = new();
+    /// <summary>Curly quotes, dashes, the ellipsis, the euro sign and the bullet.</summary>
+    private static readonly int[] TYPOGRAPHIC = { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x20AC, 0x2022 };
     private static readonly int[] CODEPOINTS = BuildCodepoints();
     private bool _warned;
     public Font? DefaultFont;
@@ -16,7 +18,7 @@ internal sealed class FontCache
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x20AC, 0x2022 });
+        list.AddRange(TYPOGRAPHIC);
         return list.ToArray();
     }
 

@@ -30,7 +30,7 @@ public static class GalleryAssets
 
     public static void BuildScene()
     {
-        new SceneObject(QVScene.PhotoGallery.ToString());
+        _ = new SceneObject(QVScene.PhotoGallery.ToString());
         AppScenes.MainCamera();
     }
 

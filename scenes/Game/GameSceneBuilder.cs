@@ -144,7 +144,7 @@ public static class GameSceneBuilder
         zorla.CharName = "Zorla";
         zorla.EncourageAnims = new() { "Cheer", "Clap", "Jump" };
         zorla.BlinkAnim = "Blink";
-        TapReaction(zorlaObject, new Vector2(0, 235), new Vector2(250, 470), new[] { "React1", "React2", "React3" })
+        TapReaction(zorlaObject, new Vector2(0, 235), new Vector2(250, 470), "React1", "React2", "React3")
             .QuietSounds = new() { "vo_gen_laugh1", "vo_gen_laugh2", "vo_gen_laugh3", "vo_gen_laugh4", "vo_gen_laugh5" };
 
         var wobbinObject = Child(elements, "Wobbin", GameTransitions.OFF_RIGHT, GROUND_Y);
@@ -153,18 +153,18 @@ public static class GameSceneBuilder
         wobbin.CharName = "Wobbin";
         wobbin.EncourageAnims = new() { "Quack", "Cheer", "Jump", "Clap" };
         wobbin.BlinkAnim = "Blink";
-        TapReaction(wobbinObject, new Vector2(0, 230), new Vector2(320, 460), new[] { "Quack" });
+        TapReaction(wobbinObject, new Vector2(0, 230), new Vector2(320, 460), "Quack");
 
         var bommelsObject = Child(elements, "Bommels", -850, GROUND_Y - 60);
         bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();
-        TapReaction(bommelsObject, new Vector2(0, 118), new Vector2(570, 240), new[] { "Jump" }).Sounds = new() { "SndButton3" };
+        TapReaction(bommelsObject, new Vector2(0, 118), new Vector2(570, 240), "Jump").Sounds = new() { "SndButton3" };
         return (zorla, wobbin, bommels);
     }
 
     /// <summary>A character answers a tap inside the box (its own units, around its feet) with one of the clips.</summary>
-    private static CharacterTapReaction TapReaction(SceneObject character, Vector2 centre, Vector2 size, string[] clips)
+    private static CharacterTapReaction TapReaction(SceneObject character, Vector2 centre, Vector2 size, params string[] clips)
     {
         var r = character.AddComponent<CharacterTapReaction>();
         r.HitCentre = centre;

@@ -59,6 +59,7 @@ public class FrameLoopTests
 
     private sealed class Answer : Component
     {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A native answer is delivered to a method of the component by name.")]
         public void Answered(string text) => Recorder.Log.Add("answered " + text);
     }
 

@@ -47,14 +47,14 @@ public class SceneAndObjectTests
         var dir = Directory.CreateTempSubdirectory("scenes-").FullName;
         using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir }, w =>
         {
-            w.Scenes.Register("A", _ =>
+            w.Scenes.Register("A", scene =>
             {
                 var keep = new SceneObject("keeper");
                 EngineObject.DontDestroyOnLoad(keep);
-                new SceneObject("a-only");
+                _ = new SceneObject("a-only");
             });
-            w.Scenes.Register("B", _ => new SceneObject("b-only"));
-            w.Scenes.Register("C", _ => new SceneObject("c-only"));
+            w.Scenes.Register("B", scene => _ = new SceneObject("b-only"));
+            w.Scenes.Register("C", scene => _ = new SceneObject("c-only"));
         });
         Assert.Equal("A", host.World.Scenes.ActiveScene.Name);
         host.World.Scenes.Load("B");

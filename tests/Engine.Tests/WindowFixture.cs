@@ -8,77 +8,19 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!WindowFixture.CanRun(out var why)) Skip = why;
+        if (!TestDisplay.CanRun(out var why)) Skip = why;
     }
 }
 
 /// <summary>
 /// Runs test scenes in a real window. raylib holds one window per process, so each run is a child process
-/// (tests/WindowHost) drawing into the display given by DISPLAY, or into an Xvfb server this fixture starts
-/// once (and stops when the test process exits). Screenshots come back as PNGs, decoded with SkiaSharp.
+/// (tests/WindowHost) drawing into the test display (<see cref="TestDisplay"/>). Screenshots come back as PNGs,
+/// decoded with SkiaSharp.
 /// </summary>
 public static class WindowFixture
 {
-    private static readonly object LOCK = new();
-    private static string? _display;
-    private static Process? _xvfb;
-
-    public static bool CanRun(out string why)
-    {
-        why = "";
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (FindOnPath("Xvfb") is null) { why = "window test skipped: DISPLAY is not set and Xvfb is not installed"; return false; }
-        return true;
-    }
-
-    private static string? FindOnPath(string exe)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var p = Path.Combine(dir, exe);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    /// <summary>The display to draw on: the user's, or a private Xvfb started on first use.</summary>
-    public static string Display()
-    {
-        var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(own)) return own;
-        lock (LOCK)
-        {
-            if (_display is not null) return _display;
-            // Xvfb picks a free display itself (-displayfd) and clears stale locks of servers that died.
-            var psi = new ProcessStartInfo(FindOnPath("Xvfb")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var line = p.StandardOutput.ReadLineAsync();
-            if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) && !p.HasExited)
-            {
-                _xvfb = p;
-                _display = $":{n}";
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                return _display;
-            }
-            try { p.Kill(); } catch (InvalidOperationException) { }
-            throw new InvalidOperationException("Xvfb did not report a display");
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    private static void Stop()
-    {
-        var p = _xvfb;
-        _xvfb = null;
-        if (p is null) return;
-        // A polite stop lets Xvfb remove its lock file and socket.
-        try { if (!p.HasExited) { kill(p.Id, 15); if (!p.WaitForExit(2000)) p.Kill(); } } catch (InvalidOperationException) { }
-    }
+    /// <summary>The display to draw on: the user's, or the test process's own Xvfb.</summary>
+    public static string Display() => TestDisplay.Ensure() ? TestDisplay.Name! : throw new InvalidOperationException(TestDisplay.Why);
 
     public sealed record Run(int ExitCode, string Output, SKBitmap? Screenshot, Dictionary<string, SKBitmap> Files) : IDisposable
     {

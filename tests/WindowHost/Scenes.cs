@@ -63,7 +63,7 @@ public static class Scenes
     {
         private SpriteRenderer? _red, _blue;
         public void Set(SpriteRenderer red, SpriteRenderer blue) { _red = red; _blue = blue; }
-        private bool Drawn(SpriteRenderer r) => r.Sprite!.Texture is not null;
+        private static bool Drawn(SpriteRenderer r) => r.Sprite!.Texture is not null;
 
         public override void LateUpdate()
         {

@@ -34,7 +34,7 @@ public class AutoFlowButton : ScaffoldingCanvasButton
         }
         var viewName = view.SceneObject.Name;
         if (flow.HasInformationForView(viewName, buttonName)) flow.SetItem(view, buttonName);
-        else if (buttonName.ToLowerInvariant().Contains("back")) flow.RestoreSnapshot(view, buttonName);
+        else if (buttonName.Contains("back", StringComparison.OrdinalIgnoreCase)) flow.RestoreSnapshot(view, buttonName);
         else throw new InvalidOperationException(FlowController.NO_DESTINATION);
     }
 }

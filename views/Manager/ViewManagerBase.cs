@@ -309,7 +309,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         data.AddString(AbstractModalPopup.BUTTON_OK_TEXT, buttonOKText);
         data.AddAction(AbstractModalPopup.BUTTON_OK_CALLBACK, buttonOKCallback);
         data.AddString(AbstractModalPopup.BODY_TEXT, bodyText);
-        return RequestOverlay(typeof(T), data) as AbstractModalPopup;
+        return RequestOverlay<T>(data) as AbstractModalPopup;
     }
 
     /// <summary>Puts an event calling <paramref name="eventName"/> at the end of the clip, once per view type and clip.</summary>

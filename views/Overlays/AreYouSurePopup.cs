@@ -66,7 +66,7 @@ public class AreYouSurePopup : BaseQuorvelView
     public virtual void HandleClose()
     {
         _noCallback?.Invoke();
-        RequestOverlayClose(typeof(AreYouSurePopup));
+        RequestOverlayClose<AreYouSurePopup>();
     }
 
     /// <summary>The yes button.</summary>
@@ -85,7 +85,7 @@ public class AreYouSurePopup : BaseQuorvelView
             }
             _shouldAnimate = false;
         }
-        RequestOverlayClose(typeof(AreYouSurePopup));
+        RequestOverlayClose<AreYouSurePopup>();
     }
 
     public override void OnHideStart()

@@ -59,5 +59,5 @@ public class HelpOverlay : BaseQuorvelView
         base.OnHideComplete();
     }
 
-    public virtual void Close() => RequestOverlayClose(typeof(HelpOverlay));
+    public virtual void Close() => RequestOverlayClose<HelpOverlay>();
 }

@@ -25,7 +25,7 @@ public class PauseOverlay : AbstractView
 
     public virtual void HandleCloseButtonPressed()
     {
-        RequestOverlayClose(typeof(PauseOverlay));
+        RequestOverlayClose<PauseOverlay>();
         _shouldResumeGame = true;
     }
 
@@ -42,7 +42,7 @@ public class PauseOverlay : AbstractView
         if (gate is null) { Engine.Debug.LogWarning("Scaffolding:: There is no parents' gate to open"); return; }
         _viewToOpenOnClose = gate;
         _shouldResumeGame = false;
-        RequestOverlayClose(typeof(PauseOverlay));
+        RequestOverlayClose<PauseOverlay>();
     }
 
     public virtual void HandleHelpButtonPressed()
@@ -50,7 +50,7 @@ public class PauseOverlay : AbstractView
         UIOverlay.Report("HelpBtn");
         _viewToOpenOnClose = typeof(HelpOverlay);
         _shouldResumeGame = false;
-        RequestOverlayClose(typeof(PauseOverlay));
+        RequestOverlayClose<PauseOverlay>();
     }
 
     public virtual void HandleExitButtonPressed()
@@ -60,7 +60,7 @@ public class PauseOverlay : AbstractView
         if (scenes != null) scenes.GoBack(false, false);
         _shouldAnimate = false;
         _shouldResumeGame = true;
-        RequestOverlayClose(typeof(PauseOverlay));
+        RequestOverlayClose<PauseOverlay>();
     }
 
     /// <summary>For a reset button in the asset: asks first, then resets the game data and goes to the title.</summary>
@@ -69,20 +69,20 @@ public class PauseOverlay : AbstractView
         UIOverlay.Report("PauseScreen", "ResetBtn");
         var data = new SObject();
         data.AddAction(AreYouSurePopup.OPTION_YES, TickButtonCallback);
-        SendDataToView(typeof(AreYouSurePopup), data);
-        RequestOverlay(typeof(AreYouSurePopup));
+        SendDataToView<AreYouSurePopup>(data);
+        RequestOverlay<AreYouSurePopup>();
     }
 
     public virtual void TickButtonCallback()
     {
         var gameData = GameService.Data;
         if (gameData != null) gameData.ResetData(false);
-        RequestOverlayClose(typeof(AreYouSurePopup));
+        RequestOverlayClose<AreYouSurePopup>();
         _shouldResumeGame = true;
         _shouldAnimate = false;
         var scenes = Services.Scene;
         if (scenes != null) scenes.MoveToScene(QVScene.MainApp, false, false);
-        RequestOverlayClose(typeof(PauseOverlay));
+        RequestOverlayClose<PauseOverlay>();
     }
 
     public override void OnHideStart()

@@ -124,9 +124,9 @@ public class UIOverlay : AbstractView
     protected virtual void HandlePausedButtonPressed()
     {
         var m = Manager;
-        if (m != null && m.IsOverlayShowing<HelpOverlay>()) RequestOverlayClose(typeof(HelpOverlay));
+        if (m != null && m.IsOverlayShowing<HelpOverlay>()) RequestOverlayClose<HelpOverlay>();
         PauseGame(true);
-        RequestOverlay(typeof(PauseOverlay), true);
+        RequestOverlay<PauseOverlay>(true);
     }
 
     protected virtual void HandleBackButtonPressed()
@@ -139,9 +139,9 @@ public class UIOverlay : AbstractView
     {
         Report("PauseScreen", "HelpBtn");
         var m = Manager;
-        if (m != null && m.IsOverlayShowing<PauseOverlay>()) RequestOverlayClose(typeof(PauseOverlay));
+        if (m != null && m.IsOverlayShowing<PauseOverlay>()) RequestOverlayClose<PauseOverlay>();
         PauseGame(true);
-        RequestOverlay(typeof(HelpOverlay), true);
+        RequestOverlay<HelpOverlay>(true);
     }
 
     protected virtual void HandleParentsAreaButtonPressed()
@@ -159,8 +159,8 @@ public class UIOverlay : AbstractView
 
     protected virtual void HandleMenuButtonPressed()
     {
-        if (_areYouSurePopupSObj is not null) SendDataToView(typeof(AreYouSurePopup), _areYouSurePopupSObj);
-        RequestOverlay(typeof(AreYouSurePopup), true);
+        if (_areYouSurePopupSObj is not null) SendDataToView<AreYouSurePopup>(_areYouSurePopupSObj);
+        RequestOverlay<AreYouSurePopup>(true);
         PauseGame(true);
     }
 

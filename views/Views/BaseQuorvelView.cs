@@ -40,7 +40,7 @@ public abstract class BaseQuorvelView : AbstractView
 
     public override void OnShowComplete()
     {
-        if (ShowUIOverlayOnLoad) RequestOverlay(typeof(UIOverlay));
+        if (ShowUIOverlayOnLoad) RequestOverlay<UIOverlay>();
         base.OnShowComplete();
     }
 

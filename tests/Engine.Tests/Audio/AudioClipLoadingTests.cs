@@ -4,7 +4,7 @@ using Engine;
 namespace Engine.Tests.Audio;
 
 /// <summary>Clips by resource path: OGG and WAV decoding, the cache, release of unused clips, broken files.</summary>
-public class AudioClipLoadingTests : IDisposable
+public sealed class AudioClipLoadingTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("clips-").FullName;
     private string Res => Path.Combine(_dir, "resources");

@@ -17,8 +17,8 @@ public class AudioDeviceTests
         var path = Path.Combine(Directory.CreateTempSubdirectory("alsa-").FullName, "asound.conf");
         File.WriteAllText(path, text);
         // The native library reads the process environment, which Environment.SetEnvironmentVariable does not change.
-        setenv("ALSA_CONFIG_PATH", path, 1);
-        setenv("PULSE_SERVER", "unix:/nonexistent", 1);
+        Assert.Equal(0, setenv("ALSA_CONFIG_PATH", path, 1));
+        Assert.Equal(0, setenv("PULSE_SERVER", "unix:/nonexistent", 1));
         RaylibAudioSink.ResetForTests();
     }
 

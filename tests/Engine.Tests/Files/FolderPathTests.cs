@@ -1,7 +1,7 @@
 namespace Engine.Tests.Files;
 
 /// <summary>Paths from data, kept inside their folder with links followed.</summary>
-public class FolderPathTests : IDisposable
+public sealed class FolderPathTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("folder-path-").FullName;
     private string Pages => Path.Combine(_dir, "pages");

@@ -22,7 +22,7 @@ public sealed class WebRequestTests : IDisposable
         _server.Dispose();
     }
 
-    private static async Task Handle(HttpListenerContext ctx, CancellationToken _)
+    private static async Task Handle(HttpListenerContext ctx, CancellationToken token)
     {
         var path = ctx.Request.Url!.AbsolutePath;
         string body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
@@ -36,7 +36,7 @@ public sealed class WebRequestTests : IDisposable
                          string.Join("\n", form.AllKeys.Select(k => $"{k}={form[k]}"));
                 break;
             case "/slow":
-                await Task.Delay(5000);
+                await Task.Delay(5000, token);
                 answer = "late";
                 break;
             case "/missing":
@@ -47,11 +47,11 @@ public sealed class WebRequestTests : IDisposable
                 // A chunked body that never ends, until the client hangs up.
                 ctx.Response.SendChunked = true;
                 var chunk = new byte[64 * 1024];
-                try { while (true) await ctx.Response.OutputStream.WriteAsync(chunk); }
+                try { while (true) await ctx.Response.OutputStream.WriteAsync(chunk, token); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { return; }
             case "/claims-huge":
                 ctx.Response.ContentLength64 = 10L << 30;
-                try { await ctx.Response.OutputStream.WriteAsync(new byte[1000]); ctx.Response.Abort(); }
+                try { await ctx.Response.OutputStream.WriteAsync(new byte[1000], token); ctx.Response.Abort(); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
                 return;
 

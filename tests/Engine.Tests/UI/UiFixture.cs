@@ -50,12 +50,12 @@ public static class UiFixture
 public sealed class PointerLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public readonly List<string> Events = new();
-    public void OnPointerDown(PointerEventData e) => Events.Add($"down {e.PointerId}");
-    public void OnPointerUp(PointerEventData e) => Events.Add($"up {e.PointerId}");
-    public void OnPointerClick(PointerEventData e) => Events.Add($"click {e.PointerId}");
-    public void OnPointerEnter(PointerEventData e) => Events.Add($"enter {e.PointerId}");
-    public void OnPointerExit(PointerEventData e) => Events.Add($"exit {e.PointerId}");
-    public void OnBeginDrag(PointerEventData e) => Events.Add("begin drag");
-    public void OnDrag(PointerEventData e) => Events.Add("drag");
-    public void OnEndDrag(PointerEventData e) => Events.Add("end drag");
+    public void OnPointerDown(PointerEventData eventData) => Events.Add($"down {eventData.PointerId}");
+    public void OnPointerUp(PointerEventData eventData) => Events.Add($"up {eventData.PointerId}");
+    public void OnPointerClick(PointerEventData eventData) => Events.Add($"click {eventData.PointerId}");
+    public void OnPointerEnter(PointerEventData eventData) => Events.Add($"enter {eventData.PointerId}");
+    public void OnPointerExit(PointerEventData eventData) => Events.Add($"exit {eventData.PointerId}");
+    public void OnBeginDrag(PointerEventData eventData) => Events.Add("begin drag");
+    public void OnDrag(PointerEventData eventData) => Events.Add("drag");
+    public void OnEndDrag(PointerEventData eventData) => Events.Add("end drag");
 }

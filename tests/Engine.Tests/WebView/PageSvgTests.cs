@@ -12,13 +12,13 @@ public sealed class PageSvgTests : IDisposable
 
     public PageSvgTests()
     {
-        _server = new LoopbackServer("/", async (c, _) =>
+        _server = new LoopbackServer("/", async (c, token) =>
         {
             Interlocked.Increment(ref _requests);
             bool svg = c.Request.Url!.AbsolutePath.EndsWith(".svg");
             c.Response.ContentType = svg ? "image/svg+xml" : "image/png";
             var body = svg ? System.Text.Encoding.UTF8.GetBytes(RED_SVG) : File.ReadAllBytes(RedPng);
-            await c.Response.OutputStream.WriteAsync(body);
+            await c.Response.OutputStream.WriteAsync(body, token);
             c.Response.Close();
         });
         _base = _server.Url;

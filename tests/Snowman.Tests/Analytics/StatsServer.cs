@@ -35,11 +35,11 @@ public sealed class StatsServer : IDisposable
     /// <summary>An address where nothing listens.</summary>
     public static string Nowhere() => LoopbackServer.Nowhere("/stats/");
 
-    private async Task Handle(HttpListenerContext ctx, CancellationToken _)
+    private async Task Handle(HttpListenerContext ctx, CancellationToken token)
     {
         string body;
         using (var reader = new StreamReader(ctx.Request.InputStream, ctx.Request.ContentEncoding))
-            body = await reader.ReadToEndAsync();
+            body = await reader.ReadToEndAsync(token);
         lock (_received) _received.Add(new Received(ctx.Request.HttpMethod, ctx.Request.Url!.AbsolutePath, ctx.Request.ContentType, body));
         var answer = body == "evt=init" ? InitAnswer : Answer.Ok("OK");
         if (answer.Never) await _server.Never(ctx);

@@ -3,7 +3,7 @@ using Quorvel;
 
 namespace Snowman.Tests.Core;
 
-public class OfflinePagesTests : IDisposable
+public sealed class OfflinePagesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("snowman-pages-").FullName;
     private string Streaming => Path.Combine(_dir, "resources", "StreamingAssets");

@@ -13,17 +13,17 @@ public class ProbeBar : UIOverlay
 
 public class OsPauseTests
 {
-    public enum Case { DuringPlay, PauseButtonHidden, NoBar, HelpOpen, SavingPhoto, InParentsArea, AlreadyPaused }
+    public enum Moment { DuringPlay, PauseButtonHidden, NoBar, HelpOpen, SavingPhoto, InParentsArea, AlreadyPaused }
 
     [Theory]
-    [InlineData(Case.DuringPlay, true, true)]
-    [InlineData(Case.PauseButtonHidden, false, false)]
-    [InlineData(Case.NoBar, false, false)]
-    [InlineData(Case.HelpOpen, false, false)]
-    [InlineData(Case.SavingPhoto, false, false)]
-    [InlineData(Case.InParentsArea, true, false)]
-    [InlineData(Case.AlreadyPaused, true, false)]
-    public void GoingToTheBackgroundPausesOnlyDuringPlay(Case c, bool paused, bool overlayOpens)
+    [InlineData(Moment.DuringPlay, true, true)]
+    [InlineData(Moment.PauseButtonHidden, false, false)]
+    [InlineData(Moment.NoBar, false, false)]
+    [InlineData(Moment.HelpOpen, false, false)]
+    [InlineData(Moment.SavingPhoto, false, false)]
+    [InlineData(Moment.InParentsArea, true, false)]
+    [InlineData(Moment.AlreadyPaused, true, false)]
+    public void GoingToTheBackgroundPausesOnlyDuringPlay(Moment c, bool paused, bool overlayOpens)
     {
         using var app = new TestApp(assets: w =>
         {
@@ -32,15 +32,15 @@ public class OsPauseTests
         });
         var view = Services.View;
         var state = Services.State;
-        if (c != Case.NoBar) view.RequestOverlay<UIOverlay>();
+        if (c != Moment.NoBar) view.RequestOverlay<UIOverlay>();
         app.Step(3);
-        if (c == Case.NoBar) view.RequestOverlayForceClose<UIOverlay>();    // the splash opens one
+        if (c == Moment.NoBar) view.RequestOverlayForceClose<UIOverlay>();    // the splash opens one
         app.Step(3);
-        if (c == Case.PauseButtonHidden) ((ProbeBar)view.GetOverlay<UIOverlay>()!).PauseShown = false;
-        if (c == Case.HelpOpen) { view.RequestOverlay<HelpOverlay>(); app.Step(3); state.PauseGame(false); }
-        if (c == Case.SavingPhoto) state.TempDisablePause(true);
-        if (c == Case.InParentsArea) Services.Scene.AddSceneToHistory(QVScene.ParentsArea);
-        if (c == Case.AlreadyPaused) state.PauseGame(true);
+        if (c == Moment.PauseButtonHidden) ((ProbeBar)view.GetOverlay<UIOverlay>()!).PauseShown = false;
+        if (c == Moment.HelpOpen) { view.RequestOverlay<HelpOverlay>(); app.Step(3); state.PauseGame(false); }
+        if (c == Moment.SavingPhoto) state.TempDisablePause(true);
+        if (c == Moment.InParentsArea) Services.Scene.AddSceneToHistory(QVScene.ParentsArea);
+        if (c == Moment.AlreadyPaused) state.PauseGame(true);
 
         app.OsPause(true);
         app.Step(3);
@@ -69,7 +69,7 @@ public class OsPauseTests
         var pause = Services.View.GetOverlay<PauseOverlay>();
         Assert.NotNull(pause);
         Assert.Equal(1, pausedEvents);
-        Services.View.RequestOverlayClose(typeof(PauseOverlay));   // the overlay's own close resumes the game
+        Services.View.RequestOverlayClose<PauseOverlay>();   // the overlay's own close resumes the game
         Assert.True(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>(), 120));
         Assert.False(Services.State.IsPaused());
     }

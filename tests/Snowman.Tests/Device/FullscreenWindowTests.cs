@@ -12,16 +12,14 @@ public class FullscreenWindowTests
     [SkippableFact]
     public void F11AndF11AgainRestoreTheWindowsSizeAndPlace()
     {
-        var missing = new[] { "Xvfb", "openbox", "xdotool" }.FirstOrDefault(t => !OnPath(t));
+        var missing = new[] { "Xvfb", "openbox", "xdotool" }.FirstOrDefault(t => !Xvfb.OnPath(t));
         Skip.If(missing != null, missing + " is not installed");
+        using var xvfb = Xvfb.Start("1600x1000x24");
+        var display = xvfb.Name;
         var dir = Directory.CreateTempSubdirectory("snowman-fullscreen-").FullName;
         var started = new List<Process>();
         try
         {
-            var xvfb = Start(started, "Xvfb", null, "-displayfd", "1", "-screen", "0", "1600x1000x24", "-nolisten", "tcp");
-            var line = xvfb.StandardOutput.ReadLineAsync();
-            Assert.True(line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out _), "Xvfb did not start");
-            var display = ":" + line.Result!.Trim();
             Start(started, "openbox", display);
             Thread.Sleep(1000);
             Start(started, "dotnet", display, Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--window", "800x600",
@@ -101,10 +99,8 @@ public class FullscreenWindowTests
         started.Add(p);
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        if (file != "Xvfb") { p.OutputDataReceived += (_, _) => { }; p.BeginOutputReadLine(); }
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
         return p;
     }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 }

@@ -171,7 +171,7 @@ public static class Explorer
         var lines = new List<string> { "# Found by the explorer, seed " + r.Seed + ":" };
         // Replay lines are short; the failure is spread over as many comment lines as it needs.
         var failure = r.Failure ?? "";
-        for (int at = 0; at < failure.Length; at += 150) lines.Add("#   " + failure.Substring(at, Math.Min(150, failure.Length - at)));
+        for (int at = 0; at < failure.Length; at += 150) lines.Add(string.Concat("#   ", failure.AsSpan(at, Math.Min(150, failure.Length - at))));
         lines.Add("# scene " + r.Scene + " window " + r.Window.w + "x" + r.Window.h);
         lines.Add("# frame kind x y [id]  (x, y: fractions of the window, origin lower left)");
         lines.AddRange(events);

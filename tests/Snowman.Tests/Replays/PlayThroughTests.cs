@@ -118,7 +118,7 @@ public class PlayThroughTests
     [SkippableFact]
     public void TheReplayPlaysInAWindowAndThePhotoLandsInThePicturesFolder()
     {
-        Skip.IfNot(Display.Ensure(), Display.Why);
+        Skip.IfNot(TestDisplay.Ensure(), TestDisplay.Why);
         var dir = Directory.CreateTempSubdirectory("snowman-replay-window-").FullName;
         try
         {
@@ -129,7 +129,7 @@ public class PlayThroughTests
             foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--replay", Committed, "--window", "640x360",
                          "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", pictures, "--log-file", log })
                 psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = Display.Name;
+            psi.Environment["DISPLAY"] = TestDisplay.Name;
             using var p = Process.Start(psi)!;
             p.OutputDataReceived += (_, _) => { };
             p.ErrorDataReceived += (_, _) => { };

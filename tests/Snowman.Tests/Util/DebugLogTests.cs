@@ -5,7 +5,7 @@ using Snowman.Tests.Mesh;
 
 namespace Snowman.Tests.Util;
 
-public class DebugLogTests : IDisposable
+public sealed class DebugLogTests : IDisposable
 {
     public void Dispose() => DebugLog.DevelopmentBuildOverride = null;
 

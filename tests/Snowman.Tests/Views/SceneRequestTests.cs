@@ -44,7 +44,7 @@ public class SceneRequestTests
         ProbeEmptyScene.Next = "Target";
         ProbeEmptyScene.Accepted = false;
 
-        vm.RequestScene(LoadSceneType.LoadAsync, "EmptyScene", typeof(ProbeLoading));
+        vm.RequestScene<ProbeLoading>(LoadSceneType.LoadAsync, "EmptyScene");
         var loading = vm.GetOverlay<ProbeLoading>()!;
         Assert.DoesNotContain("ProbeViewB.OnHideStart", Journal.Entries); // waits for the cover first
 

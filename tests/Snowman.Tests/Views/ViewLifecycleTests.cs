@@ -113,7 +113,7 @@ public class ViewLifecycleTests
             return so;
         });
         var data = new SObject();
-        var view = (Skinned)vw.Manager.RequestView(typeof(Skinned), data)!;
+        var view = (Skinned)vw.Manager.RequestView<Skinned>(data)!;
         Assert.Equal(new[] { "skin.Setup", "skin.OnShowStart", "skin.OnShowComplete", "controller.OnShowComplete" }, view.Order);
         Assert.Same(data, view.Shown);
         Assert.False(view.IsSettingUp);

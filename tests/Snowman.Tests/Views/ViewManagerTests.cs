@@ -167,7 +167,8 @@ public class ViewManagerTests
     public class ProbePopup : AbstractModalPopup
     {
         public string Shown = "";
-        public override void DisplayOneButtonPopup(string ok, string body) => Shown = $"one:{ok}:{body}";
-        public override void DisplayTwoButtonPopup(string ok, string dismiss, string body) => Shown = $"two:{ok}:{dismiss}:{body}";
+        public override void DisplayOneButtonPopup(string buttonOKText, string bodyText) => Shown = $"one:{buttonOKText}:{bodyText}";
+        public override void DisplayTwoButtonPopup(string buttonOKText, string buttonDismissText, string bodyText) =>
+            Shown = $"two:{buttonOKText}:{buttonDismissText}:{bodyText}";
     }
 }

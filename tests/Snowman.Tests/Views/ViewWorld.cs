@@ -44,7 +44,7 @@ public sealed class ViewWorld : HeadlessHost
                 new SceneObject("ProbeViewA").AddComponent<ProbeViewA>();
                 new SceneObject("ProbeViewB").AddComponent<ProbeViewB>();
             });
-            w.Scenes.Register("Bare", s => new SceneObject("Scenery"));
+            w.Scenes.Register("Bare", s => _ = new SceneObject("Scenery"));
             Prefab<ProbeViewA>(w);
             Prefab<ProbeViewB>(w);
             Prefab<ProbeSlowView>(w);
@@ -202,7 +202,7 @@ public class ProbeEmptyScene : Component
     public override void Start()
     {
         var vm = SceneObject.FindFirstObjectByType<ViewManager>(true)!;
-        vm.RequestScene(LoadSceneType.LoadAsync, Next, typeof(ProbeLoading));
+        vm.RequestScene<ProbeLoading>(LoadSceneType.LoadAsync, Next);
         Accepted = vm.IsLoadingScene;
     }
 }

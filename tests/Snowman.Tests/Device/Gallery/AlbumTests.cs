@@ -32,7 +32,7 @@ public class AlbumTests
             Assert.True(g.App.StepUntil(() => g.App.CurrentView is PhotoGallery { IsSettingUp: false }, 900), "the album did not open");
             var album = (PhotoGallery)g.App.CurrentView!;
             // The photo is decoded off the main thread: give a busy machine time.
-            for (int i = 0; i < 3000 && album.Buttons.FirstOrDefault()?.Picture == null; i++) { g.Step(); Thread.Sleep(2); }
+            for (int i = 0; i < 3000 && (album.Buttons.Count == 0 || album.Buttons[0].Picture == null); i++) { g.Step(); Thread.Sleep(2); }
             Assert.NotNull(album.Buttons[0].Picture);
             Assert.Equal((1280, 720), ((int)album.Buttons[0].Picture!.SizeDelta.X, (int)album.Buttons[0].Picture!.SizeDelta.Y));
             Assert.All(album.Buttons.Skip(1), b => Assert.True(b.IsEmpty));

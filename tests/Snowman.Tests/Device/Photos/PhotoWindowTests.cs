@@ -13,7 +13,7 @@ public class PhotoWindowTests
     [SkippableFact]
     public void APhotoHoldsOnlyWhatTheMainCameraRenders()
     {
-        Skip.IfNot(Display.Ensure(), Display.Why);
+        Skip.IfNot(TestDisplay.Ensure(), TestDisplay.Why);
         var dir = Directory.CreateTempSubdirectory("snowman-photo-window-").FullName;
         try
         {
