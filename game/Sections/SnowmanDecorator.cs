@@ -183,15 +183,17 @@ public class SnowmanDecorator : SnowballGameSection
     {
         if (_carousel is null) return;
         var template = Transform.Find("Carousel/CarouselItem")?.SceneObject;
-        var (prefix, count, adjust) = _decoratingStage switch
+        var (prefix, count) = _decoratingStage switch
         {
-            STAGE_DECORATING => ("decoration_", MAX_DECORATIONS, 105f),
-            STAGE_SCARF => ("scarf_", MAX_SCARFS, 10f),
-            STAGE_HAT => ("hat_", MAX_HATS, 50f),
-            _ => ("", 0, 0f),
+            STAGE_DECORATING => ("decoration_", MAX_DECORATIONS),
+            STAGE_SCARF => ("scarf_", MAX_SCARFS),
+            STAGE_HAT => ("hat_", MAX_HATS),
+            _ => ("", 0),
         };
         if (template is null || count == 0) return;
-        _carousel.SetWidthAdjust(adjust);
+        // The whole row scrolls into view: the strip's scroll ends already stop where the tick's corner begins,
+        // so a shortened row would leave its last thumbnails under the tick for good.
+        _carousel.SetWidthAdjust(0f);
         // The items stand on the strip's line where the strip is now (the window may have changed meanwhile).
         _carousel.SetupBounds();
         bool ordered = _decoratingStage == STAGE_DECORATING && DecorationOrder.Length == count;

@@ -13,7 +13,7 @@ namespace Engine;
 ///   Update     every frame; LateUpdate after every Update and coroutine of the frame;
 ///   OnDisable  when disabled or its object deactivated; OnDestroy at the end of the frame it was destroyed in.
 ///   OnApplicationPause/Focus/Quit when the window is minimised, loses focus or closes.
-/// The frame order itself is written in <see cref="FrameLoop"/>.
+/// The frame order itself is written in <see cref="EngineHost"/>.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -3,8 +3,8 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>
-/// Steps coroutines. A new coroutine runs at once to its first yield; after that it resumes in frame step 4
-/// (or step 7 for end-of-frame waits), never in the frame in which it started waiting.
+/// Steps coroutines. A new coroutine runs at once to its first yield; after that it resumes in the frame's
+/// coroutine step (or its end-of-frame step for end-of-frame waits), never in the frame in which it started waiting.
 /// A coroutine ends with its owner: destroyed, or its object deactivated.
 /// </summary>
 public sealed class CoroutineScheduler

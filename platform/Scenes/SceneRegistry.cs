@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// The scenes of the build (named builders with build indices), the loaded scenes, and root objects.
-/// Loads are queued and carried out in frame step 8; a background load finishes no earlier than the next frame.
+/// Loads are queued and carried out in the frame's scene-load step; a background load finishes no earlier than the next frame.
 /// </summary>
 public sealed class SceneRegistry
 {

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Advances every live tween in frame step 4, in creation order.</summary>
+/// <summary>Advances every live tween in the frame's tween step, in creation order.</summary>
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();

@@ -67,14 +67,14 @@ public static class GameDecoratorBuilder
 
     /// <summary>
     /// The strip comes to rest on the end of its row, so that end is what the child sees first: the face, as sets
-    /// of an eye, a nose and a mouth, the classic coal eye, carrot and coal smile nearest the end. Two more eyes
-    /// close the row (the very end reaches under the tick); buttons, arms and the rest come first, a swipe away.
+    /// of an eye, a nose and a mouth, the classic coal eye, carrot and coal smile at the very end, the eyes left
+    /// over just before them; buttons, arms and the rest come first, a swipe away.
     /// </summary>
     private static int[] FaceLast()
     {
         var order = Enumerable.Range(MOUTHS[^1] + 1, SnowmanDecorator.MAX_DECORATIONS - MOUTHS[^1]).ToList();
-        for (int k = NOSES.Length - 1; k >= 0; k--) order.AddRange(new[] { EYES[k], NOSES[k], MOUTHS[k] });
         order.AddRange(EYES[NOSES.Length..]);
+        for (int k = NOSES.Length - 1; k >= 0; k--) order.AddRange(new[] { EYES[k], NOSES[k], MOUTHS[k] });
         return order.ToArray();
     }
 

@@ -186,6 +186,61 @@ public class DecoratingTests
         Assert.Equal(1, snowman.Find("PlacedObjects")!.ChildCount);
     }
 
+    /// <summary>
+    /// Every thumbnail of every stage can be brought wholly onto the strip, left of the tick, at every window
+    /// shape: the row rests on its last thumbnail, a swipe the other way shows its first, and a swipe on past the
+    /// end bounces back to the same place.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScreenShapeTests.SHAPES), MemberType = typeof(ScreenShapeTests))]
+    public void BothEndsOfEveryRowCanBeScrolledIntoView(int width, int height)
+    {
+        using var g = new GameFixture(width, height);
+        g.SkipToDecorating();
+        foreach (var stage in new[] { SnowmanDecorator.STAGE_DECORATING, SnowmanDecorator.STAGE_SCARF, SnowmanDecorator.STAGE_HAT })
+        {
+            if (stage == SnowmanDecorator.STAGE_SCARF) g.Decorator.StartScarfs(null);
+            if (stage == SnowmanDecorator.STAGE_HAT) g.Decorator.StartHats(null);
+            Assert.True(g.StepUntil(() => g.Decorator.Stage == stage && g.StripReady, 2400), "no stage " + stage);
+            Assert.True(EndOnStrip(g, last: true, out var why), why + " at rest");
+            SwipeUntilEnd(g, +1, last: false);
+            SwipeUntilEnd(g, -1, last: true);
+        }
+    }
+
+    private static bool EndOnStrip(GameFixture g, bool last, out string why)
+    {
+        var d = g.Carousel.GetItemAtIndex(last ? g.Carousel.GetItemCount() - 1 : 0)!;
+        var b = g.Carousel.bounds;
+        float x = d.item!.Transform.Position.X, half = d.GetCarouselWidth() * d.scale / 2f;
+        why = $"{d.objectRef} ({x - half:0}..{x + half:0}) is not on the strip ({b.Min.X:0}..{b.Max.X:0})";
+        return x - half >= b.Min.X - 1f && x + half <= b.Max.X + 1f;
+    }
+
+    private static void SwipeUntilEnd(GameFixture g, int direction, bool last)
+    {
+        string why = "";
+        for (int i = 0; i < 10 && !EndOnStrip(g, last, out why); i++) Swipe(g, direction);
+        Assert.True(EndOnStrip(g, last, out why), why + " after ten swipes");
+        // A further swipe past the end leaves it where it is.
+        Swipe(g, direction);
+        Assert.True(EndOnStrip(g, last, out why), why + " after a swipe past the end");
+    }
+
+    /// <summary>A long drag along the strip, held still before letting go (a fling would bounce back off the end).</summary>
+    private static void Swipe(GameFixture g, int direction)
+    {
+        var b = g.Carousel.bounds;
+        float y = g.StripLine, from = b.Center.X - direction * b.Size.X * 0.4f;
+        g.Down(GameFixture.CarouselPx(from, y));
+        g.Step();
+        for (int i = 1; i <= 8; i++) { g.Move(GameFixture.CarouselPx(from + direction * b.Size.X * 0.1f * i, y)); g.Step(); }
+        g.Step(3);
+        g.Up(GameFixture.CarouselPx(from + direction * b.Size.X * 0.8f, y));
+        Assert.True(g.StepUntil(() => g.Carousel.ScrollSpeed == 0 && !g.Carousel.IsMovingToPoint, 1200), "the row kept moving");
+        g.Step(2);
+    }
+
     /// <summary>A child's tap: about a tenth of a second between press and release.</summary>
     internal static void QuickTap(GameFixture g, Vector2 px)
     {
