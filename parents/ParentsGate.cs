@@ -7,8 +7,8 @@ namespace Quorvel;
 /// <summary>
 /// Stands in front of everything meant for grown-ups: a small sum with one number missing ("12 + ? = 17") and
 /// the number keys 1 to 9. Three sums right in a row run the caller's completion action, or without one go to
-/// the parents' area; a wrong answer starts the row again and the third closes the gate, whose keys then stay
-/// dead for a few seconds at its next opening. Random tapping passes about 1 opening in 250.
+/// the parents' area; a wrong answer starts the row again and the third closes the gate, whose keys then show
+/// dimmed and take no taps for a few seconds at its next opening. Random tapping passes about 1 opening in 250.
 /// </summary>
 public class ParentsGate : AbstractView
 {

@@ -3,7 +3,7 @@ using Engine;
 namespace Quorvel;
 
 /// <summary>
-/// After the gate closed on wrong answers its number keys stay dead for a short while, so tapping through one
+/// After the gate closed on wrong answers its number keys take no taps for a short while, so tapping through one
 /// opening after another is slow. Kept per world (<see cref="World.GetSystem{T}"/>), in unscaled time.
 /// </summary>
 public sealed class ParentsGateLock

@@ -105,13 +105,23 @@ internal sealed class AtlasGroup
 
     public void Release()
     {
-        // A build still running on a worker finishes first, so its pages are freed too.
-        _building?.Wait();
+        foreach (var a in _arts) { a.Page = null; a.Atlas = null; }
+        if (_building is { IsCompleted: false } building)
+        {
+            // Nothing of it is on the GPU yet: the worker's pages are freed when it is done, without waiting here.
+            _building = null;
+            building.ContinueWith(static (_, group) => ((AtlasGroup)group!).FreePages(), this, TaskScheduler.Default);
+            return;
+        }
         _building = null;
+        FreePages();
+    }
+
+    private void FreePages()
+    {
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
         _placed.Clear();
-        foreach (var a in _arts) { a.Page = null; a.Atlas = null; }
     }
 
     private string Hash(float variant)

@@ -71,6 +71,9 @@ public class SteadyStateTests
     private static void AssertSteady(TestApp app, string what, int warm = WARM, int measured = MEASURED)
     {
         app.Step(warm);
+        // Fixed steps outrun the workers (pictures, clips, atlases) on a busy machine: give them real time too.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (warm > 0 && clock.Elapsed < TimeSpan.FromSeconds(2)) { app.Step(); Thread.Sleep(10); }
         long worst = 0, total = 0;
         int worstFrame = 0;
         for (int i = 0; i < measured; i++)
