@@ -75,7 +75,8 @@ public class SteadyStateTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (warm > 0 && clock.Elapsed < TimeSpan.FromSeconds(2)) { app.Step(); Thread.Sleep(10); }
         long worst = 0, total = 0;
-        int worstFrame = 0;
+        int worstFrame = 0, logged;
+        lock (app.Log) logged = app.Log.Count;
         for (int i = 0; i < measured; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -84,6 +85,10 @@ public class SteadyStateTests
             total += bytes;
             if (bytes > worst) { worst = bytes; worstFrame = app.Host.FrameCount; }
         }
-        Assert.True(total == 0, $"{what}: {total} bytes in {measured} frames, {worst} of them in frame {worstFrame}");
+        if (total == 0) return;
+        // What the app said while it allocated is the best clue to what did.
+        string said;
+        lock (app.Log) said = string.Join(" | ", app.Log.Skip(logged).Select(l => l.text));
+        Assert.Fail($"{what}: {total} bytes in {measured} frames, {worst} of them in frame {worstFrame}; logged meanwhile: {said}");
     }
 }
