@@ -71,7 +71,7 @@ public static class OverlayAssets
         var canvas = Canvas(view, ORDER_LOADING);
         var cover = Image(Stretch(canvas, "Image"), "loading_cover");
         cover.RaycastTarget = true;
-        Label(canvas, "Text", ViewKit.Text(Strings.gameTitle, "Snowman"), 64, BOTTOM, new Vector2(0, 110), new Vector2(900, 120), SNOW);
+        Label(canvas, "Text", ViewKit.Text(Strings.gameTitle, "Snowman"), 64, BOTTOM, new Vector2(0, 110), new Vector2(900, 120), NAVY);
         return view.SceneObject;
     }
 

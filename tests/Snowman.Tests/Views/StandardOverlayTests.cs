@@ -187,6 +187,8 @@ public class StandardOverlayTests
         var cover = loading.Transform.Find(LoadingOverlay.IMAGE_PATH)!.SceneObject.GetComponent<Image>()!;
         var text = loading.Transform.Find(LoadingOverlay.TEXT_PATH)!.SceneObject.GetComponent<Text>()!;
         float height = cover.RectTransform.Rect.Height, textGap = text.RectTransform.AnchoredPosition.Y - cover.RectTransform.AnchoredPosition.Y;
+        // The game's name stands on the cover's snow: it must read against white (at least 4.5 to 1).
+        Assert.True(ContrastWithWhite(text.Color) >= 4.5f, "the name on the cover is " + text.Color);
         var seen = new List<float>();
         while (app.View.GetOverlay<LoadingOverlay>() != null && seen.Count < 900)
         {
@@ -200,5 +202,12 @@ public class StandardOverlayTests
         }
         Assert.Contains(1f, seen);
         Assert.Contains(seen, a => a < 0.5f);
+    }
+
+    private static float ContrastWithWhite(Color c)
+    {
+        static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        float l = 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+        return 1.05f / (l + 0.05f);
     }
 }
