@@ -190,15 +190,37 @@ public class PhotoGallery : BaseQuorvelView
         var rt = picture.AddComponent<RectTransform>();
         rt.SetParent(frame.Transform, false);
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(texture.Width, texture.Height);
-        rt.AnchoredPosition = PICTURE_OFFSET;
         var fs = frame.RectTransform.SizeDelta;
-        rt.LocalScale = new Vector3(fs.X / texture.Width * ScreenshotButton.IMAGE_FILL_X, fs.Y / texture.Height * ScreenshotButton.IMAGE_FILL_Y, 1f);
+        var fill = new Vector2(fs.X * ScreenshotButton.IMAGE_FILL_X, fs.Y * ScreenshotButton.IMAGE_FILL_Y);
+        var shown = CropToShape(texture.Width, texture.Height, fill.X / fill.Y);
+        rt.SizeDelta = new Vector2(shown.Width, shown.Height);
+        rt.AnchoredPosition = PICTURE_OFFSET;
+        rt.LocalScale = new Vector3(fill.X / shown.Width, fill.Y / shown.Height, 1f);
         var image = picture.AddComponent<Image>();
-        image.Sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f, default, "Photo");
+        image.Sprite = Sprite.Create(texture, shown, new Vector2(0.5f, 0.5f), 1f, default, "Photo");
         image.RaycastTarget = false;
         picture.Layer = LayerMask.NameToLayer("UI");
     }
+
+    /// <summary>
+    /// The part of a photo that fills a frame of the given shape (width over height) without stretching it: the
+    /// middle of a photo taken in a wider or taller window. A photo within a few percent of the frame's shape is
+    /// shown whole.
+    /// </summary>
+    public static Rect CropToShape(int width, int height, float shape)
+    {
+        float own = (float)width / height;
+        if (MathF.Abs(own / shape - 1f) <= SHAPE_TOLERANCE) return new Rect(0, 0, width, height);
+        if (own > shape)
+        {
+            float w = height * shape;
+            return new Rect((width - w) / 2f, 0, w, height);
+        }
+        float h = width / shape;
+        return new Rect(0, (height - h) / 2f, width, h);
+    }
+
+    public const float SHAPE_TOLERANCE = 0.03f;
 
     // ---- groups ----
 

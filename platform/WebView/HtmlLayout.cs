@@ -87,7 +87,8 @@ public sealed class HtmlLayout
         return layout;
     }
 
-    private readonly record struct Piece(string Text, float Width, int Style, string? Href, bool Button);
+    // Glued: no space before this piece, as in "link." where a full stop follows a link directly.
+    private readonly record struct Piece(string Text, float Width, int Style, string? Href, bool Button, bool Glued = false);
 
     /// <summary>Wraps runs into lines from y down; returns the y below the last line.</summary>
     private float Flow(IReadOnlyList<HtmlRun> runs, float left, float column, float y, float px, int baseStyle, bool centred, TextMeasure measure, float scale)
@@ -95,6 +96,7 @@ public sealed class HtmlLayout
         float lineHeight = px * 1.35f, space = measure(" ", px);
         float buttonPadX = 28f * scale, buttonPadY = 12f * scale;
         var pieces = new List<Piece>();
+        bool spaceBefore = true;
         foreach (var run in runs)
         {
             int style = run.IsButton && run.Href is not null ? STYLE_BUTTON : run.Href is not null ? STYLE_LINK : baseStyle;
@@ -102,16 +104,24 @@ public sealed class HtmlLayout
             {
                 var t = run.Text.Trim();
                 if (t.Length > 0) pieces.Add(new Piece(t, measure(t, px) + 2 * buttonPadX, style, run.Href, true));
+                spaceBefore = true;
                 continue;
             }
+            bool first = true;
             foreach (var word in run.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                pieces.Add(new Piece(word, measure(word, px), style, run.Href, false));
+            {
+                bool glued = first && pieces.Count > 0 && !spaceBefore && run.Text[0] != ' ' && !pieces[^1].Button;
+                pieces.Add(new Piece(word, measure(word, px), style, run.Href, false, glued));
+                first = false;
+            }
+            if (run.Text.Length > 0) spaceBefore = run.Text[^1] == ' ';
         }
         bool hasButton = pieces.Any(p => p.Button);
         if (hasButton) lineHeight = px + 2 * buttonPadY + 16f * scale;
 
         var line = new List<Piece>();
         float lineWidth = 0;
+        float GapAfter(int k) => k + 1 < line.Count && line[k + 1].Glued ? 0 : space;
         void EmitLine()
         {
             if (line.Count == 0) return;
@@ -130,11 +140,11 @@ public sealed class HtmlLayout
                 }
                 else
                 {
-                    Items.Add(new HtmlItem(HtmlItemKind.Text, x, y + (lineHeight - px * 1.3f) / 2f, joined ? p.Width + space : p.Width, px * 1.3f, p.Text, px, p.Style, -1));
+                    Items.Add(new HtmlItem(HtmlItemKind.Text, x, y + (lineHeight - px * 1.3f) / 2f, joined ? p.Width + GapAfter(k) : p.Width, px * 1.3f, p.Text, px, p.Style, -1));
                     // A link's tappable area is generous: the whole line height and the space after the word.
                     if (p.Href is not null) Links.Add(new HtmlLinkArea(x, y, p.Width + space, lineHeight, p.Href));
                 }
-                x += p.Width + space;
+                x += p.Width + GapAfter(k);
             }
             y += lineHeight;
             line.Clear();
@@ -142,9 +152,9 @@ public sealed class HtmlLayout
         }
         foreach (var p in pieces)
         {
-            float add = line.Count == 0 ? p.Width : space + p.Width;
-            if (line.Count > 0 && lineWidth + add > column) EmitLine();
-            lineWidth += line.Count == 0 ? p.Width : space + p.Width;
+            float gap = p.Glued ? 0 : space;
+            if (line.Count > 0 && lineWidth + gap + p.Width > column) EmitLine();
+            lineWidth += line.Count == 0 ? p.Width : gap + p.Width;
             line.Add(p);
         }
         EmitLine();

@@ -36,6 +36,25 @@ public class HtmlReaderTests
         Assert.True(layout.Height > texts.Max(t => t.Y + t.Height));
     }
 
+    [Theory]
+    [InlineData("on <a href='g'>our page</a>.", "our|page|.", true)]
+    [InlineData("on <a href='g'>our page</a> today", "our|page|today", false)]
+    [InlineData("<b>Bold</b>, then plain", "Bold|Bold|,", true)]
+    public void PunctuationRightAfterALinkOrBoldWordSitsAgainstIt(string html, string words, bool glued)
+    {
+        var layout = HtmlLayout.Build(HtmlPage.Parse("<p>" + html + "</p>"), 800, 1f, HtmlLayout.ApproximateMeasure, _ => null);
+        var texts = layout.Items.Where(i => i.Kind == HtmlItemKind.Text).ToList();
+        var w = words.Split('|');
+        var a = texts.Single(t => t.Text == w[1]);
+        var b = texts.Single(t => t.Text == w[2]);
+        float gap = b.X - (a.X + HtmlLayout.ApproximateMeasure(a.Text, a.Px));
+        if (glued) Assert.Equal(0f, gap, 2);
+        else Assert.True(gap > 1f, "a space between " + w[1] + " and " + w[2]);
+        // The underline of a link of several words runs through its inner space but not into the full stop.
+        var first = texts.Single(t => t.Text == w[0]);
+        if (first.Style == HtmlLayout.STYLE_LINK) Assert.Equal(a.X, first.X + first.Width, 2);
+    }
+
     [Fact]
     public void LinksSendAppMessagesOpenNearbyPagesAndTurnEverythingElseIntoExitLinks()
     {

@@ -140,6 +140,40 @@ public class PhotoGalleryTests
         Assert.Contains(f.App.Log, l => l.type == LogType.Warning && l.text.Contains("16384 x 16384 was not decoded"));
     }
 
+    /// <summary>
+    /// Photos taken in windows of other shapes (4:3, 21:9, tall) fill the album's 16:9 frames without being
+    /// stretched, at rest and zoomed: the middle of the photo is shown.
+    /// </summary>
+    [Fact]
+    public void PhotosOfOtherWindowShapesAreCutToTheFrameNotStretched()
+    {
+        using var f = new GalleryFixture();
+        var sizes = new[] { (64, 36), (80, 60), (126, 54), (36, 64) };
+        for (int i = 0; i < sizes.Length; i++) f.Store("LocationPark", i + ".png", GalleryFixture.Photo(sizes[i].Item1, sizes[i].Item2, 40, 120, 220));
+        var view = f.Open();
+        Assert.True(f.WaitFor(() => view.Buttons.All(HasPicture)));
+        var frame = view.Buttons[0].Frame!.RectTransform.SizeDelta;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var picture = view.Buttons[i].Picture!;
+            var image = picture.SceneObject.GetComponent<Image>()!;
+            var shown = image.Sprite!.TextureRect;
+            // The frame's inside is filled, and a pixel of the photo stays square (within the frame's own 2 %).
+            Assert.Equal(frame.X * 0.95f, picture.SizeDelta.X * picture.LocalScale.X, 1);
+            Assert.Equal(frame.Y * 0.933f, picture.SizeDelta.Y * picture.LocalScale.Y, 1);
+            Assert.InRange(picture.LocalScale.X / picture.LocalScale.Y, 0.97f, 1.03f);
+            // What is shown is the middle of the photo.
+            Assert.Equal(sizes[i].Item1 / 2f, shown.X + shown.Width / 2f, 2);
+            Assert.Equal(sizes[i].Item2 / 2f, shown.Y + shown.Height / 2f, 2);
+        }
+
+        var tile = view.Buttons[2];
+        f.TapTile(tile);
+        f.App.StepSeconds(0.6f);
+        Assert.True(tile.Showing);
+        Assert.InRange(tile.Picture!.LocalScale.X / tile.Picture.LocalScale.Y, 0.97f, 1.03f);
+    }
+
     [Fact]
     public void NextAndBackStepRoundTheFiveGroupsAndLoadEachGroupsPhotos()
     {
