@@ -13,10 +13,6 @@ public class SteadyStateTests
     // Long enough for every idle line of a section to have played once, then as long again measured.
     private const int WARM = 60 * 45, MEASURED = 60 * 30;
 
-    // The Bommels' answer to a voice line in the decorating section still allocates: skipped (not passed) until
-    // that is reworked.
-    private const string IDLE_ALLOCATES = "the Bommels' handlers of voice lines starting and ending allocate while decorating (about 1.2 KB in 30 s)";
-
     [Theory]
     [InlineData("MainApp")]
     [InlineData("ParentsArea")]
@@ -39,7 +35,7 @@ public class SteadyStateTests
 
     [Theory]
     [InlineData(GameView.SECTION_SNOWBALL)]
-    [InlineData(GameView.SECTION_DECORATE, Skip = IDLE_ALLOCATES)]
+    [InlineData(GameView.SECTION_DECORATE)]
     [InlineData(GameView.SECTION_SCARF)]
     [InlineData(GameView.SECTION_HAT)]
     [InlineData(GameView.SECTION_ADMIRE)]
