@@ -17,16 +17,20 @@ public class BommelsAnimator : Component
     public override void Start()
     {
         var voice = Voice;
-        if (voice is not null) voice.OnAudioStarted += HandleVOStarted;
+        if (voice is not null)
+        {
+            voice.OnAudioStarted += HandleVOStarted;
+            // Heard all along but acted on only while a song plays: subscribing per song would allocate each time.
+            voice.OnAudioComplete += HandleBommelVOComplete;
+        }
         _bommelsAnim = GetComponentInChildren<SpriteAnimator>(true);
     }
 
     public void HandleVOStarted(AudioVO vo)
     {
         if (!vo.ClipName.Contains("BOMMELS", StringComparison.Ordinal)) return;
-        // The started event can arrive on two frames for one clip: listen for its end once.
-        var voice = Voice;
-        if (voice is not null && !_listeningComplete) { voice.OnAudioComplete += HandleBommelVOComplete; _listeningComplete = true; }
+        // The started event can arrive on two frames for one clip; its end is heard once.
+        _listeningComplete = true;
         OnBommelVOStarted?.Invoke();
         bool again = _currentBommelVO == vo.ClipName && _bommelsAnim != null && _bommelsAnim.IsPlaying;
         _currentBommelVO = vo.ClipName;
@@ -35,9 +39,7 @@ public class BommelsAnimator : Component
 
     public void HandleBommelVOComplete(AudioVO vo)
     {
-        if (vo.ClipName != _currentBommelVO || OnBommelVOComplete is null) return;
-        var voice = Voice;
-        if (voice is not null) voice.OnAudioComplete -= HandleBommelVOComplete;
+        if (!_listeningComplete || vo.ClipName != _currentBommelVO || OnBommelVOComplete is null) return;
         _listeningComplete = false;
         OnBommelVOComplete();
     }

@@ -30,6 +30,8 @@ public class TitleView : BaseQuorvelView
     private RectTransform? _playBtnRect;
     private Vector3 _initPlayBtnPos;
     private Tween? _btnTween;
+    // The idle bounce of the play button, made once and restarted at each idle.
+    private Tween? _idleBounce;
     private bool _playWired;
     private bool _leaving;
 
@@ -137,12 +139,14 @@ public class TitleView : BaseQuorvelView
     {
         if (_playBtnRect != null)
         {
-            var t = _playBtnRect;
-            _btnTween = Tween.To(() => t.LocalScale, v => t.LocalScale = v, Vector3.One * 1.05f, 0.75f)
-                .SetLoops(4, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(t);
+            _btnTween = _idleBounce?.Restart() ?? (_idleBounce = IdleBounce(_playBtnRect));
         }
         Voice("vo_gen_tapplay");
     }
+
+    private static Tween IdleBounce(RectTransform t) =>
+        Tween.To(() => t.LocalScale, v => t.LocalScale = v, Vector3.One * 1.05f, 0.75f)
+            .SetLoops(4, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(t);
 
     public void HandlePlayButtonPressed()
     {
@@ -272,6 +276,8 @@ public class TitleView : BaseQuorvelView
         if (WebViewType is { } webType) RequestOverlayClose(webType);
         if (_btnTween is { IsActive: true }) _btnTween.Kill();
         _btnTween = null;
+        _idleBounce?.Kill();
+        _idleBounce = null;
         base.OnHideStart();
     }
 

@@ -75,8 +75,12 @@ public class GameVoiceOver : QuorvelBehaviour
         var asset = _currentSectionVO;
         if (asset is null) return;
         if (!_held) { PlaySection(asset, voType, callback, false); return; }
-        if (voType is VoiceOverType.Intro or VoiceOverType.Outro) _waiting.Add(behind => PlaySection(asset, voType, callback, behind));
+        if (voType is VoiceOverType.Intro or VoiceOverType.Outro) Wait(asset, voType, callback);
     }
+
+    // Apart from PlayVO, so only a line that waits makes its closure (not every idle line).
+    private void Wait(GameSectionVO asset, VoiceOverType voType, Action? callback) =>
+        _waiting.Add(behind => PlaySection(asset, voType, callback, behind));
 
     private void PlaySection(GameSectionVO asset, VoiceOverType voType, Action? callback, bool behind)
     {

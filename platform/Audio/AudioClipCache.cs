@@ -144,6 +144,10 @@ internal sealed class AudioClipCache
         _strong[path] = clip;
         _weak[path] = new WeakReference<AudioClip>(clip);
         Touch(path);
+        // Room for every clip known, so the releases at each play never grow these.
+        _strong.EnsureCapacity(_weak.Count);
+        _keep.EnsureCapacity(_recentNodes.Count);
+        _dead.EnsureCapacity(_weak.Count);
     }
 
     private long StrongBytes()

@@ -21,6 +21,8 @@ public sealed class Tween
     private AnimationCurve? _curve;
     internal float Elapsed;
     private bool _started;
+    // In the runner's list (it drops a tween that is over at its next step).
+    internal bool Running;
 
     public float Duration { get; }
     public float Delay { get; private set; }
@@ -49,6 +51,21 @@ public sealed class Tween
     public Tween SetRealtime(bool realtime = true) { Realtime = realtime; return this; }
     public Tween SetTarget(object? target) { Target = target; return this; }
     public Tween OnComplete(Action action) { _onComplete += action; return this; }
+
+    /// <summary>
+    /// Plays the tween again from the beginning with the same settings, taking its start values anew, whether it is
+    /// still running, over or killed. Lets something that repeats (an idle bounce) keep one tween instead of making
+    /// a new one each time.
+    /// </summary>
+    public Tween Restart()
+    {
+        Elapsed = 0f;
+        _started = false;
+        IsComplete = false;
+        IsKilled = false;
+        if (!Running) World.Current.Tweens.Add(this);
+        return this;
+    }
 
     /// <summary>Stops the tween; with complete it first jumps to the end and runs its completion.</summary>
     public void Kill(bool complete = false)

@@ -7,7 +7,11 @@ public sealed class TweenRunner
 
     public int Count => _tweens.Count;
 
-    internal void Add(Tween t) => _tweens.Add(t);
+    internal void Add(Tween t)
+    {
+        t.Running = true;
+        _tweens.Add(t);
+    }
 
     internal void Run(TimeState time)
     {
@@ -27,7 +31,7 @@ public sealed class TweenRunner
             }
             if (!alive) anyDone = true;
         }
-        if (anyDone) _tweens.RemoveAll(static t => !t.IsActive);
+        if (anyDone) _tweens.RemoveAll(static t => !(t.Running = t.IsActive));
     }
 
     internal int KillTarget(object target, bool complete)

@@ -61,6 +61,35 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_restarted_tween_plays_again_from_where_its_target_is_now()
+    {
+        SceneObject? o = null;
+        using var tw = HeadlessHost.Bare(_ => o = new SceneObject("o"));
+        tw.Step();
+        int completed = 0;
+        var move = Tween.MoveLocal(o!.Transform, new Vector3(60, 0, 0), 0.5f).SetEase(Ease.Linear).OnComplete(() => completed++);
+        tw.Step(40);
+        Assert.True(move.IsComplete);
+
+        // Over: it runs once more, from the position it is given now.
+        o.Transform.LocalPosition = new Vector3(40, 0, 0);
+        Assert.Same(move, move.Restart());
+        Assert.True(move.IsActive);
+        tw.Step(15);
+        Assert.Equal(50, o.Transform.LocalPosition.X, 1);
+        // Still running or killed: it starts over, and is stepped once a frame, not twice.
+        move.Restart();
+        tw.Step(15);
+        Assert.Equal(55, o.Transform.LocalPosition.X, 1);
+        move.Kill();
+        move.Restart();
+        tw.Step(40);
+        Assert.Equal(60, o.Transform.LocalPosition.X, 3);
+        Assert.Equal(2, completed);
+        Assert.Equal(0, tw.World.Tweens.Count);
+    }
+
+    [Fact]
     public void RealtimeTweensRunWhileTimeIsStopped()
     {
         using var tw = HeadlessHost.Bare();

@@ -13,12 +13,8 @@ public class SteadyStateTests
     // Long enough for every idle line of a section to have played once, then as long again measured.
     private const int WARM = 60 * 45, MEASURED = 60 * 30;
 
-    // Each idle line's caption lays its text out anew and shows its bubble, and the title's idle bounce and the
-    // hand demo make new tweens and lists: those screens are skipped (not passed) until that is reworked.
-    private const string IDLE_ALLOCATES = "idle lines, their captions, the idle bounce and the hand demo still allocate (0.3 to 2.6 KB in 30 s)";
-
     [Theory]
-    [InlineData("MainApp", Skip = IDLE_ALLOCATES)]
+    [InlineData("MainApp")]
     [InlineData("ParentsArea")]
     [InlineData("PhotoGallery")]
     public void A_screen_left_alone_allocates_nothing(string scene)
@@ -38,11 +34,11 @@ public class SteadyStateTests
     }
 
     [Theory]
-    [InlineData(GameView.SECTION_SNOWBALL, Skip = IDLE_ALLOCATES)]
-    [InlineData(GameView.SECTION_DECORATE, Skip = IDLE_ALLOCATES)]
-    [InlineData(GameView.SECTION_SCARF, Skip = IDLE_ALLOCATES)]
-    [InlineData(GameView.SECTION_HAT, Skip = IDLE_ALLOCATES)]
-    [InlineData(GameView.SECTION_ADMIRE, Skip = IDLE_ALLOCATES)]
+    [InlineData(GameView.SECTION_SNOWBALL)]
+    [InlineData(GameView.SECTION_DECORATE)]
+    [InlineData(GameView.SECTION_SCARF)]
+    [InlineData(GameView.SECTION_HAT)]
+    [InlineData(GameView.SECTION_ADMIRE)]
     public void A_game_section_left_alone_allocates_nothing(int section)
     {
         using var g = new GameFixture();

@@ -80,4 +80,25 @@ public class CharacterTapTests
         int m = snow.GetParticlePositions(after);
         Assert.False(before.Take(n).SequenceEqual(after.Take(m)), "the snow falls again");
     }
+
+    [Fact]
+    public void The_Bommels_hear_the_end_of_each_of_their_songs_once_and_of_no_other_line()
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        Assert.True(g.StepUntil(() => !GameAudio.VoiceIsPlaying, 1800), "the intro did not end");
+        var bommels = g.View.Bommels!;
+        int started = 0, ended = 0;
+        bommels.OnBommelVOStarted += () => started++;
+        bommels.OnBommelVOComplete += () => ended++;
+        var voice = Services.Sound.VOChannel;
+        foreach (var line in new[] { "ZW_BOMMELS_LINE_06_ChooseChooseChooseANose", "vo_game_placeobjects", "ZW_BOMMELS_LINE_06_ChooseChooseChooseANose" })
+        {
+            int done = g.VoiceCompleted.Count;
+            var clip = voice.Play(line, 1f, false, 0f, 1f)!.Clip!.Name;
+            Assert.True(g.StepUntil(() => g.VoiceCompleted.Count > done && g.VoiceCompleted[^1] == clip, 1200), line + " " + clip + ": " + string.Join(",", g.VoiceCompleted));
+        }
+        Assert.Equal(2, ended);
+        Assert.InRange(started, 2, 4);   // the started event may repeat on the next frame
+    }
 }

@@ -13,7 +13,7 @@ namespace Snowman.Tests.Game;
 public sealed class GameFixture : IDisposable
 {
     public readonly TestApp App;
-    public readonly List<string> VoiceStarted = new(), VoiceCompleted = new(), SfxStarted = new();
+    public readonly List<string> VoiceStarted = new(256), VoiceCompleted = new(256), SfxStarted = new(256);
 
     public GameFixture() : this(new TestApp(new[] { "--scene", "GameScene" })) { }
 
