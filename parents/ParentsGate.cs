@@ -69,6 +69,12 @@ public class ParentsGate : AbstractView
     public override void OnShowStart(SObject? data)
     {
         if (data is not null && data.HasKey(COMPLETE_CALLBACK)) _completeCallback = data.GetAction(COMPLETE_CALLBACK);
+        // The gate is kept between openings: a new opening asks a new row of sums.
+        if (!_progress.Fresh)
+        {
+            _progress.Reset();
+            CreateSum();
+        }
         base.OnShowStart(data);
     }
 

@@ -12,6 +12,12 @@ public sealed class ParentsGateProgress
     public int RightInARow { get; private set; }
     public int Wrong { get; private set; }
 
+    /// <summary>True before the first answer of an opening.</summary>
+    public bool Fresh => RightInARow == 0 && Wrong == 0;
+
+    /// <summary>Every opening starts from nothing: what a grown-up answered last time must not help a child now.</summary>
+    public void Reset() => (RightInARow, Wrong) = (0, 0);
+
     public Outcome Answer(bool right)
     {
         if (right) return ++RightInARow >= ParentsGate.SUMS_TO_PASS ? Outcome.Passed : Outcome.NextSum;

@@ -200,6 +200,31 @@ public class ParentsGateTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EveryOpeningAsksAWholeNewRow()
+    {
+        using var app = new TestApp();
+        var gate = OpenGateFromTheTitleBar(app);
+        Pass(app, gate);
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea, 600));
+        app.PressKey(KeyCode.Escape);
+        Assert.True(app.StepUntilScene(QVScene.MainApp));
+
+        // Half a row answered, then closed: the next opening starts from nothing too.
+        gate = OpenGateFromTheTitleBar(app);
+        Assert.Equal((0, 0), (gate.RightInARow, gate.Tries));
+        Answer(app, gate, gate.HiddenNumber);
+        Assert.True(app.IsOverlayOpen<ParentsGate>());
+        Assert.IsType<TitleView>(app.CurrentView);
+        Answer(app, gate, Wrong(gate));
+        Tap(app, gate, "CloseButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        Assert.True(app.StepUntil(() => Live(bar.GetButtonForName("ParentsAreaButton")!), 60));
+        gate = OpenGateFromTheTitleBar(app);
+        Assert.Equal((0, 0, "?"), (gate.RightInARow, gate.Tries, gate.Shown.Split(' ')[2]));
+    }
+
+    [Fact]
     public void TheCloseButtonClosesTheGateAndTheGameGoesOn()
     {
         using var app = new TestApp();
