@@ -47,4 +47,7 @@ public sealed class MemoryPhotoGallery : IPhotoGallery
         Saved.Add((Path.GetFileName(path), album, File.ReadAllBytes(path)));
         return $"memory://{album}/{Path.GetFileName(path)}";
     }
+
+    public IEnumerable<string> PictureNames(string? album) =>
+        Saved.Where(s => s.album == album).Select(s => Path.GetFileNameWithoutExtension(s.name)).ToList();
 }
