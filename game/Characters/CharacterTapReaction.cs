@@ -55,10 +55,10 @@ public class CharacterTapReaction : QuorvelBehaviour
         if (tap && IsOver(tracker.Position)) React();
     }
 
-    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !IdleClips.Contains(ShortName(clip.Name));
+    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !Names(IdleClips, clip.Name);
 
     /// <summary>One of this character's reactions is playing (its idle poses wait for it).</summary>
-    public bool IsReacting => _animator is { IsPlaying: true, CurrentClip: { } clip } && Reactions.Contains(ShortName(clip.Name));
+    public bool IsReacting => _animator is { IsPlaying: true, CurrentClip: { } clip } && Names(Reactions, clip.Name);
 
     /// <summary>Plays a reaction unless the character is busy.</summary>
     public void React()
@@ -71,7 +71,14 @@ public class CharacterTapReaction : QuorvelBehaviour
         if (QuietSounds.Count > 0 && !GameAudio.VoiceIsPlaying) GameAudio.PlaySfx(QuietSounds[Rng.Shared.Next(QuietSounds.Count)]);
     }
 
-    private static string ShortName(string clip) => clip[(clip.IndexOf('/') + 1)..];
+    /// <summary>Whether a clip ("Zorla/React1") is one of the short names; asked every frame, so it makes no strings.</summary>
+    private static bool Names(List<string> names, string clip)
+    {
+        var shortName = clip.AsSpan(clip.IndexOf('/') + 1);
+        foreach (var name in names)
+            if (shortName.SequenceEqual(name)) return true;
+        return false;
+    }
 
     public bool IsOver(Vector3 screen)
     {
