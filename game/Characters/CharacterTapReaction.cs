@@ -66,12 +66,12 @@ public class CharacterTapReaction : QuorvelBehaviour
         if (_animator == null || Reactions.Count == 0 || IsBusy) return;
         string clip = Reactions[Rng.Shared.Next(Reactions.Count)];
         if (_character != null) _character.PlaySpriteAnim(clip);
-        else _animator.Play(_animator.RigName + "/" + clip);
+        else _animator.Play(_animator.RigName ?? "", clip);
         if (Sounds.Count > 0) GameAudio.Sfx?.Play(Sounds[Rng.Shared.Next(Sounds.Count)], 1f, false, SoundDelay, 1f);
         if (QuietSounds.Count > 0 && !GameAudio.VoiceIsPlaying) GameAudio.PlaySfx(QuietSounds[Rng.Shared.Next(QuietSounds.Count)]);
     }
 
-    /// <summary>Whether a clip ("Zorla/React1") is one of the short names; asked every frame, so it makes no strings.</summary>
+    /// <summary>Whether a clip ("Zorla/React1") is one of the short names; compared in place, as it is asked every frame.</summary>
     private static bool Names(List<string> names, string clip)
     {
         var shortName = clip.AsSpan(clip.IndexOf('/') + 1);
