@@ -17,6 +17,8 @@ public class GameCaptions : Component
     public const float BUBBLE_Y = 56f, BUBBLE_Y_OVER_STRIP = 122f, BUBBLE_HEIGHT = 40f;
     public const int FONT_SIZE = 20;
     public const float MIN_WIDTH = 200f, MAX_WIDTH = 620f, PADDING = 48f;
+    /// <summary>The game's bubble sizes (carousel units, 1,024 across) in the views' canvas units (1,920 across).</summary>
+    public const float VIEW_SCALE = 1920f / 1024f;
 
     /// <summary>Whether captions show in this run (the command line's choice).</summary>
     public static bool EnabledByOptions = true;

@@ -17,8 +17,8 @@ public static class HelpDisplayBuilder
     private static readonly Vector2 PICTURE = new(800, 520);
     /// <summary>The hand's size in the pictures (the rig's drawing is 200 x 240).</summary>
     public const float HAND_SCALE = 0.8f;
-    /// <summary>The caption bubble's middle below the picture's, and its size against the game's (interface units of 1,920 over 1,024).</summary>
-    public const float CAPTION_Y = -330f, CAPTION_SCALE = 1920f / 1024f;
+    /// <summary>The caption bubble's middle below the picture's.</summary>
+    public const float CAPTION_Y = -330f;
 
     public static SceneObject Build()
     {
@@ -39,7 +39,7 @@ public static class HelpDisplayBuilder
         FingerDemoBuilder.FingerPuppet(finger.SceneObject);
 
         // The spoken hints as captions under the picture, clear of the overlay's close button in its corner.
-        GameCaptions.Build(root, new Vector2(0.5f, 0.5f), new Vector2(0, CAPTION_Y), CAPTION_SCALE);
+        GameCaptions.Build(root, new Vector2(0.5f, 0.5f), new Vector2(0, CAPTION_Y), GameCaptions.VIEW_SCALE);
 
         display._animations = new List<AnimationClip?>
         {
