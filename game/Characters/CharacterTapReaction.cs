@@ -53,7 +53,7 @@ public class CharacterTapReaction : QuorvelBehaviour
         if (tap && IsOver(tracker.Position)) React();
     }
 
-    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !IdleClips.Contains(ShortName(clip.Name));
+    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !IsIdle(clip.Name);
 
     /// <summary>Plays a reaction unless the character is busy.</summary>
     public void React()
@@ -61,12 +61,19 @@ public class CharacterTapReaction : QuorvelBehaviour
         if (_animator == null || Reactions.Count == 0 || IsBusy) return;
         string clip = Reactions[Rng.Shared.Next(Reactions.Count)];
         if (_character != null) _character.PlaySpriteAnim(clip);
-        else _animator.Play(_animator.RigName + "/" + clip);
+        else _animator.Play(_animator.RigName ?? "", clip);
         if (Sounds.Count > 0) GameAudio.PlaySfx(Sounds[Rng.Shared.Next(Sounds.Count)]);
         if (QuietSounds.Count > 0 && !GameAudio.VoiceIsPlaying) GameAudio.PlaySfx(QuietSounds[Rng.Shared.Next(QuietSounds.Count)]);
     }
 
-    private static string ShortName(string clip) => clip[(clip.IndexOf('/') + 1)..];
+    /// <summary>"Rig/Clip" is one of the idle clips (compared in place: asked at every tap).</summary>
+    private bool IsIdle(string clip)
+    {
+        var shortName = clip.AsSpan(clip.IndexOf('/') + 1);
+        foreach (var idle in IdleClips)
+            if (shortName.SequenceEqual(idle)) return true;
+        return false;
+    }
 
     public bool IsOver(Vector3 screen)
     {
