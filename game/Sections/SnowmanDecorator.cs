@@ -85,7 +85,9 @@ public class SnowmanDecorator : SnowballGameSection
         _tickButton = tick?.SceneObject.GetComponent<AbstractButton>();
         _tickAnimator = tick?.SceneObject.GetComponent<Animator>();
         _tickButton?.AddButtonPressedHandlerNoButton(TickPressed);
-        HideButton(0);
+        // Out of sight from the first frame, not shrinking away: the game arrives under a lifting cover.
+        if (_tickAnimator is not null) _tickAnimator.Enabled = false;
+        if (_tickButton is not null) _tickButton.Transform.LocalScale = Vector3.Zero;
         SetupCarousel();
         base.Start();
     }

@@ -71,6 +71,72 @@ public class TitleTests
         Assert.Single(app.Log, l => l.text.Contains("moving to GameScene", StringComparison.Ordinal));   // the outro ends once
     }
 
+    private static void TapOn(TestApp app, AbstractButton button)
+    {
+        var p = Snowman.Explorer.ExplorerApp.ScreenPoint(button.Transform);
+        app.Tap(p.X, p.Y);
+    }
+
+    public enum TitleButton { Play, Album, Parents, MoreGames }
+
+    private static AbstractButton Button(TestApp app, TitleView title, TitleButton b) => b switch
+    {
+        TitleButton.Play => title.GetButtonForName(TitleView.PLAY_BUTTON)!,
+        TitleButton.Album => title.GetButtonForName(TitleView.ALBUM_BUTTON)!,
+        TitleButton.MoreGames => title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!,
+        _ => app.View.GetOverlay<UIOverlay>()!.GetButtonForName("ParentsAreaButton")!,
+    };
+
+    /// <summary>
+    /// Once play or the album was tapped, the title is on its way out: a second tap on anything of it, however soon
+    /// after, opens nothing and starts no second change; the first one arrives.
+    /// </summary>
+    [Theory]
+    [InlineData(TitleButton.Play, TitleButton.Album, 20)]
+    [InlineData(TitleButton.Play, TitleButton.Parents, 20)]
+    [InlineData(TitleButton.Play, TitleButton.MoreGames, 60)]
+    [InlineData(TitleButton.Play, TitleButton.Parents, 100)]
+    [InlineData(TitleButton.Album, TitleButton.Play, 2)]
+    [InlineData(TitleButton.Album, TitleButton.Parents, 10)]
+    public void OnceTheTitleLeavesNothingElseOnItTakesATap(TitleButton first, TitleButton second, int after)
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        TapOn(app, Button(app, title, first));
+        app.Step(after);
+        TapOn(app, Button(app, title, second));
+        app.Step(5);
+        Assert.False(app.IsOverlayOpen<ParentsGate>(), "the gate opened over the leaving title");
+
+        var target = first == TitleButton.Play ? QVScene.GameScene : QVScene.PhotoGallery;
+        Assert.True(app.StepUntilScene(target, 900), "arrived at " + app.ActiveScene);
+        app.Step(90);
+        Assert.Equal(" > Splash > MainApp > " + target, Services.Scene.ToString());
+        Assert.Equal(target.ToString(), app.ActiveScene);
+        Assert.False(app.IsOverlayOpen<ParentsGate>());
+        Assert.False(Services.State.IsPaused());
+    }
+
+    /// <summary>The play button takes a tap only once its bounce-in has brought it to rest.</summary>
+    [Fact]
+    public void PlayTakesNoTapWhileItsBounceStillMovesIt()
+    {
+        using var app = new TestApp();
+        var title = Showing(app);
+        var rect = title.PlayButtonRect!;
+        Assert.True(app.StepUntil(() => rect.LocalScale.X == 1f && rect.AnchoredPosition3D != title.PlayButtonHome, 600), "the bounce never began");
+        app.Step(10);
+        TapOn(app, title.GetButtonForName(TitleView.PLAY_BUTTON)!);
+        Assert.NotEqual(title.PlayButtonHome, rect.AnchoredPosition3D);          // still moving when the tap came
+        app.Step(5);
+        Assert.False(title.TitleAnimation!.Player!.IsPlayingClip(TitleAssets.OUTRO));
+        Assert.True(app.StepUntil(() => title.PlayButtonLive, 120));
+        Assert.Equal(title.PlayButtonHome, rect.AnchoredPosition3D);
+        TapOn(app, title.GetButtonForName(TitleView.PLAY_BUTTON)!);
+        Assert.True(title.TitleAnimation.Player.IsPlayingClip(TitleAssets.OUTRO));
+    }
+
     [Fact]
     public void PlayTakesPressesWithinTwoSecondsOfTheTitleAndFiveOfTheLaunch()
     {
