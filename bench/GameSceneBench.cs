@@ -116,13 +116,14 @@ public static class GameSceneBench
             Application.TargetFrameRate = 0;
             if (!window)
             {
-                var (times, bytes, _) = EngineFrames(host, g, -WARMUP, FRAMES);
+                EngineFrames(host, g, -WARMUP, WARMUP);
+                var (times, bytes, _) = EngineFrames(host, g, 0, FRAMES);
                 Console.WriteLine($"gamescene (headless, no drawing): {placed} decorations placed, strip scrolling, {FRAMES} frames");
                 Report("engine", times);
                 Console.WriteLine($"  allocated {bytes / (double)FRAMES:0.0} bytes per frame");
                 return 0;
             }
-            EngineFrames(host, g, -WARMUP, 0);
+            EngineFrames(host, g, -WARMUP, WARMUP);
             var frame = new List<DrawnQuad>();
             var ctx = RenderPipeline.StateOf(host.World).Ctx;
             ctx.Capture = frame;

@@ -9,14 +9,6 @@ namespace Quorvel;
 /// </summary>
 public static class GamePhoto
 {
-    public const string NUMBER_KEY = "screenShotNumber";
-
-    public static int ScreenShotNumber
-    {
-        get => PlayerPrefs.GetInt(NUMBER_KEY, 0);
-        set => PlayerPrefs.SetInt(NUMBER_KEY, value);
-    }
-
     public static void RequestAccess(Action granted, Action denied)
     {
         var status = Permission.Check(Permission.EXTERNAL_STORAGE_WRITE);
@@ -47,8 +39,7 @@ public static class GamePhoto
             path = saving.IsCompletedSuccessfully ? saving.Result : null;
         }
         else yield return null;
-        if (path is not null) ScreenShotNumber = ScreenShotNumber + 1;
-        else Debug.LogWarning("[GamePhoto] the photo was not saved (nothing is drawn without a window)");
+        if (path is null) Debug.LogWarning("[GamePhoto] the photo was not saved (nothing is drawn without a window)");
         done(path ?? "");
     }
 

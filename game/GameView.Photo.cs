@@ -7,6 +7,7 @@ namespace Quorvel;
 public partial class GameView
 {
     public const string PHOTO_ALBUM = "MyScreenshots";
+    public const string PHOTO_PREFIX = "snowman_";
     public const float FLASH_FADE = 1.2f;
     /// <summary>The album group the game's photos fill (the first the album shows).</summary>
     public const LocationType ALBUM_LOCATION = LocationType.LocationPark;
@@ -38,12 +39,12 @@ public partial class GameView
         var photos = GameService.ScreenshotIO;
         if (photos == null)
         {
-            GamePhoto.SaveScreen(this, "snowman_" + GamePhoto.ScreenShotNumber, PHOTO_ALBUM, HandlePhotoFinish);
+            GamePhoto.SaveScreen(this, ScreenshotManager.NextPhotoName(PHOTO_PREFIX, PHOTO_ALBUM), PHOTO_ALBUM, HandlePhotoFinish);
             return;
         }
         photos.ImageFinishedSaving += HandlePhotoFinish;
         var area = new Rect(0, 0, Screen.Width, Screen.Height);
-        string fileName = "snowman_" + photos.ScreenShotNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string fileName = ScreenshotManager.NextPhotoName(PHOTO_PREFIX, ScreenshotManager.GALLERY_ALBUM);
         photos.SaveScreenAreaToPhotoGallery(area, fileName, PHOTO_ALBUM, true, KeepInAlbum);
     }
 

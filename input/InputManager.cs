@@ -24,6 +24,9 @@ public class InputManager : Component
     private const int MOUSE_ID = 0;
     private const int SECOND_MOUSE_ID = 1;
     private const float SECOND_MOUSE_OFFSET = 50f;
+    // Ended trackers wait this long (in later ended pointers) before one is taken for a new pointer, so a listener
+    // still reading the pointer it was handed reads it unchanged.
+    private const int SPARES_KEPT = 8;
 
     public event InputEvent? EventPressed;
     public event InputEvent? EventReleased;
@@ -42,6 +45,7 @@ public class InputManager : Component
     // Per-frame working lists, reused so an idle frame allocates nothing.
     private readonly List<InputTracker> _ended = new();
     private readonly List<InputTracker> _live = new();
+    private readonly Queue<InputTracker> _spares = new(SPARES_KEPT + 1);
     private bool _touchFrame;
     private bool _ready;
     private Action<Scene, LoadSceneMode>? _sceneLoaded;
@@ -168,7 +172,9 @@ public class InputManager : Component
     public InputTracker BeginTracking(int id, Vector3 position)
     {
         InputCameras ??= new List<Camera>();
-        var tracker = new InputTracker(id, position, InputCameras);
+        InputTracker tracker;
+        if (_spares.Count > SPARES_KEPT) (tracker = _spares.Dequeue()).Reuse(id, position, InputCameras);
+        else tracker = new InputTracker(id, position, InputCameras);
         (_trackers ??= new List<InputTracker>()).Add(tracker);
         (_trackerLookup ??= new Dictionary<int, InputTracker>())[id] = tracker;
         EventPressed?.Invoke(tracker);
@@ -179,10 +185,11 @@ public class InputManager : Component
     {
         tracker.StopTracking();
         if (tracker.Clicked()) EventClicked?.Invoke(tracker);
-        _trackers?.Remove(tracker);
+        bool wasLive = _trackers is not null && _trackers.Remove(tracker);
         if (_trackerLookup is not null && _trackerLookup.TryGetValue(tracker.FingerId, out var listed) && ReferenceEquals(listed, tracker))
             _trackerLookup.Remove(tracker.FingerId);
         EventReleased?.Invoke(tracker);
+        if (wasLive) _spares.Enqueue(tracker);
     }
 
     public void FilterDeadTrackers(List<InputTracker> ended)

@@ -6,7 +6,8 @@ namespace Quorvel;
 /// <summary>
 /// One pointer: a touch, the mouse (id 0) or the simulated second mouse pointer (id 1). Positions are screen pixels,
 /// origin lower left. A tracker handed to a listener stays readable after its pointer ended, but is never updated
-/// again; listeners recognise "their" pointer by comparing tracker references.
+/// again until the input service takes it for a new pointer, which it does only after several later pointers have
+/// ended (so pressing allocates nothing); listeners recognise "their" pointer by comparing tracker references.
 /// </summary>
 public class InputTracker
 {
@@ -25,9 +26,25 @@ public class InputTracker
 
     public InputTracker(int id, Vector3 position, List<Camera> hitCameras)
     {
+        _hitCameras = hitCameras;
+        Begin(id, position);
+    }
+
+    /// <summary>Starts over as a new pointer, as if just made: no samples, no velocity, nothing hit yet.</summary>
+    internal void Reuse(int id, Vector3 position, List<Camera> hitCameras)
+    {
+        _recordedTime?.Clear();
+        _recordedPositions?.Clear();
+        _velocity = Vector2.Zero;
+        _hitObject = null;
+        _hitCameras = hitCameras;
+        Begin(id, position);
+    }
+
+    private void Begin(int id, Vector3 position)
+    {
         _fingerId = id;
         _position = position;
-        _hitCameras = hitCameras;
         StartTracking();
         UpdateTracker(position);
         _hitObjectOnDown = _hitObject;

@@ -44,7 +44,7 @@ public class BuyItNowOverlay : AbstractView
     {
         RequestOverlayClose(UIOverlay.ParentsGateType ?? typeof(ParentsGate));
         Report("BuyStarted");
-        Application.OpenURL(QV_Globals.PLATFORM_ID == QV_BuildPlatforms.Amazon ? GAME1URL_AMAZON : GAME1URL_ANDROID);
+        ExternalLinks.Open(QV_Globals.PLATFORM_ID == QV_BuildPlatforms.Amazon ? GAME1URL_AMAZON : GAME1URL_ANDROID);
     }
 
     private static void Report(string eventName)

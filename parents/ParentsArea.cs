@@ -184,7 +184,7 @@ public class ParentsArea : AbstractView
 
     public virtual void OpenExternalLink(string url)
     {
-        if (!string.IsNullOrEmpty(url)) Application.OpenURL(url);
+        if (!string.IsNullOrEmpty(url)) ExternalLinks.Open(url);
     }
 
     // ---- states ----

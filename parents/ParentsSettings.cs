@@ -119,7 +119,7 @@ public class ParentsSettings : Component
     {
         var folder = PhotosFolder;
         // Before the first photo there is no album yet: the pictures folder it will go in.
-        Application.OpenFolder(Directory.Exists(folder) ? folder : Application.PicturesPath);
+        ExternalLinks.OpenFolder(Directory.Exists(folder) ? folder : Application.PicturesPath);
     }
 
     // ---- keyboard ----

@@ -330,7 +330,7 @@ public class QVWebView : Component
         Debug.Log("GOING TO URL BEFORE ESCAPE::: " + LogText.Printable(value, 500));
         var address = Uri.UnescapeDataString(value);
         Debug.Log("GOING TO URL::: " + LogText.Printable(address, 500));
-        Application.OpenURL(address);
+        ExternalLinks.Open(address);
         if (Services.Analytics != null) Services.Analytics.PromoEvent(query, _banner);
     }
 

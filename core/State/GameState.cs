@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine;
 using Scaffolding;
 
@@ -67,11 +68,7 @@ public class GameState : AbstractService
         {
             if (sound != null && sound.SFXChannel != null) sound.SFXChannel.PauseAudio();
             GamePaused?.Invoke();
-            foreach (var b in _behaviours.ToArray())
-            {
-                b._paused = true;
-                b.GamePaused();
-            }
+            TellBehaviours(true);
             _heldAtPause ??= _currentTracker;
             RemoveInputEvents();
         }
@@ -79,14 +76,25 @@ public class GameState : AbstractService
         {
             if (sound != null && sound.SFXChannel != null) sound.SFXChannel.ResumeAudio();
             GameResumed?.Invoke();
-            foreach (var b in _behaviours.ToArray())
-            {
-                b._paused = false;
-                b.GameResumed();
-            }
+            TellBehaviours(false);
             AddInputEvents();
             TakeBackHeldPointer();
         }
+    }
+
+    private void TellBehaviours(bool paused)
+    {
+        var all = Snapshot(out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                all[i]._paused = paused;
+                if (paused) all[i].GamePaused();
+                else all[i].GameResumed();
+            }
+        }
+        finally { Release(all); }
     }
 
     /// <summary>
@@ -169,12 +177,18 @@ public class GameState : AbstractService
         if (_currentTracker is not null || _paused) return;
         _currentTracker = tracker;
         bool overUI = IsUISelected();
-        foreach (var b in _behaviours.ToArray())
+        var all = Snapshot(out int n);
+        try
         {
-            if (b == null || (overUI && !b._canStartOverUI)) continue;
-            b._currentTracker = tracker;
-            b.HandleInputDown(tracker);
+            for (int i = 0; i < n; i++)
+            {
+                var b = all[i];
+                if (b == null || (overUI && !b._canStartOverUI)) continue;
+                b._currentTracker = tracker;
+                b.HandleInputDown(tracker);
+            }
         }
+        finally { Release(all); }
     }
 
     /// <summary>The release of the relayed pointer reaches every behaviour, also those skipped at the press.</summary>
@@ -182,13 +196,33 @@ public class GameState : AbstractService
     {
         if (!ReferenceEquals(tracker, _currentTracker) || _paused) return;
         _currentTracker = null;
-        foreach (var b in _behaviours.ToArray())
+        var all = Snapshot(out int n);
+        try
         {
-            if (b == null) continue;
-            b._currentTracker = null;
-            b.HandleInputUp(tracker);
+            for (int i = 0; i < n; i++)
+            {
+                var b = all[i];
+                if (b == null) continue;
+                b._currentTracker = null;
+                b.HandleInputUp(tracker);
+            }
         }
+        finally { Release(all); }
     }
+
+    /// <summary>
+    /// The behaviours registered now, copied into a pooled array that <see cref="Release"/> gives back: a handler may
+    /// register or remove behaviours (or pause the game) while the others still hear the same call.
+    /// </summary>
+    private QuorvelBehaviour[] Snapshot(out int count)
+    {
+        count = _behaviours.Count;
+        var copy = ArrayPool<QuorvelBehaviour>.Shared.Rent(count);
+        _behaviours.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release(QuorvelBehaviour[] copy) => ArrayPool<QuorvelBehaviour>.Shared.Return(copy, clearArray: true);
 
     private static bool IsUISelected()
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 
 namespace Quorvel;
@@ -28,6 +29,22 @@ public class ScreenshotManager : AbstractService
     {
         get => PlayerPrefs.GetInt(SCREENSHOT_NUMBER_KEY, 0);
         set => PlayerPrefs.SetInt(SCREENSHOT_NUMBER_KEY, value);
+    }
+
+    /// <summary>
+    /// The name of the next photo: the prefix and the photo counter, which then moves on, so the photos of a run
+    /// are numbered in the order they were taken. A number the album already holds (a counter that started again
+    /// beside older photos) is passed over, so a new photo always follows every earlier one.
+    /// </summary>
+    public static string NextPhotoName(string prefix, string album)
+    {
+        int next = Math.Max(0, PlayerPrefs.GetInt(SCREENSHOT_NUMBER_KEY, 0));
+        foreach (var name in DeviceServices.Current.Gallery.PictureNames(album))
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length && name.Length - prefix.Length <= 9
+                && name.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0)
+                next = Math.Max(next, int.Parse(name.AsSpan(prefix.Length), CultureInfo.InvariantCulture) + 1);
+        PlayerPrefs.SetInt(SCREENSHOT_NUMBER_KEY, next + 1);
+        return prefix + next.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Phones register saved files with their media gallery; a desktop gallery is a folder.</summary>

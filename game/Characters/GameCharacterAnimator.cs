@@ -32,6 +32,8 @@ public class GameCharacterAnimator : QuorvelBehaviour
         _spriteAnim = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>() : null;
         if (_spriteAnim != null) _spriteAnim.ClipCompleted += HandleAnimationComplete;
         _encIdx = EncourageAnims.Count > 0 ? Rng.Shared.Next(EncourageAnims.Count) : 0;
+        // Looked up once now, so a first blink several seconds into a screen finds its clip without a search.
+        foreach (var pose in IDLE_POSES) GetAnimPath(pose);
     }
 
     public string GetAnimPath(string name) => SpriteAnimationLibrary.Current.Get(CharName, name)?.Name ?? CharName + "/" + name;

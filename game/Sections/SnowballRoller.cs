@@ -6,7 +6,7 @@ namespace Quorvel;
 /// <summary>
 /// The first playing section: while a finger is held the snowball rolls sideways towards it, at most 18 units a
 /// frame, turning 2 degrees per unit and growing from 0.4 to full size over 7,000 units rolled. After that it
-/// completes the next time it reaches its starting point.
+/// completes the next time it reaches its starting point (or at once, if it stands on it).
 /// </summary>
 public class SnowballRoller : SnowballGameSection
 {
@@ -112,7 +112,9 @@ public class SnowballRoller : SnowballGameSection
         _distTravelled += MathF.Abs(d);
         _encourageDist += MathF.Abs(d);
         if (_snowballSprite is not null) _snowballSprite.Transform.LocalRotation += d * SNOWBALL_ROLL_SPEED;
-        if (_distTravelled > MAX_DISTANCE && ((x < _snowballStartX && p >= _snowballStartX) || (x > _snowballStartX && p <= _snowballStartX)))
+        // Reaching or passing the start point finishes; so does standing on it, or the ball that came to rest there
+        // just before the last units were rolled could never finish without going away and back.
+        if (_distTravelled > MAX_DISTANCE && (x - _snowballStartX) * (p - _snowballStartX) <= 0f)
         {
             _complete = true;
             p = _snowballStartX;

@@ -40,6 +40,9 @@ public class SnowmanDecorator : SnowballGameSection
     protected bool _touchDown;
     protected bool _dragging;
     protected SceneObject? _dragItem;
+    // The placed decoration that was picked up and is being carried (hidden; the drag item shows it): dropped on
+    // the snowman it goes back in place of a new copy, so moving a decoration about makes and destroys nothing.
+    private SceneObject? _lifted;
     protected Vector2 _dragOffset;
     protected SceneObject? _placedObjects;
     protected List<SceneObject> _placedObjectList = new();
@@ -82,7 +85,9 @@ public class SnowmanDecorator : SnowballGameSection
         _tickButton = tick?.SceneObject.GetComponent<AbstractButton>();
         _tickAnimator = tick?.SceneObject.GetComponent<Animator>();
         _tickButton?.AddButtonPressedHandlerNoButton(TickPressed);
-        HideButton(0);
+        // Out of sight from the first frame, not shrinking away: the game arrives under a lifting cover.
+        if (_tickAnimator is not null) _tickAnimator.Enabled = false;
+        if (_tickButton is not null) _tickButton.Transform.LocalScale = Vector3.Zero;
         SetupCarousel();
         base.Start();
     }
@@ -424,9 +429,14 @@ public class SnowmanDecorator : SnowballGameSection
                         var pp = placed.Transform.Position;
                         _dragOffset = s - new Vector2(pp.X, pp.Y);
                         var data = placed.GetComponent<QV_CarouselDataItem>();
-                        if (data is not null) StartDrag(data, new Vector2(pp.X, pp.Y));
                         _placedObjectList.Remove(placed);
-                        Destroy(placed);
+                        if (data is null) Destroy(placed);
+                        else
+                        {
+                            StartDrag(data, new Vector2(pp.X, pp.Y));
+                            placed.SetActive(false);
+                            _lifted = placed;
+                        }
                     }
                 }
             }
@@ -481,12 +491,22 @@ public class SnowmanDecorator : SnowballGameSection
         }
         _dragging = false;
         _carousel?.Enable();
+        // Carried back to the strip (or the drag ended otherwise): that decoration is gone.
+        if (_lifted != null) Destroy(_lifted);
+        _lifted = null;
     }
 
     protected void PlaceDragItem()
     {
         if (_dragItem is null || _placedObjects is null) return;
-        var copy = Instantiate(_dragItem);
+        var copy = _lifted ?? Instantiate(_dragItem);
+        if (_lifted != null)
+        {
+            // As a new copy would be: at the root, then placed like one.
+            _lifted = null;
+            copy.Transform.SetParent(null, true);
+            copy.SetActive(true);
+        }
         var src = _dragItem.GetComponent<QV_CarouselDataItem>();
         var dst = copy.GetComponent<QV_CarouselDataItem>();
         if (src is not null && dst is not null)

@@ -23,8 +23,10 @@ public static class SpriteBounds
             m *= LocalMatrix(t);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var c in new[] { new Vector3(b.Min.X, b.Min.Y, 0), new Vector3(b.Max.X, b.Min.Y, 0), new Vector3(b.Min.X, b.Max.Y, 0), new Vector3(b.Max.X, b.Max.Y, 0) })
+        // The four corners, without an array: the tick button asks this on every press.
+        for (int corner = 0; corner < 4; corner++)
         {
+            var c = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, 0);
             var p = Vector3.Transform(c, m);
             min = Vector2.Min(min, new Vector2(p.X, p.Y));
             max = Vector2.Max(max, new Vector2(p.X, p.Y));

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Scaffolding;
@@ -19,6 +20,8 @@ public class TitleView : BaseQuorvelView
     public const string WEB_VIEW_OVERLAY = "WebViewOverlay";
     public const string MUSIC = "FrostJingle";
     public const float PLAY_BUTTON_DROP = 120f;
+    /// <summary>How long the play button bounces in; it takes a tap once it has come to rest.</summary>
+    public const float PLAY_BOUNCE_TIME = 0.9f;
     private static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", "vo_gen_tapplay" };
 
     /// <summary>The intro and outro player (set in the asset).</summary>
@@ -92,6 +95,7 @@ public class TitleView : BaseQuorvelView
         {
             TitleAnimation.Init();
             TitleAnimation.StartIntro(IntroComplete);
+            StartCoroutine(BounceInAsTheIntroEnds(TitleAnimation.Intro?.Length ?? 0f));
         }
         else IntroComplete();
         Voice("vo_menu_letsjoin");
@@ -103,20 +107,33 @@ public class TitleView : BaseQuorvelView
 
     // ---- intro and play ----
 
+    /// <summary>
+    /// The play button bounces in over the last part of the intro, so that it comes to rest as the friends arrive:
+    /// it takes a tap only at rest (a tap on a button still bouncing can miss it as it moves), and no later.
+    /// </summary>
+    private IEnumerator BounceInAsTheIntroEnds(float introLength)
+    {
+        float time = MathF.Min(PLAY_BOUNCE_TIME, introLength);
+        if (introLength > time) yield return new WaitForSeconds(introLength - time);
+        if (_playBtnRect == null || _playWired || _leaving) yield break;
+        var rect = _playBtnRect;
+        rect.LocalScale = Vector3.One;
+        _btnTween = Tween.To(() => rect.AnchoredPosition3D, v => rect.AnchoredPosition3D = v, _initPlayBtnPos, time)
+            .SetEase(Ease.OutElastic, 0f, 0.3f).SetTarget(rect);
+    }
+
     public void IntroComplete()
     {
         Voice("vo_gen_tapplay");
         if (_playBtnRect != null)
         {
-            var rect = _playBtnRect;
-            rect.LocalScale = Vector3.One;
-            _btnTween = Tween.To(() => rect.AnchoredPosition3D, v => rect.AnchoredPosition3D = v, _initPlayBtnPos, 1.5f)
-                .SetEase(Ease.OutElastic, 0f, 0.3f).SetTarget(rect).OnComplete(PlayButtonShown);
+            // At rest now, should the bounce lag the intro by a frame (or there was no intro to bounce over).
+            if (_btnTween is { IsActive: true }) _btnTween.Kill();
+            _btnTween = null;
+            _playBtnRect.LocalScale = Vector3.One;
+            _playBtnRect.AnchoredPosition3D = _initPlayBtnPos;
         }
-        else PlayButtonShown();
-        AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
-        _playWired = true;
-        Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        PlayButtonShown();
         TitleIntroComplete();
     }
 
@@ -129,10 +146,15 @@ public class TitleView : BaseQuorvelView
         if (_ctaBtn != null) _ctaBtn.Show();
     }
 
+    /// <summary>The play button is at rest: it takes a tap from now on, and idle prompts may begin.</summary>
     public void PlayButtonShown()
     {
         ResetIdle();
         BeginIdle = true;
+        if (_playWired || _leaving) return;
+        AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
+        _playWired = true;
+        Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
     public override void PlayIdle()
@@ -151,9 +173,7 @@ public class TitleView : BaseQuorvelView
     public void HandlePlayButtonPressed()
     {
         if (!_playWired || _leaving) return;
-        _playWired = false;
-        _leaving = true;
-        BeginIdle = false;
+        Leave();
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(2f, 0f, 0f);
         if (_playBtnRect != null)
@@ -177,13 +197,23 @@ public class TitleView : BaseQuorvelView
     public void HandleAlbumButtonPressed()
     {
         if (_leaving) return;
-        _leaving = true;
-        _playWired = false;
-        BeginIdle = false;
+        Leave();
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(0.75f, 0f, 0f);
         var scenes = Services.Scene;
         if (scenes != null) scenes.MoveToScene(QVScene.PhotoGallery, false, false);
+    }
+
+    /// <summary>The title is on its way out: neither it nor the bar over it takes another tap, so nothing can open
+    /// over it or start a second change while the friends walk off.</summary>
+    private void Leave()
+    {
+        _leaving = true;
+        _playWired = false;
+        BeginIdle = false;
+        DisableAllInputs();
+        var bar = UIBar();
+        if (bar != null) bar.DisableAllInputs();
     }
 
     // ---- more games, behind the parents' gate ----
@@ -256,7 +286,7 @@ public class TitleView : BaseQuorvelView
 
     public override void HandleGameResumed()
     {
-        base.HandleGameResumed();
+        if (!_leaving) base.HandleGameResumed();
         SetClipSpeed(1f);
     }
 

@@ -5,7 +5,9 @@ namespace Quorvel;
 /// <summary>
 /// The voice lines of one game section: intro and outro sequences, and idle and encouragement lines that rotate from
 /// a random start. Plays on the voice channel and calls back when the last clip of an intro or outro has ended.
-/// One asset holds at most one pending callback: a new play with a callback replaces the stored one.
+/// One asset holds at most one pending callback: a new play with a callback replaces the stored one. It listens to
+/// the voice channel from its first play with a callback until <see cref="Release"/>, and acts only while a
+/// callback waits: subscribing for each intro and outro would make a new delegate each time.
 /// </summary>
 public class GameSectionVO
 {
@@ -17,7 +19,8 @@ public class GameSectionVO
     internal int _idleIdx, _encIdx;
     public Action? OnVOComplete;
     internal string _callbackVO = "";
-    private int _listeners;
+    private AudioChannel? _listening;
+    private AudioChannel.AudioEvent? _complete;
     /// <summary>Set while help has the voice channel: completions heard then are help's or a cut-off line's.</summary>
     internal bool Held;
 
@@ -50,8 +53,7 @@ public class GameSectionVO
         if (callback is not null)
         {
             OnVOComplete = callback;
-            var voice = Voice;
-            if (voice is not null) { voice.OnAudioComplete += HandleVOComplete; _listeners++; }
+            Listen();
         }
     }
 
@@ -90,21 +92,34 @@ public class GameSectionVO
 
     public void PlayVO(string name) => Voice?.Play(name, 1f, false, 0f, 1f);
 
-    public void HandleVOComplete(AudioVO vo)
+    private void Listen()
     {
-        if (Held || vo.ClipName != _callbackVO) return;
         var voice = Voice;
-        if (voice is not null && _listeners > 0) { voice.OnAudioComplete -= HandleVOComplete; _listeners--; }
-        var callback = OnVOComplete;
-        OnVOComplete = null;
-        callback?.Invoke();
+        if (ReferenceEquals(voice, _listening)) return;
+        Unlisten();
+        if (voice is null) return;
+        voice.OnAudioComplete += _complete ??= HandleVOComplete;
+        _listening = voice;
     }
 
-    /// <summary>Drops a pending callback and its listener (the scene that asked for it is going away).</summary>
+    private void Unlisten()
+    {
+        if (_listening is not null && _complete is not null) _listening.OnAudioComplete -= _complete;
+        _listening = null;
+    }
+
+    public void HandleVOComplete(AudioVO vo)
+    {
+        if (Held || OnVOComplete is null || vo.ClipName != _callbackVO) return;
+        var callback = OnVOComplete;
+        OnVOComplete = null;
+        callback.Invoke();
+    }
+
+    /// <summary>Drops a pending callback and stops listening (the scene that asked for it is going away).</summary>
     public void Release()
     {
-        var voice = Voice;
-        for (; _listeners > 0; _listeners--) voice?.OnAudioComplete -= HandleVOComplete;
+        Unlisten();
         OnVOComplete = null;
     }
 

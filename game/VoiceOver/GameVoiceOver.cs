@@ -21,7 +21,7 @@ public class GameVoiceOver : QuorvelBehaviour
     protected string _callbackVO = "";
     public Action? OnVOComplete;
 
-    private bool _held, _tracking;
+    private bool _held, _listening;
     // Lines of the latest intro, outro or opening that have not finished yet, in order.
     private readonly List<string> _unfinished = new();
     private readonly List<string> _interrupted = new();
@@ -134,7 +134,6 @@ public class GameVoiceOver : QuorvelBehaviour
         voice.PlayQueued(GAME_INTRO_LAST, 1f, false, 0f);
         _callbackVO = GAME_INTRO_LAST;
         OnVOComplete = callback;
-        voice.OnAudioComplete += HandleVOComplete;
     }
 
     // ---- help borrowing the voice ----
@@ -183,9 +182,11 @@ public class GameVoiceOver : QuorvelBehaviour
         if (!behind) _unfinished.Clear();
         _unfinished.AddRange(lines);
         var voice = Voice;
-        if (_tracking || voice is null) return;
+        if (_listening || voice is null) return;
+        // Once for the scene: the opening's completion is acted on only while its callback waits.
         voice.OnAudioComplete += LineFinished;
-        _tracking = true;
+        voice.OnAudioComplete += HandleVOComplete;
+        _listening = true;
     }
 
     private void LineFinished(AudioVO vo)
@@ -198,21 +199,19 @@ public class GameVoiceOver : QuorvelBehaviour
 
     public void HandleVOComplete(AudioVO vo)
     {
-        if (_held || vo.ClipName != _callbackVO) return;
-        var voice = Voice;
-        if (voice is not null) voice.OnAudioComplete -= HandleVOComplete;
+        if (_held || OnVOComplete is null || vo.ClipName != _callbackVO) return;
         var callback = OnVOComplete;
         OnVOComplete = null;
-        callback?.Invoke();
+        callback.Invoke();
     }
 
     public override void OnDestroy()
     {
         var voice = Voice;
-        if (voice is not null)
+        if (voice is not null && _listening)
         {
+            voice.OnAudioComplete -= LineFinished;
             voice.OnAudioComplete -= HandleVOComplete;
-            if (_tracking) voice.OnAudioComplete -= LineFinished;
         }
         OnVOComplete = null;
         _waiting.Clear();

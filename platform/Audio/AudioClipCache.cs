@@ -129,7 +129,7 @@ internal sealed class AudioClipCache
     {
         try
         {
-            return AudioDecoder.Decode(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+            return AudioDecoder.Load(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -17,6 +17,23 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
 
     public string? AddFile(string path, string? album) => CopyIn(path, null, album);
 
+    public IEnumerable<string> PictureNames(string? album)
+    {
+        var albumName = SafeName(album);
+        var folder = albumName.Length > 0 ? Path.Combine(Root, albumName) : Root;
+        try
+        {
+            return Directory.Exists(folder)
+                ? Directory.EnumerateFiles(folder).Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList()
+                : Enumerable.Empty<string>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Gallery: the album '{albumName}' could not be read: {e.Message}");
+            return Enumerable.Empty<string>();
+        }
+    }
+
     /// <summary>Copies a file in under its own name or the one given (never replacing a file); the new path or null.</summary>
     public string? CopyIn(string path, string? name, string? album)
     {

@@ -7,6 +7,8 @@ public interface IPhotoGallery
     string? SavePng(byte[] png, string fileName, string? album);
     /// <summary>Adds a copy of an existing image file to the gallery; returns the new path or null.</summary>
     string? AddFile(string path, string? album);
+    /// <summary>The names (without extension) of the pictures already in an album; none when it has none.</summary>
+    IEnumerable<string> PictureNames(string? album);
 }
 
 /// <summary>Static access to the gallery of this run.</summary>

@@ -5,8 +5,12 @@ namespace Engine;
 /// <summary>Hands an address to the operating system (its browser or mail program).</summary>
 public interface IUrlOpener
 {
-    /// <summary>Opens an address that <see cref="UrlPolicy"/> has already accepted; false when nothing could be started.</summary>
-    bool Open(string url);
+    /// <summary>
+    /// Opens an address that <see cref="UrlPolicy"/> has already accepted. The task ends false when nothing could
+    /// open it (no opener on this computer, or the opener found no program for it); it may never end while the
+    /// opened program runs.
+    /// </summary>
+    Task<bool> Open(string url);
 }
 
 /// <summary>
@@ -94,23 +98,39 @@ public static class UrlPolicy
     internal static string ForLog(string? url) => LogText.Printable(url);
 }
 
-/// <summary>Starts the desktop's opener (xdg-open, open, explorer) with the address as its one argument, never through a shell.</summary>
+/// <summary>
+/// Starts the desktop's opener (xdg-open, open, explorer) with the address as its one argument, never through a
+/// shell. xdg-open and open end with an error when they found nothing to open the address with; explorer's exit
+/// code means nothing, so there a start counts as opened.
+/// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    public bool Open(string url)
+    public Task<bool> Open(string url)
     {
         string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        Process? p;
         try
         {
             var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = false, RedirectStandardOutput = false };
             psi.ArgumentList.Add(url);
-            using var p = Process.Start(psi);
-            return p is not null;
+            p = Process.Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Debug.LogWarning($"Could not open {UrlPolicy.ForLog(url)}: {program} failed ({e.Message})");
-            return false;
+            return Task.FromResult(false);
+        }
+        if (p is null) return Task.FromResult(false);
+        if (OperatingSystem.IsWindows()) { p.Dispose(); return Task.FromResult(true); }
+        return Exited(p);
+    }
+
+    private static async Task<bool> Exited(Process p)
+    {
+        using (p)
+        {
+            await p.WaitForExitAsync().ConfigureAwait(false);
+            return p.ExitCode == 0;
         }
     }
 }

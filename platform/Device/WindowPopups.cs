@@ -129,6 +129,15 @@ public sealed class WindowPopups : INativePopups
                     line = word;
                 }
                 else line = tryLine;
+                // A word wider than the panel (a web address) is broken where the panel ends.
+                while (line.Length > 1 && Raylib.MeasureTextEx(font, line, size, 1).X > width)
+                {
+                    int fits = line.Length - 1;
+                    while (fits > 1 && Raylib.MeasureTextEx(font, line[..fits], size, 1).X > width) fits--;
+                    Raylib.DrawTextEx(font, line[..fits], new Vector2(x, y), size, 1, colour);
+                    y += size * 1.25f;
+                    line = line[fits..];
+                }
             }
             Raylib.DrawTextEx(font, line, new Vector2(x, y), size, 1, colour);
             y += size * 1.25f;

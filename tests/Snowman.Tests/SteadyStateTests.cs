@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quorvel;
 using Snowman.Tests.Game;
@@ -56,6 +57,71 @@ public class SteadyStateTests
         }
         AssertSteady(g.App, "section " + section);
         Assert.Equal(section == GameView.SECTION_SNOWBALL ? GameView.SECTION_INTRO : section, g.View.CurrentSection);
+    }
+
+    /// <summary>
+    /// Pressing, dragging and letting go allocate nothing either, once each has been done a few times: taps on the
+    /// snow and on a character, the strip dragged sideways and flung, a decoration moved about on the snowman.
+    /// </summary>
+    [Fact]
+    public void Taps_and_drags_while_decorating_allocate_nothing_once_warm()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var onSnowman = new Vector2(0, GameSceneBuilder.GROUND_Y + 420);
+        g.DragThumbnailTo(g.VisibleThumbnail().at, onSnowman);
+        GameFixture.Require(g.Decorator.PlacedObjectList.Count == 1, "no decoration placed");
+        var script = Gestures(g, onSnowman);
+        for (int round = 0; round < 6; round++) Play(g.App, script);
+        var decoration = g.Decorator.PlacedObjectList[0];
+        int quacks = g.SfxStarted.Count(s => s == "SndQuack2");
+        long bytes = Play(g.App, script);
+        Assert.True(bytes == 0, $"{bytes} bytes allocated in {script.Length} frames of taps and drags");
+        // The gestures did what they say: the bird quacked, the decoration went round and is the same one.
+        Assert.Equal(quacks + 1, g.SfxStarted.Count(s => s == "SndQuack2"));
+        Assert.Same(decoration, Assert.Single(g.Decorator.PlacedObjectList));
+        Assert.True(decoration.ActiveSelf);
+        Assert.InRange(Vector2.Distance(new Vector2(decoration.Transform.Position.X, decoration.Transform.Position.Y), onSnowman), 0f, 2f);
+        Assert.Equal(GameView.SECTION_DECORATE, g.View.CurrentSection);
+    }
+
+    /// <summary>One input event (or none) a frame, in window pixels.</summary>
+    private static (InputEventKind kind, Vector2 at)?[] Gestures(GameFixture g, Vector2 onSnowman)
+    {
+        var frames = new List<(InputEventKind, Vector2)?>();
+        void Add(InputEventKind kind, Vector2 at, int wait) { frames.Add((kind, at)); for (int i = 0; i < wait; i++) frames.Add(null); }
+        void Drag(Vector2 from, Vector2 to)
+        {
+            Add(InputEventKind.MouseDown, from, 3);
+            for (int i = 1; i <= 10; i++) Add(InputEventKind.MouseMove, Vector2.Lerp(from, to, i / 10f), 0);
+            Add(InputEventKind.MouseUp, to, 20);
+        }
+        var snow = GameFixture.WorldPx(300, GameSceneBuilder.GROUND_Y - 60);
+        Add(InputEventKind.MouseDown, snow, 3);
+        Add(InputEventKind.MouseUp, snow, 20);
+        var wobbin = GameFixture.WorldPx(GameSceneBuilder.WOBBIN_X, GameSceneBuilder.GROUND_Y + 230);
+        Add(InputEventKind.MouseDown, wobbin, 3);
+        Add(InputEventKind.MouseUp, wobbin, 90);
+        float strip = g.StripLine;
+        Drag(GameFixture.CarouselPx(-200, strip), GameFixture.CarouselPx(150, strip));
+        Drag(GameFixture.CarouselPx(150, strip), GameFixture.CarouselPx(-200, strip));
+        var aside = onSnowman + new Vector2(60, -80);
+        Drag(GameFixture.WorldPx(onSnowman), GameFixture.WorldPx(aside));
+        Drag(GameFixture.WorldPx(aside), GameFixture.WorldPx(onSnowman));
+        for (int i = 0; i < 60; i++) frames.Add(null);
+        return frames.ToArray();
+    }
+
+    /// <summary>Plays the gestures and returns the bytes the main thread allocated meanwhile.</summary>
+    private static long Play(TestApp app, (InputEventKind kind, Vector2 at)?[] script)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var e in script)
+        {
+            if (e is { } ev) app.Enqueue(ev.kind, ev.at.X, ev.at.Y);
+            app.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static void NextStage(GameFixture g, int stage)

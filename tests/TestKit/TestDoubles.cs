@@ -2,11 +2,12 @@ using Engine;
 
 namespace TestKit;
 
-/// <summary>An opener that only records the addresses it was given (tests).</summary>
+/// <summary>An opener that only records the addresses it was given (tests); with <see cref="Fail"/> nothing opens them.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public bool Open(string url) { Opened.Add(url); return true; }
+    public bool Fail { get; set; }
+    public Task<bool> Open(string url) { Opened.Add(url); return Task.FromResult(!Fail); }
 }
 
 /// <summary>Popups that are not drawn: they wait to be answered by the test, or answer themselves at once.</summary>
@@ -47,4 +48,7 @@ public sealed class MemoryPhotoGallery : IPhotoGallery
         Saved.Add((Path.GetFileName(path), album, File.ReadAllBytes(path)));
         return $"memory://{album}/{Path.GetFileName(path)}";
     }
+
+    public IEnumerable<string> PictureNames(string? album) =>
+        Saved.Where(s => s.album == album).Select(s => Path.GetFileNameWithoutExtension(s.name)).ToList();
 }

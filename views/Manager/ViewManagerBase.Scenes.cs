@@ -31,13 +31,25 @@ public abstract partial class ViewManagerBase
         _requestedSceneName = sceneName;
         _loadScene = true;
         _loadType = loadType;
-        if (loadingOverlay is null || _currentOverlays.ContainsKey(loadingOverlay))
+        if (loadingOverlay is null)
         {
             LoadingOverlayShowComplete();
             return;
         }
+        if (_currentOverlays.TryGetValue(loadingOverlay, out var cover) && cover != null)
+        {
+            // Still lifting from the last change: it comes back down before anything goes on under it.
+            if (cover.IsHiding)
+            {
+                _sceneLoadingOverlay = loadingOverlay;
+                ShowOverlayAgain(cover);
+            }
+            else LoadingOverlayShowComplete();
+            return;
+        }
         _sceneLoadingOverlay = loadingOverlay;
-        RequestOverlay(loadingOverlay, null);
+        // The screens going away take no more taps: nothing opened now could belong to the scene that comes.
+        RequestOverlay(loadingOverlay, null, true);
     }
 
     public void RequestScene<T>(LoadSceneType loadType, string sceneName) where T : AbstractView => RequestScene(loadType, sceneName, typeof(T));
@@ -150,6 +162,7 @@ public abstract partial class ViewManagerBase
     protected virtual void LevelWasLoaded()
     {
         if (!DontDestroyThisOnLoad) return;
+        CloseBlockingOverlaysOfTheLastScene();
         var sceneName = _requestedSceneName;
         if (_viewToOpenWithScene is not null && _viewToOpenWithScene.Remove(sceneName, out var view))
             RequestView(view, null);

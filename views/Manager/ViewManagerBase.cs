@@ -198,20 +198,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
 
         RegisterWithModel(overlay, viewType);
 
-        if (viewData is not null && viewData.GetBool(ViewRequest.DISABLE_INPUTS_ON_OVERLAY))
-        {
-            if (_currentScreen != null)
-            {
-                if (!_disabledInputsOnView.TryGetValue(_currentScreen.ViewKind, out var list))
-                    _disabledInputsOnView[_currentScreen.ViewKind] = list = new List<Type>();
-                list.Add(viewType);
-            }
-            _blockingOverlays.Add(viewType);
-            foreach (var open in _currentOverlays.Values.ToArray())
-                if (open != null) open.DisableAllInputs();
-            if (_targetOverlay != null) _targetOverlay.DisableAllInputs();
-            if (_currentScreen != null) _currentScreen.DisableAllInputs();
-        }
+        if (viewData is not null && viewData.GetBool(ViewRequest.DISABLE_INPUTS_ON_OVERLAY)) BlockInputsUnder(viewType);
 
         _targetOverlay = overlay;
         if (Config.ScaffoldingEnableAllSceneObjects) so.EnableAllChildren();
@@ -221,6 +208,46 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         _currentOverlays[viewType] = overlay;
         StartCoroutine(ShowOverlay(overlay, viewData));
         return overlay;
+    }
+
+    /// <summary>The overlay of that type takes the inputs of the current view and of every other open overlay.</summary>
+    private void BlockInputsUnder(Type viewType)
+    {
+        if (_currentScreen != null)
+        {
+            if (!_disabledInputsOnView.TryGetValue(_currentScreen.ViewKind, out var list))
+                _disabledInputsOnView[_currentScreen.ViewKind] = list = new List<Type>();
+            if (!list.Contains(viewType)) list.Add(viewType);
+        }
+        _blockingOverlays.Add(viewType);
+        foreach (var open in _currentOverlays.Values.ToArray())
+            if (open != null && open.ViewKind != viewType) open.DisableAllInputs();
+        if (_targetOverlay != null && _targetOverlay.ViewKind != viewType) _targetOverlay.DisableAllInputs();
+        if (_currentScreen != null) _currentScreen.DisableAllInputs();
+    }
+
+    /// <summary>
+    /// Brings an overlay that is hiding back, as if it had just been requested with its screens' inputs off: its
+    /// show starts again from wherever its hide has got to (the loading cover coming back down).
+    /// </summary>
+    protected void ShowOverlayAgain(AbstractView overlay)
+    {
+        BlockInputsUnder(overlay.ViewKind);
+        overlay.IsHiding = false;
+        overlay.IsShowing = true;
+        overlay.OnShowStart(null);
+        OverlayOpened?.Invoke(overlay);
+    }
+
+    /// <summary>
+    /// Closes the overlays that took the inputs of the screens below them, but for the loading cover: opened over a
+    /// scene that has gone, or while it went, they would lie over the next scene's view with its buttons live.
+    /// Each closes the usual way, so what it paused resumes.
+    /// </summary>
+    private void CloseBlockingOverlaysOfTheLastScene()
+    {
+        foreach (var type in _blockingOverlays.ToArray())
+            if (type != _sceneLoadingOverlay) RequestOverlayClose(type);
     }
 
     /// <summary>

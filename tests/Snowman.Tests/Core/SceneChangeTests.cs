@@ -106,4 +106,90 @@ public class SceneChangeTests
         }
         Assert.True(tried > 5, "the change took " + tried + " tries");
     }
+
+    /// <summary>
+    /// A change asked for while the last change's cover still lifts brings the cover back down first: the view on
+    /// show hides, and both scenes load, only under the whole cover.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(25)]
+    [InlineData(50)]
+    public void AChangeStartedWhileTheCoverLiftsWaitsUntilItIsDownAgain(int framesIntoTheLift)
+    {
+        using var app = new TestApp(new[] { "--scene", "MainApp" });
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false } && app.View.GetOverlay<LoadingOverlay>() is { IsHiding: true }, 1200));
+        app.Step(framesIntoTheLift);
+        var cover = app.View.GetOverlay<LoadingOverlay>()!;
+        Assert.InRange(cover.Alpha, 0.01f, 0.9999f);
+        var title = app.CurrentView!;
+        var loads = new List<(string scene, float cover)>();
+        float Cover() => app.View.GetOverlay<LoadingOverlay>()?.Alpha ?? 0f;
+        app.World.Scenes.SceneLoaded += (s, _) => loads.Add((s.Name, Cover()));
+        float atHide = -1;
+
+        Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
+        Assert.True(app.StepUntil(() =>
+        {
+            if (atHide < 0 && (!title.IsAlive() || title.IsHiding)) atHide = Cover();
+            return app.ActiveScene == QVScene.PhotoGallery.ToString() && !app.View.IsLoadingScene;
+        }, 600));
+        Assert.Equal(1f, atHide);
+        Assert.Equal(new[] { (EmptyScene.SCENE_NAME, 1f), (QVScene.PhotoGallery.ToString(), 1f) }, loads);
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<LoadingOverlay>() && app.CurrentView is Quorvel.Gallery.PhotoGallery { IsSettingUp: false }, 180));
+    }
+
+    public enum Opener { TapOnPause, SystemPause, PauseHandler, HelpHandler, MenuHandler, ParentsHandler }
+
+    /// <summary>When, during the game's leave for the title, the overlay is asked for: while the cover comes down
+    /// (frames after the move), or over the empty scene between the two (-1).</summary>
+    public const int OVER_EMPTY_SCENE = -1;
+
+    /// <summary>
+    /// An overlay asked for while the game leaves for the title (a tap on the bar, the system sending the app away,
+    /// or the bar's own handlers) never lies over the title that arrives: nothing pausing is open there, the game is
+    /// not paused, and the title's play button takes a tap.
+    /// </summary>
+    [Theory]
+    [InlineData(Opener.TapOnPause, 10)]
+    [InlineData(Opener.SystemPause, 10)]
+    [InlineData(Opener.SystemPause, OVER_EMPTY_SCENE)]
+    [InlineData(Opener.PauseHandler, 30)]
+    [InlineData(Opener.HelpHandler, 10)]
+    [InlineData(Opener.HelpHandler, OVER_EMPTY_SCENE)]
+    [InlineData(Opener.MenuHandler, 10)]
+    [InlineData(Opener.ParentsHandler, 50)]
+    [InlineData(Opener.ParentsHandler, OVER_EMPTY_SCENE)]
+    public void AnOverlayOpenedDuringASceneChangeDoesNotCoverTheNextScene(Opener opener, int at)
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+        var bar = app.View.GetOverlay<UIOverlay>()!;
+        Services.Scene.MoveToScene(QVScene.MainApp, false, false);
+        if (at == OVER_EMPTY_SCENE) Assert.True(app.StepUntil(() => app.ActiveScene == EmptyScene.SCENE_NAME, 300));
+        else app.Step(at);
+        switch (opener)
+        {
+            case Opener.TapOnPause:
+                var p = Snowman.Explorer.ExplorerApp.ScreenPoint(bar.GetButtonForName("PauseButton")!.Transform);
+                app.Tap(p.X, p.Y);
+                break;
+            case Opener.SystemPause: app.OsPause(true); app.Step(); app.OsPause(false); break;
+            case Opener.PauseHandler: bar.ForcePress(UIOverlay.PAUSE_BUTTON); break;
+            case Opener.HelpHandler: bar.ForcePress(UIOverlay.HELP_BUTTON); break;
+            case Opener.MenuHandler: bar.ForcePress(UIOverlay.MENU_BUTTON); break;
+            case Opener.ParentsHandler: bar.ForcePress(UIOverlay.PARENTS_BUTTON); break;
+        }
+
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 600));
+        app.Step(30);
+        Assert.False(app.IsOverlayOpen<PauseOverlay>() || app.IsOverlayOpen<HelpOverlay>() || app.IsOverlayOpen<AreYouSurePopup>() || app.IsOverlayOpen<ParentsGate>(),
+            "over the title: " + string.Join(", ", app.View.GetCurrentOverlays().Keys.Select(k => k.Name)));
+        Assert.False(Services.State.IsPaused());
+        var title = (TitleView)app.CurrentView!;
+        Assert.True(app.StepUntil(() => title.PlayButtonLive, 600));
+        var play = title.GetButtonForName(TitleView.PLAY_BUTTON)!.Transform.Position;
+        app.Tap(play.X, play.Y);
+        Assert.True(app.StepUntil(() => Services.Scene.ToString().EndsWith("GameScene", StringComparison.Ordinal), 300), "play did nothing: " + Services.Scene);
+    }
 }

@@ -9,6 +9,25 @@ public class DecoratingTests
 {
     private static readonly Vector2 ON_SNOWMAN = new(0, GameSceneBuilder.GROUND_Y + 420);
 
+    /// <summary>The strip's tick waits out of sight from the game's very first frame (as the loading cover lifts)
+    /// until the strip comes on with the decorations.</summary>
+    [Fact]
+    public void TheTickIsOutOfSightUntilTheStripComesOn()
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        int seen = 0;
+        for (int f = 0; f < 60 * 20; f++)
+        {
+            app.Step();
+            var decorator = SceneObject.FindObjectsByType<SnowmanDecorator>().FirstOrDefault();
+            if (decorator?.TickButton is not { } tick) continue;
+            if (decorator.SectionActive) break;
+            seen++;
+            Assert.True(tick.Transform.LocalScale.X == 0f, "the tick shows at scale " + tick.Transform.LocalScale.X + " on frame " + seen + " of the game");
+        }
+        Assert.True(seen > 60, "the game was watched for " + seen + " frames");
+    }
+
     [Fact]
     public void TheStripOpensOnEyesNosesAndMouths()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Quorvel;
 
 namespace Snowman.Tests.Game;
@@ -110,6 +111,25 @@ public class RollingTests
         }
         Assert.True(g.Roller.IsComplete);
         Assert.True(crossingsBefore >= 5, $"the ball passed its start many times before 7,000 units ({crossingsBefore})");
+        Assert.Equal(start, BallX(g), 3);
+    }
+
+    /// <summary>
+    /// A ball that has rolled enough and stands on its start point finishes there: held still on it, or moved on
+    /// from it. (It comes to rest on its start when it reaches it before the last few units are rolled.)
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    [InlineData(-10f)]
+    public void ABallThatHasRolledEnoughCompletesOnItsStartPoint(float push)
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        float start = BallX(g);
+        typeof(SnowballRoller).GetField("_distTravelled", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(g.Roller, 7200f);
+        g.Down(Ground(start + push));
+        Assert.True(g.StepUntil(() => g.Roller.IsComplete, 30), "the ball stood on its start and never finished");
         Assert.Equal(start, BallX(g), 3);
     }
 }

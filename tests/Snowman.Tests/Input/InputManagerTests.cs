@@ -106,6 +106,48 @@ public class InputManagerTests
         Assert.Equal(24f / 0.15f, t.Velocity.Y, 1);
     }
 
+    /// <summary>
+    /// Pressing allocates nothing once warm: an ended tracker is taken again for a new pointer, but only after eight
+    /// later pointers have ended (a listener may still read the one it was handed), and it starts over as new.
+    /// </summary>
+    [Fact]
+    public void AnEndedTrackerStaysAsItWasForEightMorePointersThenStartsOverForANewOne()
+    {
+        SceneObject box = null!;
+        using var w = new InputWorld(_ =>
+        {
+            box = new SceneObject("Box");
+            box.AddComponent<BoxCollider2D>().Size = new Vector2(80, 80);
+        });
+        var ended = new List<InputTracker>();
+        w.Manager.EventReleased += ended.Add;
+        var on = w.ScreenOf(box.Transform.Position) with { Z = 0 };
+        void Tap(Vector3 at, Vector3 moveTo)
+        {
+            w.Send(InputEventKind.MouseDown, at.X, at.Y); w.Frame();
+            w.Send(InputEventKind.MouseMove, moveTo.X, moveTo.Y); w.Frame();
+            w.Send(InputEventKind.MouseUp, moveTo.X, moveTo.Y); w.Frame();
+        }
+        Tap(on, on + new Vector3(30, 0, 0));
+        var first = ended[0];
+        Assert.Same(box, first.HitObjectOnDown);
+        var (position, velocity, samples) = (first.Position, first.Velocity, first.VelocitySampleCount);
+
+        var off = on + new Vector3(400, 200, 0);
+        for (int i = 0; i < 8; i++) Tap(off, off);
+        Assert.Equal(9, ended.Distinct().Count());
+        Assert.Equal((position, velocity, samples), (first.Position, first.Velocity, first.VelocitySampleCount));
+        Assert.False(first.Alive);
+
+        w.Send(InputEventKind.MouseDown, off.X, off.Y);
+        w.Frame();
+        var next = Assert.Single(w.Manager.Trackers);
+        Assert.Same(first, next);
+        Assert.Equal((off, Vector3.Zero, Vector2.Zero, 1), (next.Position, next.DeltaPosition, next.Velocity, next.VelocitySampleCount));
+        Assert.Null(next.HitObjectOnDown);
+        Assert.True(next.Alive);
+    }
+
     [Fact]
     public void HoldingControlAddsASecondPointerMirroredAboutAPointLeftOfTheMouse()
     {

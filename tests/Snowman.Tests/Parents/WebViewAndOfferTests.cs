@@ -121,4 +121,41 @@ public class WebViewAndOfferTests
         Assert.True(app.IsOverlayOpen<BuyItNowOverlay>());
         Assert.Equal("appID: 1000000002, campaignToken: snowman-friends, affiliateToken: quorvel, providerToken: ", offer.GAME1_IOS.ToString());
     }
+
+    /// <summary>When nothing on the computer opens a link, the grown-up reads the address to type; a refused one shows nothing.</summary>
+    [Fact]
+    public void ALinkNothingCanOpenShowsTheGrownUpItsAddress()
+    {
+        var opened = new RecordingUrlOpener { Fail = true };
+        var popups = new ScriptedPopups();
+        using var app = new TestApp(beforeBoot: _ => { DeviceServices.Current.Urls = opened; DeviceServices.Current.Popups = popups; });
+        var folder = Directory.CreateTempSubdirectory("snowman-folder-").FullName;
+        try
+        {
+            var cases = new (Action open, string? shown)[]
+            {
+                (() => ExternalLinks.Open("market://details?id=com.q.friends"), "https://play.google.com/store/apps/details?id=com.q.friends"),
+                (() => ExternalLinks.Open("https://example.org/page?a=1"), "https://example.org/page?a=1"),
+                (() => ExternalLinks.OpenFolder(folder), folder),
+                (() => ExternalLinks.Open("file:///etc/passwd"), null),
+                (() => ExternalLinks.OpenFolder(Path.Combine(folder, "missing")), null),
+            };
+            foreach (var (open, shown) in cases)
+            {
+                int before = popups.Shown.Count;
+                open();
+                app.Step(2);
+                if (shown is null) { Assert.Equal(before, popups.Shown.Count); continue; }
+                var p = Assert.Single(popups.Shown.Skip(before));
+                Assert.EndsWith("\n\n" + shown, p.Message);
+                Assert.DoesNotContain("MISSING", p.Message);
+                p.Answer(true);
+            }
+            opened.Fail = false;
+            ExternalLinks.Open("https://example.org/");
+            app.Step(2);
+            Assert.Equal(3, popups.Shown.Count);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

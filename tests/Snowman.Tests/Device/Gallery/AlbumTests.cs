@@ -40,6 +40,33 @@ public class AlbumTests
         finally { Directory.Delete(pictures, true); }
     }
 
+    /// <summary>
+    /// Each photo of a run takes the next number, after the highest one already in the folder (a fresh install
+    /// beside older photos starts its counter again); no file is replaced or renamed.
+    /// </summary>
+    [Fact]
+    public void PhotosOfOneRunAreNumberedOnAfterThoseAlreadyInTheFolder()
+    {
+        var pictures = Directory.CreateTempSubdirectory("snowman-numbers-").FullName;
+        var album = Path.Combine(pictures, ScreenshotManager.GALLERY_ALBUM);
+        Directory.CreateDirectory(album);
+        var older = new[] { "snowman_0.png", "snowman_7.png", "snowman_12 (2).png", "snowman_x.png", "holiday_30.png" };
+        foreach (var name in older) File.WriteAllText(Path.Combine(album, name), name);
+        try
+        {
+            using var g = new GameFixture(new TestApp(new[] { "--scene", "GameScene", "--pictures-dir", pictures }));
+            GamePlayThroughTests.Play(g, (until, max) => g.StepUntil(until, max), takePhoto: true);
+            g.View.HandleCameraRollAccessGranted();                    // a second photo in the same run
+            Assert.True(g.StepUntil(() => Directory.GetFiles(album).Length == older.Length + 2, 120), "the second photo was not saved");
+
+            var names = Directory.GetFiles(album).Select(Path.GetFileName).ToHashSet();
+            Assert.Subset(names, new HashSet<string?> { "snowman_8.png", "snowman_9.png" });
+            Assert.All(older, name => Assert.Equal(name, File.ReadAllText(Path.Combine(album, name))));
+            Assert.Equal(10, GameService.ScreenshotIO.ScreenShotNumber);
+        }
+        finally { Directory.Delete(pictures, true); }
+    }
+
     [Fact]
     public void AFullAlbumReplacesItsOldestPhotoNext()
     {

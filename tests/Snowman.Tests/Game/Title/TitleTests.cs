@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
@@ -69,6 +70,111 @@ public class TitleTests
         Assert.True(ZorlaX(title) < -TitleAssets.OFF_SCREEN_X);
         app.Step(30);
         Assert.Single(app.Log, l => l.text.Contains("moving to GameScene", StringComparison.Ordinal));   // the outro ends once
+    }
+
+    private static void TapOn(TestApp app, AbstractButton button)
+    {
+        var p = Snowman.Explorer.ExplorerApp.ScreenPoint(button.Transform);
+        app.Tap(p.X, p.Y);
+    }
+
+    public enum TitleButton { Play, Album, Parents, MoreGames }
+
+    private static AbstractButton Button(TestApp app, TitleView title, TitleButton b) => b switch
+    {
+        TitleButton.Play => title.GetButtonForName(TitleView.PLAY_BUTTON)!,
+        TitleButton.Album => title.GetButtonForName(TitleView.ALBUM_BUTTON)!,
+        TitleButton.MoreGames => title.GetButtonForName(TitleView.MORE_GAMES_BUTTON)!,
+        _ => app.View.GetOverlay<UIOverlay>()!.GetButtonForName("ParentsAreaButton")!,
+    };
+
+    /// <summary>
+    /// Once play or the album was tapped, the title is on its way out: a second tap on anything of it, however soon
+    /// after, opens nothing and starts no second change; the first one arrives.
+    /// </summary>
+    [Theory]
+    [InlineData(TitleButton.Play, TitleButton.Album, 20)]
+    [InlineData(TitleButton.Play, TitleButton.Parents, 20)]
+    [InlineData(TitleButton.Play, TitleButton.MoreGames, 60)]
+    [InlineData(TitleButton.Play, TitleButton.Parents, 100)]
+    [InlineData(TitleButton.Album, TitleButton.Play, 2)]
+    [InlineData(TitleButton.Album, TitleButton.Parents, 10)]
+    public void OnceTheTitleLeavesNothingElseOnItTakesATap(TitleButton first, TitleButton second, int after)
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        TapOn(app, Button(app, title, first));
+        app.Step(after);
+        TapOn(app, Button(app, title, second));
+        app.Step(5);
+        Assert.False(app.IsOverlayOpen<ParentsGate>(), "the gate opened over the leaving title");
+
+        var target = first == TitleButton.Play ? QVScene.GameScene : QVScene.PhotoGallery;
+        Assert.True(app.StepUntilScene(target, 900), "arrived at " + app.ActiveScene);
+        app.Step(90);
+        Assert.Equal(" > Splash > MainApp > " + target, Services.Scene.ToString());
+        Assert.Equal(target.ToString(), app.ActiveScene);
+        Assert.False(app.IsOverlayOpen<ParentsGate>());
+        Assert.False(Services.State.IsPaused());
+    }
+
+    /// <summary>The play button takes a tap only once its bounce-in has brought it to rest.</summary>
+    [Fact]
+    public void PlayTakesNoTapWhileItsBounceStillMovesIt()
+    {
+        using var app = new TestApp();
+        var title = Showing(app);
+        var rect = title.PlayButtonRect!;
+        Assert.True(app.StepUntil(() => rect.LocalScale.X == 1f && rect.AnchoredPosition3D != title.PlayButtonHome, 600), "the bounce never began");
+        app.Step(10);
+        TapOn(app, title.GetButtonForName(TitleView.PLAY_BUTTON)!);
+        Assert.NotEqual(title.PlayButtonHome, rect.AnchoredPosition3D);          // still moving when the tap came
+        app.Step(5);
+        Assert.False(title.TitleAnimation!.Player!.IsPlayingClip(TitleAssets.OUTRO));
+        Assert.True(app.StepUntil(() => title.PlayButtonLive, 120));
+        Assert.Equal(title.PlayButtonHome, rect.AnchoredPosition3D);
+        TapOn(app, title.GetButtonForName(TitleView.PLAY_BUTTON)!);
+        Assert.True(title.TitleAnimation.Player.IsPlayingClip(TitleAssets.OUTRO));
+    }
+
+    /// <summary>
+    /// The friends answer a tap as in the game, and an idle pose that falls due meanwhile waits for the answer to
+    /// end: Zorla is tapped just before her next idle pose is due.
+    /// </summary>
+    [Fact]
+    public void TheFriendsAnswerATapAndTheirIdlePosesWaitForIt()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        var zorla = title.TitleAnimation!.Zorla!.Animator!;
+        var wobbin = title.TitleAnimation.Wobbin!.Animator!;
+        var effects = new List<string>();
+        Services.Sound.SFXChannel.OnAudioStarted += vo => effects.Add(vo.ClipName);
+        void TapWorld(Vector2 world)
+        {
+            var px = GameFixture.WorldPx(world);
+            app.Tap(px.X, px.Y);
+            app.Step(2);
+        }
+
+        var idle = zorla.CurrentClip;
+        Assert.True(app.StepUntil(() => zorla.CurrentClip != idle && zorla.CurrentClip!.Name.StartsWith("Zorla/Idle"), 400), "an idle pose");
+        app.StepSeconds(TitleCharAnimator.IDLE_ANIM_TIME_MIN - 0.1f);
+        TapWorld(new Vector2(TitleAssets.ZORLA_X, TitleAssets.GROUND + 235));
+        var reaction = zorla.CurrentClip!;
+        Assert.StartsWith("Zorla/React", reaction.Name);
+        Assert.True(app.StepUntil(() => !zorla.IsPlaying || zorla.CurrentClip != reaction, 600));
+        Assert.Same(reaction, zorla.CurrentClip);                    // it ended, nothing cut it
+        Assert.True(app.StepUntil(() => zorla.CurrentClip!.Name.StartsWith("Zorla/Idle"), (int)(60 * TitleCharAnimator.IDLE_ANIM_TIME_MAX) + 5),
+            "the idle poses go on");
+
+        Assert.True(app.StepUntil(() => !title.TitleAnimation.Wobbin.GetComponent<CharacterTapReaction>()!.IsBusy, 600));
+        TapWorld(new Vector2(TitleAssets.WOBBIN_X, TitleAssets.GROUND + 230));
+        Assert.Equal("Wobbin/Quack", wobbin.CurrentClip!.Name);
+        app.StepSeconds(0.5f);
+        Assert.Contains(Sounds.SndQuack2, effects);
     }
 
     [Fact]

@@ -1,0 +1,45 @@
+using System.Collections;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// Opens store and web links (and the photos folder) with the computer's own programs. When nothing on the
+/// computer can open one, the grown-up is shown the address to type into a browser (or the folder to look in)
+/// instead of nothing happening. A refused address is only logged: it is not one to hand on.
+/// </summary>
+public static class ExternalLinks
+{
+    public const string LINK_NOT_OPENED = "linkNotOpened";
+    public const string FOLDER_NOT_OPENED = "folderNotOpened";
+
+    public static void Open(string url) =>
+        TellIfNotOpened(Application.OpenURL(url), UrlPolicy.ToDesktopUrl(url, out _), LINK_NOT_OPENED);
+
+    public static void OpenFolder(string path) =>
+        TellIfNotOpened(Application.OpenFolder(path), UrlPolicy.ToFolderUrl(path, out _) is null ? null : Path.GetFullPath(path), FOLDER_NOT_OPENED);
+
+    private static void TellIfNotOpened(Task<bool> opening, string? shown, string textKey)
+    {
+        if (shown is null) return;
+        var native = Services.NativeUtils;
+        if (opening.IsCompleted) Tell(opening, shown, textKey);
+        else if (native != null) native.StartCoroutine(WaitAndTell(opening, shown, textKey));
+    }
+
+    private static IEnumerator WaitAndTell(Task<bool> opening, string shown, string textKey)
+    {
+        while (!opening.IsCompleted) yield return null;
+        Tell(opening, shown, textKey);
+    }
+
+    private static void Tell(Task<bool> opening, string shown, string textKey)
+    {
+        if (opening.IsCompletedSuccessfully && opening.Result) return;
+        Debug.LogWarning("[ExternalLinks] nothing on this computer opened " + LogText.Printable(shown, 500));
+        var native = Services.NativeUtils;
+        var cms = Services.CMS;
+        if (native == null || cms == null) return;
+        native.ShowNativePopup(cms.GetText(textKey) + "\n\n" + shown, cms.GetText(Strings.cameraRollPopupOK), null);
+    }
+}
