@@ -5,9 +5,13 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The device stream fed the way the frame loop feeds it: a pump every 1/60 s for 10 s. Reports how fast the
-/// device takes sound, how often a device period found the mix short, and how far ahead the mix was queued. Without a sound card, run it with ALSA's null device:
-/// ALSA_CONFIG_PATH=FILE (holding "pcm.!default { type null }") dotnet run -c Release --project bench -- audiodevice
+/// The sound device as the game drives it: a headless world paced at 60 fps by the wall clock, the music
+/// streaming quietly, and every quarter second a click played on the main thread. For each click: the time from
+/// its Play to the device's request that carries its first sample, plus where in that request it lies; the device
+/// server's own latency is added to give the end-to-end figure. Also frames the device took per second and the
+/// longest gap between its requests. Without a sound card, `--pulse` starts a private PulseAudio server with a
+/// null sink (paced like a real card; its log gives the underruns):
+///     dotnet run -c Release --project bench -- audiodevice --pulse [SECONDS]
 /// </summary>
 public static class AudioDeviceBench
 {
@@ -15,34 +19,128 @@ public static class AudioDeviceBench
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        Program.Add("audiodevice", "the raylib stream pumped at 60 fps for 10 s: frames taken, underruns, latency", Run);
+        Program.Add("audiodevice", "[--pulse] [SECONDS]: the device at 60 fps with streamed music: click latency end to end, underruns", Run);
+
+    private const float CLICK_THRESHOLD = 0.3f;
 
     public static int Run(string[] args)
     {
-        using var sink = RaylibAudioSink.Open();
-        if (sink is null) { Console.WriteLine("no sound device (see the comment of AudioDeviceBench)"); return 1; }
-        var block = new float[SoftwareMixer.MAX_BLOCK * 2];
-        var clock = Stopwatch.StartNew();
-        int pumps = 0, maxQueued = 0;
-        double next = 0;
-        while (clock.Elapsed.TotalSeconds < 10)
+        using var pulse = args.Contains("--pulse") ? PulseNullSink.Start() : null;
+        if (args.Contains("--pulse") && pulse is null) return 1;
+        double seconds = args.Where(a => !a.StartsWith("--")).Select(double.Parse).DefaultIfEmpty(20).First();
+
+        var dir = Directory.CreateTempSubdirectory("bench-device-").FullName;
+        var resources = Path.Combine(AppContext.BaseDirectory, "resources");
+        AudioSource click = null!, music = null!;
+        using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = resources }, w =>
+            w.Scenes.Register("Bench", _ =>
+            {
+                var mixer = Resources.Load<AudioMixer>("MasterAudioMixer")!;
+                music = new SceneObject("Music").AddComponent<AudioSource>();
+                music.Clip = Resources.Load<AudioClip>("Audio/Music/FrostJingle");
+                music.Loop = true;
+                music.Volume = 0.1f;
+                music.OutputAudioMixerGroup = mixer.FindMatchingGroups("Master/Background Music")[0];
+                click = new SceneObject("Click").AddComponent<AudioSource>();
+                var clip = AudioClip.Create("click", 480, 1, 48000);
+                var square = new float[480];
+                for (int i = 0; i < square.Length; i++) square[i] = (i / 24) % 2 == 0 ? 0.8f : -0.8f;
+                clip.SetData(square, 0);
+                click.Clip = clip;
+                click.PlayOnAwake = false;
+                click.OutputAudioMixerGroup = mixer.FindMatchingGroups("Master/SFX")[0];
+            }));
+        var audio = AudioSystem.Current;
+
+        // The device's thread: mix, then look for the click in what was mixed.
+        long playedAt = 0, requestAt = 0, lastCall = 0, longestGap = 0;
+        int requestOffset = 0;
+        var heard = new List<(double toRequest, double inRequest)>();
+        using var sink = RaylibAudioSink.Open(buffer =>
         {
-            int n = Math.Min(sink.FramesWanted(1 / 60.0), SoftwareMixer.MAX_BLOCK);
-            if (n > 0) sink.Write(block.AsSpan(0, n * 2));
-            maxQueued = Math.Max(maxQueued, sink.QueuedFrames);
-            pumps++;
+            audio.MixForDevice(buffer);
+            long now = Stopwatch.GetTimestamp();
+            // raylib hands one request of the device to the stream in pieces, one right after the other.
+            if (now - lastCall > Stopwatch.Frequency / 2000)
+            {
+                if (lastCall != 0) Volatile.Write(ref longestGap, Math.Max(longestGap, now - lastCall));
+                requestAt = now;
+                requestOffset = 0;
+            }
+            lastCall = now;
+            long played = Volatile.Read(ref playedAt);
+            if (played != 0)
+                for (int i = 0; i < buffer.Length; i += 2)
+                    if (Math.Abs(buffer[i]) > CLICK_THRESHOLD)
+                    {
+                        lock (heard) heard.Add(((double)(requestAt - played) / Stopwatch.Frequency, (requestOffset + i / 2) / 48000.0));
+                        Volatile.Write(ref playedAt, 0);
+                        break;
+                    }
+            requestOffset += buffer.Length / 2;
+        });
+        if (sink is null) { Console.WriteLine("no sound device (try --pulse)"); return 1; }
+        audio.UseSink(sink);
+
+        // Until the device has played half a second (a sound server takes a while to start), then the measured run.
+        var start = Stopwatch.StartNew();
+        while (sink.FramesTaken < SoftwareMixer.OUTPUT_RATE / 2 && start.Elapsed.TotalSeconds < 10)
+        {
+            host.Step();
+            Thread.Sleep(1000 / 60);
+        }
+        Volatile.Write(ref longestGap, 0);
+        var latencies = new List<double>();
+        var clock = Stopwatch.StartNew();
+        long taken0 = sink.FramesTaken;
+        int frames = 0, late = 0, clicks = 0, underrunsBefore = pulse?.Underruns() ?? 0;
+        double next = 0, worst = 0, lastFrame = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            // A click on a quarter-second beat, skipped while the last one is not heard yet.
+            if (frames % 15 == 7 && Volatile.Read(ref playedAt) == 0)
+            {
+                Volatile.Write(ref playedAt, Stopwatch.GetTimestamp());
+                click.Play();
+                clicks++;
+            }
+            host.Step();
+            frames++;
+            double t = clock.Elapsed.TotalSeconds;
+            if (frames > 1) { worst = Math.Max(worst, t - lastFrame); if (t - lastFrame > 0.020) late++; }
+            lastFrame = t;
+            if (pulse is not null && frames % 60 == 30) latencies.Add(pulse.StreamLatency());
             next += 1 / 60.0;
             double wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
-        double seconds = clock.Elapsed.TotalSeconds;
-        double rate = sink.FramesTaken / seconds;
-        Console.WriteLine($"{pumps} pumps in {seconds:0.0} s; the device took {sink.FramesTaken} frames = {rate:0} frames/s (48000 is real time)" +
-                          $" in periods of {sink.DevicePeriodFrames} frames ({1000.0 * sink.DevicePeriodFrames / SoftwareMixer.OUTPUT_RATE:0.0} ms)");
+        double elapsed = clock.Elapsed.TotalSeconds;
+        int underruns = (pulse?.Underruns() ?? 0) - underrunsBefore;
+        double rate = (sink.FramesTaken - taken0) / elapsed;
+
+        Console.WriteLine($"{frames} frames in {elapsed:0.0} s (longest {worst * 1000:0.0} ms, {late} over 20 ms); the device took {rate:0} frames/s" +
+                          $" (48000 is real time), longest gap between its requests {1000.0 * Volatile.Read(ref longestGap) / Stopwatch.Frequency:0.0} ms" +
+                          $" (pieces of {sink.DevicePeriodFrames} frames)");
         if (rate > 1.2 * SoftwareMixer.OUTPUT_RATE)
-            Console.WriteLine("this device takes sound faster than real time (as ALSA's null device does), so its underruns say nothing");
-        else Console.WriteLine($"device periods that found the mix short: {sink.Underruns}");
-        Console.WriteLine($"queued ahead at most {maxQueued} frames = {1000.0 * maxQueued / SoftwareMixer.OUTPUT_RATE:0.0} ms (plus the device's own period)");
+            Console.WriteLine("this device takes sound faster than real time (as ALSA's null device does): latency and underruns say nothing");
+        List<(double toRequest, double inRequest)> got;
+        lock (heard) got = heard.ToList();
+        Console.WriteLine($"clicks: {clicks} played, {got.Count} heard");
+        if (got.Count > 0)
+        {
+            var toMix = got.Select(h => (h.toRequest + h.inRequest) * 1000).OrderBy(x => x).ToList();
+            Console.WriteLine($"  Play -> its first sample in the device's buffer: median {Pct(toMix, 0.5):0.0} ms, p95 {Pct(toMix, 0.95):0.0}, max {toMix[^1]:0.0}");
+            var server = latencies.Where(x => !double.IsNaN(x)).Select(x => x * 1000).OrderBy(x => x).ToList();
+            if (server.Count > 0)
+            {
+                Console.WriteLine($"  the server's latency for the stream (buffered + sink, sampled {server.Count} times): median {Pct(server, 0.5):0.0} ms, max {server[^1]:0.0}");
+                Console.WriteLine($"  end to end: median {Pct(toMix, 0.5) + Pct(server, 0.5):0.0} ms, worst {toMix[^1] + server[^1]:0.0} ms");
+            }
+        }
+        if (pulse is not null) Console.WriteLine($"underruns reported by the server: {underruns}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }
+
+    private static double Pct(List<double> sorted, double p) => sorted[(int)Math.Min(sorted.Count - 1, Math.Round(p * (sorted.Count - 1)))];
 }

@@ -71,6 +71,7 @@ public static class InputBench
             return Raylib_cs.KeyboardKey.Escape;
         }
         public bool IsKeyDown(Raylib_cs.KeyboardKey key) => false;
+        public bool IsMinimised => false;
     }
 
     private static (long bytes, double ms) MeasureReader(int frames)

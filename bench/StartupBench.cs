@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using TestKit;
 
 namespace Bench;
 
@@ -37,8 +38,8 @@ public static class StartupBench
         }
         var game = gamePath ?? Path.Combine(AppContext.BaseDirectory, "Snowman.dll");
         if (!File.Exists(game)) { Console.Error.WriteLine($"startup: no game at {game}"); return 1; }
-        using var display = VirtualDisplay.Ensure();
-        if (display.Failure is { } why) { Console.Error.WriteLine("startup: " + why); return 1; }
+        // Without a display, the window tests' own Xvfb, for the bench's lifetime.
+        if (!TestDisplay.Ensure()) { Console.Error.WriteLine("startup: " + TestDisplay.Why); return 1; }
 
         var bare = new List<double>();
         var warm = new List<double>();
@@ -50,17 +51,17 @@ public static class StartupBench
         {
             var warmData = Path.Combine(root, "warm-data");
             var warmCache = Path.Combine(root, "warm-cache");
-            if (Measure(Game(game, warmData, warmCache), display, SPLASH, PLAY) is null) return 1;    // fills the cache
+            if (Measure(Game(game, warmData, warmCache), SPLASH, PLAY) is null) return 1;    // fills the cache
             WaitForCachedPage(warmCache);
             // A published build draws from the pages packed beside it and caches none.
             var page = BiggestPage(warmCache) ?? BiggestPage(Path.GetDirectoryName(game)!);
             if (page is null) { Console.Error.WriteLine("startup: the game cached no atlas page"); return 1; }
             for (int i = 0; i < runs; i++)
             {
-                if (Measure(Bare(page), display, BareWindow.MARKER) is { } b) bare.Add(b[0]);
-                if (Measure(Game(game, warmData, warmCache), display, SPLASH, PLAY) is { } w) { warm.Add(w[0]); warmPlay.Add(w[1]); }
+                if (Measure(Bare(page), BareWindow.MARKER) is { } b) bare.Add(b[0]);
+                if (Measure(Game(game, warmData, warmCache), SPLASH, PLAY) is { } w) { warm.Add(w[0]); warmPlay.Add(w[1]); }
                 var coldDir = Path.Combine(root, "cold-" + i);
-                if (Measure(Game(game, Path.Combine(coldDir, "data"), Path.Combine(coldDir, "cache")), display, SPLASH, PLAY) is { } c)
+                if (Measure(Game(game, Path.Combine(coldDir, "data"), Path.Combine(coldDir, "cache")), SPLASH, PLAY) is { } c)
                 { cold.Add(c[0]); coldPlay.Add(c[1]); }
                 try { Directory.Delete(coldDir, true); } catch (IOException) { }
             }
@@ -112,12 +113,11 @@ public static class StartupBench
     }
 
     /// <summary>Milliseconds from process start to each marker line in turn, or null when one never came.</summary>
-    private static double[]? Measure(ProcessStartInfo psi, VirtualDisplay display, params string[] markers)
+    private static double[]? Measure(ProcessStartInfo psi, params string[] markers)
     {
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
-        if (display.Name is { } d) psi.Environment["DISPLAY"] = d;
         var times = new double[markers.Length];
         int next = 0;
         var clock = Stopwatch.StartNew();
@@ -139,40 +139,5 @@ public static class StartupBench
         if (xs.Count == 0) return double.NaN;
         var s = xs.Order().ToArray();
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
-    }
-
-    /// <summary>The display to use: the one set, or an Xvfb of our own for the bench's lifetime.</summary>
-    private sealed class VirtualDisplay : IDisposable
-    {
-        private Process? _xvfb;
-        public string? Name { get; private set; }
-        public string? Failure { get; private set; }
-
-        public static VirtualDisplay Ensure()
-        {
-            var v = new VirtualDisplay();
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return v;
-            for (int n = 91; n < 120; n++)
-            {
-                if (File.Exists($"/tmp/.X{n}-lock")) continue;
-                try
-                {
-                    var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                    foreach (var a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                    v._xvfb = Process.Start(psi);
-                }
-                catch (System.ComponentModel.Win32Exception) { v.Failure = "no display and no Xvfb"; return v; }
-                for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-                if (v._xvfb is { HasExited: false }) { v.Name = ":" + n; return v; }
-            }
-            v.Failure = "Xvfb did not start";
-            return v;
-        }
-
-        public void Dispose()
-        {
-            if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(); }
-            _xvfb?.Dispose();
-        }
     }
 }

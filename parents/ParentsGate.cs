@@ -26,6 +26,11 @@ public class ParentsGate : AbstractView
     public const string BUTTONS_PATH = KEYS_PATH + "/InputButton";
     public const float LOCKED_ALPHA = 0.35f;
     public const string LABEL_PATH = "Button/Text";
+    public const string MARKS_NAME = "Marks", MARK_NAME = "Mark";
+    public const string MARKS_PATH = "Canvas/panel/Controls/" + MARKS_NAME + "/" + MARK_NAME;
+    public const string MARK_EMPTY = "gate_mark_empty", MARK_DONE = "gate_mark_done";
+    /// <summary>The sound of a right answer: two soft rising notes.</summary>
+    public const string RIGHT_SOUND = Sounds.SndButton3;
 
     /// <summary>A whole number drawn uniformly from [min, max).</summary>
     public static Func<int, int, int> RandomRange = (min, max) => Rng.Shared.Next(min, max);
@@ -34,11 +39,13 @@ public class ParentsGate : AbstractView
     protected readonly ParentsGateProgress _progress = new();
     protected Text? _num1Text, _num2Text, _operatorText, _sumText;
     protected List<AbstractButton> _numberButtons = new();
+    protected List<Image> _marks = new();
     protected Action? _completeCallback;
 
     public int HiddenNumber => _num2;
     public int Tries => _progress.Wrong;
     public int RightInARow => _progress.RightInARow;
+    public IReadOnlyList<Image> Marks => _marks;
     public string Shown => (_num1Text?.Content ?? "") + " " + (_operatorText?.Content ?? "") + " " + (_num2Text?.Content ?? "") + " = " + (_sumText?.Content ?? "");
 
     public override void Setup(ViewManagerBase manager)
@@ -57,7 +64,11 @@ public class ParentsGate : AbstractView
             button.AddButtonPressedHandler(HandleButtonPressed);
             _numberButtons.Add(button);
         }
+        _marks = new List<Image>();
+        for (int i = 1; i <= SUMS_TO_PASS; i++)
+            if (Transform.Find(MARKS_PATH + i)?.SceneObject.GetComponent<Image>() is { } mark) _marks.Add(mark);
         CreateSum();
+        ShowMarks();
     }
 
     private Text? FindText(string name)
@@ -74,6 +85,7 @@ public class ParentsGate : AbstractView
         {
             _progress.Reset();
             CreateSum();
+            ShowMarks();
         }
         base.OnShowStart(data);
     }
@@ -146,13 +158,17 @@ public class ParentsGate : AbstractView
     public void ValidateSum()
     {
         bool right = _num2Text != null && _num2Text.Content == _num2.ToString();
-        switch (_progress.Answer(right))
+        var outcome = _progress.Answer(right);
+        ShowMarks();
+        if (right && outcome != ParentsGateProgress.Outcome.Passed) PlayRightSound();
+        switch (outcome)
         {
             case ParentsGateProgress.Outcome.Passed:
-                if (_completeCallback is not null) { _completeCallback(); return; }
+                if (_completeCallback is not null) { PlayRightSound(); _completeCallback(); return; }
                 var scenes = Services.Scene;
                 if (scenes != null) scenes.MoveToScene(QVScene.ParentsArea, false, false);
                 StopSounds();
+                PlayRightSound();                             // the last tick is heard on the way in
                 ForceCloseOverlay();
                 return;
             case ParentsGateProgress.Outcome.Closed:
@@ -163,6 +179,18 @@ public class ParentsGate : AbstractView
                 CreateSum();
                 return;
         }
+    }
+
+    /// <summary>A tick for each sum answered right so far in this row, an empty mark for each still to come.</summary>
+    private void ShowMarks()
+    {
+        for (int i = 0; i < _marks.Count; i++) _marks[i].SetSprite(i < _progress.RightInARow ? MARK_DONE : MARK_EMPTY);
+    }
+
+    private static void PlayRightSound()
+    {
+        var sfx = Services.Sound != null ? Services.Sound.SFXChannel : null;
+        if (sfx != null) sfx.Play(RIGHT_SOUND, 0.8f, false, 0f, 1f);
     }
 
     internal static void StopSounds()

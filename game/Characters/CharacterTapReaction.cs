@@ -20,6 +20,8 @@ public class CharacterTapReaction : QuorvelBehaviour
     public List<string> IdleClips = new() { "Idle", "Idle1", "Idle2", "Idle3", "Blink" };
     /// <summary>Scene data: effects played with the reaction (one at random).</summary>
     public List<string> Sounds = new();
+    /// <summary>Scene data: seconds between the reaction's start and its effect.</summary>
+    public float SoundDelay;
     /// <summary>Scene data: lines played on the effects channel only while no voice is playing.</summary>
     public List<string> QuietSounds = new();
     /// <summary>Scene data: the tappable box around the object's position, in its own units.</summary>
@@ -53,7 +55,10 @@ public class CharacterTapReaction : QuorvelBehaviour
         if (tap && IsOver(tracker.Position)) React();
     }
 
-    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !IsIdle(clip.Name);
+    public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !Names(IdleClips, clip.Name);
+
+    /// <summary>One of this character's reactions is playing (its idle poses wait for it).</summary>
+    public bool IsReacting => _animator is { IsPlaying: true, CurrentClip: { } clip } && Names(Reactions, clip.Name);
 
     /// <summary>Plays a reaction unless the character is busy.</summary>
     public void React()
@@ -62,16 +67,16 @@ public class CharacterTapReaction : QuorvelBehaviour
         string clip = Reactions[Rng.Shared.Next(Reactions.Count)];
         if (_character != null) _character.PlaySpriteAnim(clip);
         else _animator.Play(_animator.RigName ?? "", clip);
-        if (Sounds.Count > 0) GameAudio.PlaySfx(Sounds[Rng.Shared.Next(Sounds.Count)]);
+        if (Sounds.Count > 0) GameAudio.Sfx?.Play(Sounds[Rng.Shared.Next(Sounds.Count)], 1f, false, SoundDelay, 1f);
         if (QuietSounds.Count > 0 && !GameAudio.VoiceIsPlaying) GameAudio.PlaySfx(QuietSounds[Rng.Shared.Next(QuietSounds.Count)]);
     }
 
-    /// <summary>"Rig/Clip" is one of the idle clips (compared in place: asked at every tap).</summary>
-    private bool IsIdle(string clip)
+    /// <summary>Whether a clip ("Zorla/React1") is one of the short names; compared in place, as it is asked every frame.</summary>
+    private static bool Names(List<string> names, string clip)
     {
         var shortName = clip.AsSpan(clip.IndexOf('/') + 1);
-        foreach (var idle in IdleClips)
-            if (shortName.SequenceEqual(idle)) return true;
+        foreach (var name in names)
+            if (shortName.SequenceEqual(name)) return true;
         return false;
     }
 

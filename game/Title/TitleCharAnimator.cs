@@ -5,7 +5,8 @@ namespace Quorvel;
 /// <summary>
 /// One character of the title screen: plays its sprite clips by short name ("WalkOn" becomes
 /// <see cref="CharacterName"/> + "/WalkOn") and, while idle is on, one of its three idle clips every two to four
-/// seconds, in turn. The first idle clip plays on the first frame after idle is switched on.
+/// seconds, in turn. The first idle clip plays on the first frame after idle is switched on. A tap reaction on the
+/// same object (<see cref="CharacterTapReaction"/>) is never cut short by an idle clip.
 /// </summary>
 public class TitleCharAnimator : QuorvelBehaviour
 {
@@ -18,6 +19,7 @@ public class TitleCharAnimator : QuorvelBehaviour
     public string CharacterName = "";
 
     protected SpriteAnimator? _animator;
+    protected CharacterTapReaction? _reaction;
     protected bool _idleEnabled;
     protected float _idleAnimCounter;
     protected float _idleAnimTime;
@@ -32,6 +34,7 @@ public class TitleCharAnimator : QuorvelBehaviour
     public virtual void Init()
     {
         _animator = GetComponentInChildren<SpriteAnimator>(true);
+        _reaction = GetComponent<CharacterTapReaction>();
         if (_animator == null) Debug.LogWarning("TitleCharAnimator: '" + Name + "' has no sprite animator");
         SetIdle(false);
         _idleIdx = Rng.Shared.Next(MAX_IDLE_ANIMS);
@@ -53,6 +56,8 @@ public class TitleCharAnimator : QuorvelBehaviour
     public override void UpdateLoop()
     {
         if (!_idleEnabled) return;
+        // A tapped character finishes answering before the next idle pose, which then comes after a new wait.
+        if (_reaction != null && _reaction.IsReacting) { _idleAnimCounter = 0f; return; }
         if (_idleAnimCounter >= _idleAnimTime)
         {
             PlayAnimation(IDLE_ANIMS[_idleIdx]);

@@ -7,22 +7,37 @@ public static class AudioDecoder
 {
     // A decoded clip above this size is refused rather than exhausting memory on a broken length field.
     private const long MAX_SAMPLES = 48_000L * 2 * 60 * 20;
+    /// <summary>OGG clips longer than this (seconds) are streamed: decoded while they play, not held decoded.</summary>
+    public const double STREAM_SECONDS = 10;
+
+    /// <summary>Decodes a clip whole, or, if it is a long OGG Vorbis file, reads its header and keeps it to stream.</summary>
+    public static AudioClip Load(string name, byte[] bytes) => IsOgg(bytes) ? DecodeOgg(name, bytes, stream: true) : Decode(name, bytes);
 
     public static AudioClip Decode(string name, byte[] bytes)
     {
-        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S') return DecodeOgg(name, bytes);
+        if (IsOgg(bytes)) return DecodeOgg(name, bytes);
         if (bytes.Length >= 12 && bytes[0] == 'R' && bytes[1] == 'I' && bytes[2] == 'F' && bytes[3] == 'F') return DecodeWav(name, bytes);
         throw new InvalidDataException("neither OGG Vorbis nor WAV data");
     }
 
-    public static AudioClip DecodeOgg(string name, byte[] bytes)
+    public static AudioClip DecodeOgg(string name, byte[] bytes) => DecodeOgg(name, bytes, stream: false);
+
+    internal static NVorbis.VorbisReader OpenOggReader(byte[] bytes) =>
+        new(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+
+    private static bool IsOgg(byte[] b) => b.Length >= 4 && b[0] == 'O' && b[1] == 'g' && b[2] == 'g' && b[3] == 'S';
+
+    private static AudioClip DecodeOgg(string name, byte[] bytes, bool stream)
     {
         try
         {
-            using var reader = new NVorbis.VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
+            using var reader = OpenOggReader(bytes);
             int channels = reader.Channels, rate = reader.SampleRate;
             if (channels is < 1 or > 2) throw new InvalidDataException($"{channels} channels (mono or stereo expected)");
-            long expected = Math.Clamp(reader.TotalSamples * channels, 0, MAX_SAMPLES);
+            long total = reader.TotalSamples;
+            if (stream && total >= STREAM_SECONDS * rate && total * channels <= MAX_SAMPLES)
+                return new AudioClip(name, bytes, (int)total, channels, rate);
+            long expected = Math.Clamp(total * channels, 0, MAX_SAMPLES);
             var data = new float[Math.Max(expected, 4096)];
             int filled = 0;
             while (true)

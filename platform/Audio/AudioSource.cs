@@ -130,7 +130,7 @@ public sealed class AudioSource : Component
         if (!v.IsPlaying) return;
         v.PausedFrom = v.State;
         v.State = VoiceState.Paused;
-        v.Epoch++;
+        v.Mark();
     }
 
     public void UnPause()
@@ -139,7 +139,7 @@ public sealed class AudioSource : Component
         if (v.State != VoiceState.Paused) return;
         v.SyncedAt = AudioSystem.Current.Clock;
         v.State = v.PausedFrom;
-        v.Epoch++;
+        v.Mark();
         AudioSystem.Current.Track(v);
     }
 
@@ -149,7 +149,7 @@ public sealed class AudioSource : Component
         v.State = VoiceState.Stopped;
         v.Position = 0;
         v.DelayLeft = 0;
-        v.Epoch++;
+        v.Mark();
     }
 
     private void Start(double delay)
@@ -168,8 +168,10 @@ public sealed class AudioSource : Component
         v.State = delay > 0 ? VoiceState.Delayed : VoiceState.Playing;
         v.DelayLeft = delay;
         v.SyncedAt = sys.Clock;
-        v.Epoch++;
+        v.Mark();
         sys.Track(v);
+        // A streamed clip's worker starts decoding now, so the first mix after this frame finds sound.
+        if (_clip.IsStreamed) (v.Stream ??= new AudioStreamReader()).Seek(_clip, (long)v.Position);
     }
 
     private void Seek(double seconds)
@@ -180,7 +182,7 @@ public sealed class AudioSource : Component
         var v = Voice;
         double frames = Math.Clamp(seconds * clip.Frequency, 0, Math.Max(0, clip.Samples - 1));
         v.Position = frames;
-        v.Epoch++;
+        v.Mark();
     }
 
     /// <summary>Brings the logical playback state up to the current frame.</summary>

@@ -3,15 +3,23 @@ namespace Engine;
 /// <summary>
 /// The audio engine of one world: the clip cache, the master mixer, the sources that sound, the audio clock and
 /// the sink. The clock is the game's unscaled clock (exact multiples of the fixed step in fixed-step runs);
-/// sources advance by it when asked, and once a frame <see cref="Pump"/> mixes what the sink wants.
+/// sources advance by it when asked. Once a frame <see cref="Pump"/> publishes the sources' state to the mixer
+/// and, for a sink that follows the frames (a WAV file), mixes what it wants. The sound device asks for sound on
+/// its own thread and is mixed for there and then, so what the frame starts is heard one device period later.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
     public const double FIXED_STEP = 1.0 / 60.0;
 
     private World? _world;
-    private readonly List<AudioVoice> _voices = new();
+    // Room for the game's 33 sources and more, so a busy moment does not grow the lists mid-game.
+    private readonly List<AudioVoice> _voices = new(64);
     private readonly SoftwareMixer _mixer = new();
+    // The mixer's side, under the lock: the voices and the master gain as the last frame published them.
+    private readonly object _mixLock = new();
+    private readonly List<AudioVoice> _published = new(64);
+    private float _publishedMaster;
+    private bool _publishedSilent;
     private readonly Dictionary<string, AudioMixer> _mixers = new(StringComparer.Ordinal);
     private AudioMixer? _master;
     private IAudioSink _sink = new NullAudioSink();
@@ -43,6 +51,9 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>Clips decoded from files by this world so far.</summary>
     public int ClipsDecoded => Clips.Decoded;
+
+    /// <summary>Clips that were decoded by the load that asked for them (on its thread) instead of ahead of it.</summary>
+    public int ClipsDecodedOnLoad => Clips.DecodedOnLoad;
 
     /// <summary>
     /// Decodes clips (resource paths, as for loading) on a worker ahead of their use, in the order given and within
@@ -94,7 +105,15 @@ public sealed class AudioSystem : IDisposable
     {
         if (!_devicePending) return;
         _devicePending = false;
-        if (RaylibAudioSink.Open() is { } device) UseSink(device);
+        OpenDevice();
+    }
+
+    /// <summary>Sends the sound to the default device (false, with one warning per run, when there is none).</summary>
+    public bool OpenDevice()
+    {
+        if (RaylibAudioSink.Open(MixForDevice) is not { } device) return false;
+        UseSink(device);
+        return true;
     }
 
     /// <summary>Replaces the sink (the old one is closed).</summary>
@@ -105,6 +124,7 @@ public sealed class AudioSystem : IDisposable
         _sink = sink;
         bool fixedStep = (_world ?? World.Current).Time.IsFixedStep;
         _mixer.DriftTolerance = sink.IsRealtime ? 0.15 : fixedStep ? 0.0005 : 0.05;
+        _mixer.WaitForStreams = !sink.IsRealtime;
     }
 
     /// <summary>Registers another mixer asset under a resource path.</summary>
@@ -137,7 +157,7 @@ public sealed class AudioSystem : IDisposable
         v.Index = -1;
     }
 
-    /// <summary>Once a frame, after everything else: advance the sources and feed the sink.</summary>
+    /// <summary>Once a frame, after everything else: advance the sources, publish them and feed the sink.</summary>
     public void Pump(float deltaTime)
     {
         OpenPendingDevice();
@@ -145,32 +165,61 @@ public sealed class AudioSystem : IDisposable
         _ = Clock;
         for (int i = 0; i < _voices.Count; i++) _voices[i].Owner.Sync();
         double seconds = world.Time.IsFixedStep ? FIXED_STEP : deltaTime;
-        float master = _listenerPaused ? 0f : ListenerVolume;
-        for (int round = 0; round < 4; round++)
+        lock (_mixLock)
         {
-            int frames = _sink.FramesWanted(round == 0 ? seconds : 0);
-            if (frames <= 0) break;
-            while (frames > 0)
+            _published.Clear();
+            for (int i = 0; i < _voices.Count; i++)
             {
-                int n = Math.Min(frames, SoftwareMixer.MAX_BLOCK);
-                var block = _listenerPaused ? Silence(n) : _mixer.Mix(_voices, n, master);
-                _sink.Write(block);
-                frames -= n;
+                _voices[i].Publish();
+                _published.Add(_voices[i]);
+            }
+            _publishedMaster = ListenerVolume;
+            _publishedSilent = _listenerPaused;
+            for (int round = 0; round < 4; round++)
+            {
+                int frames = _sink.FramesWanted(round == 0 ? seconds : 0);
+                if (frames <= 0) break;
+                while (frames > 0)
+                {
+                    int n = Math.Min(frames, SoftwareMixer.MAX_BLOCK);
+                    _sink.Write(MixBlock(n));
+                    frames -= n;
+                }
+            }
+            // Forget sources that are silent in both views; playing again tracks them anew.
+            for (int i = _voices.Count - 1; i >= 0; i--)
+            {
+                var v = _voices[i];
+                if (v.IsSilent(_sink.IsRealtime)) Untrack(v);
             }
         }
-        // Forget sources that are silent in both views; playing again tracks them anew.
-        for (int i = _voices.Count - 1; i >= 0; i--)
+    }
+
+    private ReadOnlySpan<float> MixBlock(int frames) =>
+        _publishedSilent ? _silence.AsSpan(0, frames * 2) : _mixer.Mix(_published, frames, _publishedMaster);
+
+    /// <summary>Mixes what the last frame published straight into a device's buffer (interleaved stereo), on the
+    /// device's thread.</summary>
+    public void MixForDevice(Span<float> stereo)
+    {
+        lock (_mixLock)
         {
-            var v = _voices[i];
-            if (v.State == VoiceState.Stopped && (v.RState == VoiceState.Stopped || v.RenderEpoch != v.Epoch)) Untrack(v);
+            for (int done = 0; done < stereo.Length;)
+            {
+                int n = Math.Min((stereo.Length - done) / 2, SoftwareMixer.MAX_BLOCK);
+                MixBlock(n).CopyTo(stereo[done..]);
+                done += n * 2;
+            }
         }
     }
 
     private readonly float[] _silence = new float[SoftwareMixer.MAX_BLOCK * 2];
-    private ReadOnlySpan<float> Silence(int frames) => _silence.AsSpan(0, frames * 2);
 
     /// <summary>Mixes frames straight into a buffer (benchmarks and tests of the mixer itself).</summary>
-    public ReadOnlySpan<float> MixNow(int frames) => _mixer.Mix(_voices, frames, ListenerVolume);
+    public ReadOnlySpan<float> MixNow(int frames)
+    {
+        lock (_mixLock) return _mixer.Mix(_published, frames, ListenerVolume);
+    }
 
     /// <summary>Closes the sink and forgets the sources; the system stays usable, silent.</summary>
     public void Dispose()
@@ -179,5 +228,6 @@ public sealed class AudioSystem : IDisposable
         _sink.Dispose();
         _sink = new NullAudioSink();
         _voices.Clear();
+        lock (_mixLock) _published.Clear();
     }
 }

@@ -4,7 +4,8 @@ namespace Engine;
 public interface IAudioSink : IDisposable
 {
     string Description { get; }
-    /// <summary>True when the sink consumes sound at its own pace (a device), false when it follows the frames.</summary>
+    /// <summary>True for a device that takes sound at its own pace and asks for it on its own thread (it then wants
+    /// nothing from the frame); false when the sink follows the frames.</summary>
     bool IsRealtime { get; }
     /// <summary>How many stereo frames the sink takes now, given the seconds of sound this frame should produce.</summary>
     int FramesWanted(double seconds);

@@ -5,48 +5,39 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// The sound device through a raylib audio stream (48 kHz, 32-bit float, stereo). The mixer runs on the main
-/// thread once a frame and writes into a ring; the device's audio thread takes exactly what each of its periods
-/// needs from the ring. The ring is kept filled to the device's period plus a little more than one frame of
-/// the game, so the device never runs dry at 60 fps; the sound runs at most 37.5 ms plus one device period
-/// behind the game (more only on devices with periods over 16 ms, which need it).
+/// The sound device through a raylib audio stream (48 kHz, 32-bit float, stereo). The device's audio thread
+/// asks for each period as it needs it, and the mix is made for that request there and then: nothing is queued
+/// ahead of the device's own buffer, and a long frame of the game cannot starve it.
 /// </summary>
 public sealed unsafe class RaylibAudioSink : IAudioSink
 {
     /// <summary>A device-sized block of frames (what benchmarks mix at a time).</summary>
     public const int BUFFER_FRAMES = 1024;
-    private const int RING_FRAMES = 1 << 14;             // 341 ms: room for a long frame
-    private const int HEADROOM_FRAMES = 1024;            // a frame at 60 fps is 800
-    private const int MIN_FILL_FRAMES = 1800;            // 37.5 ms: a frame and 10 ms of jitter over a short period
-    private const int MAX_FILL_FRAMES = 4800;            // never more than 100 ms ahead
+
+    /// <summary>Fills interleaved stereo frames for the device; runs on the device's thread.</summary>
+    public delegate void MixCallback(Span<float> stereo);
 
     private static bool _deviceFailed;
     private static volatile RaylibAudioSink? _active;
 
-    private readonly float[] _ring = new float[RING_FRAMES * 2];
-    private long _written;      // frames, main thread writes
-    private long _read;         // frames, audio thread writes
-    private int _period;        // the largest request of the device so far
-    private long _underruns;
+    private readonly MixCallback _mix;
     private AudioStream _stream;
     private bool _open;
+    private int _period;
+    private long _taken;
+    private bool _mixFailed;
 
     public string Description => "sound device";
     public bool IsRealtime => true;
-    public long BuffersWritten { get; private set; }
-    /// <summary>Device periods that found the ring short (after the first fill).</summary>
-    public long Underruns => Interlocked.Read(ref _underruns);
     /// <summary>Frames the device asks for at a time (0 until it has asked).</summary>
     public int DevicePeriodFrames => Volatile.Read(ref _period);
     /// <summary>Frames the device has taken so far.</summary>
-    public long FramesTaken => Volatile.Read(ref _read);
-    /// <summary>Frames written and not yet taken by the device: how far the sound runs behind.</summary>
-    public int QueuedFrames => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
+    public long FramesTaken => Interlocked.Read(ref _taken);
 
-    private RaylibAudioSink() { }
+    private RaylibAudioSink(MixCallback mix) { _mix = mix; }
 
     /// <summary>Opens the default device; null, with one warning per run, when there is none.</summary>
-    public static RaylibAudioSink? Open()
+    public static RaylibAudioSink? Open(MixCallback mix)
     {
         if (_deviceFailed) return null;
         try
@@ -64,7 +55,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
                 Failed("the sound device refused a 48 kHz stereo stream");
                 return null;
             }
-            var sink = new RaylibAudioSink { _stream = stream, _open = true };
+            var sink = new RaylibAudioSink(mix) { _stream = stream, _open = true };
             _active = sink;
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
@@ -90,48 +81,34 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {
-        var sink = _active;
         var outSpan = new Span<float>(buffer, (int)frames * 2);
-        if (sink is null) { outSpan.Clear(); return; }
-        sink.Take(outSpan, (int)frames);
+        var sink = _active;
+        if (sink is null) outSpan.Clear();
+        else sink.Take(outSpan, (int)frames);
     }
 
     private void Take(Span<float> dest, int frames)
     {
         if (frames > _period) Volatile.Write(ref _period, frames);
-        long read = _read, avail = Volatile.Read(ref _written) - read;
-        int n = (int)Math.Min(frames, avail);
-        int start = (int)(read % RING_FRAMES);
-        int first = Math.Min(n, RING_FRAMES - start);
-        _ring.AsSpan(start * 2, first * 2).CopyTo(dest);
-        if (n > first) _ring.AsSpan(0, (n - first) * 2).CopyTo(dest[(first * 2)..]);
-        if (n < frames)
+        if (_mixFailed) dest.Clear();
+        else
         {
-            dest[(n * 2)..].Clear();
-            if (BuffersWritten > 0) Interlocked.Increment(ref _underruns);
+            // An exception must not reach the native thread: the sound stops, the game goes on.
+            try { _mix(dest); }
+            catch (Exception e)
+            {
+                _mixFailed = true;
+                dest.Clear();
+                Debug.LogError($"The sound stopped: mixing failed ({e.GetType().Name}: {e.Message})");
+            }
         }
-        Volatile.Write(ref _read, read + n);
+        Interlocked.Add(ref _taken, frames);
     }
 
-    public int FramesWanted(double seconds)
-    {
-        if (!_open) return 0;
-        int target = Math.Clamp(DevicePeriodFrames + HEADROOM_FRAMES, MIN_FILL_FRAMES, MAX_FILL_FRAMES);
-        return Math.Max(0, target - QueuedFrames);
-    }
+    /// <summary>Nothing: the device asks for the sound itself.</summary>
+    public int FramesWanted(double seconds) => 0;
 
-    public void Write(ReadOnlySpan<float> stereo)
-    {
-        if (!_open) return;
-        int frames = Math.Min(stereo.Length / 2, RING_FRAMES - QueuedFrames);
-        long w = _written;
-        int start = (int)(w % RING_FRAMES);
-        int first = Math.Min(frames, RING_FRAMES - start);
-        stereo[..(first * 2)].CopyTo(_ring.AsSpan(start * 2));
-        if (frames > first) stereo.Slice(first * 2, (frames - first) * 2).CopyTo(_ring);
-        Volatile.Write(ref _written, w + frames);
-        BuffersWritten++;
-    }
+    public void Write(ReadOnlySpan<float> stereo) { }
 
     public void Dispose()
     {

@@ -22,6 +22,8 @@ public sealed class SoftwareMixer
     private const float DUCK_ATTACK = 0.06f, DUCK_HOLD = 0.35f, DUCK_RELEASE = 0.45f, LIMITER_RELEASE = 0.15f;
 
     private readonly float[] _buffer = new float[MAX_BLOCK * 2];
+    // The frames of a streamed voice that one block reads: up to three times the block (the highest pitch).
+    private readonly float[] _window = new float[(3 * MAX_BLOCK + 2) * 2];
     private readonly List<Bus> _buses = new();
     private float _limiterGain = 1f;
 
@@ -35,6 +37,10 @@ public sealed class SoftwareMixer
         public int HoldLeft;
         public Bus(AudioMixerGroup? group) { Group = group; }
     }
+
+    /// <summary>Wait for a streamed clip's decoder when it is behind (runs that follow the frame clock, where the
+    /// sound must come out the same every time), rather than let that voice skip the block.</summary>
+    public bool WaitForStreams { get; set; }
 
     /// <summary>How far (seconds) the mixer's cursor may stray from the game clock's position before it snaps back.</summary>
     public double DriftTolerance { get; set; } = 0.0005;
@@ -52,7 +58,7 @@ public sealed class SoftwareMixer
         }
         for (int i = 0; i < voices.Count; i++)
         {
-            var bus = BusOf(voices[i].Owner.OutputAudioMixerGroup);
+            var bus = BusOf(voices[i].PGroup);
             bus.Used = true;
             MixVoice(voices[i], bus.Data.AsSpan(0, frames * 2), frames, masterGain);
         }
@@ -129,26 +135,14 @@ public sealed class SoftwareMixer
 
     private void MixVoice(AudioVoice v, Span<float> outBuf, int frames, float masterGain)
     {
-        var src = v.Owner;
-        var clip = src.Clip;
-        float gain = src.Mute ? 0f : src.Volume * masterGain;
-        var group = src.OutputAudioMixerGroup;
-        if (group is not null) gain *= group.EffectiveGain;
-        float pan = src.PanStereo;
+        var clip = v.PClip;
+        float gain = v.PGain * masterGain;
+        float pan = v.PPan;
         float gL = gain * Math.Min(1f, 1f - pan), gR = gain * Math.Min(1f, 1f + pan);
+        bool loop = v.PLoop;
 
-        if (v.RenderEpoch != v.Epoch || !ReferenceEquals(v.RClip, clip) || Drifted(v, clip, src.Loop))
-        {
-            v.RenderEpoch = v.Epoch;
-            v.RClip = clip;
-            v.RState = v.State;
-            // Whole-frame positions (the usual case at the clip's own rate) take the copy loop below.
-            double whole = Math.Round(v.Position);
-            v.RPosition = Math.Abs(v.Position - whole) < 1e-6 ? whole : v.Position;
-            v.RDelay = v.DelayLeft * OUTPUT_RATE;
-            v.RGainL = gL;
-            v.RGainR = gR;
-        }
+        if (v.RenderEpoch != v.PEpoch) Reset(v, clip, v.PMarkState, v.PMarkPosition, v.PMarkDelay, gL, gR);
+        if (!ReferenceEquals(v.RClip, clip) || Drifted(v, clip, loop)) Reset(v, clip, v.PState, v.PPosition, v.PDelayLeft, gL, gR);
         if (clip is null || v.RState is VoiceState.Stopped or VoiceState.Paused) return;
 
         int i = 0;
@@ -162,14 +156,29 @@ public sealed class SoftwareMixer
         int n = clip.Samples;
         if (n == 0)
         {
-            if (!src.Loop) v.RState = VoiceState.Stopped;
+            if (!loop) v.RState = VoiceState.Stopped;
             return;
         }
-        double step = (double)src.Pitch * clip.Frequency / OUTPUT_RATE;
-        bool loop = src.Loop;
-        float[] data = clip._data;
+        double step = (double)v.PPitch * clip.Frequency / OUTPUT_RATE;
         double pos = v.RPosition;
         int count = frames - i;
+
+        // The samples are read at w = (clip frame + offset). A decoded clip is read in place (offset 0); a streamed
+        // one from a window of the frames at its reader's head, which runs on across the loop point, so the offset
+        // grows by the clip's length at each wrap.
+        float[] data = clip._data;
+        int offset = 0;
+        var stream = clip.IsStreamed ? v.Stream : null;
+        if (clip.IsStreamed)
+        {
+            if (stream is null) return;
+            int need = (int)(pos - Math.Floor(pos) + count * step) + 2;
+            int ch = clip.Channels;
+            if (stream.Peek(_window.AsSpan(0, need * ch), need, WaitForStreams) < need) return;   // not decoded yet
+            data = _window;
+            offset = -(int)pos;
+        }
+
         float curL = v.RGainL, curR = v.RGainR;
         float dL = (gL - curL) / count, dR = (gR - curR) / count;
         bool stereo = clip.Channels == 2;
@@ -178,20 +187,24 @@ public sealed class SoftwareMixer
         {
             // Same rate, whole frames: no interpolation.
             int p = (int)pos;
+            int w = p + offset;
             for (; i < frames; i++)
             {
                 if (p >= n)
                 {
                     if (!loop) { v.RState = VoiceState.Stopped; break; }
                     p = 0;
+                    if (stream is null) w = 0;
+                    else offset += n;
                 }
                 float l, r;
-                if (stereo) { l = data[2 * p]; r = data[2 * p + 1]; }
-                else l = r = data[p];
+                if (stereo) { l = data[2 * w]; r = data[2 * w + 1]; }
+                else l = r = data[w];
                 outBuf[2 * i] += l * curL;
                 outBuf[2 * i + 1] += r * curR;
                 curL += dL; curR += dR;
                 p++;
+                w++;
             }
             pos = p;
         }
@@ -202,23 +215,25 @@ public sealed class SoftwareMixer
                 if (pos >= n)
                 {
                     if (!loop) { v.RState = VoiceState.Stopped; break; }
-                    pos %= n;
+                    int wraps = (int)(pos / n);
+                    pos -= (double)wraps * n;
+                    if (stream is not null) offset += wraps * n;
                 }
                 int i0 = (int)pos;
                 float f = (float)(pos - i0);
-                int i1 = i0 + 1;
-                if (i1 >= n) i1 = loop ? 0 : i0;
+                int w0 = i0 + offset, w1 = w0 + 1;
+                if (i0 + 1 >= n) w1 = !loop ? w0 : stream is null ? 0 : w1;
                 float l, r;
                 if (stereo)
                 {
-                    float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
-                    l = l0 + (data[2 * i1] - l0) * f;
-                    r = r0 + (data[2 * i1 + 1] - r0) * f;
+                    float l0 = data[2 * w0], r0 = data[2 * w0 + 1];
+                    l = l0 + (data[2 * w1] - l0) * f;
+                    r = r0 + (data[2 * w1 + 1] - r0) * f;
                 }
                 else
                 {
-                    float s0 = data[i0];
-                    l = r = s0 + (data[i1] - s0) * f;
+                    float s0 = data[w0];
+                    l = r = s0 + (data[w1] - s0) * f;
                 }
                 outBuf[2 * i] += l * curL;
                 outBuf[2 * i + 1] += r * curR;
@@ -226,17 +241,34 @@ public sealed class SoftwareMixer
                 pos += step;
             }
         }
+        // Let go of the frames behind the cursor.
+        if (stream is not null && v.RState != VoiceState.Stopped) stream.Consume((int)pos + offset);
         v.RPosition = pos;
         v.RGainL = gL;
         v.RGainR = gR;
     }
 
+    /// <summary>Puts the render view at a state of the logical view.</summary>
+    private static void Reset(AudioVoice v, AudioClip? clip, VoiceState state, double position, double delay, float gL, float gR)
+    {
+        v.RenderEpoch = v.PEpoch;
+        v.RClip = clip;
+        v.RState = state;
+        // Whole-frame positions (the usual case at the clip's own rate) take the copy loop below.
+        double whole = Math.Round(position);
+        v.RPosition = Math.Abs(position - whole) < 1e-6 ? whole : position;
+        v.RDelay = delay * OUTPUT_RATE;
+        v.RGainL = gL;
+        v.RGainR = gR;
+        if (clip is { IsStreamed: true } && v.Stream is { } s) s.Seek(clip, (long)v.RPosition);
+    }
+
     private bool Drifted(AudioVoice v, AudioClip? clip, bool loop)
     {
         if (clip is null) return false;
-        if (v.State == VoiceState.Playing && v.RState == VoiceState.Playing)
+        if (v.PState == VoiceState.Playing && v.RState == VoiceState.Playing)
         {
-            double d = v.Position - v.RPosition;
+            double d = v.PPosition - v.RPosition;
             if (loop && clip.Samples > 0)
             {
                 double half = clip.Samples / 2.0;
@@ -245,8 +277,8 @@ public sealed class SoftwareMixer
             }
             return Math.Abs(d) / clip.Frequency > DriftTolerance;
         }
-        if (v.State == VoiceState.Delayed && v.RState == VoiceState.Delayed)
-            return Math.Abs(v.DelayLeft - v.RDelay / OUTPUT_RATE) > DriftTolerance;
+        if (v.PState == VoiceState.Delayed && v.RState == VoiceState.Delayed)
+            return Math.Abs(v.PDelayLeft - v.RDelay / OUTPUT_RATE) > DriftTolerance;
         return false;
     }
 }

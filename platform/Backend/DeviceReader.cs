@@ -20,6 +20,7 @@ public sealed class DeviceReader
     private readonly bool[] _buttonDown = new bool[BUTTONS.Length], _tapped = new bool[BUTTONS.Length];
     private readonly List<(KeyboardKey key, KeyCode code)> _keysDown = new();
     private Vector2 _lastMouse = new(float.NaN);
+    private bool _minimised;
 
     public DeviceReader(IInputDevice device) => _device = device;
 
@@ -65,6 +66,18 @@ public sealed class DeviceReader
             if (_device.IsKeyDown(key)) _keysDown.Add((key, code));
             else input.Enqueue(new InputEvent(InputEventKind.KeyUp, 0, 0, (int)code));
         }
+    }
+
+    /// <summary>
+    /// Queues the window going to the background (minimise) or coming back (restore) when that changed since the
+    /// last frame: as input events they reach a recording, and its replay pauses where the session did.
+    /// </summary>
+    public void ReadWindow(InputState input)
+    {
+        bool minimised = _device.IsMinimised;
+        if (minimised == _minimised) return;
+        _minimised = minimised;
+        input.Enqueue(new InputEvent(minimised ? InputEventKind.Minimise : InputEventKind.Restore, 0, 0));
     }
 
     private bool IsDown(KeyboardKey key)

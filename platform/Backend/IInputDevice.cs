@@ -21,6 +21,8 @@ public interface IInputDevice
     /// <summary>The next key of the queue of keys pressed since the last frame; <see cref="KeyboardKey.Null"/> when empty.</summary>
     KeyboardKey NextPressedKey();
     bool IsKeyDown(KeyboardKey key);
+    /// <summary>The window is minimised (the app is in the background).</summary>
+    bool IsMinimised { get; }
 }
 
 /// <summary>The real mouse and keyboard of the raylib window.</summary>
@@ -40,4 +42,5 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
     public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
     public KeyboardKey NextPressedKey() => (KeyboardKey)Raylib.GetKeyPressed();
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public bool IsMinimised => Raylib.IsWindowMinimized();
 }

@@ -11,7 +11,6 @@ public sealed class RaylibBackend : IBackend
 {
     private RaylibInputDevice? _device;
     private DeviceReader? _reader;
-    private bool _minimised;
     private bool _focused = true;
     private (int w, int h)? _windowedSize;
     private Vector2 _windowedPlace;
@@ -50,17 +49,17 @@ public sealed class RaylibBackend : IBackend
 
     public void PollInput(InputState input, World world)
     {
-        UpdateWindowState();
+        UpdateWindowFocus();
+        // The window's state is read in replays too: a real minimise still pauses.
+        _reader?.ReadWindow(input);
         if (!IgnoreDeviceInput) _reader?.Read(input, Height);
         else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
         if (input.GetKeyDown(KeyCode.F11)) SetFullscreen(!IsFullscreen);
     }
 
-    private void UpdateWindowState()
+    private void UpdateWindowFocus()
     {
-        bool minimised = Raylib.IsWindowMinimized();
-        if (minimised != _minimised) { _minimised = minimised; Application.NotifyPause(minimised); }
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) { _focused = focused; Application.NotifyFocus(focused); }
     }

@@ -144,8 +144,7 @@ public static class GameSceneBuilder
         zorla.CharName = "Zorla";
         zorla.EncourageAnims = new() { "Cheer", "Clap", "Jump" };
         zorla.BlinkAnim = "Blink";
-        TapReaction(zorlaObject, new Vector2(0, 235), new Vector2(250, 470), "React1", "React2", "React3")
-            .QuietSounds = new() { "vo_gen_laugh1", "vo_gen_laugh2", "vo_gen_laugh3", "vo_gen_laugh4", "vo_gen_laugh5" };
+        CharacterTaps.Zorla(zorlaObject);
 
         var wobbinObject = Child(elements, "Wobbin", GameTransitions.OFF_RIGHT, GROUND_Y);
         Puppet(wobbinObject, "WobbinPuppet", "Wobbin", "Wobbin/Idle1", 40);
@@ -153,23 +152,13 @@ public static class GameSceneBuilder
         wobbin.CharName = "Wobbin";
         wobbin.EncourageAnims = new() { "Quack", "Cheer", "Jump", "Clap" };
         wobbin.BlinkAnim = "Blink";
-        TapReaction(wobbinObject, new Vector2(0, 230), new Vector2(320, 460), "Quack");
+        CharacterTaps.Wobbin(wobbinObject);
 
         var bommelsObject = Child(elements, "Bommels", -850, GROUND_Y - 60);
         bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();
-        TapReaction(bommelsObject, new Vector2(0, 118), new Vector2(570, 240), "Jump").Sounds = new() { "SndButton3" };
+        CharacterTaps.Add(bommelsObject, new Vector2(0, 118), new Vector2(570, 240), "Jump").Sounds = new() { "SndButton3" };
         return (zorla, wobbin, bommels);
-    }
-
-    /// <summary>A character answers a tap inside the box (its own units, around its feet) with one of the clips.</summary>
-    private static CharacterTapReaction TapReaction(SceneObject character, Vector2 centre, Vector2 size, params string[] clips)
-    {
-        var r = character.AddComponent<CharacterTapReaction>();
-        r.HitCentre = centre;
-        r.HitSize = size;
-        r.Reactions = clips.ToList();
-        return r;
     }
 }

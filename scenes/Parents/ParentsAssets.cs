@@ -62,6 +62,10 @@ public static class ParentsAssets
             var label = Label(holder, "Text", i.ToString(), 10, CENTRE, Vector2.Zero, new Vector2(10, 10), INK.WithAlpha(0f));
             label.RaycastTarget = false;
         }
+        // One mark for each sum of the row: it turns into a green tick when that sum is answered right.
+        var marks = Rect(controls, ParentsGate.MARKS_NAME, CENTRE, new Vector2(0, -335), new Vector2(300, 80)).SceneObject;
+        for (int i = 1; i <= ParentsGate.SUMS_TO_PASS; i++)
+            Image(marks, ParentsGate.MARK_NAME + i, ParentsGate.MARK_EMPTY, CENTRE, new Vector2((i - 2) * 96f, 0), new Vector2(72, 72)).RaycastTarget = false;
         IconButton(p, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-50, -50), SMALL_BUTTON);
         return view.SceneObject;
     }

@@ -30,6 +30,8 @@ public static class TitleAssets
     /// </summary>
     public const float INTRO_LENGTH = 1.0f;
     public const float OUTRO_LENGTH = 2.6f;
+    /// <summary>Wobbin's quack comes as his beak opens in his "Quack" clip.</summary>
+    public const float QUACK_DELAY = 0.2f;
 
     public static void Register(ResourceCatalogue resources) => resources.RegisterPrefab(VIEW_PATH, BuildView);
 
@@ -81,6 +83,14 @@ public static class TitleAssets
         var animator = puppet.AddComponent<SpriteAnimator>();
         animator.RigName = name;
         animator.SortingOrder = order;
+        if (name == "Zorla") CharacterTaps.Zorla(so);
+        else
+        {
+            // In the game his animator quacks with the clip; here the reaction does, as his beak opens.
+            var wobbin = CharacterTaps.Wobbin(so);
+            wobbin.Sounds = new() { Sounds.SndQuack2 };
+            wobbin.SoundDelay = QUACK_DELAY;
+        }
     }
 
     /// <summary>The friends walk on from either side while the logo drops in.</summary>

@@ -540,6 +540,56 @@ def help_pictures():
               path_d="M340 372 Q320 200 420 150 Q480 120 516 114", end=(534, 112), angle=-8, item_k=0.42, item_pivot=(0.5, 0.208))
 
 
+# ================================================================ parents' gate and album
+def gate_marks():
+    """The parents' gate's row of sums: an empty slot for each sum still to answer, a green tick for each right one."""
+    s = Svg("gate_mark_empty", 96, 96)
+    s.add(circle(48, 48, 36, fill=SNOW_SHADE, stroke=SNOW_DEEP, sw=6))
+    s.save(UI + "/Panels")
+    s = Svg("gate_mark_done", 96, 96)
+    s.add(circle(48, 52, 38, fill=dark(GREEN, 0.28), stroke=INK, sw=OUT_SMALL),
+          circle(48, 48, 38, fill=s.radial([(0, light(GREEN, 0.35)), (0.65, GREEN), (1, dark(GREEN, 0.1))], cx=0.4, cy=0.3, r=0.75),
+                 stroke=INK, sw=OUT_SMALL))
+    s.add(group(ic_tick(s, GREEN), transform="translate(48 50) scale(0.62)"))
+    s.save(UI + "/Panels")
+
+
+def camera(cx, base, k, body=ROSE):
+    """A chunky toy camera standing on the snow, its flash popping."""
+    w, h = 150 * k, 100 * k
+    x0, y0 = cx - w / 2, base - h
+    out = [ellipse(cx, base + 2 * k, 86 * k, 12 * k, fill=SNOW_SHADE, stroke=None),
+           rect(cx - 34 * k, y0 - 22 * k, 68 * k, 30 * k, rx=10 * k, fill=dark(body, 0.15), stroke=INK, sw=OUT),
+           rect(x0, y0, w, h, rx=22 * k, fill=body, stroke=INK, sw=OUT),
+           rect(x0 + 10 * k, y0 + 10 * k, w - 20 * k, 16 * k, rx=8 * k, fill=SNOW, stroke=None, opacity=0.3),
+           circle(cx, base - h / 2, 36 * k, fill=NAVY, stroke=INK, sw=OUT),
+           circle(cx, base - h / 2, 22 * k, fill=BLUE, stroke=None),
+           circle(cx - 9 * k, base - h / 2 - 9 * k, 7 * k, fill=SNOW, stroke=None, opacity=0.9),
+           circle(x0 + w - 24 * k, y0 + 22 * k, 9 * k, fill=YELLOW, stroke=INK, sw=OUT_SMALL)]
+    fx, fy = x0 + w - 24 * k, y0 + 22 * k
+    for a in (-70, -30, 10):
+        r = math.radians(a)
+        out.append(line(fx + math.cos(r) * 26 * k, fy + math.sin(r) * 26 * k, fx + math.cos(r) * 46 * k, fy + math.sin(r) * 46 * k,
+                        stroke=GOLD, sw=8 * k))
+    return out
+
+
+
+def album_empty():
+    """What an album tile shows before it holds a photo: a snowman waiting beside a camera, on a soft snowy card."""
+    w, h = 600, 340
+    s = Svg("album_empty", w, h)
+    s.add(rect(0, 0, w, h, rx=26, fill=s.linear([(0, "#BFDDF8"), (1, "#EAF5FF")]), stroke=None))
+    s.add(path("M0 250 Q150 226 300 238 T600 232 L600 314 Q600 340 574 340 L26 340 Q0 340 0 314Z",
+               fill=s.linear([(0, SNOW), (1, SNOW_2)]), stroke=SNOW_DEEP, sw=4))
+    for x, y, r in ((70, 60, 9), (540, 48, 11), (300, 40, 7), (470, 120, 8), (120, 150, 7)):
+        s.add(soft_flake(x, y, r, colour=SNOW, sw=3))
+    s.add(small_snowman(s, 200, 300, 0.32, scarf="scarf_1", hat="hat_1"))
+    s.add(embed("decoration_8", 200, 300 - 604 * 0.32, 0.27))
+    s.add(camera(420, 292, 0.95))
+    s.save(UI + "/Panels")
+
+
 # ================================================================ loading cover and promo card
 def loading_cover():
     w, h = 1920, 1080
@@ -593,9 +643,11 @@ def main():
     carousel_slot()
     photo_frame()
     small_bits()
+    gate_marks()
     logo_quorvel()
     title_logo()
     help_pictures()
+    album_empty()
     loading_cover()
     promo_card()
 

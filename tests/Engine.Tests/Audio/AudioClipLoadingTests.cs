@@ -14,13 +14,6 @@ public sealed class AudioClipLoadingTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static string RepoFile(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Snowman.slnx"))) return Path.Combine(d.FullName, relative);
-        throw new FileNotFoundException("repository root not found");
-    }
-
     private void Put(string relative, byte[] bytes)
     {
         var path = Path.Combine(Res, relative);
@@ -33,7 +26,7 @@ public sealed class AudioClipLoadingTests : IDisposable
     [Fact]
     public void ClipsLoadByPathOnceAndKeepTheirFileName()
     {
-        Put("Audio/SFX/SFX/SndClick.ogg", File.ReadAllBytes(RepoFile("resources/Audio/SFX/SFX/SndClick.ogg")));
+        Put("Audio/SFX/SFX/SndClick.ogg", File.ReadAllBytes(AudioTestKit.RepoFile("resources/Audio/SFX/SFX/SndClick.ogg")));
         Put("Audio/Beep.wav", MakeWav16(8000, new short[] { 0, 16384, -16384, 32767 }));
         using var host = Boot();
         var click = Resources.Load<AudioClip>("Audio/SFX/SFX/SndClick");
@@ -58,7 +51,7 @@ public sealed class AudioClipLoadingTests : IDisposable
     [Fact]
     public void UnloadingReleasesOnlyClipsThatNothingHolds()
     {
-        var ogg = File.ReadAllBytes(RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
+        var ogg = File.ReadAllBytes(AudioTestKit.RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
         Put("Audio/Held.ogg", ogg);
         Put("Audio/Loose.ogg", ogg);
         using var host = Boot();
@@ -83,7 +76,7 @@ public sealed class AudioClipLoadingTests : IDisposable
     [Fact]
     public void PrefetchedClipsAreDecodedOnAWorkerAndLoadWithoutDecodingAgain()
     {
-        var ogg = File.ReadAllBytes(RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
+        var ogg = File.ReadAllBytes(AudioTestKit.RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
         Put("Audio/A.ogg", ogg);
         Put("Audio/B.ogg", ogg);
         Put("Audio/Broken.ogg", "OggS not really"u8.ToArray());
@@ -113,7 +106,7 @@ public sealed class AudioClipLoadingTests : IDisposable
     [Fact]
     public void ABrokenOggLogsItsPathAndPlaysNothing()
     {
-        var ogg = File.ReadAllBytes(RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
+        var ogg = File.ReadAllBytes(AudioTestKit.RepoFile("resources/Audio/SFX/SFX/SndClick.ogg"));
         var broken = (byte[])ogg.Clone();
         for (int i = 28; i < 120; i++) broken[i] ^= 0x5A;   // inside the stream headers
         Put("Audio/Broken.ogg", broken);

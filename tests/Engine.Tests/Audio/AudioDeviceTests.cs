@@ -23,25 +23,60 @@ public class AudioDeviceTests
     }
 
     [Fact]
-    public void TheDeviceTakesTheMixAndTheQueueStaysShort()
+    public void TheDeviceMixesOnItsOwnThreadWhatTheFramePublished()
     {
         UseAlsaConfig("pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        using var sink = RaylibAudioSink.Open();
-        Assert.NotNull(sink);
-        var block = new float[SoftwareMixer.MAX_BLOCK * 2];
-        var until = DateTime.UtcNow.AddSeconds(10);
-        int maxQueued = 0;
-        while (sink!.FramesTaken < 48000 && DateTime.UtcNow < until)
+        var dir = Directory.CreateTempSubdirectory("device-").FullName;
+        AudioSource tone = null!, click = null!;
+        AudioMixerGroup music = null!;
+        using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = dir }, w =>
+            w.Scenes.Register("S", _ =>
+            {
+                var mixer = Resources.Load<AudioMixer>("MasterAudioMixer")!;
+                music = mixer.FindMatchingGroups("Master/Background Music")[0];
+                tone = new SceneObject("Tone").AddComponent<AudioSource>();
+                tone.Clip = AudioTestKit.Sine("tone", 440, 1.0, 0.5f);
+                tone.Loop = true;
+                tone.OutputAudioMixerGroup = music;
+                // Shorter than a frame: it ends in the logical view before the device may have asked for it.
+                // Speech ducks the music for a third of a second, long enough to see from here.
+                click = new SceneObject("Click").AddComponent<AudioSource>();
+                click.Clip = AudioTestKit.Sine("click", 1000, 0.005, 0.5f);
+                click.PlayOnAwake = false;
+                click.OutputAudioMixerGroup = mixer.FindMatchingGroups("Master/Voice Over")[0];
+            }));
+        host.Step();
+        var audio = AudioSystem.Current;
+        Assert.True(audio.OpenDevice());
+        var sink = Assert.IsType<RaylibAudioSink>(audio.Sink);
+        bool clickHeard = false;
+        void StepUntil(Func<bool> done)
         {
-            int n = Math.Min(sink.FramesWanted(1 / 60.0), SoftwareMixer.MAX_BLOCK);
-            if (n > 0) sink.Write(block.AsSpan(0, n * 2));
-            maxQueued = Math.Max(maxQueued, sink.QueuedFrames);
-            Thread.Sleep(4);
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!done() && DateTime.UtcNow < until)
+            {
+                host.Step();
+                clickHeard |= music.Level is > 0 and < 0.2f;
+                Thread.Sleep(2);
+            }
         }
+        StepUntil(() => sink.FramesTaken >= 48000);
         Assert.True(sink.FramesTaken >= 48000, $"the device took only {sink.FramesTaken} frames");
         Assert.True(sink.DevicePeriodFrames > 0);
-        // Never more queued than the device's period and a frame's headroom (and never over 100 ms).
-        Assert.InRange(maxQueued, 1, Math.Min(4800, Math.Max(1800, sink.DevicePeriodFrames + 1024)));
+        Assert.InRange(music.Level, 0.3f, 0.4f);     // a sine at 0.5: RMS 0.35
+        click.Play();
+        host.Step();
+        host.Step();
+        Assert.False(click.IsPlaying);
+        long taken = sink.FramesTaken;
+        StepUntil(() => clickHeard && sink.FramesTaken > taken + 4096);
+        Assert.True(clickHeard, "the short clip was never mixed");
+        tone.Stop();
+        host.Step();
+        taken = sink.FramesTaken;
+        StepUntil(() => sink.FramesTaken > taken + 4096);
+        Assert.Equal(0f, music.Level);
+        Assert.Equal(0, audio.ActiveVoices);
     }
 
     [Fact]
@@ -53,8 +88,8 @@ public class AudioDeviceTests
         Debug.LogMessageReceived += OnLog;
         try
         {
-            Assert.Null(RaylibAudioSink.Open());
-            Assert.Null(RaylibAudioSink.Open());
+            Assert.Null(RaylibAudioSink.Open(b => b.Clear()));
+            Assert.Null(RaylibAudioSink.Open(b => b.Clear()));
         }
         finally { Debug.LogMessageReceived -= OnLog; }
         Assert.Single(warnings, w => w.StartsWith("Sound is off"));

@@ -4,6 +4,14 @@ namespace Engine.Tests.Audio;
 
 internal static class AudioTestKit
 {
+    /// <summary>A file of the repository (the packaged clips are the fixtures of some tests).</summary>
+    public static string RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Snowman.slnx"))) return Path.Combine(d.FullName, relative);
+        throw new FileNotFoundException("repository root not found");
+    }
+
     public static AudioClip Sine(string name, double hz, double seconds, float amplitude, int rate = 48000, int channels = 1)
     {
         int n = (int)Math.Round(seconds * rate);

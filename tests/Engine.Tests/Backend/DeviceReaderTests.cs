@@ -20,6 +20,7 @@ public class DeviceReaderTests
         public bool IsMouseButtonReleased(MouseButton button) => button == MouseButton.Left && Released;
         public KeyboardKey NextPressedKey() => Queue.Count > 0 ? Queue.Dequeue() : KeyboardKey.Null;
         public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
+        public bool IsMinimised { get; set; }
     }
 
     /// <summary>
@@ -64,6 +65,35 @@ public class DeviceReaderTests
     {
         var s = (down ? "D" : "") + (held ? "H" : "") + (up ? "U" : "");
         return s.Length == 0 ? "-" : s;
+    }
+
+    [Fact]
+    public void MinimisingAndRestoringTheWindowPauseTheAppAndAreRecorded()
+    {
+        var dir = Directory.CreateTempSubdirectory("window-state-").FullName;
+        var rec = Path.Combine(dir, "rec.txt");
+        var device = new FakeDevice();
+        var reader = new DeviceReader(device);
+        var paused = new List<string>();
+        void Heard(bool p) => paused.Add((p ? "paused@" : "resumed@") + Time.FrameCount);
+        using (var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, RecordFile = rec }, _ => { }))
+        {
+            Application.PauseChanged += Heard;
+            try
+            {
+                foreach (bool minimised in new[] { false, true, true, false, false })
+                {
+                    device.IsMinimised = minimised;
+                    reader.ReadWindow(host.World.Input);
+                    host.Step();
+                }
+            }
+            finally { Application.PauseChanged -= Heard; }
+        }
+        Assert.Equal(new[] { "paused@2", "resumed@4" }, paused);
+        var written = File.ReadAllLines(rec).Where(l => !l.StartsWith('#')).Select(l => string.Join(' ', l.Split(' ').Take(2)));
+        Assert.Equal(new[] { "2 minimise", "4 restore" }, written);
+        Directory.Delete(dir, true);
     }
 
     [Fact]

@@ -97,6 +97,42 @@ public class ParentsGateTests(ITestOutputHelper output)
         Assert.False(app.IsOverlayOpen<WebViewOverlay>() && app.View.GetOverlay<WebViewOverlay>()!.ShowingPage());
     }
 
+    /// <summary>Each right answer shows a tick in the row's marks and sounds two soft notes; a wrong one empties the row quietly.</summary>
+    [Fact]
+    public void EachRightAnswerIsTickedAndHeardAndAWrongOneEmptiesTheRow()
+    {
+        using var app = new TestApp();
+        var gate = OpenGateFromTheTitleBar(app);
+        var sfx = Services.Sound.SFXChannel;
+        int ticks = 0;
+        bool sounding = false;
+        // The game is paused behind the gate, so the channel reports nothing: listen to its sources.
+        void AnswerAndListen(int number)
+        {
+            Tap(app, gate, "InputButton" + number);
+            for (int f = 0; f < 40; f++)
+            {
+                app.Step();
+                bool now = sfx.Sources.Any(s => s.Clip?.Name == ParentsGate.RIGHT_SOUND && s.IsPlaying);
+                if (now && !sounding) ticks++;
+                sounding = now;
+            }
+        }
+        string Row() => string.Concat(gate.Marks.Select(m => m.Sprite?.Name == ParentsGate.MARK_DONE ? "v" : "."));
+
+        Assert.Equal(ParentsGate.SUMS_TO_PASS, gate.Marks.Count);
+        var steps = new (bool right, string row, int ticks)[] { (true, "v..", 1), (true, "vv.", 2), (false, "...", 2), (true, "v..", 3) };
+        foreach (var (right, row, heard) in steps)
+        {
+            AnswerAndListen(right ? gate.HiddenNumber : Wrong(gate));
+            Assert.Equal((row, heard), (Row(), ticks));
+        }
+        AnswerAndListen(gate.HiddenNumber);
+        AnswerAndListen(gate.HiddenNumber);                    // passed: the last tick is heard on the way in
+        Assert.Equal(5, ticks);
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea, 600));
+    }
+
     [Fact]
     public void RandomTappingPassesFewerThanOneOpeningInAHundred()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
@@ -135,6 +136,45 @@ public class TitleTests
         Assert.Equal(title.PlayButtonHome, rect.AnchoredPosition3D);
         TapOn(app, title.GetButtonForName(TitleView.PLAY_BUTTON)!);
         Assert.True(title.TitleAnimation.Player.IsPlayingClip(TitleAssets.OUTRO));
+    }
+
+    /// <summary>
+    /// The friends answer a tap as in the game, and an idle pose that falls due meanwhile waits for the answer to
+    /// end: Zorla is tapped just before her next idle pose is due.
+    /// </summary>
+    [Fact]
+    public void TheFriendsAnswerATapAndTheirIdlePosesWaitForIt()
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
+        var zorla = title.TitleAnimation!.Zorla!.Animator!;
+        var wobbin = title.TitleAnimation.Wobbin!.Animator!;
+        var effects = new List<string>();
+        Services.Sound.SFXChannel.OnAudioStarted += vo => effects.Add(vo.ClipName);
+        void TapWorld(Vector2 world)
+        {
+            var px = GameFixture.WorldPx(world);
+            app.Tap(px.X, px.Y);
+            app.Step(2);
+        }
+
+        var idle = zorla.CurrentClip;
+        Assert.True(app.StepUntil(() => zorla.CurrentClip != idle && zorla.CurrentClip!.Name.StartsWith("Zorla/Idle"), 400), "an idle pose");
+        app.StepSeconds(TitleCharAnimator.IDLE_ANIM_TIME_MIN - 0.1f);
+        TapWorld(new Vector2(TitleAssets.ZORLA_X, TitleAssets.GROUND + 235));
+        var reaction = zorla.CurrentClip!;
+        Assert.StartsWith("Zorla/React", reaction.Name);
+        Assert.True(app.StepUntil(() => !zorla.IsPlaying || zorla.CurrentClip != reaction, 600));
+        Assert.Same(reaction, zorla.CurrentClip);                    // it ended, nothing cut it
+        Assert.True(app.StepUntil(() => zorla.CurrentClip!.Name.StartsWith("Zorla/Idle"), (int)(60 * TitleCharAnimator.IDLE_ANIM_TIME_MAX) + 5),
+            "the idle poses go on");
+
+        Assert.True(app.StepUntil(() => !title.TitleAnimation.Wobbin.GetComponent<CharacterTapReaction>()!.IsBusy, 600));
+        TapWorld(new Vector2(TitleAssets.WOBBIN_X, TitleAssets.GROUND + 230));
+        Assert.Equal("Wobbin/Quack", wobbin.CurrentClip!.Name);
+        app.StepSeconds(0.5f);
+        Assert.Contains(Sounds.SndQuack2, effects);
     }
 
     [Fact]
