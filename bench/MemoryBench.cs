@@ -82,7 +82,7 @@ public static class MemoryBench
                 Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident back at the title after each: {string.Join(", ", after)} MB");
                 return 0;
         }
-        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? "" : $", managed heap peak {heapPeak / 1048576.0:0} MB"));
+        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? $", {_barePages} pages of {_bareTexels * 4 / 1048576.0:0} MB RGBA" : $", managed heap peak {heapPeak / 1048576.0:0} MB"));
         return 0;
     }
 
@@ -141,14 +141,22 @@ public static class MemoryBench
         return after;
     }
 
-    /// <summary>A plain raylib program: the window, every cached atlas page as a texture, each drawn every frame.</summary>
+    /// <summary>
+    /// A plain raylib program: the game's window, every atlas page the play-through cached (all of them held at
+    /// once, though the game holds only a scene's), each drawn every frame.
+    /// </summary>
     private static void Bare(string dir, int frames)
     {
-        var pages = Directory.EnumerateFiles(Path.Combine(dir, "cache", "atlases"), "*.png").ToList();
+        // The cache keeps a folder per resolution variant.
+        var pages = Directory.EnumerateFiles(Path.Combine(dir, "cache", "atlases"), "*.png", SearchOption.AllDirectories).ToList();
+        if (pages.Count == 0) throw new InvalidOperationException("the play-through cached no atlas pages");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(RaylibBackend.WINDOW_FLAGS);
         Raylib.InitWindow(1280, 720, "bare raylib");
         Raylib.SetTargetFPS(0);
         var textures = pages.Select(p => Raylib.LoadTexture(p)).ToList();
+        _barePages = textures.Count(t => t.Id != 0);
+        _bareTexels = textures.Sum(t => (long)t.Width * t.Height);
         for (int f = 0; f < frames; f++)
         {
             Raylib.BeginDrawing();
@@ -160,6 +168,9 @@ public static class MemoryBench
         foreach (var t in textures) Raylib.UnloadTexture(t);
         Raylib.CloseWindow();
     }
+
+    private static int _barePages;
+    private static long _bareTexels;
 
     private static long Status(string field)
     {

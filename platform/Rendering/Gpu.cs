@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlColor = Raylib_cs.Color;
@@ -50,6 +51,28 @@ internal static class Gpu
         Rlgl.UnloadTexture(id);
         LiveTextures--;
     }
+
+    /// <summary>
+    /// Waits until everything asked of the GPU so far is drawn. A one-off render into a target (a photo) does this
+    /// first: a software renderer that is still drawing the frame starts a spare batch for the target, and that
+    /// batch keeps every texture drawn into it, and the target itself, alive after they are deleted, until it
+    /// happens to be reused, which may not be before the program ends.
+    /// </summary>
+    public static unsafe void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_finishResolved)
+        {
+            _finishResolved = true;
+            // raylib keeps the GL entry points it loaded in exported variables.
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, "glad_glFinish", out var slot))
+                _finish = *(delegate* unmanaged<void>*)slot;
+        }
+        if (_finish != null) _finish();
+    }
+
+    private static bool _finishResolved;
+    private static unsafe delegate* unmanaged<void> _finish;
 
     public static Target CreateTarget(int width, int height)
     {

@@ -108,7 +108,8 @@ internal static class RenderPipeline
         if (!Gpu.Available) return;
         UISystem.UpdateLayout(w);
         var st = StateOf(w);
-        Rlgl.DrawRenderBatchActive();
+        if (cam.TargetTexture is not null) Gpu.Finish();
+        else Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawCamera(w, st, cam);
         EndView(w.Backend.Width, w.Backend.Height);

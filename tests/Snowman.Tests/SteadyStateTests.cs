@@ -73,10 +73,15 @@ public class SteadyStateTests
         GameFixture.Require(g.Decorator.PlacedObjectList.Count == 1, "no decoration placed");
         var script = Gestures(g, onSnowman);
         for (int round = 0; round < 6; round++) Play(g.App, script);
+        LetWorkersFinish(g.App);
         var decoration = g.Decorator.PlacedObjectList[0];
         int quacks = g.SfxStarted.Count(s => s == "SndQuack2");
-        long bytes = Play(g.App, script);
-        Assert.True(bytes == 0, $"{bytes} bytes allocated in {script.Length} frames of taps and drags");
+        int logged;
+        lock (g.App.Log) logged = g.App.Log.Count;
+        var (bytes, worst, worstAt) = Play(g.App, script);
+        string said;
+        lock (g.App.Log) said = string.Join(" | ", g.App.Log.Skip(logged).Select(l => l.text));
+        Assert.True(bytes == 0, $"{bytes} bytes allocated in {script.Length} frames of taps and drags, {worst} of them in frame {worstAt} of the script; logged meanwhile: {said}");
         // The gestures did what they say: the bird quacked, the decoration went round and is the same one.
         Assert.Equal(quacks + 1, g.SfxStarted.Count(s => s == "SndQuack2"));
         Assert.Same(decoration, Assert.Single(g.Decorator.PlacedObjectList));
@@ -112,16 +117,21 @@ public class SteadyStateTests
         return frames.ToArray();
     }
 
-    /// <summary>Plays the gestures and returns the bytes the main thread allocated meanwhile.</summary>
-    private static long Play(TestApp app, (InputEventKind kind, Vector2 at)?[] script)
+    /// <summary>Plays the gestures; returns the bytes the main thread allocated meanwhile and the frame that allocated most.</summary>
+    private static (long total, long worst, int worstAt) Play(TestApp app, (InputEventKind kind, Vector2 at)?[] script)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var e in script)
+        long total = 0, worst = 0;
+        int worstAt = 0;
+        for (int i = 0; i < script.Length; i++)
         {
-            if (e is { } ev) app.Enqueue(ev.kind, ev.at.X, ev.at.Y);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (script[i] is { } ev) app.Enqueue(ev.kind, ev.at.X, ev.at.Y);
             app.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > worst) (worst, worstAt) = (bytes, i);
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return (total, worst, worstAt);
     }
 
     private static void NextStage(GameFixture g, int stage)
@@ -130,12 +140,17 @@ public class SteadyStateTests
         GameFixture.Require(g.StepUntil(() => g.Decorator.Stage == stage && g.StripReady, 2400), "stage " + stage + " did not come");
     }
 
+    /// <summary>Fixed steps outrun the workers (pictures, clips, atlases) on a busy machine: give them real time too.</summary>
+    private static void LetWorkersFinish(TestApp app)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(2)) { app.Step(); Thread.Sleep(10); }
+    }
+
     private static void AssertSteady(TestApp app, string what, int warm = WARM, int measured = MEASURED)
     {
         app.Step(warm);
-        // Fixed steps outrun the workers (pictures, clips, atlases) on a busy machine: give them real time too.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (warm > 0 && clock.Elapsed < TimeSpan.FromSeconds(2)) { app.Step(); Thread.Sleep(10); }
+        if (warm > 0) LetWorkersFinish(app);
         long worst = 0, total = 0;
         int worstFrame = 0, logged;
         lock (app.Log) logged = app.Log.Count;
