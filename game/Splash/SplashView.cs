@@ -27,6 +27,8 @@ public class SplashView : BaseQuorvelView
     public override void OnShowStart(SObject? data)
     {
         base.OnShowStart(data);
+        // The title speaks as soon as it shows: its lines decode on a worker while the cards are up.
+        AudioChannel.Prefetch(TitleView.OPENING_LINES);
         var m = Manager;
         var bar = m != null ? m.GetOverlay<UIOverlay>() : null;
         if (bar != null) bar.SetButtonsEnabled(false, false, false, false, false, false);

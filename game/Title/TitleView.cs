@@ -22,7 +22,8 @@ public class TitleView : BaseQuorvelView
     public const float PLAY_BUTTON_DROP = 120f;
     /// <summary>How long the play button bounces in; it takes a tap once it has come to rest.</summary>
     public const float PLAY_BOUNCE_TIME = 0.9f;
-    private static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", "vo_gen_tapplay" };
+    /// <summary>The lines the title opens with.</summary>
+    internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", "vo_gen_tapplay" };
 
     /// <summary>The intro and outro player (set in the asset).</summary>
     public TitleAnimations? TitleAnimation;
@@ -56,8 +57,11 @@ public class TitleView : BaseQuorvelView
     {
         var sound = Services.Sound;
         if (sound != null && sound.BGChannel != null) sound.BGChannel.SetVolume(1f);
-        base.OnShowStart(data);
+        // The game's opening lines decode on a worker while the title shows, and this screen's own first (the
+        // splash asked for them already, unless the run started here); the show may complete, and speak, at once.
+        AudioChannel.Prefetch(GameVoiceOver.OPENING);
         AudioChannel.Prefetch(OPENING_LINES);
+        base.OnShowStart(data);
         var bar = UIBar();
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
         var cta = Transform.Find(CTA_PATH);
@@ -204,14 +208,14 @@ public class TitleView : BaseQuorvelView
         if (scenes != null) scenes.MoveToScene(QVScene.PhotoGallery, false, false);
     }
 
-    /// <summary>The title is on its way out: neither it nor the bar over it takes another tap, so nothing can open
-    /// over it or start a second change while the friends walk off.</summary>
+    /// <summary>The title is on its way out: its own buttons do nothing any more (they stay in sight, the play
+    /// button drops away) and the bar's are off, so nothing can open over it or start a second change while the
+    /// friends walk off. Once the scene change begins, the loading cover takes every tap.</summary>
     private void Leave()
     {
         _leaving = true;
         _playWired = false;
         BeginIdle = false;
-        DisableAllInputs();
         var bar = UIBar();
         if (bar != null) bar.DisableAllInputs();
     }
@@ -220,6 +224,7 @@ public class TitleView : BaseQuorvelView
 
     public void HandleMoreGames()
     {
+        if (_leaving) return;
         var gate = UIOverlay.ParentsGateType;
         if (gate is null) return;                 // no parents' gate in this build: the button stays quiet
         var data = new SObject();
@@ -286,7 +291,7 @@ public class TitleView : BaseQuorvelView
 
     public override void HandleGameResumed()
     {
-        if (!_leaving) base.HandleGameResumed();
+        base.HandleGameResumed();
         SetClipSpeed(1f);
     }
 

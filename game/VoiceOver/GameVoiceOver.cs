@@ -38,8 +38,9 @@ public class GameVoiceOver : QuorvelBehaviour
     public override void Start()
     {
         base.Start();
-        // The opening lines and the first section's are decoded on a worker while the scene comes in.
-        AudioChannel.Prefetch(new[] { GAME_INTRO_FIRST, GAME_INTRO_LAST });
+        // The first section's lines are decoded on a worker while the scene comes in (the title asked for the
+        // opening lines, unless the run started here).
+        AudioChannel.Prefetch(OPENING);
         Prefetch(SnowballVO);
     }
 
@@ -116,7 +117,8 @@ public class GameVoiceOver : QuorvelBehaviour
         PlayVO(VoiceOverType.Encouragement, null);
     }
 
-    private static readonly List<string> OPENING = new() { GAME_INTRO_FIRST, GAME_INTRO_LAST };
+    /// <summary>The lines the game opens with.</summary>
+    internal static readonly List<string> OPENING = new() { GAME_INTRO_FIRST, GAME_INTRO_LAST };
 
     public void PlayGameIntroVO(Action? callback)
     {

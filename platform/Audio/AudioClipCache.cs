@@ -30,6 +30,8 @@ internal sealed class AudioClipCache
     public long BudgetBytes { get; set; } = 16L << 20;
 
     public int Decoded { get; private set; }
+    /// <summary>Clips a load decoded itself, on the caller's thread, because nobody had asked for them ahead.</summary>
+    public int DecodedOnLoad { get; private set; }
 
     public AudioClip? Load(ResourceCatalogue resources, string path)
     {
@@ -46,6 +48,7 @@ internal sealed class AudioClipCache
         var decoded = Decode(path, file);
         lock (_lock)
         {
+            DecodedOnLoad++;
             if (decoded is null) { _failed.Add(path); return null; }
             Keep(path, decoded);
             return decoded;

@@ -12,11 +12,12 @@ public sealed class AudioSystem : IDisposable
     public const double FIXED_STEP = 1.0 / 60.0;
 
     private World? _world;
-    private readonly List<AudioVoice> _voices = new();
+    // Room for the game's 33 sources and more, so a busy moment does not grow the lists mid-game.
+    private readonly List<AudioVoice> _voices = new(64);
     private readonly SoftwareMixer _mixer = new();
     // The mixer's side, under the lock: the voices and the master gain as the last frame published them.
     private readonly object _mixLock = new();
-    private readonly List<AudioVoice> _published = new();
+    private readonly List<AudioVoice> _published = new(64);
     private float _publishedMaster;
     private bool _publishedSilent;
     private readonly Dictionary<string, AudioMixer> _mixers = new(StringComparer.Ordinal);
@@ -50,6 +51,9 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>Clips decoded from files by this world so far.</summary>
     public int ClipsDecoded => Clips.Decoded;
+
+    /// <summary>Clips that were decoded by the load that asked for them (on its thread) instead of ahead of it.</summary>
+    public int ClipsDecodedOnLoad => Clips.DecodedOnLoad;
 
     /// <summary>
     /// Decodes clips (resource paths, as for loading) on a worker ahead of their use, in the order given and within

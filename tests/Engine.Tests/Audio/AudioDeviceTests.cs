@@ -39,7 +39,7 @@ public class AudioDeviceTests
                 tone.Loop = true;
                 tone.OutputAudioMixerGroup = music;
                 // Shorter than a frame: it ends in the logical view before the device may have asked for it.
-                // Speech ducks the music for a third of a second, long enough to see from here.
+                // On the voice bus: its samples, on top of the ducked tone, are louder than the tone alone.
                 click = new SceneObject("Click").AddComponent<AudioSource>();
                 click.Clip = AudioTestKit.Sine("click", 1000, 0.005, 0.5f);
                 click.PlayOnAwake = false;
@@ -47,16 +47,24 @@ public class AudioDeviceTests
             }));
         host.Step();
         var audio = AudioSystem.Current;
-        Assert.True(audio.OpenDevice());
-        var sink = Assert.IsType<RaylibAudioSink>(audio.Sink);
-        bool clickHeard = false;
+        // The loudest sample the device was given, kept on the device's thread: a device that is not paced in real
+        // time (the null device) plays a whole second between two looks from here.
+        float peak = 0;
+        var sink = RaylibAudioSink.Open(buffer =>
+        {
+            audio.MixForDevice(buffer);
+            float loudest = Volatile.Read(ref peak);
+            foreach (float sample in buffer) loudest = Math.Max(loudest, Math.Abs(sample));
+            Volatile.Write(ref peak, loudest);
+        });
+        Assert.NotNull(sink);
+        audio.UseSink(sink);
         void StepUntil(Func<bool> done)
         {
             var until = DateTime.UtcNow.AddSeconds(10);
             while (!done() && DateTime.UtcNow < until)
             {
                 host.Step();
-                clickHeard |= music.Level is > 0 and < 0.2f;
                 Thread.Sleep(2);
             }
         }
@@ -64,13 +72,15 @@ public class AudioDeviceTests
         Assert.True(sink.FramesTaken >= 48000, $"the device took only {sink.FramesTaken} frames");
         Assert.True(sink.DevicePeriodFrames > 0);
         Assert.InRange(music.Level, 0.3f, 0.4f);     // a sine at 0.5: RMS 0.35
+        Assert.InRange(Volatile.Read(ref peak), 0.45f, 0.52f);  // the tone alone
         click.Play();
         host.Step();
         host.Step();
         Assert.False(click.IsPlaying);
         long taken = sink.FramesTaken;
-        StepUntil(() => clickHeard && sink.FramesTaken > taken + 4096);
-        Assert.True(clickHeard, "the short clip was never mixed");
+        bool ClickHeard() => Volatile.Read(ref peak) > 0.55f;
+        StepUntil(() => ClickHeard() && sink.FramesTaken > taken + 4096);
+        Assert.True(ClickHeard(), "the short clip was never mixed");
         tone.Stop();
         host.Step();
         taken = sink.FramesTaken;

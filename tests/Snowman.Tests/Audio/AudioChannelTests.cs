@@ -245,5 +245,38 @@ public class AudioChannelTests
         finally { File.Delete(wav); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]      // mixed into a WAV file as well
+    public void ALineDecodedAheadAllocatesNothingOnTheMainThreadTheFirstTimeItPlays(bool mixed)
+    {
+        var wav = mixed ? Path.Combine(Path.GetTempPath(), $"first-play-{Guid.NewGuid():N}.wav") : null;
+        try
+        {
+            using var w = new SoundWorld(wav, (A, 0.2), (B, 0.2), (C, 0.2), (Sounds.SndButton2, 0.2));
+            var vo = w.Sound.VOChannel;
+            int started = 0, completed = 0;
+            vo.OnAudioStarted += _ => started++;
+            vo.OnAudioComplete += _ => completed++;
+            AudioChannel.Prefetch(new[] { A, B, C, Sounds.SndButton2 });
+            Assert.True(SpinWait.SpinUntil(() => Engine.AudioSystem.Current.PendingPrefetches == 0, 10_000));
+            // The first play of all sets up the channel's records; what comes after is what a game section plays.
+            vo.PlayQueued(A);
+            w.Sound.UIChannel.Play(Sounds.SndButton2);
+            w.Step(20);
+            foreach (var key in new[] { B, C })
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                vo.PlayQueued(key);
+                long atPlay = GC.GetAllocatedBytesForCurrentThread() - before;
+                w.Step(20);     // started, reported, ended
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(bytes == 0, $"{key}: {atPlay} bytes in the play, {bytes - atPlay} in the frames after it");
+            }
+            Assert.True(started >= 3 && completed == 3, $"{started} starts, {completed} completions");
+        }
+        finally { if (wav is not null) File.Delete(wav); }
+    }
+
     private static int Frame(string line) => int.Parse(line[(line.IndexOf('@') + 1)..]);
 }

@@ -65,6 +65,8 @@ public class PlayThroughTests
             var photo = Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));
             Assert.Equal("snowman_0.png", Path.GetFileName(photo));
             Assert.Equal((1280, 720), Size(photo));
+            // Every clip was decoded on a worker ahead of its first play, none on the frame that plays it.
+            Assert.Equal(0, AudioSystem.Current.ClipsDecodedOnLoad);
         }
         finally { Directory.Delete(pictures, true); }
     }
