@@ -86,6 +86,7 @@ public static class SoundPaths
             Sounds.vo_help_taptheone_alt,
             Sounds.vo_intro_fantastic,
             Sounds.vo_intro_makesnowman,
+            Sounds.vo_album_empty,
             Sounds.vo_menu_letsjoin,
             Sounds.vo_menu_zorlawobbin,
             Sounds.vo_menu_whatnow,

@@ -77,6 +77,7 @@ public static class Sounds
     public const string vo_help_taptheone_alt = "vo_help_taptheone_alt";
     public const string vo_intro_fantastic = "vo_intro_fantastic";
     public const string vo_intro_makesnowman = "vo_intro_makesnowman";
+    public const string vo_album_empty = "vo_album_empty";
     public const string vo_menu_letsjoin = "vo_menu_letsjoin";
     public const string vo_menu_zorlawobbin = "vo_menu_zorlawobbin";
     public const string vo_menu_whatnow = "vo_menu_whatnow";

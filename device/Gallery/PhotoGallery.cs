@@ -23,6 +23,9 @@ public class PhotoGallery : BaseQuorvelView
     public const float OVERLAY_FADE = 0.5f;
     /// <summary>The frame's drop shadow sits below it: its border's middle is this far above the tile's.</summary>
     public static readonly Vector2 PICTURE_OFFSET = new(0, 4);
+    /// <summary>What the narrator tells a child whose album has no photo yet, as it opens and at a tap on an empty tile.</summary>
+    public const string EMPTY_HINT = Sounds.vo_album_empty;
+    public const float EMPTY_HINT_DELAY = 0.6f;
 
     /// <summary>Centre of the tile grid and the extra gap between tiles, in canvas units.</summary>
     public Vector2 Center;
@@ -84,6 +87,23 @@ public class PhotoGallery : BaseQuorvelView
         AddButtonPressedHandler(BACK_BUTTON, HandleBackButtonPressed);
         EnableUI(false);
         StartCoroutine(ShowButtonsAtEndOfFrame());
+        if (!HasAnyPhoto()) SayEmptyHint(EMPTY_HINT_DELAY);
+    }
+
+    /// <summary>Whether any group has a photo file in the profile's screenshot folder.</summary>
+    private static bool HasAnyPhoto()
+    {
+        var save = Services.Save;
+        if (save == null) return false;
+        for (int g = 1; g <= NUM_OF_ACTIVE_LOCATIONS; g++)
+            if (save.GetTotalScreenshots(((LocationType)g).ToString()) >= 0) return true;
+        return false;
+    }
+
+    private static void SayEmptyHint(float delay)
+    {
+        var voice = Services.Sound != null ? Services.Sound.VOChannel : null;
+        if (voice != null && !voice.IsPlaying(EMPTY_HINT)) voice.Play(EMPTY_HINT, 1f, false, delay, 1f);
     }
 
     private IEnumerator ShowButtonsAtEndOfFrame()
@@ -310,6 +330,7 @@ public class PhotoGallery : BaseQuorvelView
 
     public void HandleScreenshotButtonPressed(AbstractButton pressed)
     {
+        if (pressed is ScreenshotButton { IsEmpty: true, Showing: false }) SayEmptyHint(0f);
         bool othersOn = false;
         foreach (var b in _buttons)
         {

@@ -5,8 +5,9 @@ using Scaffolding;
 namespace Quorvel.Gallery;
 
 /// <summary>
-/// One tile of the photo gallery: a frame ("Sprite") that is orange while it holds no photo and white around a
-/// photo ("Sprite/Image"). A tap zooms the tile to the middle of the screen; another tap puts it back.
+/// One tile of the photo gallery: a frame ("Sprite") that is orange around a picture of a snowman waiting by a
+/// camera ("Sprite/Empty") while it holds no photo, and white around a photo ("Sprite/Image"). A tap zooms the tile
+/// to the middle of the screen; another tap puts it back.
 /// </summary>
 public class ScreenshotButton : ScaffoldingCanvasButton
 {
@@ -19,6 +20,7 @@ public class ScreenshotButton : ScaffoldingCanvasButton
     public const float IMAGE_FILL_X = 0.95f, IMAGE_FILL_Y = 0.933f, ZOOMED_FILL_X = 0.97f, ZOOMED_FILL_Y = 0.955f;
     public const string FRAME = "Sprite";
     public const string IMAGE = "Image";
+    public const string EMPTY = "Empty";
 
     protected Image? _sprite;
     protected RectTransform? _rect;
@@ -60,11 +62,19 @@ public class ScreenshotButton : ScaffoldingCanvasButton
     public void SetEmpty()
     {
         if (_sprite != null) _sprite.Color = EMPTY_COLOR;
+        ShowEmptyPicture(true);
     }
 
     public void SetFull()
     {
         if (_sprite != null) _sprite.Color = Color.White;
+        ShowEmptyPicture(false);
+    }
+
+    private void ShowEmptyPicture(bool on)
+    {
+        var t = Transform.Find(FRAME + "/" + EMPTY);
+        if (t != null && t.SceneObject.ActiveSelf != on) t.SceneObject.SetActive(on);
     }
 
     public void Hide() => Transform.LocalScale = Vector3.Zero;

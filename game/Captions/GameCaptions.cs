@@ -5,14 +5,20 @@ using static Quorvel.GameSceneParts;
 namespace Quorvel;
 
 /// <summary>
-/// On-screen captions: while a voice line plays, its text from the line table shows in a rounded bubble near the
-/// bottom of the screen, on the snow below the friends' feet, and just above the strip while the strip is up.
-/// Off with --no-captions or the "Captions" preference set to 0.
+/// On-screen captions: while a voice line plays, its text from the line table shows in a rounded bubble. The
+/// game's bubble sits on the snow below the friends' feet, at the bottom of the scene whatever the window's shape,
+/// and just above the strip while the strip is up. A display with captions of its own (help) keeps the game's
+/// bubble hidden while it is there, so a line never shows twice. Off with --no-captions or the "Captions"
+/// preference set to 0.
 /// </summary>
 public class GameCaptions : Component
 {
     public const string PREF_KEY = "Captions";
     public const float BUBBLE_Y = 56f, BUBBLE_Y_OVER_STRIP = 122f, BUBBLE_HEIGHT = 40f;
+    public const int FONT_SIZE = 20;
+    public const float MIN_WIDTH = 200f, MAX_WIDTH = 620f, PADDING = 48f;
+    /// <summary>The game's bubble sizes (carousel units, 1,024 across) in the views' canvas units (1,920 across).</summary>
+    public const float VIEW_SCALE = 1920f / 1024f;
 
     /// <summary>Whether captions show in this run (the command line's choice).</summary>
     public static bool EnabledByOptions = true;
@@ -20,7 +26,13 @@ public class GameCaptions : Component
     public Text? Label;
     public RectTransform? Bubble;
     public SnowmanDecorator? Decorator;
+    /// <summary>Scene data: the bubble keeps to the bottom of the scene and above the strip (the game's bubble).</summary>
+    public bool FollowsScene;
+    /// <summary>Scene data: the parent's units per unit of the game's bubble.</summary>
+    public float Scale = 1f;
     private CaptionTable? _table;
+    // A display with its own captions, in front of this one while it is there.
+    private GameCaptions? _coveredBy;
     private string _showing = "";
     private AudioChannel? _voice;
 
@@ -30,21 +42,31 @@ public class GameCaptions : Component
     /// <summary>Turns the captions on or off for this and later runs (the pause overlay's and the settings' switch).</summary>
     public static void SetCaptionsOn(bool on) => PlayerPrefs.SetInt(PREF_KEY, on ? 1 : 0);
 
+    /// <summary>The game's bubble, on the interface canvas (carousel units), following the scene and the strip.</summary>
     public static GameCaptions Build(SceneObject hud)
     {
-        var bubble = Rect(hud, "Captions", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, BUBBLE_Y), new Vector2(560, BUBBLE_HEIGHT));
+        var captions = Build(hud, new Vector2(0.5f, 0), new Vector2(0, BUBBLE_Y), 1f);
+        captions.FollowsScene = true;
+        return captions;
+    }
+
+    /// <summary>A bubble at a fixed place of a parent; scale turns the game's sizes into the parent's units.</summary>
+    public static GameCaptions Build(SceneObject parent, Vector2 anchor, Vector2 position, float scale)
+    {
+        var bubble = Rect(parent, "Captions", anchor, anchor, position, new Vector2(560, BUBBLE_HEIGHT) * scale);
         var image = Image(bubble, "caption_bubble");
         image.Type = ImageType.Sliced;
         var label = Stretch(bubble.SceneObject, "Text");
-        label.OffsetMin = new Vector2(22, 3);
-        label.OffsetMax = new Vector2(-22, -3);
+        label.OffsetMin = new Vector2(22, 3) * scale;
+        label.OffsetMax = new Vector2(-22, -3) * scale;
         var text = label.SceneObject.AddComponent<Text>();
-        text.FontSize = 20;
+        text.FontSize = (int)MathF.Round(FONT_SIZE * scale);
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(0.18f, 0.23f, 0.35f, 1f);
-        var captions = hud.AddComponent<GameCaptions>();
+        var captions = parent.AddComponent<GameCaptions>();
         captions.Label = text;
         captions.Bubble = bubble;
+        captions.Scale = scale;
         return captions;
     }
 
@@ -57,31 +79,56 @@ public class GameCaptions : Component
             _voice.OnAudioStarted += HandleStarted;
             _voice.OnAudioComplete += HandleComplete;
         }
+        if (!FollowsScene)
+            foreach (var other in SceneObject.FindObjectsByType<GameCaptions>())
+                if (!ReferenceEquals(other, this)) other.CoverWith(this);
         Hide();
     }
 
+    /// <summary>Another bubble speaks for the lines until it is gone.</summary>
+    public void CoverWith(GameCaptions other)
+    {
+        _coveredBy = other;
+        Hide();
+    }
+
+    private bool Covered => _coveredBy != null && _coveredBy.SceneObject.ActiveInHierarchy;
+
     public void HandleStarted(AudioVO vo)
     {
-        if (!CaptionsOn || _table is null || vo.ClipName == _showing) return;
+        if (!CaptionsOn || _table is null || vo.ClipName == _showing || Covered) return;
         var text = _table.TextOf(vo.ClipName);
         if (text is null) return;
         _showing = vo.ClipName;
         if (Label != null)
         {
             Label.Content = text;
-            if (Bubble != null) Bubble.SizeDelta = new Vector2(Math.Clamp(Label.PreferredWidth + 48f, 200f, 620f), Bubble.SizeDelta.Y);
+            if (Bubble != null) Bubble.SizeDelta = new Vector2(Math.Clamp(Label.PreferredWidth + PADDING * Scale, MIN_WIDTH * Scale, MAX_WIDTH * Scale), Bubble.SizeDelta.Y);
         }
         Bubble?.SceneObject.SetActive(true);
     }
 
-    // Keeps the bubble clear of the strip as it slides up and down.
     public override void Update()
     {
         if (Bubble == null || !Bubble.SceneObject.ActiveSelf) return;
-        float up = Decorator != null ? Math.Clamp(1f + Decorator.StripY / 100f, 0f, 1f) : 0f;
-        float y = BUBBLE_Y + (BUBBLE_Y_OVER_STRIP - BUBBLE_Y) * up;
+        if (Covered) { Hide(); return; }
+        if (!FollowsScene) return;
+
         var p = Bubble.AnchoredPosition;
+        float y = BubbleY(Bubble.Parent is RectTransform canvas ? canvas.SizeDelta.Y : 0f);
         if (p.Y != y) Bubble.AnchoredPosition = new Vector2(p.X, y);
+    }
+
+    /// <summary>
+    /// The game's bubble above the window's bottom edge: on the snow at the bottom of the scene (the canvas's
+    /// reference area, centred in a taller window), and clear of the strip, which hugs the window's bottom edge,
+    /// while the strip slides up.
+    /// </summary>
+    public float BubbleY(float canvasHeight)
+    {
+        float sceneBottom = MathF.Max(0f, (canvasHeight - GameUnits.CAROUSEL_REFERENCE.Y) / 2f);
+        float up = Decorator != null ? Math.Clamp(1f + Decorator.StripY / 100f, 0f, 1f) : 0f;
+        return MathF.Max(sceneBottom + BUBBLE_Y, BUBBLE_Y + (BUBBLE_Y_OVER_STRIP - BUBBLE_Y) * up);
     }
 
     public void HandleComplete(AudioVO vo)

@@ -20,6 +20,9 @@ public static class GalleryAssets
     public const float SIDE_BUTTON_X = 120f;
     /// <summary>The title bubble's middle below the top edge; the grid fits between it and the bar's corner buttons.</summary>
     public const float TITLE_DROP = 70f;
+    public const string EMPTY_PICTURE = "album_empty";
+    /// <summary>The caption bubble's middle above the bottom edge, between the bar's corner buttons.</summary>
+    public const float CAPTION_Y = 90f;
 
     public static void Register(World world)
     {
@@ -53,6 +56,13 @@ public static class GalleryAssets
         overlay.Color = new Color(0, 0, 0, 0);
         overlay.RaycastTarget = false;
 
+        // The captions draw over a zoomed tile, which comes to the front of the album's own canvas.
+        var captions = Stretch(canvas, "CaptionsLayer").SceneObject;
+        var layer = captions.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = 1;
+        GameCaptions.Build(captions, BOTTOM, new Vector2(0, CAPTION_Y), GameCaptions.VIEW_SCALE);
+
         IconButton(canvas, PhotoGallery.BACK_BUTTON, "button_previous", new Vector2(0, 0.5f), new Vector2(SIDE_BUTTON_X, GRID_CENTRE.Y), SMALL_BUTTON);
         IconButton(canvas, PhotoGallery.NEXT_BUTTON, "button_next", new Vector2(1, 0.5f), new Vector2(-SIDE_BUTTON_X, GRID_CENTRE.Y), SMALL_BUTTON);
         return view.SceneObject;
@@ -72,5 +82,13 @@ public static class GalleryAssets
         holder.SceneObject.AddComponent<ScreenshotButton>();
         var frame = Image(holder.SceneObject, ScreenshotButton.FRAME, "photo_frame", CENTRE, Vector2.Zero, TEMPLATE_SIZE, sliced: true);
         frame.RaycastTarget = false;
+        // Where a photo will be: the picture covers the frame's middle as a photo does, at rest and zoomed.
+        var empty = Stretch(frame.SceneObject, ScreenshotButton.EMPTY);
+        empty.AnchorMin = new Vector2((1 - ScreenshotButton.IMAGE_FILL_X) / 2, (1 - ScreenshotButton.IMAGE_FILL_Y) / 2);
+        empty.AnchorMax = Vector2.One - empty.AnchorMin;
+        empty.AnchoredPosition = PhotoGallery.PICTURE_OFFSET;
+        var emptyImage = empty.SceneObject.AddComponent<Image>();
+        emptyImage.SetSprite(EMPTY_PICTURE);
+        emptyImage.RaycastTarget = false;
     }
 }

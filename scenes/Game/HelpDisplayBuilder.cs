@@ -8,7 +8,8 @@ namespace Quorvel;
 /// The snowman game's help display ("Help/Minigame/Snowman"): the help picture and a pointing finger that acts out
 /// each step over it (rolling the ball, dragging a thumbnail onto the snowman, a scarf, a hat). The finger is the
 /// Finger rig, pressing and tapping with its own clips, at the size of the hand drawn in the pictures.
-/// Interface units of the help overlay's panel; the pictures are 800 x 520.
+/// The spoken hints show as captions under the picture. Interface units of the help overlay's panel; the pictures
+/// are 800 x 520.
 /// </summary>
 public static class HelpDisplayBuilder
 {
@@ -16,6 +17,8 @@ public static class HelpDisplayBuilder
     private static readonly Vector2 PICTURE = new(800, 520);
     /// <summary>The hand's size in the pictures (the rig's drawing is 200 x 240).</summary>
     public const float HAND_SCALE = 0.8f;
+    /// <summary>The caption bubble's middle below the picture's.</summary>
+    public const float CAPTION_Y = -330f;
 
     public static SceneObject Build()
     {
@@ -34,6 +37,9 @@ public static class HelpDisplayBuilder
         finger.LocalScale = new Vector3(HAND_SCALE, HAND_SCALE, 1);
         finger.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         FingerDemoBuilder.FingerPuppet(finger.SceneObject);
+
+        // The spoken hints as captions under the picture, clear of the overlay's close button in its corner.
+        GameCaptions.Build(root, new Vector2(0.5f, 0.5f), new Vector2(0, CAPTION_Y), GameCaptions.VIEW_SCALE);
 
         display._animations = new List<AnimationClip?>
         {

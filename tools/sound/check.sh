@@ -40,7 +40,7 @@ while read -r folder key; do
     [[ "$rate" == 48000 ]] || problem "$folder/$key: $rate Hz, expected 48000"
     [[ "$chans" == "$want" ]] || problem "$folder/$key: $chans channel(s), expected $want"
 done <"$keys"
-[[ $count -eq 102 ]] || problem "keys.txt lists $count keys, the sound table has 102"
+[[ $count -eq 103 ]] || problem "keys.txt lists $count keys, the sound table has 103"
 
 while IFS= read -r -d '' f; do
     [[ -n "${expected[$f]:-}" ]] || problem "stray clip ${f#"$res"/} (not in the sound table)"
@@ -93,8 +93,8 @@ for e in root:
 for key in sorted(set(want) - seen):
     print(f"FAIL: lines.xml: no line for {key}")
     ok = False
-if len(want) != 79:
-    print(f"FAIL: keys.txt has {len(want)} voice keys, expected 79")
+if len(want) != 80:
+    print(f"FAIL: keys.txt has {len(want)} voice keys, expected 80")
     ok = False
 sys.exit(0 if ok else 1)
 EOF

@@ -107,6 +107,44 @@ public class PhotoGalleryTests
 {
     private static bool HasPicture(ScreenshotButton tile) => tile.Picture != null;
 
+    private static bool ShowsWaitingPicture(ScreenshotButton tile) =>
+        tile.Transform.Find(ScreenshotButton.FRAME + "/" + ScreenshotButton.EMPTY)?.SceneObject.ActiveInHierarchy == true;
+
+    /// <summary>
+    /// An album with no photo shows the snowman waiting by a camera in every tile, and the narrator says (with a
+    /// caption) where photos come from, again at a tap on an empty tile; once a photo is there she says nothing
+    /// and its tile shows the photo alone.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEmptyAlbumShowsAndSaysHowPhotosComeIntoIt(bool withPhoto)
+    {
+        using var f = new GalleryFixture();
+        if (withPhoto) f.Store("LocationWoods", "0.png", GalleryFixture.PHOTO);
+        int hints = 0;
+        Services.Sound.VOChannel.OnAudioStarted += vo => { if (vo.ClipName == PhotoGallery.EMPTY_HINT) hints++; };
+        var view = f.Open();
+        var captions = view.GetComponentInChildren<GameCaptions>()!;
+        Assert.All(view.Buttons, b => Assert.True(ShowsWaitingPicture(b) && b.IsEmpty));
+        f.App.StepSeconds(1.5f);
+        Assert.Equal(withPhoto ? 0 : 1, hints);
+        if (!withPhoto)
+        {
+            Assert.Equal(CaptionTable.Load().TextOf(PhotoGallery.EMPTY_HINT), captions.Label!.Content);
+            Assert.True(captions.Bubble!.SceneObject.ActiveInHierarchy);
+            f.App.StepSeconds(4f);
+            f.TapTile(view.Buttons[2]);
+            f.App.StepSeconds(0.5f);
+            Assert.Equal(2, hints);
+            return;
+        }
+        f.TapNext();
+        Assert.True(f.WaitFor(() => HasPicture(view.Buttons[0])));
+        Assert.False(ShowsWaitingPicture(view.Buttons[0]));
+        Assert.All(view.Buttons.Skip(1), b => Assert.True(ShowsWaitingPicture(b)));
+    }
+
     [Fact]
     public void OnlyTilesWithAReadablePhotoTurnWhiteAndShowIt()
     {
