@@ -234,17 +234,19 @@ public class GameState : AbstractService
     /// <summary>
     /// The app went to the background. During play (the interface bar shows its pause button, no help is open and
     /// no photo is being saved) the game pauses and, unless already paused or in the parents' area, the pause
-    /// overlay opens. Coming back changes nothing: the pause overlay resumes the game when it closes.
+    /// overlay opens. Coming back changes nothing: the pause overlay resumes the game when it closes. During a scene
+    /// change there is nothing to pause: the scene is on its way out under the loading cover.
     /// </summary>
     public override void OnApplicationPause(bool paused)
     {
         if (!paused) return;
         var view = Services.View;
         if (view == null) return;
+        var scenes = Services.Scene;
+        if (scenes != null && scenes.IsChangingScene) return;
         var bar = view.GetOverlay<UIOverlay>();
         if (bar == null || !bar.CanShowPause()) return;
         if (view.IsOverlayShowing<HelpOverlay>() || _tempDisablePause) return;
-        var scenes = Services.Scene;
         if (!_paused && (scenes == null || scenes.GetCurrentItem(false) != QVScene.ParentsArea))
             view.RequestOverlay<PauseOverlay>(true);
         PauseGame(true);

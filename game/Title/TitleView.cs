@@ -208,14 +208,14 @@ public class TitleView : BaseQuorvelView
         if (scenes != null) scenes.MoveToScene(QVScene.PhotoGallery, false, false);
     }
 
-    /// <summary>The title is on its way out: neither it nor the bar over it takes another tap, so nothing can open
-    /// over it or start a second change while the friends walk off.</summary>
+    /// <summary>The title is on its way out: its own buttons do nothing any more (they stay in sight, the play
+    /// button drops away) and the bar's are off, so nothing can open over it or start a second change while the
+    /// friends walk off. Once the scene change begins, the loading cover takes every tap.</summary>
     private void Leave()
     {
         _leaving = true;
         _playWired = false;
         BeginIdle = false;
-        DisableAllInputs();
         var bar = UIBar();
         if (bar != null) bar.DisableAllInputs();
     }
@@ -224,6 +224,7 @@ public class TitleView : BaseQuorvelView
 
     public void HandleMoreGames()
     {
+        if (_leaving) return;
         var gate = UIOverlay.ParentsGateType;
         if (gate is null) return;                 // no parents' gate in this build: the button stays quiet
         var data = new SObject();
@@ -290,7 +291,7 @@ public class TitleView : BaseQuorvelView
 
     public override void HandleGameResumed()
     {
-        if (!_leaving) base.HandleGameResumed();
+        base.HandleGameResumed();
         SetClipSpeed(1f);
     }
 

@@ -72,6 +72,9 @@ public static class OverlayAssets
         var cover = Image(Stretch(canvas, "Image"), "loading_cover");
         cover.RaycastTarget = true;
         Label(canvas, "Text", ViewKit.Text(Strings.gameTitle, "Snowman"), 64, BOTTOM, new Vector2(0, 110), new Vector2(900, 120), NAVY);
+        var guard = Stretch(canvas, "TapGuard").SceneObject.AddComponent<Image>();
+        guard.Color = guard.Color.WithAlpha(0f);
+        guard.RaycastTarget = true;
         return view.SceneObject;
     }
 

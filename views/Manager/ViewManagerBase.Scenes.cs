@@ -48,8 +48,7 @@ public abstract partial class ViewManagerBase
             return;
         }
         _sceneLoadingOverlay = loadingOverlay;
-        // The screens going away take no more taps: nothing opened now could belong to the scene that comes.
-        RequestOverlay(loadingOverlay, null, true);
+        RequestOverlay(loadingOverlay, null);
     }
 
     public void RequestScene<T>(LoadSceneType loadType, string sceneName) where T : AbstractView => RequestScene(loadType, sceneName, typeof(T));

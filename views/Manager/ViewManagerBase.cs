@@ -198,7 +198,20 @@ public abstract partial class ViewManagerBase : Component, IRequestable
 
         RegisterWithModel(overlay, viewType);
 
-        if (viewData is not null && viewData.GetBool(ViewRequest.DISABLE_INPUTS_ON_OVERLAY)) BlockInputsUnder(viewType);
+        if (viewData is not null && viewData.GetBool(ViewRequest.DISABLE_INPUTS_ON_OVERLAY))
+        {
+            if (_currentScreen != null)
+            {
+                if (!_disabledInputsOnView.TryGetValue(_currentScreen.ViewKind, out var list))
+                    _disabledInputsOnView[_currentScreen.ViewKind] = list = new List<Type>();
+                list.Add(viewType);
+            }
+            _blockingOverlays.Add(viewType);
+            foreach (var open in _currentOverlays.Values.ToArray())
+                if (open != null) open.DisableAllInputs();
+            if (_targetOverlay != null) _targetOverlay.DisableAllInputs();
+            if (_currentScreen != null) _currentScreen.DisableAllInputs();
+        }
 
         _targetOverlay = overlay;
         if (Config.ScaffoldingEnableAllSceneObjects) so.EnableAllChildren();
@@ -210,29 +223,12 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         return overlay;
     }
 
-    /// <summary>The overlay of that type takes the inputs of the current view and of every other open overlay.</summary>
-    private void BlockInputsUnder(Type viewType)
-    {
-        if (_currentScreen != null)
-        {
-            if (!_disabledInputsOnView.TryGetValue(_currentScreen.ViewKind, out var list))
-                _disabledInputsOnView[_currentScreen.ViewKind] = list = new List<Type>();
-            if (!list.Contains(viewType)) list.Add(viewType);
-        }
-        _blockingOverlays.Add(viewType);
-        foreach (var open in _currentOverlays.Values.ToArray())
-            if (open != null && open.ViewKind != viewType) open.DisableAllInputs();
-        if (_targetOverlay != null && _targetOverlay.ViewKind != viewType) _targetOverlay.DisableAllInputs();
-        if (_currentScreen != null) _currentScreen.DisableAllInputs();
-    }
-
     /// <summary>
-    /// Brings an overlay that is hiding back, as if it had just been requested with its screens' inputs off: its
-    /// show starts again from wherever its hide has got to (the loading cover coming back down).
+    /// Brings an overlay that is hiding back: its show starts again from wherever its hide has got to (the loading
+    /// cover coming back down).
     /// </summary>
     protected void ShowOverlayAgain(AbstractView overlay)
     {
-        BlockInputsUnder(overlay.ViewKind);
         overlay.IsHiding = false;
         overlay.IsShowing = true;
         overlay.OnShowStart(null);

@@ -7,15 +7,19 @@ namespace Scaffolding;
 /// The cover over scene changes: its picture ("Canvas/Image") and text ("Canvas/Text") come down over the screen
 /// in a second, like a curtain, then the scene request goes on; once the new scene's view is opening they go up
 /// again. The picture is always drawn whole and opaque, so the scene behind never shows through it as a ghost.
+/// From its request until it starts to lift, an unseen guard over the whole window ("Canvas/TapGuard") takes every
+/// tap, so nothing on the screens going away can be pressed while they leave (they stay as they are, not greyed).
 /// </summary>
 public class LoadingOverlay : AbstractView
 {
     public const float FADE_TIME = 1f;
     public const string IMAGE_PATH = "Canvas/Image";
     public const string TEXT_PATH = "Canvas/Text";
+    public const string GUARD_PATH = "Canvas/TapGuard";
 
     protected Image? _image;
     protected Text? _text;
+    protected SceneObject? _guard;
     protected float _alpha;
     private Tween? _fade;
     private Vector2 _imageHome, _textHome;
@@ -28,14 +32,24 @@ public class LoadingOverlay : AbstractView
         base.Setup(manager);
         _image = Transform.Find(IMAGE_PATH)?.SceneObject.GetComponent<Image>();
         _text = Transform.Find(TEXT_PATH)?.SceneObject.GetComponent<Text>();
+        _guard = Transform.Find(GUARD_PATH)?.SceneObject;
         if (_image != null) _imageHome = _image.RectTransform.AnchoredPosition;
         if (_text != null) _textHome = _text.RectTransform.AnchoredPosition;
         SetAlpha(0f);
     }
 
-    public override void OnShowStart(SObject? data) => Fade(1f, OnShowComplete);
+    public override void OnShowStart(SObject? data)
+    {
+        _guard?.SetActive(true);
+        Fade(1f, OnShowComplete);
+    }
 
-    public override void OnHideStart() => Fade(0f, OnHideComplete);
+    /// <summary>The next scene's view is opening under it: it takes taps as soon as the cover begins to lift.</summary>
+    public override void OnHideStart()
+    {
+        _guard?.SetActive(false);
+        Fade(0f, OnHideComplete);
+    }
 
     private void Fade(float to, Action done)
     {

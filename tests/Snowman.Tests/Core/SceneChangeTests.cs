@@ -108,12 +108,12 @@ public class SceneChangeTests
     }
 
     /// <summary>
-    /// A change asked for while the last change's cover still lifts brings the cover back down first: the view on
-    /// show hides, and both scenes load, only under the whole cover.
+    /// A change asked for while the last change's cover still lifts (a tap on the title's album button) brings the
+    /// cover back down first: the view on show hides, and both scenes load, only under the whole cover.
     /// </summary>
     [Theory]
-    [InlineData(1)]
     [InlineData(25)]
+    [InlineData(40)]
     [InlineData(50)]
     public void AChangeStartedWhileTheCoverLiftsWaitsUntilItIsDownAgain(int framesIntoTheLift)
     {
@@ -128,7 +128,9 @@ public class SceneChangeTests
         app.World.Scenes.SceneLoaded += (s, _) => loads.Add((s.Name, Cover()));
         float atHide = -1;
 
-        Services.Scene.MoveToScene(QVScene.PhotoGallery, false, false);
+        var album = Snowman.Explorer.ExplorerApp.ScreenPoint(title.GetButtonForName(TitleView.ALBUM_BUTTON)!.Transform);
+        app.Tap(album.X, album.Y);                                // the title takes taps as soon as the cover lifts
+        Assert.True(Services.Scene.IsChangingScene, "the album button did not take the tap");
         Assert.True(app.StepUntil(() =>
         {
             if (atHide < 0 && (!title.IsAlive() || title.IsHiding)) atHide = Cover();
@@ -173,6 +175,8 @@ public class SceneChangeTests
             case Opener.TapOnPause:
                 var p = Snowman.Explorer.ExplorerApp.ScreenPoint(bar.GetButtonForName("PauseButton")!.Transform);
                 app.Tap(p.X, p.Y);
+                app.Step(3);
+                Assert.False(app.IsOverlayOpen<PauseOverlay>(), "a tap on the bar opened the pause overlay as the game left");
                 break;
             case Opener.SystemPause: app.OsPause(true); app.Step(); app.OsPause(false); break;
             case Opener.PauseHandler: bar.ForcePress(UIOverlay.PAUSE_BUTTON); break;

@@ -8,7 +8,9 @@ namespace Snowman.Explorer;
 
 /// <summary>
 /// What must hold after every frame, whatever the input: nothing logged as an error or exception; at most one
-/// current view; no overlay open twice; never paused without an overlay that pauses; the saved profile parses.
+/// current view; no overlay open twice; never paused without an overlay that pauses; the saved profile parses;
+/// a scene change loads both its scenes under the whole loading cover; nothing that pauses, open when the next
+/// scene arrives, is still over it a moment later.
 /// </summary>
 public sealed class ExplorerInvariants : IDisposable
 {
@@ -23,6 +25,13 @@ public sealed class ExplorerInvariants : IDisposable
     private DateTime _profileSeen;
     private long _profileLength = -1;
     private readonly Dictionary<Type, int> _overlayCount = new();
+    /// <summary>Frames an overlay open when a scene arrives may take to close.</summary>
+    public const int ARRIVAL_GRACE = 90;
+    private bool _watchingLoads;
+    private string _lastLoaded = "";
+    private string? _loadFault;
+    private readonly List<AbstractView> _overTheLastScene = new();
+    private int _arrivedAt = -1;
 
     public ExplorerInvariants(ExplorerApp app)
     {
@@ -44,8 +53,17 @@ public sealed class ExplorerInvariants : IDisposable
     public string? Check()
     {
         lock (_errors) if (_errors.Count > 0) return "logged " + _errors[0];
+        if (!_watchingLoads) { _app.World.Scenes.SceneLoaded += Loaded; _watchingLoads = true; }
+        if (_loadFault is not null) return _loadFault;
         var views = Services.View;
         if (views == null) return null;
+        if (_arrivedAt >= 0 && _app.Frame - _arrivedAt > ARRIVAL_GRACE)
+        {
+            _arrivedAt = -1;
+            foreach (var o in _overTheLastScene)
+                if (o.IsAlive() && views.GetCurrentOverlays().TryGetValue(o.ViewKind, out var open) && ReferenceEquals(open, o))
+                    return "the " + o.ViewKind.Name + " open when " + _app.ActiveScene + " arrived still lies over it";
+        }
 
         AbstractView? current = null;
         _overlayCount.Clear();
@@ -76,6 +94,26 @@ public sealed class ExplorerInvariants : IDisposable
         return null;
     }
 
+    /// <summary>A scene change goes through the empty scene: both of its loads must happen under the whole cover.</summary>
+    private void Loaded(Scene scene, LoadSceneMode mode)
+    {
+        bool change = scene.Name == EmptyScene.SCENE_NAME || _lastLoaded == EmptyScene.SCENE_NAME;
+        _lastLoaded = scene.Name;
+        var views = Services.View;
+        if (!change || views == null) return;
+        var cover = views.GetOverlay<LoadingOverlay>();
+        if (cover == null || cover.IsHiding || cover.Alpha < 1f)
+            _loadFault ??= "the scene " + scene.Name + " loaded with the cover " + (cover == null ? "gone" : "at " + cover.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        if (scene.Name == EmptyScene.SCENE_NAME) return;
+        _overTheLastScene.Clear();
+        foreach (var o in views.GetCurrentOverlays().Values)
+            if (o != null && IsPausing(o.ViewKind)) _overTheLastScene.Add(o);
+        _arrivedAt = _app.Frame;
+    }
+
+    private static bool IsPausing(Type t) =>
+        t == typeof(PauseOverlay) || t == typeof(HelpOverlay) || t == typeof(AreYouSurePopup) || t == UIOverlay.ParentsGateType;
+
     private static bool PausingOverlayOpen(ViewManager views) =>
         views.IsOverlayShowing<PauseOverlay>() || views.IsOverlayShowing<HelpOverlay>() || views.IsOverlayShowing<AreYouSurePopup>()
         || UIOverlay.ParentsGateType is { } gate && views.IsOverlayShowing(gate);
@@ -99,5 +137,9 @@ public sealed class ExplorerInvariants : IDisposable
 
     private static string Name(AbstractView? v) => v != null ? v.ViewKind.Name : "none";
 
-    public void Dispose() => Debug.LogMessageReceived -= Heard;
+    public void Dispose()
+    {
+        Debug.LogMessageReceived -= Heard;
+        if (_watchingLoads) _app.World.Scenes.SceneLoaded -= Loaded;
+    }
 }
