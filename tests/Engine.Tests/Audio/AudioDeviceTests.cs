@@ -39,7 +39,6 @@ public class AudioDeviceTests
                 tone.Loop = true;
                 tone.OutputAudioMixerGroup = music;
                 // Shorter than a frame: it ends in the logical view before the device may have asked for it.
-                // Speech ducks the music for a third of a second, long enough to see from here.
                 click = new SceneObject("Click").AddComponent<AudioSource>();
                 click.Clip = AudioTestKit.Sine("click", 1000, 0.005, 0.5f);
                 click.PlayOnAwake = false;
@@ -49,14 +48,12 @@ public class AudioDeviceTests
         var audio = AudioSystem.Current;
         Assert.True(audio.OpenDevice());
         var sink = Assert.IsType<RaylibAudioSink>(audio.Sink);
-        bool clickHeard = false;
         void StepUntil(Func<bool> done)
         {
             var until = DateTime.UtcNow.AddSeconds(10);
             while (!done() && DateTime.UtcNow < until)
             {
                 host.Step();
-                clickHeard |= music.Level is > 0 and < 0.2f;
                 Thread.Sleep(2);
             }
         }
@@ -68,12 +65,13 @@ public class AudioDeviceTests
         host.Step();
         host.Step();
         Assert.False(click.IsPlaying);
-        long taken = sink.FramesTaken;
-        StepUntil(() => clickHeard && sink.FramesTaken > taken + 4096);
-        Assert.True(clickHeard, "the short clip was never mixed");
+        var v = click.Voice;
+        StepUntil(() => v.RenderEpoch == v.Epoch && v.RState == VoiceState.Stopped);
+        Assert.True(v.RenderEpoch == v.Epoch, "the device never saw the short clip");
+        Assert.Equal(click.Clip!.Samples, v.RPosition);    // mixed to its end
         tone.Stop();
         host.Step();
-        taken = sink.FramesTaken;
+        long taken = sink.FramesTaken;
         StepUntil(() => sink.FramesTaken > taken + 4096);
         Assert.Equal(0f, music.Level);
         Assert.Equal(0, audio.ActiveVoices);
