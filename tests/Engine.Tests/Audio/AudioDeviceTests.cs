@@ -39,6 +39,7 @@ public class AudioDeviceTests
                 tone.Loop = true;
                 tone.OutputAudioMixerGroup = music;
                 // Shorter than a frame: it ends in the logical view before the device may have asked for it.
+                // On the voice bus: its samples, on top of the ducked tone, are louder than the tone alone.
                 click = new SceneObject("Click").AddComponent<AudioSource>();
                 click.Clip = AudioTestKit.Sine("click", 1000, 0.005, 0.5f);
                 click.PlayOnAwake = false;
@@ -46,8 +47,18 @@ public class AudioDeviceTests
             }));
         host.Step();
         var audio = AudioSystem.Current;
-        Assert.True(audio.OpenDevice());
-        var sink = Assert.IsType<RaylibAudioSink>(audio.Sink);
+        // The loudest sample the device was given, kept on the device's thread: a device that is not paced in real
+        // time (the null device) plays a whole second between two looks from here.
+        float peak = 0;
+        var sink = RaylibAudioSink.Open(buffer =>
+        {
+            audio.MixForDevice(buffer);
+            float loudest = Volatile.Read(ref peak);
+            foreach (float sample in buffer) loudest = Math.Max(loudest, Math.Abs(sample));
+            Volatile.Write(ref peak, loudest);
+        });
+        Assert.NotNull(sink);
+        audio.UseSink(sink);
         void StepUntil(Func<bool> done)
         {
             var until = DateTime.UtcNow.AddSeconds(10);
@@ -61,17 +72,18 @@ public class AudioDeviceTests
         Assert.True(sink.FramesTaken >= 48000, $"the device took only {sink.FramesTaken} frames");
         Assert.True(sink.DevicePeriodFrames > 0);
         Assert.InRange(music.Level, 0.3f, 0.4f);     // a sine at 0.5: RMS 0.35
+        Assert.InRange(Volatile.Read(ref peak), 0.45f, 0.52f);  // the tone alone
         click.Play();
         host.Step();
         host.Step();
         Assert.False(click.IsPlaying);
-        var v = click.Voice;
-        StepUntil(() => v.RenderEpoch == v.Epoch && v.RState == VoiceState.Stopped);
-        Assert.True(v.RenderEpoch == v.Epoch, "the device never saw the short clip");
-        Assert.Equal(click.Clip!.Samples, v.RPosition);    // mixed to its end
+        long taken = sink.FramesTaken;
+        bool ClickHeard() => Volatile.Read(ref peak) > 0.55f;
+        StepUntil(() => ClickHeard() && sink.FramesTaken > taken + 4096);
+        Assert.True(ClickHeard(), "the short clip was never mixed");
         tone.Stop();
         host.Step();
-        long taken = sink.FramesTaken;
+        taken = sink.FramesTaken;
         StepUntil(() => sink.FramesTaken > taken + 4096);
         Assert.Equal(0f, music.Level);
         Assert.Equal(0, audio.ActiveVoices);
