@@ -105,9 +105,17 @@ public static class UrlPolicy
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
+    private readonly string _program;
+
+    /// <param name="program">Another opener to start (tests); by default the desktop's own.</param>
+    public DesktopUrlOpener(string? program = null)
+    {
+        _program = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+    }
+
     public Task<bool> Open(string url)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string program = _program;
         Process? p;
         try
         {

@@ -65,6 +65,18 @@ public class DeviceStandInTests
         else Assert.Equal(new[] { opened }, opener.Opened);
     }
 
+    /// <summary>The opener's answer: started and ended well, ended with an error (it found no program), or not there at all.</summary>
+    [SkippableTheory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("no-such-opener-here", false)]
+    public async Task TheDesktopOpenerSaysWhetherTheAddressWasOpened(string program, bool opened)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "explorer's exit code means nothing, so a start counts as opened there");
+        using var tw = HeadlessHost.Bare();
+        Assert.Equal(opened, await new DesktopUrlOpener(program).Open("https://example.org/").WaitAsync(TimeSpan.FromSeconds(30)));
+    }
+
     [Fact]
     public void APopupThroughTheBridgeAnswersItsObjectOnTheMainThreadWhenClicked()
     {
