@@ -65,8 +65,10 @@ public static class GameSceneBench
         {
             sw.Restart();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The clear counts, as in the engine's render step: under a software renderer it is where the frame
+            // waits for the last one to be drawn.
             submitWatch.Restart();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
             foreach (var q in quads)
             {
                 if (q.IsRectangle)
@@ -146,8 +148,8 @@ public static class GameSceneBench
             Console.WriteLine($"gamescene (window, drawing included): {placed} decorations placed, strip scrolling, {FRAMES} engine frames and {FRAMES} bare frames in {ROUNDS} interleaved rounds, unthrottled");
             Report("engine", engine.ToArray());
             Report($"bare raylib, the same {sprites} quads from the same pages", bare.ToArray());
-            Report("engine render step (sort, batch, submit)", engineRender.ToArray());
-            Report("bare submit of the same quads", bareSubmit.ToArray());
+            Report("engine render step (clear, sort, submit, flush)", engineRender.ToArray());
+            Report("bare clear, submit and flush of the same quads", bareSubmit.ToArray());
             Console.WriteLine($"  ratio engine / bare: frame median {Median(engine.ToArray()) / Median(bare.ToArray()):0.00}, render step / submit median {Median(engineRender.ToArray()) / Median(bareSubmit.ToArray()):0.00}");
             Console.WriteLine($"  per quad: engine render step {Median(engineRender.ToArray()) * 1000 / sprites:0.000} µs, bare submit {Median(bareSubmit.ToArray()) * 1000 / sprites:0.000} µs");
             Console.WriteLine($"  allocated {allocated / (double)FRAMES:0.0} bytes per engine frame");
