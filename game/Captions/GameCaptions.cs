@@ -106,14 +106,20 @@ public class GameCaptions : Component
             if (Bubble != null) Bubble.SizeDelta = new Vector2(Math.Clamp(Label.PreferredWidth + PADDING * Scale, MIN_WIDTH * Scale, MAX_WIDTH * Scale), Bubble.SizeDelta.Y);
         }
         Bubble?.SceneObject.SetActive(true);
+        Place();
     }
 
     public override void Update()
     {
         if (Bubble == null || !Bubble.SceneObject.ActiveSelf) return;
         if (Covered) { Hide(); return; }
-        if (!FollowsScene) return;
+        Place();
+    }
 
+    // A line starts after the frame's updates: the bubble is placed then too, so it never shows a frame astray.
+    private void Place()
+    {
+        if (!FollowsScene || Bubble == null) return;
         var p = Bubble.AnchoredPosition;
         float y = BubbleY(Bubble.Parent is RectTransform canvas ? canvas.SizeDelta.Y : 0f);
         if (p.Y != y) Bubble.AnchoredPosition = new Vector2(p.X, y);

@@ -24,8 +24,7 @@ public class CaptionTests
     {
         using var g = new GameFixture(width, height);
         var captions = GameBubble();
-        int shown = 0;
-        Assert.True(g.StepUntil(() => (shown = Showing(captions) ? shown + 1 : 0) > 10, 1800), "no line was captioned");
+        Assert.True(g.StepUntil(() => Showing(captions) && captions.Showing.Length > 0, 900), "no line was captioned");   // placed from its first frame
         var bubble = ScreenShapeTests.Pixels(captions.Bubble!.Transform);
         float sceneHeight = MathF.Min(height, width * 9f / 16f), sceneBottom = (height - sceneHeight) / 2f;
         Assert.InRange(bubble.Y, sceneBottom, sceneBottom + sceneHeight / 4f);
