@@ -8,7 +8,7 @@ namespace Scaffolding;
 /// in a second, like a curtain, then the scene request goes on; once the new scene's view is opening they go up
 /// again. The picture is always drawn whole and opaque, so the scene behind never shows through it as a ghost.
 /// From its request until it starts to lift, an unseen guard over the whole window ("Canvas/TapGuard") takes every
-/// tap, so nothing on the screens going away can be pressed while they leave (they stay as they are, not greyed).
+/// tap, so nothing on the screens going away can be pressed while they leave (their buttons stay in sight).
 /// </summary>
 public class LoadingOverlay : AbstractView
 {

@@ -109,7 +109,9 @@ public static class Explorer
             if (finisher.Reached(goal)) return goal;
             if (meddle is not null && app.CurrentView is { IsSettingUp: false } now && now.ViewKind != start && !app.Changing)
                 return Finish(app, out why, meddle);
-            int every = GameAudio.VoiceIsPlaying ? MEDDLE_EVERY / 4 : MEDDLE_EVERY;
+            // Most often while the loading cover moves (a change under way, or the next screen arriving) and
+            // while someone speaks: the moments where a tap is most likely to catch the game between two states.
+            int every = app.Overlay<LoadingOverlay>() != null ? MEDDLE_EVERY / 10 : GameAudio.VoiceIsPlaying ? MEDDLE_EVERY / 4 : MEDDLE_EVERY;
             if (meddle is not null && meddle.Next(every) == 0 && !Burst(app, meddle, 1 + meddle.Next(2), INTERRUPTIONS)) { why = app.Broken; return goal; }
             moves.MoveNext();
             if (!app.Step()) { why = app.Broken; return goal; }     // broken, or the app closed
