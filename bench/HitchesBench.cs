@@ -51,6 +51,10 @@ public static class HitchesBench
         var options = AppCommandLine.Parse(argv, out _)!;
         var frames = new List<(double ms, int frame, string scene, string view)>();
         var sw = new Stopwatch();
+        int collections = GC.CollectionCount(0);
+        int[] before = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var longestPause = TimeSpan.Zero;
+        var pausedBefore = GC.GetTotalPauseDuration();
         using (var host = new EngineHost(options.Engine, w => SceneCatalogue.Register(w, options)))
         {
             // To the end of the replay and three seconds on, back at the title.
@@ -61,6 +65,11 @@ public static class HitchesBench
                 double ms = sw.Elapsed.TotalMilliseconds;
                 var view = Services.View != null && Services.View.CurrentScreen != null ? Services.View.CurrentScreen.GetType().Name : "-";
                 frames.Add((ms, host.FrameCount, host.World.Scenes.ActiveScene.Name, view));
+                if (GC.CollectionCount(0) == collections) continue;
+                // The last collection of the frame (gen0 counts every collection).
+                collections = GC.CollectionCount(0);
+                foreach (var pause in GC.GetGCMemoryInfo(GCKind.Any).PauseDurations)
+                    if (pause > longestPause) longestPause = pause;
             }
         }
         if (!report) return;
@@ -72,6 +81,7 @@ public static class HitchesBench
         foreach (var f in after.OrderByDescending(f => f.ms).Take(SHOWN))
             Console.WriteLine($"    {f.ms,7:0.0} ms  frame {f.frame,5}  scene {f.scene,-12} view {f.view}");
         using var self = Process.GetCurrentProcess();
-        Console.WriteLine($"  peak resident memory {self.PeakWorkingSet64 / 1048576.0:0} MB, managed heap now {GC.GetTotalMemory(false) / 1048576.0:0} MB, {GC.CollectionCount(2)} gen2 collections");
+        Console.WriteLine($"  peak resident memory {self.PeakWorkingSet64 / 1048576.0:0} MB, managed heap now {GC.GetTotalMemory(false) / 1048576.0:0} MB");
+        Console.WriteLine($"  collections gen0/1/2 {GC.CollectionCount(0) - before[0]}/{GC.CollectionCount(1) - before[1]}/{GC.CollectionCount(2) - before[2]}, paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:0} ms in all, longest pause seen {longestPause.TotalMilliseconds:0.0} ms");
     }
 }

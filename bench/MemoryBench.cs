@@ -82,11 +82,11 @@ public static class MemoryBench
                 Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident back at the title after each: {string.Join(", ", after)} MB");
                 return 0;
         }
-        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? $", {_barePages} pages of {_bareTexels * 4 / 1048576.0:0} MB RGBA" : $", managed heap peak {heapPeak / 1048576.0:0} MB"));
+        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? $", {_barePages} pages of {_bareTexels * 4 / 1048576.0:0} MB RGBA" : $", managed heap peak {heapPeak / 1048576.0:0} MB ({_committedPeak / 1048576.0:0} MB committed)"));
         return 0;
     }
 
-    /// <summary>Plays the replay; returns the largest managed heap seen (sampled every second of frames).</summary>
+    /// <summary>Plays the replay; returns the largest managed heap seen (sampled every second of frames, with the memory the collector had committed).</summary>
     private static long PlayThrough(string replay, string dir, int frames, bool headless)
     {
         var argv = new List<string> { "--window", "1280x720", "--replay", replay, "--data-dir", Path.Combine(dir, "data"), "--cache-dir", Path.Combine(dir, "cache"), "--pictures-dir", Path.Combine(dir, "pictures") };
@@ -97,7 +97,9 @@ public static class MemoryBench
         while (host.FrameCount < frames)
         {
             host.Step();
-            if (host.FrameCount % 60 == 0) heap = Math.Max(heap, GC.GetTotalMemory(false));
+            if (host.FrameCount % 60 != 0) continue;
+            heap = Math.Max(heap, GC.GetTotalMemory(false));
+            _committedPeak = Math.Max(_committedPeak, GC.GetGCMemoryInfo().TotalCommittedBytes);
         }
         SpriteLibrary.WaitForCacheWrites();
         return heap;
@@ -169,6 +171,7 @@ public static class MemoryBench
         Raylib.CloseWindow();
     }
 
+    private static long _committedPeak;
     private static int _barePages;
     private static long _bareTexels;
 
