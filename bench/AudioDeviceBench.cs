@@ -11,7 +11,7 @@ namespace Bench;
 /// server's own latency is added to give the end-to-end figure. Also frames the device took per second and the
 /// longest gap between its requests. Without a sound card, `--pulse` starts a private PulseAudio server with a
 /// null sink (paced like a real card; its log gives the underruns):
-///     dotnet run -c Release --project bench -- audiodevice --pulse [SECONDS]
+///     dotnet run -c Release --project bench -- audiodevice --pulse [--stall MS] [SECONDS]
 /// </summary>
 public static class AudioDeviceBench
 {
@@ -19,7 +19,7 @@ public static class AudioDeviceBench
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        Program.Add("audiodevice", "[--pulse] [SECONDS]: the device at 60 fps with streamed music: click latency end to end, underruns", Run);
+        Program.Add("audiodevice", "[--pulse] [--stall MS] [SECONDS]: the device at 60 fps with streamed music: click latency end to end, underruns", Run);
 
     private const float CLICK_THRESHOLD = 0.3f;
 
@@ -27,7 +27,9 @@ public static class AudioDeviceBench
     {
         using var pulse = args.Contains("--pulse") ? PulseNullSink.Start() : null;
         if (args.Contains("--pulse") && pulse is null) return 1;
-        double seconds = args.Where(a => !a.StartsWith("--")).Select(double.Parse).DefaultIfEmpty(20).First();
+        // --stall MS: every two seconds one frame takes that long (a scene being built), to show the device does not care.
+        int stall = args.SkipWhile(a => a != "--stall").Skip(1).Select(int.Parse).DefaultIfEmpty(0).First();
+        double seconds = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] != "--stall")).Select(double.Parse).DefaultIfEmpty(20).First();
 
         var dir = Directory.CreateTempSubdirectory("bench-device-").FullName;
         var resources = Path.Combine(AppContext.BaseDirectory, "resources");
@@ -109,6 +111,7 @@ public static class AudioDeviceBench
             }
             host.Step();
             mainAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (stall > 0 && frames % 120 == 60) Thread.Sleep(stall);
             frames++;
             double t = clock.Elapsed.TotalSeconds;
             if (frames > 1) { worst = Math.Max(worst, t - lastFrame); if (t - lastFrame > 0.020) late++; }
