@@ -11,7 +11,7 @@ namespace Bench;
 /// server's own latency is added to give the end-to-end figure. Also frames the device took per second and the
 /// longest gap between its requests. Without a sound card, `--pulse` starts a private PulseAudio server with a
 /// null sink (paced like a real card; its log gives the underruns):
-///     dotnet run -c Release --project bench -- audiodevice --pulse [SECONDS]
+///     dotnet run -c Release --project bench -- audiodevice --pulse [--stall MS] [SECONDS]
 /// </summary>
 public static class AudioDeviceBench
 {
@@ -19,7 +19,7 @@ public static class AudioDeviceBench
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        Program.Add("audiodevice", "[--pulse] [SECONDS]: the device at 60 fps with streamed music: click latency end to end, underruns", Run);
+        Program.Add("audiodevice", "[--pulse] [--stall MS] [SECONDS]: the device at 60 fps with streamed music: click latency end to end, underruns", Run);
 
     private const float CLICK_THRESHOLD = 0.3f;
 
@@ -27,7 +27,9 @@ public static class AudioDeviceBench
     {
         using var pulse = args.Contains("--pulse") ? PulseNullSink.Start() : null;
         if (args.Contains("--pulse") && pulse is null) return 1;
-        double seconds = args.Where(a => !a.StartsWith("--")).Select(double.Parse).DefaultIfEmpty(20).First();
+        // --stall MS: every two seconds one frame takes that long (a scene being built), to show the device does not care.
+        int stall = args.SkipWhile(a => a != "--stall").Skip(1).Select(int.Parse).DefaultIfEmpty(0).First();
+        double seconds = args.Where((a, i) => !a.StartsWith("--") && (i == 0 || args[i - 1] != "--stall")).Select(double.Parse).DefaultIfEmpty(20).First();
 
         var dir = Directory.CreateTempSubdirectory("bench-device-").FullName;
         var resources = Path.Combine(AppContext.BaseDirectory, "resources");
@@ -92,12 +94,15 @@ public static class AudioDeviceBench
         Volatile.Write(ref longestGap, 0);
         var latencies = new List<double>();
         var clock = Stopwatch.StartNew();
-        long taken0 = sink.FramesTaken;
+        long taken0 = sink.FramesTaken, allocated0 = GC.GetTotalAllocatedBytes(true), mainAllocated = 0;
+        int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
+        var paused0 = GC.GetTotalPauseDuration();
         int frames = 0, late = 0, clicks = 0, underrunsBefore = pulse?.Underruns() ?? 0;
         double next = 0, worst = 0, lastFrame = 0;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             // A click on a quarter-second beat, skipped while the last one is not heard yet.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             if (frames % 15 == 7 && Volatile.Read(ref playedAt) == 0)
             {
                 Volatile.Write(ref playedAt, Stopwatch.GetTimestamp());
@@ -105,6 +110,8 @@ public static class AudioDeviceBench
                 clicks++;
             }
             host.Step();
+            mainAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (stall > 0 && frames % 120 == 60) Thread.Sleep(stall);
             frames++;
             double t = clock.Elapsed.TotalSeconds;
             if (frames > 1) { worst = Math.Max(worst, t - lastFrame); if (t - lastFrame > 0.020) late++; }
@@ -117,6 +124,9 @@ public static class AudioDeviceBench
         double elapsed = clock.Elapsed.TotalSeconds;
         int underruns = (pulse?.Underruns() ?? 0) - underrunsBefore;
         double rate = (sink.FramesTaken - taken0) / elapsed;
+        long allocated = GC.GetTotalAllocatedBytes(true) - allocated0;
+        var paused = GC.GetTotalPauseDuration() - paused0;
+        int collections = GC.CollectionCount(0) - gc0, full = GC.CollectionCount(2) - gc2;
 
         Console.WriteLine($"{frames} frames in {elapsed:0.0} s (longest {worst * 1000:0.0} ms, {late} over 20 ms); the device took {rate:0} frames/s" +
                           $" (48000 is real time), longest gap between its requests {1000.0 * Volatile.Read(ref longestGap) / Stopwatch.Frequency:0.0} ms" +
@@ -138,6 +148,9 @@ public static class AudioDeviceBench
             }
         }
         if (pulse is not null) Console.WriteLine($"underruns reported by the server: {underruns}");
+        Console.WriteLine($"allocated: {mainAllocated} B by the frames and plays on the main thread; {allocated / elapsed / 1024:0} KB/s by the" +
+                          $" whole process (the music's decoder, and this benchmark asking the server); {collections} collections ({full} full)," +
+                          $" paused {paused.TotalMilliseconds:0.0} ms in all");
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return 0;
     }

@@ -38,6 +38,8 @@ public static class AudioMixBench
         var dir = Directory.CreateTempSubdirectory("bench-audio-").FullName;
         var resources = Path.Combine(AppContext.BaseDirectory, "resources");
         var sources = new List<AudioSource>();
+        var musicFile = Path.Combine(resources, CLIPS[0] + ".ogg");
+        var music = AudioDecoder.Decode("music", File.ReadAllBytes(musicFile));
         using var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, ResourcesPath = resources }, w =>
             w.Scenes.Register("Bench", _ =>
             {
@@ -47,7 +49,8 @@ public static class AudioMixBench
                     for (int i = 0; i < CHANNELS[g].Count; i++, k++)
                     {
                         var s = new SceneObject($"S{k}").AddComponent<AudioSource>();
-                        s.Clip = Resources.Load<AudioClip>(g == 3 ? CLIPS[0] : CLIPS[1 + k % (CLIPS.Length - 1)]);
+                        // The music decoded whole, so this measures the mix alone (its streaming decoder is measured below).
+                        s.Clip = g == 3 ? music : Resources.Load<AudioClip>(CLIPS[1 + k % (CLIPS.Length - 1)]);
                         s.Loop = true;
                         s.Volume = 0.3f;
                         s.OutputAudioMixerGroup = mixer.FindMatchingGroups(CHANNELS[g].Group)[0];
@@ -99,6 +102,25 @@ public static class AudioMixBench
                           $" {100 * timer.Elapsed.TotalSeconds / 60:0.00} % of real time, {timer.Elapsed.TotalMilliseconds * 1000 / 3600:0.0} us per frame;" +
                           $" whole frames allocated {pumpBytes / 3600.0:0.#} bytes per frame");
         try { Directory.Delete(dir, true); } catch (IOException) { }
+
+        // What streaming the music costs while it plays: its whole length decoded on one thread, as the worker does.
+        var ogg = File.ReadAllBytes(musicFile);
+        var streamed = AudioDecoder.Load("music", ogg);
+        var block = new float[4096 * streamed.Channels];
+        double best = double.MaxValue;
+        long decodeBytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            var t = Stopwatch.StartNew();
+            using (var reader = new NVorbis.VorbisReader(new MemoryStream(ogg, writable: false), true))
+                while (reader.ReadSamples(block, 0, block.Length) > 0) { }
+            best = Math.Min(best, t.Elapsed.TotalSeconds);
+            decodeBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        Console.WriteLine($"streamed music ({streamed.Length:0.0} s, {streamed.SizeBytes / 1024} KB held instead of {music.SizeBytes / 1024} KB decoded):" +
+                          $" decoding it takes {best * 1000:0} ms = {100 * best / streamed.Length:0.00} % of a core while it plays;" +
+                          $" the decoder allocates {decodeBytes / streamed.Length / 1024:0.0} KB per second of music (on its worker)");
         return 0;
     }
 

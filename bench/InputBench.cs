@@ -6,8 +6,8 @@ using Quorvel;
 namespace Bench;
 
 /// <summary>
-/// The input service's cost per frame with the pointer idle (the goal is no allocation at all), and with a finger
-/// held and moving, for comparison. Headless frames with a main camera, a few colliders, the input service and the
+/// The input service's cost per frame with the pointer idle and with taps (the goal for both is no allocation at
+/// all), and with a finger held and moving, for comparison. Headless frames with a main camera, a few colliders, the input service and the
 /// sound service's four channels running their queue updates. Then the window's side alone: the device reader
 /// turning clicks that came and went between frames and keys tapped within a frame into events.
 /// </summary>
@@ -43,13 +43,25 @@ public static class InputBench
         host.Step(WARMUP);
         int frame = 0;
         var (dragBytes, dragMs) = Measure(host, FRAMES, w => w.Input.Enqueue(new InputEvent(InputEventKind.TouchMove, 100 + (frame++ % 400), 100, 1)));
+        host.World.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, 100, 100, 1));
+        // Taps, one every ten frames, on a box and beside it: once a few have ended, a press reuses what they left.
+        void Tap(World w)
+        {
+            int phase = frame++ % 10;
+            float y = frame % 20 < 10 ? 360 : 100;
+            if (phase == 0) w.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, 100, y, 2));
+            else if (phase == 3) w.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, 100, y, 2));
+        }
+        Measure(host, WARMUP, Tap);
+        var (tapBytes, tapMs) = Measure(host, FRAMES, Tap);
 
         Console.WriteLine($"input: {FRAMES} headless frames each, input and sound services + main camera + 20 colliders ({events} delta events)");
         Console.WriteLine($"  idle pointers : {idleBytes / (double)FRAMES:0.00} bytes per frame, {idleMs:0.0000} ms per frame");
         Console.WriteLine($"  one drag      : {dragBytes / (double)FRAMES:0.00} bytes per frame, {dragMs:0.0000} ms per frame");
+        Console.WriteLine($"  taps          : {tapBytes / (double)FRAMES:0.00} bytes per frame, {tapMs:0.0000} ms per frame (a press and release every ten frames)");
         var (readerBytes, readerMs) = MeasureReader(FRAMES);
         Console.WriteLine($"  device reader : {readerBytes / (double)FRAMES:0.00} bytes per frame, {readerMs:0.0000} ms per frame (a quick click and a key tap, in turns)");
-        return idleBytes == 0 && readerBytes == 0 ? 0 : 1;
+        return idleBytes == 0 && tapBytes == 0 && readerBytes == 0 ? 0 : 1;
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Engine;
 
-/// <summary>Turns OGG Vorbis and WAV files into float PCM. Throws <see cref="InvalidDataException"/> on bad input.</summary>
+/// <summary>Turns OGG Vorbis and WAV files into 16-bit PCM clips. Throws <see cref="InvalidDataException"/> on bad input.</summary>
 public static class AudioDecoder
 {
     // A decoded clip above this size is refused rather than exhausting memory on a broken length field.
@@ -38,17 +38,19 @@ public static class AudioDecoder
             if (stream && total >= STREAM_SECONDS * rate && total * channels <= MAX_SAMPLES)
                 return new AudioClip(name, bytes, (int)total, channels, rate);
             long expected = Math.Clamp(total * channels, 0, MAX_SAMPLES);
-            var data = new float[Math.Max(expected, 4096)];
+            var data = new short[Math.Max(expected, 4096)];
+            var block = new float[4096 * channels];
             int filled = 0;
             while (true)
             {
-                if (filled == data.Length)
-                {
-                    if (data.Length >= MAX_SAMPLES) throw new InvalidDataException("clip too long");
-                    Array.Resize(ref data, (int)Math.Min(MAX_SAMPLES, (long)data.Length * 2));
-                }
-                int n = reader.ReadSamples(data, filled, data.Length - filled);
+                int n = reader.ReadSamples(block, 0, block.Length);
                 if (n <= 0) break;
+                if (filled + n > data.Length)
+                {
+                    if (filled + n > MAX_SAMPLES) throw new InvalidDataException("clip too long");
+                    Array.Resize(ref data, (int)Math.Min(MAX_SAMPLES, Math.Max((long)data.Length * 2, filled + n)));
+                }
+                AudioClip.ToSamples(block.AsSpan(0, n), data.AsSpan(filled));
                 filled += n;
             }
             filled -= filled % channels;
@@ -94,7 +96,7 @@ public static class AudioDecoder
         throw new InvalidDataException("no data chunk");
     }
 
-    private static float[] ConvertPcm(ReadOnlySpan<byte> d, int format, int bits, int channels)
+    private static short[] ConvertPcm(ReadOnlySpan<byte> d, int format, int bits, int channels)
     {
         int bytesPer = bits / 8;
         if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(format == 3 && bits == 32))
@@ -102,18 +104,18 @@ public static class AudioDecoder
         int count = d.Length / bytesPer;
         count -= count % channels;
         if (count > MAX_SAMPLES) throw new InvalidDataException("clip too long");
-        var o = new float[count];
+        var o = new short[count];
         for (int i = 0; i < count; i++)
         {
             var s = d.Slice(i * bytesPer, bytesPer);
-            o[i] = (format, bits) switch
+            o[i] = AudioClip.ToSample((format, bits) switch
             {
                 (3, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
                 (_, 8) => (s[0] - 128) / 128f,
                 (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (_, 24) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16))) / 8388608f,
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
-            };
+            });
         }
         return o;
     }

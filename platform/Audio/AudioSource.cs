@@ -199,6 +199,8 @@ public sealed class AudioSource : Component
 
     public override void OnEnable()
     {
+        // Made now, when the source is set up, so that its first play allocates nothing.
+        _ = Voice;
         if (_playOnAwake && _clip is not null) Play();
     }
 

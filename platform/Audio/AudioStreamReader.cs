@@ -15,7 +15,7 @@ internal sealed class AudioStreamReader : IThreadPoolWorkItem
 
     private readonly object _lock = new();
     // Shared under the lock: what is asked for, and the ring of decoded frames from there on.
-    private float[]? _ring;
+    private short[]? _ring;
     private AudioClip? _clip;
     private long _target;           // clip frame that ring frame 0 of this generation holds
     private int _generation;
@@ -50,7 +50,7 @@ internal sealed class AudioStreamReader : IThreadPoolWorkItem
     /// Returns the frames copied: fewer than asked when the worker is behind, unless told to wait for it (runs
     /// that follow the frame clock, which must hear every frame).
     /// </summary>
-    public int Peek(Span<float> dest, int frames, bool wait)
+    public int Peek(Span<short> dest, int frames, bool wait)
     {
         lock (_lock)
         {
@@ -109,12 +109,12 @@ internal sealed class AudioStreamReader : IThreadPoolWorkItem
             lock (_lock)
             {
                 if (generation != _generation) continue;   // asked for somewhere else meanwhile
-                _ring ??= new float[RING_FRAMES * 2];
+                _ring ??= new short[RING_FRAMES * 2];
                 int ch = clip.Channels;
                 int start = (int)(_tail % RING_FRAMES);
                 int first = Math.Min(frames, RING_FRAMES - start);
-                _block.AsSpan(0, first * ch).CopyTo(_ring.AsSpan(start * ch));
-                if (frames > first) _block.AsSpan(first * ch, (frames - first) * ch).CopyTo(_ring);
+                AudioClip.ToSamples(_block.AsSpan(0, first * ch), _ring.AsSpan(start * ch));
+                if (frames > first) AudioClip.ToSamples(_block.AsSpan(first * ch, (frames - first) * ch), _ring);
                 _tail += frames;
                 Monitor.PulseAll(_lock);
             }

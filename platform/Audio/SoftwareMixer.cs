@@ -23,7 +23,7 @@ public sealed class SoftwareMixer
 
     private readonly float[] _buffer = new float[MAX_BLOCK * 2];
     // The frames of a streamed voice that one block reads: up to three times the block (the highest pitch).
-    private readonly float[] _window = new float[(3 * MAX_BLOCK + 2) * 2];
+    private readonly short[] _window = new short[(3 * MAX_BLOCK + 2) * 2];
     private readonly List<Bus> _buses = new();
     private float _limiterGain = 1f;
 
@@ -166,7 +166,7 @@ public sealed class SoftwareMixer
         // The samples are read at w = (clip frame + offset). A decoded clip is read in place (offset 0); a streamed
         // one from a window of the frames at its reader's head, which runs on across the loop point, so the offset
         // grows by the clip's length at each wrap.
-        float[] data = clip._data;
+        short[] data = clip._data;
         int offset = 0;
         var stream = clip.IsStreamed ? v.Stream : null;
         if (clip.IsStreamed)
@@ -179,8 +179,9 @@ public sealed class SoftwareMixer
             offset = -(int)pos;
         }
 
-        float curL = v.RGainL, curR = v.RGainR;
-        float dL = (gL - curL) / count, dR = (gR - curR) / count;
+        // The gains carry the samples' scale, so the loops below take them as they are.
+        float curL = v.RGainL * AudioClip.SAMPLE_SCALE, curR = v.RGainR * AudioClip.SAMPLE_SCALE;
+        float dL = (gL * AudioClip.SAMPLE_SCALE - curL) / count, dR = (gR * AudioClip.SAMPLE_SCALE - curR) / count;
         bool stereo = clip.Channels == 2;
 
         if (step == 1.0 && pos == Math.Floor(pos))

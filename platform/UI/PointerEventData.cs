@@ -55,6 +55,22 @@ public class PointerEventData : BaseEventData
 
     public bool IsPointerMoving() => Delta.LengthSquared() > 0;
 
+    /// <summary>Starts over as the record of a new pointer, as if just made.</summary>
+    internal void Renew(int id)
+    {
+        Reset();
+        PointerId = id;
+        Position = Delta = PressPosition = Vector2.Zero;
+        Button = InputButton.Left;
+        PointerEnter = PointerPress = RawPointerPress = LastPress = PointerDrag = SelectedObject = null;
+        PointerCurrentRaycast = PointerPressRaycast = default;
+        Hovered.Clear();
+        EligibleForClick = Dragging = IsPressed = false;
+        ClickCount = 0;
+        ClickTime = 0;
+        UseDragThreshold = true;
+    }
+
     public override string ToString() =>
         $"pointer {PointerId} at {Position}, over {PointerEnter?.Name ?? "nothing"}, press {PointerPress?.Name ?? "none"}";
 }

@@ -15,6 +15,9 @@ public abstract class PointerInputModule : BaseInputModule
     public const int MOUSE_MIDDLE_ID = -3;
 
     protected readonly Dictionary<int, PointerEventData> PointerData = new();
+    // Records of lifted fingers, taken again for later ones: a touch screen may number every touch anew.
+    private readonly Stack<PointerEventData> _spares = new();
+    private const int SPARES_KEPT = 10;
     private readonly List<RaycastResult> _results = new();
 
     /// <summary>Finds (or with create, makes) the record of a pointer; true when it was made now.</summary>
@@ -22,7 +25,8 @@ public abstract class PointerInputModule : BaseInputModule
     {
         if (PointerData.TryGetValue(id, out data!)) return false;
         if (!create) return false;
-        data = new PointerEventData(EventSystem) { PointerId = id, CurrentInputModule = this };
+        if (_spares.TryPop(out var spare)) (data = spare).Renew(id);
+        else data = new PointerEventData(EventSystem) { PointerId = id, CurrentInputModule = this };
         PointerData[id] = data;
         return true;
     }
@@ -36,7 +40,12 @@ public abstract class PointerInputModule : BaseInputModule
         return d is not null && d.PointerEnter.IsAlive();
     }
 
-    protected void RemovePointerData(PointerEventData data) => PointerData.Remove(data.PointerId);
+    protected void RemovePointerData(PointerEventData data) => RemovePointerData(data.PointerId);
+
+    protected void RemovePointerData(int id)
+    {
+        if (PointerData.Remove(id, out var data) && _spares.Count < SPARES_KEPT) _spares.Push(data);
+    }
 
     /// <summary>Moves a record to a position and raycasts what is under it.</summary>
     protected void UpdatePointer(PointerEventData data, Vector2 position, bool firstSight)

@@ -65,7 +65,7 @@ public class StandaloneInputModule : PointerInputModule
         {
             int id = _ended[i];
             if (IsListed(touches, id)) continue;
-            PointerData.Remove(id);
+            RemovePointerData(id);
             _ended.RemoveAt(i);
         }
     }

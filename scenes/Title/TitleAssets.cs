@@ -23,6 +23,11 @@ public static class TitleAssets
     /// <summary>The album of my snowmen: big, beside play and under Wobbin's feet.</summary>
     public static readonly Vector2 ALBUM_BUTTON_POSITION = new(330, -400);
     public const float ALBUM_BUTTON_SIZE = 200f;
+    /// <summary>
+    /// The captions' bubble hangs in the sky above the logo, this far below the top of the scene (canvas units):
+    /// the buttons fill the snow at the bottom. Anchored at the canvas's centre, so it keeps to the scene in a tall window.
+    /// </summary>
+    public const float CAPTION_DROP = 58f;
 
     /// <summary>
     /// Intro length: the friends have arrived and the play button bounces in. Short, as a child wants to play: after
@@ -71,6 +76,8 @@ public static class TitleAssets
         moreButton.TargetGraphic = moreImage;
         more.AddComponent<Scaffolding.ScaffoldingCanvasButton>();
         more.AddComponent<CallToActionButton>();
+
+        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE);
         return root;
     }
 

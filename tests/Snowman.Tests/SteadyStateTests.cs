@@ -61,17 +61,21 @@ public class SteadyStateTests
 
     /// <summary>
     /// Pressing, dragging and letting go allocate nothing either, once each has been done a few times: taps on the
-    /// snow and on a character, the strip dragged sideways and flung, a decoration moved about on the snowman.
+    /// snow and on a character, the strip dragged sideways and flung, a decoration moved about on the snowman; with
+    /// the mouse and with a finger.
     /// </summary>
-    [Fact]
-    public void Taps_and_drags_while_decorating_allocate_nothing_once_warm()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Taps_and_drags_while_decorating_allocate_nothing_once_warm(bool touch)
     {
         using var g = new GameFixture();
         g.SkipToDecorating();
         var onSnowman = new Vector2(0, GameSceneBuilder.GROUND_Y + 420);
+        g.UseTouch = touch;
         g.DragThumbnailTo(g.VisibleThumbnail().at, onSnowman);
         GameFixture.Require(g.Decorator.PlacedObjectList.Count == 1, "no decoration placed");
-        var script = Gestures(g, onSnowman);
+        var script = Gestures(g, onSnowman, touch);
         for (int round = 0; round < 6; round++) Play(g.App, script);
         LetWorkersFinish(g.App);
         var decoration = g.Decorator.PlacedObjectList[0];
@@ -91,10 +95,15 @@ public class SteadyStateTests
     }
 
     /// <summary>One input event (or none) a frame, in window pixels.</summary>
-    private static (InputEventKind kind, Vector2 at)?[] Gestures(GameFixture g, Vector2 onSnowman)
+    private static (InputEventKind kind, Vector2 at)?[] Gestures(GameFixture g, Vector2 onSnowman, bool touch)
     {
         var frames = new List<(InputEventKind, Vector2)?>();
-        void Add(InputEventKind kind, Vector2 at, int wait) { frames.Add((kind, at)); for (int i = 0; i < wait; i++) frames.Add(null); }
+        void Add(InputEventKind kind, Vector2 at, int wait)
+        {
+            if (touch) kind = kind switch { InputEventKind.MouseDown => InputEventKind.TouchDown, InputEventKind.MouseUp => InputEventKind.TouchUp, _ => InputEventKind.TouchMove };
+            frames.Add((kind, at));
+            for (int i = 0; i < wait; i++) frames.Add(null);
+        }
         void Drag(Vector2 from, Vector2 to)
         {
             Add(InputEventKind.MouseDown, from, 3);

@@ -265,8 +265,8 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         overlay.SceneObject.SetActive(true);
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
-        // Force-closed (or destroyed with its scene) before it got to show.
-        if (overlay == null || !_currentOverlays.TryGetValue(overlay.ViewKind, out var listed) || !ReferenceEquals(listed, overlay)) yield break;
+        // Force-closed (or destroyed with its scene), or already hiding, before it got to show.
+        if (overlay == null || overlay.IsHiding || !_currentOverlays.TryGetValue(overlay.ViewKind, out var listed) || !ReferenceEquals(listed, overlay)) yield break;
         overlay.OnShowStart(viewData);
         overlay.IsShowing = true;
         OverlayOpened?.Invoke(overlay);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Quorvel;
 
@@ -46,6 +47,13 @@ public abstract class BaseQuorvelView : AbstractView
 
     /// <summary>Any press counts as activity: the idle timer starts again.</summary>
     public override void HandleInputDown(InputTracker tracker) => _idleCounter = 0f;
+
+    /// <summary>A held pointer that moves (a roll, a drag) is activity too; one held still is not.</summary>
+    public override void UpdateIdle()
+    {
+        if (_currentTracker is { Alive: true } held && held.DeltaPosition != Vector3.Zero) _idleCounter = 0f;
+        base.UpdateIdle();
+    }
 
     /// <summary>A random idle line and a random button's wiggle, unless a voice is already speaking.</summary>
     public override void PlayIdle()

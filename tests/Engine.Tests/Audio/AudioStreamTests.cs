@@ -56,7 +56,7 @@ public sealed class AudioStreamTests : IDisposable
         Assert.True(streamed.IsStreamed);
         Assert.False(whole.IsStreamed);
         Assert.Equal((whole.Samples, whole.Channels, whole.Frequency), (streamed.Samples, streamed.Channels, streamed.Frequency));
-        Assert.True(streamed.SizeBytes < whole.SizeBytes / 20, $"{streamed.SizeBytes} bytes held");
+        Assert.True(streamed.SizeBytes < whole.SizeBytes / 10, $"{streamed.SizeBytes} bytes held");
 
         var a = Play(streamed, Path.Combine(_dir, "streamed.wav"));
         var b = Play(whole, Path.Combine(_dir, "whole.wav"));

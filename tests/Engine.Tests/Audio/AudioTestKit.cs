@@ -32,14 +32,11 @@ internal static class WavReader
 {
     public static (float[] left, float[] right, int rate) Read(string path)
     {
-        var clip = AudioDecoder.DecodeWav("out", File.ReadAllBytes(path));
-        Assert.Equal(2, clip.Channels);
-        var data = new float[clip.Samples * 2];
-        clip.GetData(data, 0);
-        var l = new float[clip.Samples];
-        var r = new float[clip.Samples];
-        for (int i = 0; i < clip.Samples; i++) { l[i] = data[2 * i]; r[i] = data[2 * i + 1]; }
-        return (l, r, clip.Frequency);
+        var data = MixFile.Read(path);
+        var l = new float[data.Length / 2];
+        var r = new float[data.Length / 2];
+        for (int i = 0; i < l.Length; i++) { l[i] = data[2 * i]; r[i] = data[2 * i + 1]; }
+        return (l, r, 48000);
     }
 
     /// <summary>RMS in dB (full scale) of a window of seconds.</summary>

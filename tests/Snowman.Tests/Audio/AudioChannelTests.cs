@@ -248,7 +248,7 @@ public class AudioChannelTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]      // mixed into a WAV file as well
-    public void ALineDecodedAheadAllocatesNothingOnTheMainThreadTheFirstTimeItPlays(bool mixed)
+    public void SoundsDecodedAheadAllocateNothingOnTheMainThreadTheFirstTimeTheyPlay(bool mixed)
     {
         var wav = mixed ? Path.Combine(Path.GetTempPath(), $"first-play-{Guid.NewGuid():N}.wav") : null;
         try
@@ -268,6 +268,8 @@ public class AudioChannelTests
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 vo.PlayQueued(key);
+                // Effects on sources of their own, each heard for the first time.
+                for (int i = 0; i < 3; i++) w.Sound.UIChannel.Play(Sounds.SndButton2);
                 long atPlay = GC.GetAllocatedBytesForCurrentThread() - before;
                 w.Step(20);     // started, reported, ended
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -67,4 +67,32 @@ public class CaptionTests
         Assert.True(g.StepUntil(() => !g.App.IsOverlayOpen<HelpOverlay>(), 120));
         Assert.True(g.StepUntil(() => Showing(game), 1800), "the game's lines have captions again after help");
     }
+
+    /// <summary>The title's two lines are captioned in the sky above the logo, clear of its buttons and beneath every popup.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void TheTitlesLinesHaveCaptionsInTheSkyAboveItsButtons(int width, int height)
+    {
+        using var app = new TestApp(new[] { "--window", width + "x" + height });
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView, 1200), "no title");
+        var title = (TitleView)app.CurrentView!;
+        var captions = title.GetComponentInChildren<GameCaptions>()!;
+        var table = CaptionTable.Load();
+        foreach (var line in new[] { "vo_menu_letsjoin", "vo_gen_tapplay" })
+        {
+            Assert.True(app.StepUntil(() => captions.Showing == line, 900), line + " was not captioned");
+            Assert.True(Showing(captions));
+            Assert.Equal(table.TextOf(line), captions.Label!.Content);
+        }
+        app.Step(2);
+        var bubble = ScreenShapeTests.Pixels(captions.Bubble!.Transform);
+        float sceneHeight = MathF.Min(height, width * 9f / 16f), sceneTop = (height + sceneHeight) / 2f;
+        Assert.InRange(bubble.Y, sceneTop - sceneHeight / 5f, sceneTop);
+        Assert.InRange(bubble.YMax, sceneTop - sceneHeight / 5f, sceneTop);
+        Assert.True(bubble.X >= 0 && bubble.XMax <= width, $"the bubble at {bubble} leaves the {width}x{height} window");
+        foreach (var button in title.SceneObject.GetComponentsInChildren<AbstractButton>())
+            Assert.False(Overlaps(bubble, ScreenShapeTests.Pixels(button.Transform)), "the bubble covers " + button.SceneObject.Name);
+        Assert.True(captions.Bubble.SceneObject.GetComponentInParent<Canvas>()!.RootCanvas.SortingOrder < OverlayAssets.ORDER_BAR, "a caption over the bar");
+    }
 }

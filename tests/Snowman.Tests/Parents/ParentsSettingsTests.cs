@@ -73,9 +73,7 @@ public class ParentsSettingsTests
         public double[] Levels(params (long start, long end)[] windows)
         {
             End();
-            var mix = AudioDecoder.DecodeWav("out", File.ReadAllBytes(Wav));
-            var data = new float[mix.Samples * 2];
-            mix.GetData(data, 0);
+            var data = MixFile.Read(Wav);
             return windows.Select(w =>
             {
                 double sum = 0;

@@ -99,9 +99,7 @@ public class PlayThroughTests
                     else if (quietFor > 60) betweenLines.Add(20 * Math.Log10(music.Level));
                 }
             }
-            var mix = AudioDecoder.DecodeWav("run", File.ReadAllBytes(wav));
-            var samples = new float[mix.Samples * mix.Channels];
-            mix.GetData(samples, 0);
+            var samples = MixFile.Read(wav);
             float peak = samples.Max(Math.Abs);
             Assert.True(peak < 1f, $"a sample at full scale ({peak})");
             Assert.True(underVoice.Count > 300 && betweenLines.Count > 300, $"{underVoice.Count} frames under a voice, {betweenLines.Count} between lines");

@@ -85,6 +85,13 @@ public class ViewManagerTests
             Assert.DoesNotContain("ProbeOverlayB.OnShowStart", Journal.Entries); // ended before it got to show
             Assert.Equal(0, closed);
 
+            vm.RequestOverlay<ProbeSlowView>();                                   // asked to close before it got to show
+            vm.RequestOverlayClose<ProbeSlowView>();
+            Assert.True(vw.StepUntil(() => !vm.IsOverlayShowing<ProbeSlowView>(), 10));
+            vw.Step(3);
+            Assert.DoesNotContain("ProbeSlowView.OnShowStart", Journal.Entries);
+            closed = 0;
+
             vm.RequestOverlayClose<ProbeOverlayA>();
             vm.RequestOverlayClose<ProbeOverlayA>();
             Assert.Equal(1, closed);
