@@ -56,11 +56,13 @@ public sealed class AudioStreamTests : IDisposable
     public void AStreamedClipIsDecodedWhileThePoolIsBusy()
     {
         var clip = AudioDecoder.Load("music", MUSIC);
-        using var release = new ManualResetEventSlim();
+        var gate = new object();
+        bool open = false;
+        void Busy(object? _) { lock (gate) while (!open) Monitor.Wait(gate); }
         try
         {
             ThreadPool.GetMinThreads(out int workers, out _);
-            for (int i = 0; i < workers * 2; i++) ThreadPool.UnsafeQueueUserWorkItem(_ => release.Wait(), null);
+            for (int i = 0; i < workers * 2; i++) ThreadPool.UnsafeQueueUserWorkItem(Busy, null);
             var reader = new AudioStreamReader();
             reader.Seek(clip, 0);
             var head = new short[2 * 1024];
@@ -69,7 +71,10 @@ public sealed class AudioStreamTests : IDisposable
             while ((got = reader.Peek(head, 1024, false)) < 1024 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
             Assert.Equal(1024, got);
         }
-        finally { release.Set(); }
+        finally
+        {
+            lock (gate) { open = true; Monitor.PulseAll(gate); }
+        }
     }
 
     [Fact]
