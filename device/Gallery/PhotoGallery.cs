@@ -44,6 +44,7 @@ public class PhotoGallery : BaseQuorvelView
     private int _loadGeneration;
     // The tiles are going or coming: nothing takes taps until they are all back.
     private bool _changing;
+    private bool _backKeyUnzooms;
 
     public int CurrentLocation => _currentLocation;
     public IReadOnlyList<ScreenshotButton> Buttons => _buttons;
@@ -346,9 +347,30 @@ public class PhotoGallery : BaseQuorvelView
             Tween.To(() => overlay.Color, c => overlay.Color = c, to, OVERLAY_FADE).SetEase(Ease.InOutQuad).SetTarget(overlay);
         }
         EnableUI(othersOn);
+        BackKeyUnzooms(!othersOn);
     }
 
-    public override void OnHideStart() => base.OnHideStart();
+    // While a photo is zoomed the back key puts it back, as a tap on it does, instead of leaving the album.
+    private void BackKeyUnzooms(bool on)
+    {
+        if (on == _backKeyUnzooms) return;
+        _backKeyUnzooms = on;
+        Services.Scene?.OverrideBackButton(false, on ? HandleBackKeyWhileZoomed : null, CustomBackActionType.NULLIFY_ON_CALLBACK);
+    }
+
+    private void HandleBackKeyWhileZoomed()
+    {
+        _backKeyUnzooms = false;
+        foreach (var b in _buttons)
+            if (b != null && b.Showing) { b.ButtonPressed(); return; }
+        Services.Scene?.GoBack(false, false);
+    }
+
+    public override void OnHideStart()
+    {
+        BackKeyUnzooms(false);
+        base.OnHideStart();
+    }
 
     public override void OnHideComplete() => base.OnHideComplete();
 

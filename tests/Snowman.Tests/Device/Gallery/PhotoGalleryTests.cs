@@ -304,6 +304,17 @@ public class PhotoGalleryTests
         f.TapTile(view.Buttons[2]);
         f.App.StepSeconds(0.6f);
         Assert.True(view.Buttons[2].Showing);
+
+        // The back key puts a zoomed photo back first, as a tap on it does; only then does it leave the album.
+        f.App.PressKey(KeyCode.Escape);
+        f.App.StepSeconds(0.6f);
+        Assert.False(view.Buttons[2].Showing);
+        Assert.Equal(0f, view.Overlay!.Color.A, 3);
+        Assert.All(view.Buttons, b => Assert.True(b.Enabled));
+        Assert.Equal("PhotoGallery", f.App.ActiveScene);
+        Assert.False(Services.View.IsLoadingScene);
+        f.App.PressKey(KeyCode.Escape);
+        Assert.True(f.App.StepUntil(() => f.App.ActiveScene != "PhotoGallery", 300), "the back key did not leave the album");
     }
 
     [Fact]
