@@ -8,7 +8,7 @@ namespace Engine;
 /// is past (<see cref="Consume"/>); it never decodes itself. A file that breaks while playing logs one error and
 /// plays on as silence.
 /// </summary>
-internal sealed class AudioStreamReader : IThreadPoolWorkItem
+internal sealed class AudioStreamReader
 {
     private const int RING_FRAMES = 1 << 15;     // 683 ms at 48 kHz: room for a block mixed at three times the speed
     private const int BLOCK_FRAMES = 4096;
@@ -84,10 +84,11 @@ internal sealed class AudioStreamReader : IThreadPoolWorkItem
 
     private void Schedule()
     {
-        if (Interlocked.Exchange(ref _scheduled, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        if (Interlocked.Exchange(ref _scheduled, 1) == 0) AudioStreamWorker.Enqueue(this);
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Decodes blocks until the ring is full (on the streaming worker).</summary>
+    internal void Refill()
     {
         while (true)
         {

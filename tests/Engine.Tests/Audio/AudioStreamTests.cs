@@ -48,6 +48,35 @@ public sealed class AudioStreamTests : IDisposable
         return WavReader.Read(wav).left;
     }
 
+    /// <summary>
+    /// The music is decoded on a thread of its own: with every thread of the shared pool busy (art being
+    /// rasterised, clips decoded on a machine with few cores) it still streams.
+    /// </summary>
+    [Fact]
+    public void AStreamedClipIsDecodedWhileThePoolIsBusy()
+    {
+        var clip = AudioDecoder.Load("music", MUSIC);
+        var gate = new object();
+        bool open = false;
+        void Busy(object? _) { lock (gate) while (!open) Monitor.Wait(gate); }
+        try
+        {
+            ThreadPool.GetMinThreads(out int workers, out _);
+            for (int i = 0; i < workers * 2; i++) ThreadPool.UnsafeQueueUserWorkItem(Busy, null);
+            var reader = new AudioStreamReader();
+            reader.Seek(clip, 0);
+            var head = new short[2 * 1024];
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int got = 0;
+            while ((got = reader.Peek(head, 1024, false)) < 1024 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+            Assert.Equal(1024, got);
+        }
+        finally
+        {
+            lock (gate) { open = true; Monitor.PulseAll(gate); }
+        }
+    }
+
     [Fact]
     public void AStreamedClipSoundsLikeTheClipDecodedWhole()
     {
