@@ -84,14 +84,20 @@ public class SceneManager : AbstractService
         if (Services.Analytics != null) Services.Analytics.SceneView(_previousScene.ToString());
     }
 
-    /// <summary>The back key (Escape): closes the pause overlay, the parents' gate and the help overlay if one is
-    /// open, otherwise goes back. Runs every frame, also while the game is paused.</summary>
+    /// <summary>The back key (Escape): answers an open are-you-sure question with its no (as the back key's own
+    /// question would otherwise only be asked again), closes the pause overlay, the parents' gate and the help
+    /// overlay if one is open, otherwise goes back. Runs every frame, also while the game is paused.</summary>
     public override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         var view = Services.View;
         if (view != null)
         {
+            if (view.IsOverlayShowing<AreYouSurePopup>() && view.GetOverlay<AreYouSurePopup>() is { } question)
+            {
+                question.HandleClose();
+                return;
+            }
             var gate = ViewTypes.Resolve(PARENTS_GATE);
             bool closed = false;
             foreach (var type in new[] { typeof(PauseOverlay), gate, typeof(HelpOverlay) })

@@ -142,6 +142,13 @@ public class InputPathTests
         // The back key asks whether to leave the game.
         hand.Key(KeyCode.Escape);
         Assert.True(app.StepUntil(() => app.IsOverlayOpen<AreYouSurePopup>(), 120), $"{path}: the back key did not ask to leave");
+        // And again answers no: the question goes, the game plays on where it was.
+        Assert.True(app.StepUntil(() => app.View.GetOverlay<AreYouSurePopup>() is { IsSettingUp: false }, 120));
+        hand.Key(KeyCode.Escape);
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<AreYouSurePopup>() && !Services.State.IsPaused(), 120), $"{path}: the back key left the question open");
+        app.Step(60);
+        Assert.Equal("GameScene", app.ActiveScene);
+        Assert.False(app.IsOverlayOpen<AreYouSurePopup>());
     }
 
     private static void PressTick(GameFixture g, Hand hand, int stage)
