@@ -36,12 +36,15 @@ public static class MemoryBench
             Spawn("window", dir);                      // fills the atlas cache
             var window = Spawn("window", dir);
             var bare = Spawn("bare", dir);
+            var barePeak = Spawn("bare-peak", dir);
             var headless = Spawn("headless", dir);
             var repeated = Spawn("repeat", dir);
             Console.WriteLine("memory: the recorded play-through, warm atlas cache, each line a process of its own");
             Console.WriteLine($"  window 1280 x 720: {window}");
             Console.WriteLine($"  bare raylib, the same pages: {bare}");
             Console.WriteLine($"  ratio window / bare peak: {PeakOf(window) / PeakOf(bare):0.00}");
+            Console.WriteLine($"  bare raylib, only the most pages the game held at once: {barePeak}");
+            Console.WriteLine($"  ratio window / that bare peak: {PeakOf(window) / PeakOf(barePeak):0.00}");
             Console.WriteLine($"  headless: {headless}");
             Console.WriteLine($"  {REPEATS} play-throughs in a row in one window run: {repeated}");
             return 0;
@@ -76,13 +79,14 @@ public static class MemoryBench
         {
             case "window": heapPeak = PlayThrough(replay, dir, frames, headless: false); break;
             case "headless": heapPeak = PlayThrough(replay, dir, frames, headless: true); break;
-            case "bare": Bare(dir, frames); break;
+            case "bare": Bare(dir, frames, null); break;
+            case "bare-peak": Bare(dir, frames, File.ReadAllLines(PeakSetFile(dir))); break;
             case "repeat":
                 var after = Repeated(replay, dir);
                 Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident back at the title after each: {string.Join(", ", after)} MB");
                 return 0;
         }
-        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what == "bare" ? $", {_barePages} pages of {_bareTexels * 4 / 1048576.0:0} MB RGBA" : $", managed heap peak {heapPeak / 1048576.0:0} MB ({_committedPeak / 1048576.0:0} MB committed)"));
+        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what.StartsWith("bare", StringComparison.Ordinal) ? $", {_barePages} pages of {_bareTexels * 4 / 1048576.0:0} MB RGBA" : $", managed heap peak {heapPeak / 1048576.0:0} MB ({_committedPeak / 1048576.0:0} MB committed)"));
         return 0;
     }
 
@@ -94,14 +98,24 @@ public static class MemoryBench
         var options = AppCommandLine.Parse(argv.ToArray(), out _)!;
         long heap = 0;
         using var host = new EngineHost(options.Engine, w => SceneCatalogue.Register(w, options));
+        var pageBytes = new Dictionary<string, long>(StringComparer.Ordinal);
+        long mostPageBytes = 0;
+        string[] mostPages = [];
         while (host.FrameCount < frames)
         {
             host.Step();
+            if (!headless)
+            {
+                long bytes = 0;
+                foreach (var atlas in SpriteLibrary.Current.LoadedAtlases) bytes += PageBytes(dir, atlas, pageBytes);
+                if (bytes > mostPageBytes) { mostPageBytes = bytes; mostPages = SpriteLibrary.Current.LoadedAtlases.ToArray(); }
+            }
             if (host.FrameCount % 60 != 0) continue;
             heap = Math.Max(heap, GC.GetTotalMemory(false));
             _committedPeak = Math.Max(_committedPeak, GC.GetGCMemoryInfo().TotalCommittedBytes);
         }
         SpriteLibrary.WaitForCacheWrites();
+        if (!headless) File.WriteAllLines(PeakSetFile(dir), mostPages);
         return heap;
     }
 
@@ -143,14 +157,43 @@ public static class MemoryBench
         return after;
     }
 
+    // The atlases the window run held when their pages were the most; the bare program can hold just those.
+    private static string PeakSetFile(string dir) => Path.Combine(dir, "most-atlases.txt");
+
+    // A cached page file is named after its atlas ("Art/UI/Buttons" -> "Art_UI_Buttons-HASH-0.png").
+    private static string FilePrefix(string atlas) => new string(atlas.Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray()) + "-";
+
+    private static IEnumerable<string> CachedPages(string dir)
+    {
+        var atlases = Path.Combine(dir, "cache", "atlases");
+        return Directory.Exists(atlases) ? Directory.EnumerateFiles(atlases, "*.png", SearchOption.AllDirectories) : [];
+    }
+
+    /// <summary>The RGBA bytes of an atlas's cached pages (read from their PNG headers once).</summary>
+    private static long PageBytes(string dir, string atlas, Dictionary<string, long> known)
+    {
+        if (known.TryGetValue(atlas, out long bytes)) return bytes;
+        var prefix = FilePrefix(atlas);
+        Span<byte> header = stackalloc byte[24];
+        foreach (var file in CachedPages(dir))
+        {
+            if (!Path.GetFileName(file).StartsWith(prefix, StringComparison.Ordinal)) continue;
+            using (var f = File.OpenRead(file)) f.ReadExactly(header);
+            bytes += 4L * System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[16..]) * System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+        }
+        // An atlas still being built has no file yet: it is looked for again next time.
+        if (bytes > 0) known[atlas] = bytes;
+        return bytes;
+    }
+
     /// <summary>
-    /// A plain raylib program: the game's window, every atlas page the play-through cached (all of them held at
-    /// once, though the game holds only a scene's), each drawn every frame.
+    /// A plain raylib program: the game's window, the atlas pages the play-through cached, each drawn every frame:
+    /// all of them held at once, or only those of the given atlases.
     /// </summary>
-    private static void Bare(string dir, int frames)
+    private static void Bare(string dir, int frames, string[]? atlases)
     {
         // The cache keeps a folder per resolution variant.
-        var pages = Directory.EnumerateFiles(Path.Combine(dir, "cache", "atlases"), "*.png", SearchOption.AllDirectories).ToList();
+        var pages = CachedPages(dir).Where(p => atlases is null || atlases.Any(a => Path.GetFileName(p).StartsWith(FilePrefix(a), StringComparison.Ordinal))).ToList();
         if (pages.Count == 0) throw new InvalidOperationException("the play-through cached no atlas pages");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RaylibBackend.WINDOW_FLAGS);
