@@ -76,9 +76,20 @@ public class ScreenshotManager : AbstractService
             if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
             yield break;
         }
-        // The save takes the pixels at once; the picture is not kept after that.
-        var png = texture.EncodeToPNG();
+        // Encoding a whole window's picture takes longer than a frame: a worker does it.
+        var pixels = texture.GetRawData();
+        int w = texture.Width, h = texture.Height;
         texture.Dispose();
+        var encoding = Task.Run(() => PngCodec.Encode(w, h, pixels));
+        while (!encoding.IsCompleted) yield return null;
+        if (!encoding.IsCompletedSuccessfully)
+        {
+            Debug.LogError("[ScreenshotManager] the photo could not be encoded: " + encoding.Exception?.InnerException?.Message);
+            ReportSaveFailed(fileName);
+            if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
+            yield break;
+        }
+        var png = encoding.Result;
         keep?.Invoke(png);
         StartCoroutine(SaveToGallery(png, fileName, callback));
     }
