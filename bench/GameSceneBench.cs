@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Quorvel;
 using Raylib_cs;
+using TestKit;
 
 using static Bench.FrameStats;
 
@@ -12,7 +13,7 @@ namespace Bench;
 /// <summary>
 /// The game scene at its busiest: 100 decorations placed on the snowman and the strip dragged and flung back and
 /// forth, at 1280 x 720. Headless by default (every update, animator, particle and layout step, no drawing);
-/// with --window it runs in a real window (under xvfb-run when there is no display), unthrottled, drawing included,
+/// with --window it runs in a real window (on an Xvfb of its own when there is no display), unthrottled, drawing included,
 /// in rounds alternating with a bare raylib loop that draws the same quads of one recorded frame from the same pages.
 /// Reports median and p99 frame times, the engine/bare ratios and the bytes allocated per frame.
 /// </summary>
@@ -98,6 +99,7 @@ public static class GameSceneBench
     public static int Run(string[] args)
     {
         bool window = args.Contains("--window");
+        if (window && !TestDisplay.Ensure()) { Console.Error.WriteLine("gamescene --window: " + TestDisplay.Why); return 1; }
         var dir = Directory.CreateTempSubdirectory("bench-game-").FullName;
         var argv = new List<string> { "--scene", "GameScene", "--data-dir", dir, "--cache-dir", Path.Combine(dir, "cache"), "--window", "1280x720" };
         if (!window) argv.Add("--headless");

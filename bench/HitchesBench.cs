@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Engine;
 using Quorvel;
+using TestKit;
 
 namespace Bench;
 
@@ -24,11 +25,7 @@ public static class HitchesBench
 
     public static int Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("hitches: needs a display; run it as: xvfb-run -a -s \"-screen 0 1920x1200x24\" dotnet run -c Release --project bench -- hitches");
-            return 1;
-        }
+        if (!TestDisplay.Ensure()) { Console.Error.WriteLine("hitches: " + TestDisplay.Why); return 1; }
         var replay = MemoryBench.RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
         int last = File.ReadLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l.Split(' ')[0]));
         var dir = Directory.CreateTempSubdirectory("bench-hitches-").FullName;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Quorvel;
 using Raylib_cs;
+using TestKit;
 
 namespace Bench;
 
@@ -25,11 +26,7 @@ public static class MemoryBench
     public static int Run(string[] args)
     {
         if (args.Length >= 2 && args[0] == "--child") return Child(args[1], args[2..]);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("memory: needs a display; run it as: xvfb-run -a -s \"-screen 0 1920x1200x24\" dotnet run -c Release --project bench -- memory");
-            return 1;
-        }
+        if (!TestDisplay.Ensure()) { Console.Error.WriteLine("memory: " + TestDisplay.Why); return 1; }
         var dir = Directory.CreateTempSubdirectory("bench-memory-").FullName;
         try
         {

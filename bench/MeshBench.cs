@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Quorvel;
 using Quorvel.MeshTools;
+using TestKit;
 
 namespace Bench;
 
@@ -87,11 +88,7 @@ public static class MeshBench
 
     private static int Shot(string path)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("mesh --shot: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 2;
-        }
+        if (!TestDisplay.Ensure()) { Console.Error.WriteLine("mesh --shot: " + TestDisplay.Why); return 2; }
         var dir = Directory.CreateTempSubdirectory("bench-mesh-").FullName;
         var options = new EngineOptions { DataDir = dir, ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources"), Frames = 40, FixedStep = true };
         options.Screenshots.Add((30, Path.GetFullPath(path)));

@@ -4,13 +4,14 @@ using Engine;
 using Raylib_cs;
 using Color = Engine.Color;
 using Image = Engine.Image;
+using TestKit;
 
 using static Bench.FrameStats;
 
 namespace Bench;
 
 /// <summary>
-/// Drawing cost in a real window (run under xvfb-run when there is no display):
+/// Drawing cost in a real window (on an Xvfb of its own when there is no display):
 ///  1. rasterising the whole art set into atlases, cold (empty cache) and warm (from the disk cache);
 ///  2. 1,000 animated sprites and a UI canvas of 50 elements at 1280 x 720 through the engine;
 ///  3. the same sprites, quads and texts drawn by a bare raylib loop, for the ratio.
@@ -35,11 +36,7 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("render: needs a display; run it as: xvfb-run -a -s \"-screen 0 1920x1080x24 -noreset\" dotnet run -c Release --project bench -- render");
-            return 1;
-        }
+        if (!TestDisplay.Ensure()) { Console.Error.WriteLine("render: " + TestDisplay.Why); return 1; }
         var resources = FindResources();
         var dir = Directory.CreateTempSubdirectory("bench-render-").FullName;
         try

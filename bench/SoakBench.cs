@@ -2,12 +2,13 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
 using Quorvel;
+using TestKit;
 
 namespace Bench;
 
 /// <summary>
 /// Soak: plays the whole play-through replay again and again in one run of the game, headless or in a window
-/// (--window, under xvfb-run when there is no display), and prints after each play-through the photos saved so
+/// (--window, on an Xvfb of its own when there is no display), and prints after each play-through the photos saved so
 /// far (one per play-through shows the replay still plays right), the live managed heap after a full collection
 /// and the process's resident memory (also after handing freed native memory back to the system, which tells a
 /// leak from memory the allocator merely keeps), then the slopes over the play-throughs after the first.
@@ -28,6 +29,7 @@ public static class SoakBench
     {
         int cycles = args.Select(a => int.TryParse(a, out int n) ? n : 0).FirstOrDefault(n => n > 0, 10);
         bool window = args.Contains("--window");
+        if (window && !TestDisplay.Ensure()) { Console.Error.WriteLine("soak --window: " + TestDisplay.Why); return 1; }
         int at = Array.IndexOf(args, "--replay");
         var replay = at >= 0 && at + 1 < args.Length ? args[at + 1] : FindReplay();
         if (replay is null || !File.Exists(replay)) { Console.Error.WriteLine("soak: no replay (tests/Snowman.Tests/Replays/playthrough.txt, or --replay FILE)"); return 2; }
