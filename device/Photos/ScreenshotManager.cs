@@ -76,11 +76,13 @@ public class ScreenshotManager : AbstractService
             if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
             yield break;
         }
-        // Encoding a whole window's picture takes longer than a frame: a worker does it.
+        // Encoding a whole window's picture takes longer than a frame: a worker does it. Runs in fixed steps
+        // (replays, tests) wait for it, so the photo is done at the same frame every time.
         var pixels = texture.GetRawData();
         int w = texture.Width, h = texture.Height;
         texture.Dispose();
         var encoding = Task.Run(() => PngCodec.Encode(w, h, pixels));
+        if (World.Current.Time.IsFixedStep) SpinWait.SpinUntil(() => encoding.IsCompleted);
         while (!encoding.IsCompleted) yield return null;
         if (!encoding.IsCompletedSuccessfully)
         {
