@@ -34,7 +34,7 @@ public class HelpDisplay : Component
         var director = SceneObject.FindFirstObjectByType<GameVoiceOver>();
         if (director != null && !director.IsHeld) { director.Hold(); _borrowedFrom = director; }
         var voice = Voice;
-        voice?.StopAll();
+        voice?.StopAll(CutCause.HELP);
         voice?.ClearQueue();
         _fingerAnimation = Transform.Find("FingerAnimation")?.SceneObject.GetComponent<Animation>();
     }
@@ -90,7 +90,7 @@ public class HelpDisplay : Component
         {
             voice.OnAudioStarted -= VoiceOverStarted;
             voice.OnAudioComplete -= VoiceOverComplete;
-            voice.StopAll();
+            voice.StopAll(CutCause.HELP);
         }
         _listening = false;
         var director = _borrowedFrom;

@@ -53,9 +53,19 @@ public static class Debug
         var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "[info] " };
         lock (_lock)
         {
+            // Prefix and text are written apart: a line costs no new string.
             if (ConsoleEnabled && type >= ConsoleLevel)
-                (type == LogType.Error ? Console.Error : Console.Out).WriteLine(prefix + text);
-            try { _file?.WriteLine(prefix + text); } catch (IOException) { }
+            {
+                var console = type == LogType.Error ? Console.Error : Console.Out;
+                console.Write(prefix);
+                console.WriteLine(text);
+            }
+            try
+            {
+                _file?.Write(prefix);
+                _file?.WriteLine(text);
+            }
+            catch (IOException) { }
         }
         LogMessageReceived?.Invoke(text, "", type);
     }
