@@ -16,6 +16,11 @@ public static class Program
             using var host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
             return host.Run();
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("snowman: no display: " + e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Snowman stopped: {e.Message}");

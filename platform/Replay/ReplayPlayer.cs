@@ -90,7 +90,7 @@ public sealed class ReplayPlayer
             "mousedown" => InputEventKind.MouseDown, "mouseup" => InputEventKind.MouseUp, "mousemove" => InputEventKind.MouseMove,
             "touchdown" => InputEventKind.TouchDown, "touchmove" => InputEventKind.TouchMove, "touchup" => InputEventKind.TouchUp,
             "keydown" => InputEventKind.KeyDown, "keyup" => InputEventKind.KeyUp,
-            "minimise" => InputEventKind.Minimise, "restore" => InputEventKind.Restore,
+            "minimise" => InputEventKind.Minimise, "restore" => InputEventKind.Restore, "close" => InputEventKind.Close,
             _ => (InputEventKind)(-1),
         };
         return (int)kind >= 0;
