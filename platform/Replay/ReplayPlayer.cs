@@ -88,10 +88,17 @@ public sealed class ReplayPlayer
     {
         kind = s switch
         {
-            "mousedown" => InputEventKind.MouseDown, "mouseup" => InputEventKind.MouseUp, "mousemove" => InputEventKind.MouseMove,
-            "touchdown" => InputEventKind.TouchDown, "touchmove" => InputEventKind.TouchMove, "touchup" => InputEventKind.TouchUp,
-            "keydown" => InputEventKind.KeyDown, "keyup" => InputEventKind.KeyUp,
-            "minimise" => InputEventKind.Minimise, "restore" => InputEventKind.Restore, "padstick" => InputEventKind.PadStick,
+            "mousedown" => InputEventKind.MouseDown,
+            "mouseup" => InputEventKind.MouseUp,
+            "mousemove" => InputEventKind.MouseMove,
+            "touchdown" => InputEventKind.TouchDown,
+            "touchmove" => InputEventKind.TouchMove,
+            "touchup" => InputEventKind.TouchUp,
+            "keydown" => InputEventKind.KeyDown,
+            "keyup" => InputEventKind.KeyUp,
+            "minimise" => InputEventKind.Minimise,
+            "restore" => InputEventKind.Restore,
+            "padstick" => InputEventKind.PadStick,
             _ => (InputEventKind)(-1),
         };
         return (int)kind >= 0;
