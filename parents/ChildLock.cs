@@ -11,7 +11,7 @@ namespace Quorvel;
 /// the quit keys (<see cref="QUIT_KEYS_TEXT"/>). With the lock off, a close request quits at once.
 /// The system's own request to end never comes here: it always ends the run (the engine's end requests).
 /// </summary>
-public class ChildLock : AbstractService
+public class ChildLock : Component
 {
     public const string PREF_KEY = "ChildLock";
     /// <summary>How long the quit keys are held before the game quits.</summary>
@@ -35,8 +35,17 @@ public class ChildLock : AbstractService
     /// <summary>Raised when the grown-ups' gate or question opens (true) and once it has gone (false).</summary>
     public event Action<bool>? AskingChanged;
 
-    public override void Setup()
+    /// <summary>The lock of this run: the one on the service registry, which lives as long as the app.</summary>
+    public static ChildLock? Current { get; private set; }
+
+    /// <summary>Forgets the lock of an earlier run (tests boot many worlds in one process).</summary>
+    internal static void Forget() => Current = null;
+
+    public override void Awake()
     {
+        // A second start-up scene's registry removes itself, and this lock with it: the first one stays in charge.
+        if (Current != null && Current.IsAlive()) return;
+        Current = this;
         Application.CloseRequested += HandleCloseRequest;
         Apply();
     }
@@ -51,8 +60,9 @@ public class ChildLock : AbstractService
 
     public override void OnDestroy()
     {
+        if (Current != this) return;
         Application.CloseRequested -= HandleCloseRequest;
-        base.OnDestroy();
+        Current = null;
     }
 
     // ---- the window's close requests ----
@@ -128,6 +138,7 @@ public class ChildLock : AbstractService
 
     public override void Update()
     {
+        if (Current != this) return;
         if (_asking && !GateOpen() && !QuestionOpen()) SetAsking(false);
         if (QuitKeysHeld()) _quitHeld += Time.UnscaledDeltaTime;
         else _quitHeld = 0f;

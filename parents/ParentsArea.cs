@@ -76,7 +76,7 @@ public class ParentsArea : AbstractView
         _settings = settings != null ? settings.GetComponent<ParentsSettings>() : null;
         SetActive(settings, false);
         HideAreYouSureButtons();
-        if (GameService.ChildLock != null) GameService.ChildLock.AskingChanged += HandleChildLockAsking;
+        if (ChildLock.Current != null) ChildLock.Current.AskingChanged += HandleChildLockAsking;
     }
 
     /// <summary>The banner is a page, drawn over every overlay: it makes way while the grown-ups' gate or question is up.</summary>
@@ -410,7 +410,7 @@ public class ParentsArea : AbstractView
         }
         RequestOverlayClose<WebViewOverlay>();
         RequestOverlayClose<BannerWebViewOverlay>();
-        if (GameService.ChildLock != null) GameService.ChildLock.AskingChanged -= HandleChildLockAsking;
+        if (ChildLock.Current != null) ChildLock.Current.AskingChanged -= HandleChildLockAsking;
         var scenes = Services.Scene;
         if (scenes != null) scenes.OverrideBackButton(false);
         base.OnHideStart();

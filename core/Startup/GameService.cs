@@ -6,15 +6,12 @@ public class GameService : Services
     public static GameData Data { get; set; } = null!;
     public static ScreenshotManager ScreenshotIO { get; set; } = null!;
     public static new Screenshot Screenshot { get; set; } = null!;
-    /// <summary>Keeps a child in the game: close requests go to the grown-ups (<see cref="Quorvel.ChildLock"/>).</summary>
-    public static ChildLock ChildLock { get; set; } = null!;
 
     internal static void ClearGameRegistry()
     {
         Data = null!;
         ScreenshotIO = null!;
         Screenshot = null!;
-        ChildLock = null!;
     }
 
     public override void Setup(BaseAppController controller) => base.Setup(controller);
@@ -26,6 +23,5 @@ public class GameService : Services
         Data = CreateGenericService<GameData>();
         ScreenshotIO = CreateGenericService<ScreenshotManager>();
         Screenshot = CreateGenericService<Screenshot>();
-        ChildLock = CreateGenericService<ChildLock>();
     }
 }

@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IBackend
         // The window's state is read in replays too: a real minimise still pauses.
         _reader?.ReadWindow(input);
         if (Raylib.WindowShouldClose()) input.Enqueue(new InputEvent(InputEventKind.Close, 0, 0));
-        if (!IgnoreDeviceInput) _reader?.Read(input, Height);
+        if (!IgnoreDeviceInput) { _reader?.Read(input, Height); _reader?.ReadGamepad(input); }
         else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
         if (input.GetKeyDown(KeyCode.F11) && !(IsFullscreen && Application.KeepFullscreen)) SetFullscreen(!IsFullscreen);
