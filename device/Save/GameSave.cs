@@ -39,7 +39,7 @@ public class GameSave : AbstractService
         {
             Directory.CreateDirectory(GetProfileFolder(profileID));
             var file = GetProfileFilename(profileID);
-            if (!File.Exists(file)) File.WriteAllBytes(file, Array.Empty<byte>());
+            AtomicFile.CreateEmpty(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -183,7 +183,7 @@ public class GameSave : AbstractService
 
     private static void SetAside(string file)
     {
-        try { File.Copy(file, file + CORRUPT_SUFFIX, overwrite: true); }
+        try { AtomicFile.Copy(file, file + CORRUPT_SUFFIX); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("GameSave: the unreadable profile could not be kept aside: " + e.Message);
