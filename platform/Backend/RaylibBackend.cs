@@ -54,7 +54,7 @@ public sealed class RaylibBackend : IBackend
         UpdateWindowFocus();
         // The window's state is read in replays too: a real minimise still pauses.
         _reader?.ReadWindow(input);
-        if (!IgnoreDeviceInput) _reader?.Read(input, Height);
+        if (!IgnoreDeviceInput) { _reader?.Read(input, Height); _reader?.ReadGamepad(input); }
         else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
         if (input.GetKeyDown(KeyCode.F11)) SetFullscreen(!IsFullscreen);
