@@ -31,7 +31,13 @@ public static class Program
         options.CacheDir = dir;
         options.PackedAtlasDir = null;
         using var host = new EngineHost(options, _ => { });
+        int failures = SpriteLibrary.CacheWriteFailures;
         int sprites = SpriteLibrary.Current.PackAll();
+        if (SpriteLibrary.CacheWriteFailures > failures)
+        {
+            Console.Error.WriteLine($"snowman: --pack-atlases: some atlases could not be written to {Path.Combine(dir, "atlases")} (see the log)");
+            return 1;
+        }
         Console.WriteLine($"Packed {sprites} sprites into {Path.Combine(dir, "atlases")}");
         return sprites > 0 ? 0 : 1;
     }

@@ -13,6 +13,8 @@ namespace Quorvel;
 public class SnowmanDecorator : SnowballGameSection
 {
     public const int STAGE_DECORATING = 0, STAGE_SCARF = 1, STAGE_HAT = 2, STAGE_COMPLETE = 3;
+    // The one place the wardrobe's size is written: the art tools (tools/art/gen_items.py) and the asset tests
+    // read these.
     public const int MAX_DECORATIONS = 43, MAX_SCARFS = 16, MAX_HATS = 23;
     public const int MAX_PLACED_OBJECTS = 100;
     public const float CLICK_SPEED = 0.5f;
@@ -21,7 +23,7 @@ public class SnowmanDecorator : SnowballGameSection
     public const int DRAG_ORDER = 1001;
 
     public Animator? SnowmanAnimator;
-    /// <summary>Scene data: the decoration numbers in strip order (empty: 1 to 43). The row comes to rest on its end.</summary>
+    /// <summary>Scene data: the decoration numbers in strip order (empty: 1 to MAX_DECORATIONS). The row comes to rest on its end.</summary>
     public int[] DecorationOrder = Array.Empty<int>();
     public event Action<SceneObject>? DecorationsComplete;
     public Action? OnDecorationPlaced;
@@ -184,17 +186,20 @@ public class SnowmanDecorator : SnowballGameSection
         _carouselRect.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
+    /// <summary>The sprites a stage's strip shows: <c>prefix + 1</c> to <c>prefix + count</c>.</summary>
+    internal static (string Prefix, int Count) StripItems(int stage) => stage switch
+    {
+        STAGE_DECORATING => ("decoration_", MAX_DECORATIONS),
+        STAGE_SCARF => ("scarf_", MAX_SCARFS),
+        STAGE_HAT => ("hat_", MAX_HATS),
+        _ => ("", 0),
+    };
+
     protected void SetupCarouselItems()
     {
         if (_carousel is null) return;
         var template = Transform.Find("Carousel/CarouselItem")?.SceneObject;
-        var (prefix, count) = _decoratingStage switch
-        {
-            STAGE_DECORATING => ("decoration_", MAX_DECORATIONS),
-            STAGE_SCARF => ("scarf_", MAX_SCARFS),
-            STAGE_HAT => ("hat_", MAX_HATS),
-            _ => ("", 0),
-        };
+        var (prefix, count) = StripItems(_decoratingStage);
         if (template is null || count == 0) return;
         // The whole row scrolls into view: the strip's scroll ends already stop where the tick's corner begins,
         // so a shortened row would leave its last thumbnails under the tick for good.

@@ -87,10 +87,16 @@ public sealed class ReplayPlayer
     {
         kind = s switch
         {
-            "mousedown" => InputEventKind.MouseDown, "mouseup" => InputEventKind.MouseUp, "mousemove" => InputEventKind.MouseMove,
-            "touchdown" => InputEventKind.TouchDown, "touchmove" => InputEventKind.TouchMove, "touchup" => InputEventKind.TouchUp,
-            "keydown" => InputEventKind.KeyDown, "keyup" => InputEventKind.KeyUp,
-            "minimise" => InputEventKind.Minimise, "restore" => InputEventKind.Restore,
+            "mousedown" => InputEventKind.MouseDown,
+            "mouseup" => InputEventKind.MouseUp,
+            "mousemove" => InputEventKind.MouseMove,
+            "touchdown" => InputEventKind.TouchDown,
+            "touchmove" => InputEventKind.TouchMove,
+            "touchup" => InputEventKind.TouchUp,
+            "keydown" => InputEventKind.KeyDown,
+            "keyup" => InputEventKind.KeyUp,
+            "minimise" => InputEventKind.Minimise,
+            "restore" => InputEventKind.Restore,
             _ => (InputEventKind)(-1),
         };
         return (int)kind >= 0;

@@ -7,7 +7,7 @@ public class CommandLineTests
 {
     /// <summary>
     /// Bad command lines, each with what the one line on the error stream must say. "{dir}" is an existing folder,
-    /// "{file}" an existing file, "{script:TEXT}" a replay script holding TEXT.
+    /// "{file}" an existing file, "{script:TEXT}" a replay script holding TEXT, "{long}" a name of 5,000 letters.
     /// </summary>
     public static TheoryData<string[], string> BadArguments => new()
     {
@@ -32,6 +32,17 @@ public class CommandLineTests
         { new[] { "--record", "{file}/in/a/file.txt" }, "--record: " },
         { new[] { "--audio-out", "{dir}" }, "is a folder" },
         { new[] { "--replay", "" }, "--replay expects a file name" },
+        { new[] { "--help", "--frames", "x" }, "--frames" },
+        { new[] { "--help", "--screenshot" }, "--screenshot" },
+        { new[] { "--version", "--window", "1x1" }, "--window" },
+        { new[] { "--record", "{dir}/{long}" }, "--record: the name '" },
+        { new[] { "--audio-out", "{long}.wav" }, "--audio-out: the name '" },
+        { new[] { "--log-file", "{dir}/{long}/log.txt" }, "--log-file: the name '" },
+        { new[] { "--screenshot", "5:{long}.png" }, "--screenshot: the name '" },
+        { new[] { "--cache-dir", "{long}" }, "--cache-dir: the name '" },
+        { new[] { "--pictures-dir", "{dir}/{long}" }, "--pictures-dir: the name '" },
+        { new[] { "--data-dir", "{long}" }, "--data-dir: the name '" },
+        { new[] { "--pack-atlases", "/proc/snowman-atlases" }, "--pack-atlases: the folder '/proc/snowman-atlases' cannot be written" },
         { new[] { "--replay", "/no/such/replay.txt" }, "no such file" },
         { new[] { "--replay", "{dir}" }, "--replay: " },
         { new[] { "--replay", "/dev/zero" }, "/dev/zero:1: a line longer than" },
@@ -76,7 +87,7 @@ public class CommandLineTests
             File.WriteAllText(script, arg["{script:".Length..^1]);
             return script;
         }
-        return arg.Replace("{dir}", dir).Replace("{file}", file);
+        return arg.Replace("{dir}", dir).Replace("{file}", file).Replace("{long}", new string('a', 5000));
     }
 
     [Fact]
