@@ -19,9 +19,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>
     /// The window's raylib flags (the start-up benchmark's bare program opens the same window). No multisampling:
     /// everything drawn is a textured quad whose art carries its own smooth edges (multisampling would only cost
-    /// fill rate and time at start).
+    /// fill rate and time at start). On macOS the window is high-DPI, so a Retina screen gets the art at twice the
+    /// density (sizes and the mouse stay in points); elsewhere the flag would rescale the window by the monitor's
+    /// scale, so it is left off there.
     /// </summary>
-    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow;
+    public static readonly ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
