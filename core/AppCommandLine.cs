@@ -12,6 +12,7 @@ public sealed class AppOptions
     {
         Title = "Snowman",
         DataFolder = "snowman",
+        ProductFolder = "Snowman",
         LinkScheme = "qvapp://",
         PluginClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.NATIVE_UTILS,
         PopupsClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.POPUP_MANAGER,
@@ -33,10 +34,10 @@ public static class AppCommandLine
 
     public static AppOptions? Parse(string[] args, out int exitCode)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (default $XDG_DATA_HOME/snowman)" };
-        var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for files that can be made again, the rasterised art (default $XDG_CACHE_HOME/snowman)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (default: $XDG_DATA_HOME/snowman on Linux, %APPDATA%\\Snowman on Windows, ~/Library/Application Support/Snowman on macOS)" };
+        var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for files that can be made again, the rasterised art (default: $XDG_CACHE_HOME/snowman, %LOCALAPPDATA%\\Snowman, ~/Library/Caches/Snowman)" };
         var packAtlases = new Option<string?>("--pack-atlases") { Description = "Rasterise all the art into DIR/atlases, as a release build ships it, and quit" };
-        var picturesDir = new Option<string?>("--pictures-dir") { Description = "Folder where photos are saved (default the XDG pictures folder)" };
+        var picturesDir = new Option<string?>("--pictures-dir") { Description = "Pictures folder: photos go in its Snowman folder (default: the XDG pictures folder, the Pictures folder on Windows and macOS)" };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed 1/60 s steps" };
@@ -56,32 +57,37 @@ public static class AppCommandLine
         {
             dataDir, cacheDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, audioStems, store, offline, logFile, scene, noCaptions, packAtlases,
         };
+        // Help and version are answered only for a command line that is otherwise right: parsed without them first,
+        // so their presence cannot hide a bad value that reading the options would then trip over.
+        bool helpAsked = args.Any(static a => a is "--help" or "-h" or "-?" or "--version");
         var result = root.Parse(args);
+        var checkedResult = helpAsked ? root.Parse(args.Where(static a => a is not ("--help" or "-h" or "-?" or "--version")).ToArray()) : result;
         var errors = new List<string>();
-        foreach (var e in result.Errors) errors.Add(e.Message);
+        foreach (var e in checkedResult.Errors) errors.Add(e.Message);
 
         var o = new AppOptions();
         var eo = o.Engine;
         if (errors.Count == 0)
         {
-            if (result.GetValue(dataDir) is { } d && Folder("--data-dir", d, create: true, errors) is { } dd) eo.DataDir = dd;
-            if (result.GetValue(cacheDir) is { } c && Folder("--cache-dir", c, create: false, errors) is { } cd) eo.CacheDir = cd;
-            if (result.GetValue(packAtlases) is { } pack && Folder("--pack-atlases", pack, create: false, errors) is { } pk) o.PackAtlasesDir = pk;
-            if (result.GetValue(picturesDir) is { } p && Folder("--pictures-dir", p, create: false, errors) is { } pd) eo.PicturesDir = pd;
-            if (result.GetValue(window) is { } w)
+            var values = checkedResult;
+            if (values.GetValue(dataDir) is { } d && Folder("--data-dir", d, create: true, errors) is { } dd) eo.DataDir = dd;
+            if (values.GetValue(cacheDir) is { } c && Folder("--cache-dir", c, create: false, errors) is { } cd) eo.CacheDir = cd;
+            if (values.GetValue(packAtlases) is { } pack && Folder("--pack-atlases", pack, create: false, errors) is { } pk && Writable("--pack-atlases", pk, errors)) o.PackAtlasesDir = pk;
+            if (values.GetValue(picturesDir) is { } p && Folder("--pictures-dir", p, create: false, errors) is { } pd) eo.PicturesDir = pd;
+            if (values.GetValue(window) is { } w)
             {
                 var parts = w.Split('x', 'X');
                 if (parts.Length == 2 && int.TryParse(parts[0], out int ww) && int.TryParse(parts[1], out int wh) && ww >= 320 && wh >= 240 && ww <= 16384 && wh <= 16384)
                 { eo.WindowWidth = ww; eo.WindowHeight = wh; }
                 else errors.Add($"--window expects WIDTHxHEIGHT (at least 320x240), got '{w}'");
             }
-            eo.Fullscreen = result.GetValue(fullscreen);
-            eo.Headless = result.GetValue(headless);
+            eo.Fullscreen = values.GetValue(fullscreen);
+            eo.Headless = values.GetValue(headless);
             eo.FixedStep = eo.Headless;
-            int f = result.GetValue(frames);
+            int f = values.GetValue(frames);
             if (f < 0) errors.Add("--frames must not be negative");
             eo.Frames = f;
-            foreach (var s in result.GetValue(screenshot) ?? Array.Empty<string>())
+            foreach (var s in values.GetValue(screenshot) ?? Array.Empty<string>())
             {
                 int colon = s.IndexOf(':');
                 if (colon > 0 && int.TryParse(s[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame > 0 && colon < s.Length - 1)
@@ -90,23 +96,23 @@ public static class AppCommandLine
                 }
                 else errors.Add($"--screenshot expects FRAME:PATH with a frame number above 0, got '{s}'");
             }
-            if (result.GetValue(replay) is { } r) eo.ReplayFile = ReplayFile(r, errors);
-            if (result.GetValue(record) is { } rec) eo.RecordFile = OutputFile("--record", rec, errors);
-            if (result.GetValue(audioOut) is { } wav) eo.AudioOut = OutputFile("--audio-out", wav, errors);
-            if (result.GetValue(audioStems) is { } stems)
+            if (values.GetValue(replay) is { } r) eo.ReplayFile = ReplayFile(r, errors);
+            if (values.GetValue(record) is { } rec) eo.RecordFile = OutputFile("--record", rec, errors);
+            if (values.GetValue(audioOut) is { } wav) eo.AudioOut = OutputFile("--audio-out", wav, errors);
+            if (values.GetValue(audioStems) is { } stems)
             {
                 // The stems follow the mix's file frame by frame; without it there is no such pace to follow.
-                if (result.GetValue(audioOut) is null) errors.Add("--audio-stems needs --audio-out: the stems are written beside the mix");
+                if (values.GetValue(audioOut) is null) errors.Add("--audio-stems needs --audio-out: the stems are written beside the mix");
                 else if (Folder("--audio-stems", stems, create: true, errors) is { } sd) eo.AudioStems = sd;
             }
-            eo.Offline = result.GetValue(offline);
-            if (result.GetValue(logFile) is { } log) eo.LogFile = OutputFile("--log-file", log, errors);
-            o.Store = result.GetValue(store) ?? "GooglePlay";
+            eo.Offline = values.GetValue(offline);
+            if (values.GetValue(logFile) is { } log) eo.LogFile = OutputFile("--log-file", log, errors);
+            o.Store = values.GetValue(store) ?? "GooglePlay";
             if (Array.IndexOf(STORES, o.Store) < 0) errors.Add($"--store must be one of {string.Join(", ", STORES)}, got '{o.Store}'");
-            o.StartScene = result.GetValue(scene);
+            o.StartScene = values.GetValue(scene);
             if (o.StartScene is not null && !StartSceneJump.TryParse(o.StartScene, out _))
                 errors.Add($"--scene must be one of {string.Join(", ", StartSceneJump.REACHABLE)}, got '{o.StartScene}'");
-            o.Captions = !result.GetValue(noCaptions);
+            o.Captions = !values.GetValue(noCaptions);
         }
 
         if (errors.Count > 0)
@@ -115,7 +121,7 @@ public static class AppCommandLine
             exitCode = 2;
             return null;
         }
-        if (result.Action is not null && result.CommandResult.Command == root && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        if (helpAsked && result.Action is not null && result.CommandResult.Command == root)
         {
             exitCode = result.Invoke();
             return null;
@@ -131,6 +137,7 @@ public static class AppCommandLine
         try
         {
             var full = Path.GetFullPath(value);
+            if (TooLong(option, value, full, errors)) return null;
             var existing = full;
             while (!Directory.Exists(existing) && Path.GetDirectoryName(existing) is { } up && !File.Exists(existing)) existing = up;
             if (File.Exists(existing)) { errors.Add($"{option}: '{existing}' is a file, not a folder"); return null; }
@@ -151,6 +158,7 @@ public static class AppCommandLine
         try
         {
             var full = Path.GetFullPath(value);
+            if (TooLong(option, value, full, errors)) return null;
             if (Directory.Exists(full) || Path.EndsInDirectorySeparator(value)) { errors.Add($"{option}: '{value}' is a folder, not a file"); return null; }
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             return full;
@@ -160,6 +168,34 @@ public static class AppCommandLine
             errors.Add($"{option}: '{value}' cannot be written ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>A folder a tool will fill: made now, and tried with a file of its own, so a tool that could write nothing says so first.</summary>
+    private static bool Writable(string option, string folder, List<string> errors)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(Path.Combine(folder, $".probe-{Guid.NewGuid():N}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"{option}: the folder '{LogText.Printable(folder, 200)}' cannot be written ({e.Message})");
+            return false;
+        }
+    }
+
+    // What file systems take: 255 bytes a name, and (outside Windows) 4,095 bytes a path.
+    private const int MAX_NAME_BYTES = 255, MAX_PATH_BYTES = 4095;
+
+    /// <summary>A name the operating system would refuse later, when the game first writes there, is refused now.</summary>
+    private static bool TooLong(string option, string value, string full, List<string> errors)
+    {
+        bool tooLong = (!OperatingSystem.IsWindows() && System.Text.Encoding.UTF8.GetByteCount(full) > MAX_PATH_BYTES)
+            || full.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar).Any(static n => System.Text.Encoding.UTF8.GetByteCount(n) > MAX_NAME_BYTES);
+        if (tooLong) errors.Add($"{option}: the name '{LogText.Printable(value, 60)}' is too long");
+        return tooLong;
     }
 
     /// <summary>A replay script, read and checked whole now, so a bad line is reported before the window opens.</summary>

@@ -229,7 +229,7 @@ public class QVWebView : Component
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-            File.WriteAllBytes(destination, bytes);
+            AtomicFile.WriteAllBytes(destination, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,12 +1,8 @@
-using System.Numerics;
 using Engine;
 
 namespace Quorvel;
 
-/// <summary>
-/// The same plane geometry as <see cref="QV_Utils"/> (older code calls it by this name), and the store-link
-/// rewrite of the parents' area.
-/// </summary>
+/// <summary>The store-link rewrite of the parents' area. The plane geometry is in <see cref="QV_Utils"/>.</summary>
 public static class QVUtils
 {
     /// <summary>The app-store link prefix whose links only the store's own app can open.</summary>
@@ -14,12 +10,6 @@ public static class QVUtils
 
     /// <summary>Where the store shows app pages on the web; the link's query follows. Configurable.</summary>
     public static string AmazonStoreWebUrl { get; set; } = "https://www.amazon.com/gp/mas/dl/android?";
-
-    public static float GetDistance(Vector2 a, Vector2 b) => QV_Utils.GetDistance(a, b);
-    public static float GetAngle(Vector2 start, Vector2 end) => QV_Utils.GetAngle(start, end);
-    public static float GetDegrees(Vector2 start, Vector2 end) => QV_Utils.GetDegrees(start, end);
-    public static Vector3 GetXY(float speed, float angle) => QV_Utils.GetXY(speed, angle);
-    public static float EaseInOut(float t, float start, float change, float duration) => QV_Utils.EaseInOut(t, start, change, duration);
 
     /// <summary>
     /// On a device that is not the store's own, a link meant for the store app ("amzn://apps/android?...")

@@ -2,16 +2,19 @@ using System.Numerics;
 
 namespace Quorvel;
 
-/// <summary>Plane geometry and easing the carousels use (angles in degrees unless said otherwise).</summary>
+/// <summary>Plane geometry and easing the carousels use (angles in degrees unless the name says radians).</summary>
 public static class QV_Utils
 {
     public static float GetDistance(Vector2 a, Vector2 b) => Vector2.Distance(a, b);
 
     /// <summary>The direction from start to end in degrees (0 along +x, 90 along +y).</summary>
-    public static float GetAngle(Vector2 start, Vector2 end) => MathF.Atan2(end.Y - start.Y, end.X - start.X) * 180f / MathF.PI;
+    public static float GetAngle(Vector2 start, Vector2 end) => GetRadians(start, end) * 180f / MathF.PI;
 
-    /// <summary>The direction from start to end in radians (the name is historical).</summary>
-    public static float GetDegrees(Vector2 start, Vector2 end) => MathF.Atan2(end.Y - start.Y, end.X - start.X);
+    /// <summary>The direction from start to end in degrees, as <see cref="GetAngle"/>.</summary>
+    public static float GetDegrees(Vector2 start, Vector2 end) => GetAngle(start, end);
+
+    /// <summary>The direction from start to end in radians.</summary>
+    public static float GetRadians(Vector2 start, Vector2 end) => MathF.Atan2(end.Y - start.Y, end.X - start.X);
 
     /// <summary>A velocity of the given speed in the direction of an angle in degrees (worked out in double precision).</summary>
     public static Vector3 GetXY(float speed, float angle)

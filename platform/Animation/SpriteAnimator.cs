@@ -252,7 +252,12 @@ public class SpriteAnimator : Component
 
     private static float? Get(in RigKey k, int channel) => channel switch
     {
-        0 => k.X, 1 => k.Y, 2 => k.R, 3 => k.Sx, 4 => k.Sy, _ => k.A,
+        0 => k.X,
+        1 => k.Y,
+        2 => k.R,
+        3 => k.Sx,
+        4 => k.Sy,
+        _ => k.A,
     };
 
     private void BuildRig(RigDefinition? rig)

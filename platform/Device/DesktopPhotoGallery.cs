@@ -57,9 +57,18 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
             if (string.IsNullOrEmpty(ext)) ext = defaultExt;
             else name = name[..^ext.Length];
             var staged = Path.Combine(folder, $".{name}.{Guid.NewGuid():N}.tmp");
-            tmp = staged;
-            if (bytes is not null) File.WriteAllBytes(staged, bytes);
-            else File.Copy(sourceFile!, staged);
+            // Created only where nothing is (a link planted under the name is not followed): once made, it is ours to remove.
+            if (bytes is not null)
+            {
+                using var f = new FileStream(staged, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                tmp = staged;
+                f.Write(bytes);
+            }
+            else
+            {
+                File.Copy(sourceFile!, staged, overwrite: false);
+                tmp = staged;
+            }
             for (int n = 1; n <= MAX_COPIES; n++)
             {
                 var candidate = Path.Combine(folder, n == 1 ? name + ext : $"{name} ({n}){ext}");

@@ -36,7 +36,7 @@ public static class UrlPolicy
                 if (uri.Host.Length == 0) { refusal = "no host"; return null; }
                 return uri.AbsoluteUri;
             case "mailto":
-                return MailtoWithSubjectAndBody(u);
+                return MailtoWithSubjectAndBody(u, out refusal);
             case "market":
                 // market://details?id=PKG, market://search?q=TEXT
                 if (uri.Host is "details" or "search") return $"https://play.google.com/store/{(uri.Host == "details" ? "apps/details" : "search")}{uri.Query}";
@@ -78,20 +78,51 @@ public static class UrlPolicy
     }
 
     /// <summary>
-    /// A mail link keeps its addresses and only the subject and body of its query: some mail programs act on
-    /// others (attach= a local file, extra recipients).
+    /// A mail link rebuilt from its addresses and its first subject and body, nothing else: some mail programs act
+    /// on other fields (attach= a local file, extra recipients), and read separators however they were encoded
+    /// (";", "%26"), so the query is taken apart fully decoded and every part is encoded again.
     /// </summary>
-    private static string MailtoWithSubjectAndBody(string url)
+    private static string? MailtoWithSubjectAndBody(string url, out string? refusal)
     {
-        int q = url.IndexOf('?');
-        if (q < 0) return url;
-        var kept = url[(q + 1)..].Split('&').Where(p =>
+        refusal = null;
+        var rest = url["mailto:".Length..];
+        int q = rest.IndexOf('?');
+        var addresses = new List<string>();
+        foreach (var a in FullyDecoded(q < 0 ? rest : rest[..q]).Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            var key = p.Split('=')[0];
-            return key.Equals("subject", StringComparison.OrdinalIgnoreCase) || key.Equals("body", StringComparison.OrdinalIgnoreCase);
-        });
-        var query = string.Join('&', kept);
-        return query.Length == 0 ? url[..q] : url[..q] + "?" + query;
+            if (!MAIL_ADDRESS.IsMatch(a)) { refusal = "a mail address that cannot be read"; return null; }
+            addresses.Add(a);
+        }
+        string? subject = null, body = null;
+        if (q >= 0)
+            foreach (var field in FullyDecoded(rest[(q + 1)..]).Split('&', ';'))
+            {
+                int eq = field.IndexOf('=');
+                if (eq < 0) continue;
+                var key = field[..eq].Trim();
+                if (key.Equals("subject", StringComparison.OrdinalIgnoreCase)) subject ??= field[(eq + 1)..];
+                else if (key.Equals("body", StringComparison.OrdinalIgnoreCase)) body ??= field[(eq + 1)..];
+            }
+        var link = "mailto:" + string.Join(',', addresses);
+        var query = new List<string>();
+        if (subject is not null) query.Add("subject=" + Uri.EscapeDataString(subject));
+        if (body is not null) query.Add("body=" + Uri.EscapeDataString(body));
+        return query.Count == 0 ? link : link + "?" + string.Join('&', query);
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex MAIL_ADDRESS =
+        new(@"^[A-Za-z0-9._+-]+@[A-Za-z0-9-]+(\.[A-Za-z0-9-]+)*$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Percent-decoded until nothing changes (a few rounds at most), as the most trusting reader would read it.</summary>
+    private static string FullyDecoded(string s)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var d = Uri.UnescapeDataString(s);
+            if (d == s) break;
+            s = d;
+        }
+        return s;
     }
 
     /// <summary>Shortens an address for the log.</summary>

@@ -16,8 +16,8 @@ public sealed class WebRequest : IDisposable
 {
     private static readonly HttpClient HTTP = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 16,
+        // Redirects are followed here, so each hop's address is checked before anything is sent to it.
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         ConnectTimeout = TimeSpan.FromSeconds(30),
     })
@@ -26,6 +26,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>Enough for a page, a photo of the album or a packaged file; callers expecting less say so.</summary>
     public const long DEFAULT_MAX_BYTES = 32 << 20;
     public const string TOO_LARGE = "Response too large";
+    public const int MAX_REDIRECTS = 16;
 
     private sealed record Outcome(WebRequestResult Result, long Code, byte[] Bytes, string? Error, Dictionary<string, string>? Headers)
     {
@@ -38,7 +39,8 @@ public sealed class WebRequest : IDisposable
     private WebRequestAsyncOperation? _operation;
     private CancellationTokenSource? _cts;      // the caller's abort
     private CancellationTokenSource? _timeout;  // the time-out
-    private Outcome? _outcome;     // written once by the background task
+    private Outcome? _outcome;     // written once: by the background task, or by the time-out on the main thread
+    private long _deadline;        // Stopwatch ticks after which the request has timed out (0: none)
     private bool _done;
     private Dictionary<string, string>? _responseHeaders;
 
@@ -116,7 +118,11 @@ public sealed class WebRequest : IDisposable
         var system = World.HasCurrent ? World.Current.GetSystem<WebRequestSystem>() : null;
         _cts = new CancellationTokenSource();
         _timeout = new CancellationTokenSource();
-        if (Timeout > 0) _timeout.CancelAfter(TimeSpan.FromSeconds(Timeout));
+        if (Timeout > 0)
+        {
+            _timeout.CancelAfter(TimeSpan.FromSeconds(Timeout));
+            _deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)Timeout * System.Diagnostics.Stopwatch.Frequency;
+        }
         var linked = CancellationTokenSource.CreateLinkedTokenSource(_cts.Token, _timeout.Token, system?.Token ?? CancellationToken.None);
         system?.Add(this);
         var timeout = _timeout;
@@ -143,6 +149,13 @@ public sealed class WebRequest : IDisposable
     {
         if (_done) return;
         var o = Volatile.Read(ref _outcome);
+        if (o is null && _deadline != 0 && System.Diagnostics.Stopwatch.GetTimestamp() > _deadline)
+        {
+            // Whatever the background work is stuck on, the time-out ends the request.
+            Finish(new Outcome(WebRequestResult.ConnectionError, 0, Array.Empty<byte>(), "Request timeout", null));
+            try { _cts?.Cancel(); } catch (ObjectDisposedException) { }
+            o = Volatile.Read(ref _outcome);
+        }
         if (o is null) return;
         _done = true;
         Result = o.Result;
@@ -172,8 +185,9 @@ public sealed class WebRequest : IDisposable
         {
             outcome = new Outcome(WebRequestResult.ConnectionError, 0, Array.Empty<byte>(), Describe(e), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever else goes wrong (a malformed answer, a bug of ours) still ends the request.
             outcome = new Outcome(WebRequestResult.ConnectionError, 0, Array.Empty<byte>(), e.Message, null);
         }
         finally
@@ -181,8 +195,11 @@ public sealed class WebRequest : IDisposable
             linked.Dispose();
             timeout.Dispose();
         }
-        Volatile.Write(ref _outcome, outcome);
+        Finish(outcome);
     }
+
+    /// <summary>The first outcome stands: a late answer after the time-out changes nothing.</summary>
+    private void Finish(Outcome outcome) => Interlocked.CompareExchange(ref _outcome, outcome, null);
 
     private volatile bool _aborted;
 
@@ -208,15 +225,9 @@ public sealed class WebRequest : IDisposable
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             return new Outcome(WebRequestResult.ConnectionError, 0, Array.Empty<byte>(), "Unsupported Protocol", null);
 
-        using var msg = new HttpRequestMessage(new HttpMethod(Method), uri);
-        if (_body is not null)
-        {
-            msg.Content = new ByteArrayContent(_body);
-            if (_contentType is not null) msg.Content.Headers.TryAddWithoutValidation("Content-Type", _contentType);
-        }
-        foreach (var (k, v) in _headers)
-            if (!msg.Headers.TryAddWithoutValidation(k, v)) msg.Content?.Headers.TryAddWithoutValidation(k, v);
-        using var response = await HTTP.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await SendFollowingRedirects(uri, token).ConfigureAwait(false);
+        if (response is null)
+            return new Outcome(WebRequestResult.ConnectionError, 0, Array.Empty<byte>(), "Redirected to an address that is not http(s)", null);
         if (response.Content.Headers.ContentLength > MaxBytes) return TooLarge((long)response.StatusCode, null);
         byte[]? body;
         try
@@ -234,10 +245,51 @@ public sealed class WebRequest : IDisposable
         foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
         foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
         int code = (int)response.StatusCode;
+        if (code is >= 300 and < 400)
+            return new Outcome(WebRequestResult.ProtocolError, code, body,
+                IsRedirect(code) && response.Headers.Location is not null ? "Too many redirects" : $"HTTP/1.1 {code} {response.ReasonPhrase}", headers);
         if (code >= 400)
             return new Outcome(WebRequestResult.ProtocolError, code, body, $"HTTP/1.1 {code} {response.ReasonPhrase}", headers);
         return new Outcome(WebRequestResult.Success, code, body, null, headers);
     }
+
+    /// <summary>
+    /// Sends the request and follows up to <see cref="MAX_REDIRECTS"/> redirects. A hop to anything but http(s), or
+    /// from https down to http, gives none; past the limit (a loop) the last redirect itself is returned.
+    /// </summary>
+    private async Task<HttpResponseMessage?> SendFollowingRedirects(Uri uri, CancellationToken token)
+    {
+        string method = Method;
+        byte[]? body = _body;
+        for (int hop = 0; ; hop++)
+        {
+            using var msg = new HttpRequestMessage(new HttpMethod(method), uri);
+            if (body is not null)
+            {
+                msg.Content = new ByteArrayContent(body);
+                if (_contentType is not null) msg.Content.Headers.TryAddWithoutValidation("Content-Type", _contentType);
+            }
+            foreach (var (k, v) in _headers)
+                if (!msg.Headers.TryAddWithoutValidation(k, v)) msg.Content?.Headers.TryAddWithoutValidation(k, v);
+            var response = await HTTP.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            var location = response.Headers.Location;
+            if (!IsRedirect(code) || location is null || hop == MAX_REDIRECTS) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            bool web = next.Scheme == Uri.UriSchemeHttps || (next.Scheme == Uri.UriSchemeHttp && uri.Scheme == Uri.UriSchemeHttp);
+            if (!web) return null;
+            // As browsers do: a 303, or a 301/302 after a POST, asks for the new address with a GET.
+            if (code == 303 || (code is 301 or 302 && method == "POST"))
+            {
+                method = "GET";
+                body = null;
+            }
+            uri = next;
+        }
+    }
+
+    private static bool IsRedirect(int code) => code is 301 or 302 or 303 or 307 or 308;
 
     /// <summary>The whole stream, or none as soon as it passes <see cref="MaxBytes"/>.</summary>
     private async Task<byte[]?> ReadCapped(Stream stream, CancellationToken token)

@@ -301,12 +301,15 @@ internal sealed class AtlasGroup
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                Interlocked.Increment(ref _writeFailures);
                 Debug.LogWarning($"The atlas cache could not be written: {e.Message}");
             }
         }));
     }
 
     private static readonly List<Task> PENDING = new();
+    private static int _writeFailures;
+    public static int WriteFailures => Volatile.Read(ref _writeFailures);
 
     /// <summary>Waits until every atlas cache file being written has been written.</summary>
     public static void WaitForCacheWrites()

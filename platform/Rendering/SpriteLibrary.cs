@@ -232,6 +232,9 @@ public sealed class SpriteLibrary
         finally { _packing = false; }
     }
 
+    /// <summary>How many atlas cache writes have failed in this process (a full or read-only disk).</summary>
+    public static int CacheWriteFailures => AtlasGroup.WriteFailures;
+
     /// <summary>Waits for atlas cache files still being written (benchmarks, and before a data folder is removed).</summary>
     public static void WaitForCacheWrites() => AtlasGroup.WaitForCacheWrites();
 

@@ -71,7 +71,12 @@ public sealed class HtmlPage
             bool centre = centred || IsCentred(e);
             switch (name)
             {
-                case "h1": case "h2": case "h3": case "h4": case "h5": case "h6":
+                case "h1":
+                case "h2":
+                case "h3":
+                case "h4":
+                case "h5":
+                case "h6":
                     Flush();
                     _current.Kind = HtmlBlockKind.Heading;
                     _current.Level = name[1] - '0';
@@ -79,7 +84,8 @@ public sealed class HtmlPage
                     Walk(e, true, href, button, centre);
                     Flush();
                     break;
-                case "ul": case "ol":
+                case "ul":
+                case "ol":
                     Flush();
                     _lists.Push((name == "ol", 0));
                     Walk(e, bold, href, button, centre);
@@ -125,7 +131,10 @@ public sealed class HtmlPage
                     bool isButton = (e.GetAttribute("class") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains("button");
                     Walk(e, bold, string.IsNullOrWhiteSpace(link) ? href : link.Trim(), isButton || button, centre);
                     break;
-                case "b": case "strong": case "em": case "i":
+                case "b":
+                case "strong":
+                case "em":
+                case "i":
                     Walk(e, true, href, button, centre);
                     break;
                 default:

@@ -7,7 +7,7 @@ public class CommandLineTests
 {
     /// <summary>
     /// Bad command lines, each with what the one line on the error stream must say. "{dir}" is an existing folder,
-    /// "{file}" an existing file, "{script:TEXT}" a replay script holding TEXT.
+    /// "{file}" an existing file, "{script:TEXT}" a replay script holding TEXT, "{long}" a name of 5,000 letters.
     /// </summary>
     public static TheoryData<string[], string> BadArguments => new()
     {
@@ -34,6 +34,17 @@ public class CommandLineTests
         { new[] { "--audio-stems", "{dir}" }, "--audio-stems needs --audio-out" },
         { new[] { "--audio-out", "{dir}/mix.wav", "--audio-stems", "{file}" }, "is a file" },
         { new[] { "--replay", "" }, "--replay expects a file name" },
+        { new[] { "--help", "--frames", "x" }, "--frames" },
+        { new[] { "--help", "--screenshot" }, "--screenshot" },
+        { new[] { "--version", "--window", "1x1" }, "--window" },
+        { new[] { "--record", "{dir}/{long}" }, "--record: the name '" },
+        { new[] { "--audio-out", "{long}.wav" }, "--audio-out: the name '" },
+        { new[] { "--log-file", "{dir}/{long}/log.txt" }, "--log-file: the name '" },
+        { new[] { "--screenshot", "5:{long}.png" }, "--screenshot: the name '" },
+        { new[] { "--cache-dir", "{long}" }, "--cache-dir: the name '" },
+        { new[] { "--pictures-dir", "{dir}/{long}" }, "--pictures-dir: the name '" },
+        { new[] { "--data-dir", "{long}" }, "--data-dir: the name '" },
+        { new[] { "--pack-atlases", "/proc/snowman-atlases" }, "--pack-atlases: the folder '/proc/snowman-atlases' cannot be written" },
         { new[] { "--replay", "/no/such/replay.txt" }, "no such file" },
         { new[] { "--replay", "{dir}" }, "--replay: " },
         { new[] { "--replay", "/dev/zero" }, "/dev/zero:1: a line longer than" },
@@ -78,7 +89,7 @@ public class CommandLineTests
             File.WriteAllText(script, arg["{script:".Length..^1]);
             return script;
         }
-        return arg.Replace("{dir}", dir).Replace("{file}", file);
+        return arg.Replace("{dir}", dir).Replace("{file}", file).Replace("{long}", new string('a', 5000));
     }
 
     [Fact]
@@ -114,5 +125,27 @@ public class CommandLineTests
         Assert.Equal(2, p.ExitCode);
         Assert.Equal("snowman: --data-dir expects a folder, got an empty name (see --help)", (await stderr).Trim());
         Assert.Equal("", stdout.Trim());
+    }
+
+    [Fact]
+    public async Task WithoutADisplayTheGameSaysSoInOneLineAndExitsWithOne()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-nodisplay-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--data-dir", dir }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = await p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.Equal(1, p.ExitCode);
+            Assert.StartsWith("snowman: no display: DISPLAY is not set", (await stderr).Trim());
+            Assert.Single((await stderr).Trim().Split('\n'));
+            Assert.Equal("", stdout.Trim());
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

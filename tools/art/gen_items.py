@@ -1,5 +1,9 @@
 #!/usr/bin/env python3
-"""The snowman's wardrobe: 43 decorations, 16 scarves and 23 hats.
+"""The snowman's wardrobe: decorations, scarves and hats.
+
+How many of each the strip shows is written once, in the game
+(MAX_DECORATIONS, MAX_SCARFS and MAX_HATS in game/Sections/SnowmanDecorator.cs);
+this script reads it there and stops when the tables below draw another number.
 
 Decorations get tight view boxes (the child places them freely and the
 carousel fits them into a slot). Scarves share one view box and hats share
@@ -7,13 +11,32 @@ another, so swapping the snowman's "Scarf" or "Hat" sprite keeps the neck line
 and the sitting line in the same place.
 """
 import math
+import os
 import random
+import re
 
 from artlib import *
 
 OUTDIR_DEC = "Items/Decorations"
 OUTDIR_SCARF = "Items/Scarves"
 OUTDIR_HAT = "Items/Hats"
+COUNTS_SOURCE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "game", "Sections", "SnowmanDecorator.cs")
+
+
+def game_counts():
+    """The strip's item counts as the game declares them: {"MAX_HATS": 23, ...}."""
+    with open(COUNTS_SOURCE, encoding="utf-8") as f:
+        src = f.read()
+    counts = {k: int(v) for k, v in re.findall(r"\b(MAX_DECORATIONS|MAX_SCARFS|MAX_HATS)\s*=\s*(\d+)", src)}
+    if len(counts) != 3:
+        raise SystemExit("gen_items: cannot read MAX_DECORATIONS, MAX_SCARFS and MAX_HATS in " + COUNTS_SOURCE)
+    return counts
+
+
+def check_count(kind, drawn, constant, counts):
+    if drawn != counts[constant]:
+        raise SystemExit("gen_items: %d %s are drawn here but the game shows %d: set %s in %s to %d"
+                         % (drawn, kind, counts[constant], constant, os.path.normpath(COUNTS_SOURCE), drawn))
 
 
 # ================================================================ decorations
@@ -833,6 +856,10 @@ def hat_default(s):
 
 
 def main():
+    counts = game_counts()
+    check_count("decorations", len(DECORATIONS), "MAX_DECORATIONS", counts)
+    check_count("scarves", len(SCARVES), "MAX_SCARFS", counts)
+    check_count("hats", len(HATS), "MAX_HATS", counts)
     names = []
     for i, (fn, w, h, kind) in enumerate(DECORATIONS, 1):
         s = Svg("decoration_%d" % i, w, h)
@@ -840,19 +867,16 @@ def main():
         fn(s)
         s.save(OUTDIR_DEC)
         names.append((s.name, fn.__name__, kind))
-    assert len(DECORATIONS) == 43, len(DECORATIONS)
     for i, (base, pat, cols, fringe) in enumerate(SCARVES, 1):
         s = Svg("scarf_%d" % i, SCARF_W, SCARF_H)
         scarf(s, base, pat, cols, fringe, seed=i)
         s.save(OUTDIR_SCARF)
         names.append((s.name, pat, "scarf"))
-    assert len(SCARVES) == 16
     for i, fn in enumerate(HATS, 1):
         s = Svg("hat_%d" % i, HAT_W, HAT_H)
         fn(s)
         s.save(OUTDIR_HAT)
         names.append((s.name, fn.__name__, "hat"))
-    assert len(HATS) == 23, len(HATS)
     s = Svg("scarf_default", SCARF_W, SCARF_H); scarf_default(s); s.save("World")
     s = Svg("hat_default", HAT_W, HAT_H); hat_default(s); s.save("World")
     return names

@@ -40,19 +40,56 @@ public class DamagedFileTests
     }
 
     [Fact]
-    public void AWriteToAFullDiskLeavesTheOldFileAndNoTemporaryFile()
+    public void AFailedWriteLeavesTheOldFileAndNoTemporaryFile()
     {
         var dir = Directory.CreateTempSubdirectory("atomic-").FullName;
         try
         {
             var path = Path.Combine(dir, "prefs.json");
             AtomicFile.WriteAllText(path, "old");
-            Assert.False(File.Exists(path + ".tmp"));
-            File.CreateSymbolicLink(path + ".tmp", "/dev/full");      // every write fails: no space left
-            Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "new"));
+            Assert.Equal(new[] { path }, Directory.GetFiles(dir));
+            Directory.CreateDirectory(path + ".d");
+            File.WriteAllText(Path.Combine(path + ".d", "x"), "");
+            // Writes that fail after their temporary file was made (a folder in the way of the rename) remove it.
+            Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path + ".d", "new"));
             Assert.Equal("old", File.ReadAllText(path));
-            Assert.False(File.Exists(path + ".tmp") || new FileInfo(path + ".tmp").LinkTarget is not null);
+            Assert.Equal(2, Directory.GetFileSystemEntries(dir).Length);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Links planted where the game writes its files, each pointing at a file of the user's that must stay as it is.</summary>
+    public static TheoryData<string> PlantedLinks => new() { "old temporary name", "this write's temporary name", "the file itself" };
+
+    [Theory]
+    [MemberData(nameof(PlantedLinks))]
+    public void APlantedLinkNeverRedirectsAWrite(string where)
+    {
+        var dir = Directory.CreateTempSubdirectory("atomic-").FullName;
+        try
+        {
+            var victim = Path.Combine(dir, "victim");
+            File.WriteAllText(victim, "mine");
+            var path = Path.Combine(dir, "prefs.json");
+            AtomicFile.TemporaryTag.Value = "planted";
+            var link = where switch
+            {
+                "old temporary name" => path + ".tmp",
+                "this write's temporary name" => AtomicFile.TemporaryNameFor(path),
+                _ => path,
+            };
+            File.CreateSymbolicLink(link, victim);
+            AtomicFile.TemporaryTag.Value = where == "this write's temporary name" ? "planted" : null;
+            try { AtomicFile.WriteAllText(path, "{}"); }
+            catch (IOException) when (where == "this write's temporary name") { }    // refused, not written through
+            Assert.Equal("mine", File.ReadAllText(victim));
+            Assert.True(File.Exists(link) || new FileInfo(link).LinkTarget is not null, "a link that is not the writer's own stays");
+            if (where != "this write's temporary name") Assert.Equal("{}", File.ReadAllText(path));
+        }
+        finally
+        {
+            AtomicFile.TemporaryTag.Value = null;
+            Directory.Delete(dir, true);
+        }
     }
 }

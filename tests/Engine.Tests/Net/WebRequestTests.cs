@@ -39,6 +39,13 @@ public sealed class WebRequestTests : IDisposable
                 await Task.Delay(5000, token);
                 answer = "late";
                 break;
+            case "/redirect":
+                // Sends the client on to ?to=, or back here for ever with ?to=loop.
+                var to = ctx.Request.QueryString["to"] ?? "/hello";
+                ctx.Response.StatusCode = ctx.Request.QueryString["code"] is { } code ? int.Parse(code) : 302;
+                ctx.Response.RedirectLocation = to == "loop" ? "/redirect?to=loop" : to;
+                answer = "";
+                break;
             case "/missing":
                 ctx.Response.StatusCode = 404;
                 answer = "no such page";
@@ -128,6 +135,44 @@ public sealed class WebRequestTests : IDisposable
             Assert.Equal((c.result, c.error, c.code), (c.request.Result, c.request.Error, c.request.ResponseCode));
         }
         Assert.Equal("no such page", cases[2].request.Text);
+    }
+
+    public static TheoryData<string, string, WebRequestResult, string?, string> Redirects => new()
+    {
+        { "GET", "/hello", WebRequestResult.Success, null, "hello" },
+        { "POST", "/echo&code=303", WebRequestResult.Success, null, "GET " },
+        { "GET", "file:///etc/passwd", WebRequestResult.ConnectionError, "Redirected to an address that is not http(s)", "" },
+        { "GET", "mailto:a@b.c", WebRequestResult.ConnectionError, "Redirected to an address that is not http(s)", "" },
+        { "GET", "loop", WebRequestResult.ProtocolError, "Too many redirects", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void RedirectsAreFollowedOnlyToTheWebAndALoopIsAnError(string method, string to, WebRequestResult result, string? error, string text)
+    {
+        var url = _base + "redirect?to=" + to;
+        using var r = method == "GET" ? WebRequest.Get(url) : WebRequest.Post(url, new WebForm().AddField("a", "b"));
+        r.Timeout = 20;
+        r.SendWebRequest();
+        StepUntilDone(r);
+        Assert.Equal((result, error), (r.Result, r.Error));
+        Assert.StartsWith(text, r.Text);
+    }
+
+    [Fact]
+    public void TheTimeOutEndsARequestWhateverItIsStuckOn()
+    {
+        // Opening a pipe that nobody writes to blocks in the operating system, where no cancellation reaches.
+        var dir = Directory.CreateTempSubdirectory("web fifo-").FullName;
+        var fifo = Path.Combine(dir, "pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { fifo })!) mkfifo.WaitForExit();
+        using var r = WebRequest.Get(new Uri(fifo).AbsoluteUri);
+        r.Timeout = 1;
+        r.SendWebRequest();
+        StepUntilDone(r);
+        Assert.Equal((WebRequestResult.ConnectionError, "Request timeout"), (r.Result, r.Error));
+        using (new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }   // lets the stuck read go
+        Directory.Delete(dir, true);
     }
 
     [Fact]

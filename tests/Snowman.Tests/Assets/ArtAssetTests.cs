@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Quorvel;
 using Svg.Skia;
 
 namespace Snowman.Tests.Assets;
@@ -29,14 +30,18 @@ public class ArtAssetTests
     }
 
     [Theory]
-    [InlineData("decoration_", 43)]
-    [InlineData("scarf_", 16)]
-    [InlineData("hat_", 23)]
-    public void EveryWearableItemExists(string prefix, int count)
+    [InlineData(SnowmanDecorator.STAGE_DECORATING, "Decorations")]
+    [InlineData(SnowmanDecorator.STAGE_SCARF, "Scarves")]
+    [InlineData(SnowmanDecorator.STAGE_HAT, "Hats")]
+    public void EveryItemTheStripShowsHasArtAndNoArtIsLeftOff(int stage, string folder)
     {
-        var names = Svgs().Select(Path.GetFileNameWithoutExtension).ToHashSet();
-        var missing = Enumerable.Range(1, count).Select(i => prefix + i).Where(n => !names.Contains(n)).ToList();
-        Assert.Empty(missing);
+        var (prefix, count) = SnowmanDecorator.StripItems(stage);
+        var drawn = Directory.EnumerateFiles(Path.Combine(ART, "Items", folder), prefix + "*.svg").Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        var shown = Enumerable.Range(1, count).Select(i => prefix + i).ToList();
+        var withoutArt = shown.Where(n => !drawn.Contains(n)).ToList();
+        var neverShown = drawn.Where(n => !shown.Contains(n!)).ToList();
+        Assert.Empty(withoutArt);
+        Assert.Empty(neverShown);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class ProfileFileTests
 
         app.OsPause(true);                                      // the app goes to the background: saved in full
         Assert.Equal(Fields(0, "", "", "False"), app.ReadData(PROFILE));
-        Assert.False(File.Exists(app.DataPath(PROFILE + ".tmp")));
+        Assert.Empty(Directory.GetFiles(app.DataDir, "*.tmp", SearchOption.AllDirectories));
     }
 
     [Fact]
@@ -67,6 +67,11 @@ public class ProfileFileTests
         {
             Directory.CreateDirectory(Path.Combine(dir, "user/userprofile0"));
             File.WriteAllText(Path.Combine(dir, PROFILE), bad);
+            // Links planted at the names the game writes to must not carry its writes to another file.
+            var victim = Path.Combine(dir, "victim");
+            File.WriteAllText(victim, "mine");
+            foreach (var name in new[] { PROFILE + ".corrupt", PROFILE + ".tmp", "prefs.json", "prefs.json.tmp" })
+                File.CreateSymbolicLink(Path.Combine(dir, name), victim);
             using (var app = new TestApp(dataDir: dir))
             {
                 var profile = Services.Save.GetActiveProfile<PlayerProfile>()!;
@@ -74,6 +79,8 @@ public class ProfileFileTests
                 Assert.Equal(bad, app.ReadData(PROFILE + ".corrupt"));
                 Assert.Equal(EMPTY, app.ReadData(PROFILE));
                 Assert.Contains(app.Log, l => l.type == LogType.Warning && l.text.Contains(".corrupt"));
+                Services.State.MuteAudio(true, true);
+                Assert.Equal("mine", File.ReadAllText(victim));
             }
         }
         finally { Directory.Delete(dir, true); }
@@ -107,9 +114,11 @@ public class ProfileFileTests
         profile.Muted = true;
         Services.Save.Save(profile, 0);
         var before = app.ReadData(PROFILE);
-        Directory.CreateDirectory(app.DataPath(PROFILE + ".tmp"));   // the temporary file cannot be made
+        AtomicFile.TemporaryTag.Value = "taken";
+        Directory.CreateDirectory(AtomicFile.TemporaryNameFor(app.DataPath(PROFILE)));   // the temporary file cannot be made
         profile.Muted = false;
-        Services.Save.Save(profile, 0);
+        try { Services.Save.Save(profile, 0); }
+        finally { AtomicFile.TemporaryTag.Value = null; }
         Assert.Equal(before, app.ReadData(PROFILE));
         Assert.Contains(app.Log, l => l.type == LogType.Error && l.text.Contains("could not be written"));
     }

@@ -5,44 +5,34 @@ namespace Snowman.Tests.Util;
 
 public class GeometryUtilsTests
 {
-    // Both classes carry the same helpers; every case is checked against both.
-    public static TheoryData<string> Classes => new() { "QV_Utils", "QVUtils" };
-
-    private static float Angle(string c, Vector2 a, Vector2 b) => c == "QV_Utils" ? QV_Utils.GetAngle(a, b) : QVUtils.GetAngle(a, b);
-    private static float Radians(string c, Vector2 a, Vector2 b) => c == "QV_Utils" ? QV_Utils.GetDegrees(a, b) : QVUtils.GetDegrees(a, b);
-    private static Vector3 XY(string c, float s, float a) => c == "QV_Utils" ? QV_Utils.GetXY(s, a) : QVUtils.GetXY(s, a);
-    private static float Ease(string c, float t, float b, float ch, float d) => c == "QV_Utils" ? QV_Utils.EaseInOut(t, b, ch, d) : QVUtils.EaseInOut(t, b, ch, d);
-    private static float Distance(string c, Vector2 a, Vector2 b) => c == "QV_Utils" ? QV_Utils.GetDistance(a, b) : QVUtils.GetDistance(a, b);
-
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void Directions_distances_and_velocities(string c)
+    [Fact]
+    public void Directions_distances_and_velocities()
     {
-        Assert.Equal(90f, Angle(c, Vector2.Zero, new(0, 1)), 4);
-        Assert.Equal(180f, Angle(c, Vector2.Zero, new(-1, 0)), 4);
-        Assert.Equal(-45f, Angle(c, new(1, 1), new(2, 0)), 4);
-        Assert.Equal(MathF.PI / 2, Radians(c, Vector2.Zero, new(0, 5)), 5);
-        Assert.Equal(5f, Distance(c, new(1, 1), new(4, 5)), 5);
+        Assert.Equal(90f, QV_Utils.GetAngle(Vector2.Zero, new(0, 1)), 4);
+        Assert.Equal(180f, QV_Utils.GetAngle(Vector2.Zero, new(-1, 0)), 4);
+        Assert.Equal(-45f, QV_Utils.GetAngle(new(1, 1), new(2, 0)), 4);
+        Assert.Equal(-45f, QV_Utils.GetDegrees(new(1, 1), new(2, 0)), 4);
+        Assert.Equal(MathF.PI / 2, QV_Utils.GetRadians(Vector2.Zero, new(0, 5)), 5);
+        Assert.Equal(5f, QV_Utils.GetDistance(new(1, 1), new(4, 5)), 5);
 
-        var up = XY(c, 2, 90);
+        var up = QV_Utils.GetXY(2, 90);
         Assert.Equal(0f, up.X, 5);
         Assert.Equal(2f, up.Y, 5);
         Assert.Equal(0f, up.Z);
-        var back = XY(c, 3, 180);
+        var back = QV_Utils.GetXY(3, 180);
         Assert.Equal(-3f, back.X, 5);
         Assert.Equal(0f, back.Y, 5);
     }
 
-    [Theory]
-    [MemberData(nameof(Classes))]
-    public void Ease_in_out_runs_from_start_through_the_middle_to_the_end(string c)
+    [Fact]
+    public void Ease_in_out_runs_from_start_through_the_middle_to_the_end()
     {
-        Assert.Equal(10f, Ease(c, 0, 10, 20, 2), 5);
-        Assert.Equal(20f, Ease(c, 1, 10, 20, 2), 5);
-        Assert.Equal(30f, Ease(c, 2, 10, 20, 2), 5);
-        Assert.Equal(10f + 20f * 0.125f, Ease(c, 0.5f, 10, 20, 2), 5); // slow at first
-        Assert.True(Ease(c, 1.5f, 10, 20, 2) > 20f + 20f * 0.25f);    // fast after the middle
-        Assert.Equal(30f, Ease(c, 0, 10, 20, 0)); // no time at all: already there
+        Assert.Equal(10f, QV_Utils.EaseInOut(0, 10, 20, 2), 5);
+        Assert.Equal(20f, QV_Utils.EaseInOut(1, 10, 20, 2), 5);
+        Assert.Equal(30f, QV_Utils.EaseInOut(2, 10, 20, 2), 5);
+        Assert.Equal(10f + 20f * 0.125f, QV_Utils.EaseInOut(0.5f, 10, 20, 2), 5); // slow at first
+        Assert.True(QV_Utils.EaseInOut(1.5f, 10, 20, 2) > 20f + 20f * 0.25f);    // fast after the middle
+        Assert.Equal(30f, QV_Utils.EaseInOut(0, 10, 20, 0)); // no time at all: already there
     }
 
     [Theory]
