@@ -233,7 +233,16 @@ public partial class PhotoGallery
     {
         var file = PhotoFile();
         if (file == null) return;
-        var copy = PictureCopies.Find(file);
-        ExternalLinks.OpenFolder(Path.GetDirectoryName(copy ?? file)!);
+        var folder = Path.GetDirectoryName(PictureCopies.Find(file) ?? file)!;
+        Say("");
+        StartCoroutine(WhenFolderShown(Application.OpenFolder(folder), folder));
+    }
+
+    // Where nothing on the computer shows folders, the panel says where the photo is instead.
+    private System.Collections.IEnumerator WhenFolderShown(Task<bool> opening, string folder)
+    {
+        while (!opening.IsCompleted) yield return null;
+        if (opening.IsCompletedSuccessfully && opening.Result) yield break;
+        Say(Words("folderNotOpened") + "\n" + folder);
     }
 }

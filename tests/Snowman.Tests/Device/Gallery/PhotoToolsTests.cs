@@ -158,7 +158,7 @@ public class PhotoToolsTests
         using var _f = f;
         var printer = new RecordingPrinter(new PrintResult(outcome, outcome == PrintOutcome.Failed ? "lp: out of paper" : ""));
         DeviceServices.Current.Printer = printer;
-        var urls = new RecordingUrlOpener();
+        var urls = new RecordingUrlOpener { Fail = outcome == PrintOutcome.Failed };
         DeviceServices.Current.Urls = urls;
         var view = f.Open();
         Zoom(f, view, 1);
@@ -174,6 +174,8 @@ public class PhotoToolsTests
         ParentsGateTests.Tap(f.App, view, PhotoGallery.TOOLS_FOLDER);
         f.App.Step(3);
         Assert.Equal(new Uri(pictures + Path.DirectorySeparatorChar).AbsoluteUri, Assert.Single(urls.Opened));
+        // Where nothing could show it, the panel says where it is.
+        if (urls.Fail) Assert.EndsWith("\n" + pictures, view.ToolsMessage!.Content);
         Assert.Equal(new[] { "0.png", "1.png", "2.png" }, Album(f));
         Assert.Equal(3, Directory.GetFiles(pictures).Length);
     }
