@@ -13,6 +13,9 @@ public static class Program
         if (options.PackAtlasesDir is { } packDir) return PackAtlases(options.Engine, packDir);
         try
         {
+            using var instance = InstanceLock.TryAcquire(options.Engine.DataDir, out bool running);
+            if (running) return AlreadyRunning(options.Engine.DataDir);
+            options.Engine.Instance = instance;
             using var host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
             return host.Run();
         }
@@ -22,6 +25,18 @@ public static class Program
             Debug.LogError(e.ToString());
             return 1;
         }
+    }
+
+    /// <summary>A second launch on the same data folder: the running game shows its window, and this one leaves.</summary>
+    private static int AlreadyRunning(string dataDir)
+    {
+        if (InstanceLock.AskToShow(dataDir, TimeSpan.FromSeconds(3)))
+        {
+            Console.WriteLine($"{AppOptions.IDENTITY.Title} is already running: its window is brought to the front");
+            return 0;
+        }
+        Console.Error.WriteLine($"{AppOptions.IDENTITY.Title} is already running");
+        return 1;
     }
 
     /// <summary>Release builds ship their art rasterised: a world with no scenes and no window packs it.</summary>

@@ -30,6 +30,8 @@ public sealed class EngineOptions
     public string? PackedAtlasDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "atlases");
     public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The data folder's lock when the game holds it (a launched game does; tests on their own folders need none).</summary>
+    public InstanceLock? Instance { get; set; }
 
     public static string DefaultDataDir(string folder)
     {
