@@ -5,18 +5,32 @@ namespace Quorvel;
 /// <summary>Entry point: reads the command line, boots the engine and runs the app's start-up chain.</summary>
 public static class Program
 {
+    /// <summary>The log file the game keeps in its data folder on Windows.</summary>
+    public const string LOG_FILE = "Snowman.log";
+
     public static int Main(string[] args)
     {
         Scaffolding.ScaffoldingConfig.WarmUp();
+        // A windowed program on Windows: help, the version and command-line mistakes are printed on the console
+        // it was started from, if any.
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version")) ParentConsole.Attach();
         var options = AppCommandLine.Parse(args, out int exitCode);
+        if (options is null && exitCode == 2 && OperatingSystem.IsWindows() && ParentConsole.Attach()) AppCommandLine.Parse(args, out exitCode);
         if (options is null) return exitCode;
         if (options.PackAtlasesDir is { } packDir) return PackAtlases(options.Engine, packDir);
+        var moved = LegacyFolders.MoveOnce(options.Engine, ScreenshotManager.GALLERY_ALBUM);
+        // No console to read on Windows: the log is also kept beside the saved data.
+        if (OperatingSystem.IsWindows()) options.Engine.OwnLogFile = Path.Combine(options.Engine.DataDir, LOG_FILE);
         try
         {
             using var instance = InstanceLock.TryAcquire(options.Engine.DataDir, out bool running);
             if (running) return AlreadyRunning(options.Engine.DataDir);
             options.Engine.Instance = instance;
-            using var host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
+            using var host = new EngineHost(options.Engine, world =>
+            {
+                foreach (var line in moved) Debug.Log(line);
+                SceneCatalogue.Register(world, options);
+            });
             return host.Run();
         }
         catch (Exception e)
@@ -30,6 +44,7 @@ public static class Program
     /// <summary>A second launch on the same data folder: the running game shows its window, and this one leaves.</summary>
     private static int AlreadyRunning(string dataDir)
     {
+        if (OperatingSystem.IsWindows()) ParentConsole.Attach();
         if (InstanceLock.AskToShow(dataDir, TimeSpan.FromSeconds(3)))
         {
             Console.WriteLine($"{AppOptions.IDENTITY.Title} is already running: its window is brought to the front");

@@ -39,6 +39,8 @@ public static class SoundPaths
             Sounds.SndRoll2,
             Sounds.SndSectionComplete,
             Sounds.SndSplat,
+            Sounds.SndStripTick,
+            Sounds.SndTapSnow,
             Sounds.SndWipe);
         Add(AUDIO_SFX_UI,
             Sounds.SndButton1,

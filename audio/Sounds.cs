@@ -28,6 +28,10 @@ public static class Sounds
     public const string SndRoll2 = "SndRoll2";
     public const string SndSectionComplete = "SndSectionComplete";
     public const string SndSplat = "SndSplat";
+    /// <summary>The strip scrolling past a thumbnail.</summary>
+    public const string SndStripTick = "SndStripTick";
+    /// <summary>A tap on empty snow or sky.</summary>
+    public const string SndTapSnow = "SndTapSnow";
     public const string SndWipe = "SndWipe";
 
     // Interface sounds (Audio/SFX/UI)

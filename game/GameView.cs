@@ -67,6 +67,7 @@ public partial class GameView : BaseQuorvelView
         if (_snowballRollingSection != null) _snowballRollingSection.SectionComplete += SnowballSectionComplete;
         if (_snowmanDecorator != null)
         {
+            _snowmanDecorator.SnowmanObject = _snowman;
             _snowmanDecorator.SectionComplete += DecoratingSectionComplete;
             _snowmanDecorator.DecorationsComplete += DecorationsComplete;
             _snowmanDecorator.OnDecorationPlaced += DecorationPlaced;

@@ -21,8 +21,15 @@ public class PhotoGallery : BaseQuorvelView
     public const string TEMPLATE = "Canvas/PhotoHolder";
     public const float OVERLAY_ALPHA = 0.5f;
     public const float OVERLAY_FADE = 0.5f;
-    /// <summary>The frame's drop shadow sits below it: its border's middle is this far above the tile's.</summary>
-    public static readonly Vector2 PICTURE_OFFSET = new(0, 4);
+    /// <summary>The frame's drop shadow sits below it: its opening's middle is this far above the tile's.</summary>
+    public static readonly Vector2 PICTURE_OFFSET = new(
+        (ScreenshotButton.FRAME_INSET.X - ScreenshotButton.FRAME_INSET.Z) / 2f, (ScreenshotButton.FRAME_INSET.W - ScreenshotButton.FRAME_INSET.Y) / 2f);
+    /// <summary>The frames' openings keep the scene's own shape in a window of any shape.</summary>
+    public const float FRAME_SHAPE = 16f / 9f;
+    /// <summary>Room kept at each side of the frames for the page arrows, in canvas units.</summary>
+    public const float SIDE_ROOM = 240f;
+    /// <summary>Room kept above and below the frames for the title, the nails and the skirting board.</summary>
+    public const float TOP_AND_BOTTOM_ROOM = 340f;
     /// <summary>What the narrator tells a child whose album has no photo yet, as it opens and at a tap on an empty tile.</summary>
     public const string EMPTY_HINT = Sounds.vo_album_empty;
     public const float EMPTY_HINT_DELAY = 0.6f;
@@ -53,6 +60,8 @@ public class PhotoGallery : BaseQuorvelView
 
     public override void Setup(ViewManagerBase manager)
     {
+        // A swipe may start on a photo.
+        _canStartOverUI = true;
         var canvas = Transform.Find("Canvas");
         _canvas = canvas != null ? canvas.SceneObject.GetComponent<Canvas>() : null;
         _photoHolder = Transform.Find(TEMPLATE) as RectTransform;
@@ -130,7 +139,7 @@ public class PhotoGallery : BaseQuorvelView
         if (_photoHolder == null) return;
         var parent = _photoHolder.Parent;
         var canvasSize = CanvasSize;
-        var frameSize = canvasSize / 3f;
+        var frameSize = FrameSize(canvasSize, Offset);
         int at = _photoHolder.GetSiblingIndex();
         for (int i = 0; i < TILES; i++)
         {
@@ -143,6 +152,7 @@ public class PhotoGallery : BaseQuorvelView
             var frame = frameT != null ? frameT.SceneObject.GetComponent<Image>() : null;
             if (frame != null)
             {
+                frame.SetSprite(ScreenshotButton.FRAMES[i % ScreenshotButton.FRAMES.Length]);
                 frame.RectTransform.SizeDelta = frameSize;
                 _holders.Add(frame);
             }
@@ -165,25 +175,45 @@ public class PhotoGallery : BaseQuorvelView
         }
     }
 
+    /// <summary>Two frames a row on a wide wall, one above the other on a tall one.</summary>
+    public static int Columns(Vector2 canvas) => canvas.Y > canvas.X ? 1 : 2;
+
+    /// <summary>The largest frame of the scene's shape that lets every frame hang on the wall, whatever its shape.</summary>
+    public static Vector2 FrameSize(Vector2 canvas, Vector2 gap)
+    {
+        int cols = Columns(canvas), rows = TILES / cols;
+        float byHeight = (canvas.Y - TOP_AND_BOTTOM_ROOM - 2f * gap.Y * (rows - 1)) / rows;
+        float byWidth = (canvas.X - 2f * SIDE_ROOM - 2f * gap.X * (cols - 1)) / cols;
+        // The opening, where the photo lies, has the scene's shape: a photo of a window of that shape shows whole.
+        var inset = ScreenshotButton.InsetSize;
+        float h = MathF.Max(1f, MathF.Min(byHeight - inset.Y, (byWidth - inset.X) / FRAME_SHAPE));
+        return new Vector2(h * FRAME_SHAPE, h) + inset;
+    }
+
     private Vector2 TilePosition(int i, Vector2 size)
     {
-        float dx = size.X / 2f + Offset.X, dy = size.Y / 2f + Offset.Y;
-        return new Vector2(Center.X + (i % 2 == 0 ? -dx : dx), Center.Y + (i < 2 ? dy : -dy));
+        int cols = Columns(CanvasSize), rows = TILES / cols;
+        int col = i % cols, row = i / cols;
+        return new Vector2(Center.X + (col - (cols - 1) / 2f) * (size.X + 2f * Offset.X),
+            Center.Y + ((rows - 1) / 2f - row) * (size.Y + 2f * Offset.Y));
     }
 
     protected void LoadScreenshots()
     {
         int generation = ++_loadGeneration;
         int group = _currentLocation;
+        var shots = GameService.Screenshot;
+        // The newest photo hangs first.
+        var slots = shots != null ? shots.SlotsNewestFirst((LocationType)group) : new List<int>();
         for (int i = 0; i < _buttons.Count; i++)
         {
             var tile = _buttons[i];
             var frame = i < _holders.Count ? _holders[i] : null;
             if (frame != null) ClearPicture(frame);
             tile.SetEmpty();
-            var shots = GameService.Screenshot;
-            if (shots == null || frame == null) continue;
-            shots.LoadScreenshot((LocationType)group, i, (texture, _) => PictureArrived(generation, tile, frame, texture));
+            tile.Slot = i < slots.Count ? slots[i] : -1;
+            if (shots == null || frame == null || tile.Slot < 0) continue;
+            shots.LoadScreenshot((LocationType)group, tile.Slot, (texture, _) => PictureArrived(generation, tile, frame, texture));
         }
     }
 
@@ -211,8 +241,7 @@ public class PhotoGallery : BaseQuorvelView
         var rt = picture.AddComponent<RectTransform>();
         rt.SetParent(frame.Transform, false);
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        var fs = frame.RectTransform.SizeDelta;
-        var fill = new Vector2(fs.X * ScreenshotButton.IMAGE_FILL_X, fs.Y * ScreenshotButton.IMAGE_FILL_Y);
+        var fill = ScreenshotButton.OpeningOf(frame.RectTransform.SizeDelta);
         var shown = CropToShape(texture.Width, texture.Height, fill.X / fill.Y);
         rt.SizeDelta = new Vector2(shown.Width, shown.Height);
         rt.AnchoredPosition = PICTURE_OFFSET;
@@ -244,6 +273,57 @@ public class PhotoGallery : BaseQuorvelView
     public const float SHAPE_TOLERANCE = 0.03f;
 
     // ---- groups ----
+
+    /// <summary>A swipe turns the page when it crosses this share of the window's width, mostly sideways.</summary>
+    public const float SWIPE_SHARE = 0.12f;
+
+    private Vector3 _pressedAt;
+    private bool _pressed;
+
+    private bool CanTurnPage
+    {
+        get
+        {
+            var next = GetButtonForName(NEXT_BUTTON);
+            return !_changing && next != null && next.Enabled && !Buttons.Any(b => b != null && b.Showing);
+        }
+    }
+
+    /// <summary>The left and right arrow keys turn the pages as the arrows on the screen do.</summary>
+    public override void UpdateLoop()
+    {
+        base.UpdateLoop();
+        if (!CanTurnPage) return;
+        if (Input.GetKeyDown(KeyCode.RightArrow)) HandleNextButtonPressed();
+        else if (Input.GetKeyDown(KeyCode.LeftArrow)) HandleBackButtonPressed();
+    }
+
+    public override void HandleInputDown(InputTracker tracker)
+    {
+        base.HandleInputDown(tracker);
+        _pressedAt = tracker.Position;
+        _pressed = true;
+    }
+
+    /// <summary>A swipe to the left shows the next page, to the right the one before, as a page of a book turns.</summary>
+    public override void HandleInputUp(InputTracker tracker)
+    {
+        base.HandleInputUp(tracker);
+        if (!_pressed) return;
+        _pressed = false;
+        if (!IsSwipe(tracker.Position, out var d) || !CanTurnPage) return;
+        if (d.X < 0) HandleNextButtonPressed();
+        else HandleBackButtonPressed();
+    }
+
+    private bool IsSwipe(Vector3 releasedAt, out Vector3 d)
+    {
+        d = releasedAt - _pressedAt;
+        return MathF.Abs(d.X) >= SWIPE_SHARE * Math.Max(1, Screen.Width) && MathF.Abs(d.X) >= 2f * MathF.Abs(d.Y);
+    }
+
+    // A finger that swipes across a photo turns the page; it does not also zoom the photo it let go of.
+    private bool PointerSwiped() => _pressed && _currentTracker != null && IsSwipe(_currentTracker.Position, out _);
 
     public void HandleNextButtonPressed()
     {
@@ -331,6 +411,7 @@ public class PhotoGallery : BaseQuorvelView
 
     public void HandleScreenshotButtonPressed(AbstractButton pressed)
     {
+        if (PointerSwiped()) return;
         if (pressed is ScreenshotButton { IsEmpty: true, Showing: false }) SayEmptyHint(0f);
         bool othersOn = false;
         foreach (var b in _buttons)

@@ -5,22 +5,26 @@ using Scaffolding;
 namespace Quorvel.Gallery;
 
 /// <summary>
-/// One tile of the photo gallery: a frame ("Sprite") that is orange around a picture of a snowman waiting by a
-/// camera ("Sprite/Empty") while it holds no photo, and white around a photo ("Sprite/Image"). A tap zooms the tile
-/// to the middle of the screen; another tap puts it back.
+/// One tile of the photo album: a painted picture frame ("Sprite") hanging from a nail ("Hanger"), showing a picture
+/// of a snowman waiting by a camera ("Sprite/Empty") while it holds no photo, and the photo ("Sprite/Image") once it
+/// does. A tap zooms the frame gently to the middle of the screen; another tap puts it back. Photo and frame grow by
+/// one factor, so a photo is never stretched.
 /// </summary>
 public class ScreenshotButton : ScaffoldingCanvasButton
 {
-    public static readonly Color EMPTY_COLOR = new(0.88235295f, 0.54901963f, 0.12156863f, 1f);
-    public const float ZOOM_TIME = 0.5f;
+    public const float ZOOM_TIME = 0.6f;
     public const float SHOW_TIME = 0.3f;
     public const float STAGGER = 0.08f;
     public const float ZOOM_SHARE = 0.8f;
-    /// <summary>How much of the frame a photo covers, at rest and zoomed (the frame's edge stays in view).</summary>
-    public const float IMAGE_FILL_X = 0.95f, IMAGE_FILL_Y = 0.933f, ZOOMED_FILL_X = 0.97f, ZOOMED_FILL_Y = 0.955f;
     public const string FRAME = "Sprite";
     public const string IMAGE = "Image";
     public const string EMPTY = "Empty";
+    public const string HANGER = "Hanger";
+    /// <summary>The painted frames, one for each tile in turn.</summary>
+    public static readonly string[] FRAMES = { "album_frame_wood", "album_frame_red", "album_frame_blue", "album_frame_green" };
+    /// <summary>The frame's opening, in from its left, top, right and bottom edges (its shadow lies below it).</summary>
+    public static readonly Vector4 FRAME_INSET = new(32, 30, 32, 40);
+    public static Vector2 InsetSize => new(FRAME_INSET.X + FRAME_INSET.Z, FRAME_INSET.Y + FRAME_INSET.W);
 
     protected Image? _sprite;
     protected RectTransform? _rect;
@@ -32,10 +36,13 @@ public class ScreenshotButton : ScaffoldingCanvasButton
     protected Vector2 _dimensions;
 
     private bool _rectRemembered, _imageRemembered;
+    private bool _empty = true;
     private int _restingIndex = -1;
 
     public bool Showing => _showing;
-    public bool IsEmpty => _sprite != null && _sprite.Color == EMPTY_COLOR;
+    public bool IsEmpty => _empty;
+    /// <summary>The album slot whose photo this tile shows, -1 when it shows none.</summary>
+    public int Slot { get; set; } = -1;
     public Image? Frame => _sprite;
     public RectTransform? Picture => FindImage();
     public Vector2 Dimensions => _dimensions;
@@ -61,14 +68,29 @@ public class ScreenshotButton : ScaffoldingCanvasButton
 
     public void SetEmpty()
     {
-        if (_sprite != null) _sprite.Color = EMPTY_COLOR;
+        _empty = true;
         ShowEmptyPicture(true);
     }
 
     public void SetFull()
     {
-        if (_sprite != null) _sprite.Color = Color.White;
+        _empty = false;
         ShowEmptyPicture(false);
+    }
+
+    /// <summary>The size of the frame's opening at a frame size.</summary>
+    public static Vector2 OpeningOf(Vector2 frame) => Vector2.Max(Vector2.One, frame - InsetSize);
+
+    /// <summary>
+    /// The frame size that shows the opening of a frame of <paramref name="frame"/> size grown by one factor to fit
+    /// <paramref name="box"/>, and that factor.
+    /// </summary>
+    public static (Vector2 size, float factor) ZoomedFrame(Vector2 frame, Vector2 box)
+    {
+        var opening = OpeningOf(frame);
+        var room = Vector2.Max(Vector2.One, box - InsetSize);
+        float k = MathF.Min(room.X / opening.X, room.Y / opening.Y);
+        return (opening * k + InsetSize, k);
     }
 
     private void ShowEmptyPicture(bool on)
@@ -108,17 +130,17 @@ public class ScreenshotButton : ScaffoldingCanvasButton
         if (!_showing)
         {
             if (!_rectRemembered) { _rectScale = rect.AnchoredPosition; _rectRemembered = true; }
-            Size(frame, _dimensions);
+            var (zoomedFrame, k) = ZoomedFrame(_spriteScale, _dimensions);
+            Size(frame, zoomedFrame);
             Move(rect, Vector2.Zero);
-            Size(rect, _dimensions);
+            Size(rect, zoomedFrame);
             BringForward();
+            ShowHanger(false);
             if (image != null)
             {
                 if (!_imageRemembered) { _imageScale = image.LocalScale; _imageRemembered = true; }
                 Tween.KillTweensOf(image);
-                var tex = PictureSize(image);
-                var zoomed = new Vector3(_dimensions.X * ZOOMED_FILL_X / tex.X, _dimensions.Y * ZOOMED_FILL_Y / tex.Y, 1f);
-                Tween.Scale(image, zoomed, ZOOM_TIME).SetEase(Ease.InOutQuad).SetTarget(image);
+                Tween.Scale(image, new Vector3(_imageScale.X * k, _imageScale.Y * k, 1f), ZOOM_TIME).SetEase(Ease.InOutSine).SetTarget(image);
             }
         }
         else
@@ -129,23 +151,23 @@ public class ScreenshotButton : ScaffoldingCanvasButton
             if (image != null)
             {
                 Tween.KillTweensOf(image);
-                Tween.Scale(image, _imageScale, ZOOM_TIME).SetEase(Ease.InOutQuad).SetTarget(image);
+                Tween.Scale(image, _imageScale, ZOOM_TIME).SetEase(Ease.InOutSine).SetTarget(image);
             }
         }
         _showing = !_showing;
     }
 
-    private static Vector2 PictureSize(RectTransform image)
+    private void ShowHanger(bool on)
     {
-        var s = image.SizeDelta;
-        return new Vector2(s.X > 0 ? s.X : 1f, s.Y > 0 ? s.Y : 1f);
+        var t = Transform.Find(HANGER);
+        if (t != null && t.SceneObject.ActiveSelf != on) t.SceneObject.SetActive(on);
     }
 
     private static Tween Size(RectTransform rt, Vector2 to) =>
-        Tween.To(() => rt.SizeDelta, v => rt.SizeDelta = v, to, ZOOM_TIME).SetEase(Ease.InOutQuad).SetTarget(rt);
+        Tween.To(() => rt.SizeDelta, v => rt.SizeDelta = v, to, ZOOM_TIME).SetEase(Ease.InOutSine).SetTarget(rt);
 
     private static Tween Move(RectTransform rt, Vector2 to) =>
-        Tween.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, to, ZOOM_TIME).SetEase(Ease.InOutQuad).SetTarget(rt);
+        Tween.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, to, ZOOM_TIME).SetEase(Ease.InOutSine).SetTarget(rt);
 
     // A canvas draws in hierarchy order: the zoomed tile moves to the front, over the darkened background, and
     // goes back to its place among the tiles once it has shrunk again.
@@ -157,6 +179,7 @@ public class ScreenshotButton : ScaffoldingCanvasButton
 
     public void ImageScaledDown()
     {
+        ShowHanger(true);
         if (_restingIndex >= 0) Transform.SetSiblingIndex(_restingIndex);
         _restingIndex = -1;
     }

@@ -85,6 +85,13 @@ public class Screenshot : AbstractService
         if (save != null) save.GetScreenshot(location.ToString(), file, callback);
     }
 
+    /// <summary>The slots of a group that hold a photo file, the newest photo first.</summary>
+    public List<int> SlotsNewestFirst(LocationType location)
+    {
+        var save = Services.Save;
+        return save != null ? save.GetScreenshotsNewestFirst(location.ToString()) : new List<int>();
+    }
+
     public string ScreenShotName() => "";
 
     /// <summary>With the interface: the window as shown; without: the main camera alone at half size (kept).</summary>

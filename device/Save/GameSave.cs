@@ -131,6 +131,23 @@ public class GameSave : AbstractService
         return Directory.GetFiles(folder, "*.png").Length - 1;
     }
 
+    /// <summary>
+    /// The slot indices of a group's photo files "0.png" ..., the most recently written first (of two written
+    /// at the same moment, the higher index first); empty when the group has none.
+    /// </summary>
+    public List<int> GetScreenshotsNewestFirst(string path)
+    {
+        var folder = GetScreenshotFolder(ActiveId) + "/" + path + "/";
+        var found = new List<(int index, DateTime written)>();
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*.png"))
+                if (int.TryParse(Path.GetFileNameWithoutExtension(file), System.Globalization.NumberStyles.None,
+                        System.Globalization.CultureInfo.InvariantCulture, out int index))
+                    found.Add((index, File.GetLastWriteTimeUtc(file)));
+        found.Sort((a, b) => a.written != b.written ? b.written.CompareTo(a.written) : b.index.CompareTo(a.index));
+        return found.ConvertAll(f => f.index);
+    }
+
     /// <summary>The index of the most recently written slot file "0.png" ... of a group (<paramref name="fallback"/> when none).</summary>
     public int GetNewestScreenshot(string path, int fallback)
     {

@@ -434,7 +434,31 @@ public partial class QV_BaseCarousel : QV_Base
         if (!_dragging) Decelerate(dt);
         if (_scrollSpeed != 0) Coast();
         if (_scrollSpeed == 0 && snapToClosestCentralItem) BeginScrollToCentralItem();
+        TickWhileScrolling();
     }
+
+    /// <summary>The row moves this far (carousel units) between two soft ticks of scrolling.</summary>
+    public const float TICK_EVERY = 90f;
+    /// <summary>At most this many ticks a second, however fast the row flies.</summary>
+    public const float TICK_GAP = 0.06f;
+    private float _tickFrom = float.NaN, _lastTick;
+
+    /// <summary>Scrolled by the child (dragged, or coasting after a flick), the row ticks softly as thumbnails pass.</summary>
+    private void TickWhileScrolling()
+    {
+        float x = ContentPosition.X;
+        if (float.IsNaN(_tickFrom) || !_mouseDown && _scrollSpeed == 0) { _tickFrom = x; return; }
+        if (MathF.Abs(x - _tickFrom) < TICK_EVERY) return;
+        _tickFrom = x;
+        float now = Time.UnscaledTime;
+        if (now - _lastTick < TICK_GAP) return;
+        _lastTick = now;
+        ScrollTicks++;
+        GameAudio.Sfx?.Play(Sounds.SndStripTick, 1f, false, 0f, 1f);
+    }
+
+    /// <summary>Ticks of scrolling played, for tests.</summary>
+    public int ScrollTicks { get; private set; }
 
     private void FollowFinger(Vector2 p, float dt)
     {

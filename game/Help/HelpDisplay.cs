@@ -1,4 +1,5 @@
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -7,7 +8,7 @@ namespace Quorvel;
 /// animation, then moves on after a short pause, starting again after the last step. The help overlay places it and
 /// calls <see cref="Setup"/>, <see cref="Show"/> and <see cref="Hide"/>.
 /// </summary>
-public class HelpDisplay : Component
+public class HelpDisplay : Component, IHelpDisplay
 {
     public const float VOICE_VOLUME = 0.9f;
 

@@ -7,6 +7,8 @@ namespace Quorvel;
 /// The first playing section: while a finger is held the snowball rolls sideways towards it, at most 18 units a
 /// frame, turning 2 degrees per unit and growing from 0.4 to full size over 7,000 units rolled. After that it
 /// completes the next time it reaches its starting point (or at once, if it stands on it).
+/// A child who cannot drag yet taps instead: the ball rolls on its own to where the tap was. The left and right
+/// arrows and the gamepad's stick push it along as long as they are held.
 /// </summary>
 public class SnowballRoller : SnowballGameSection
 {
@@ -19,6 +21,11 @@ public class SnowballRoller : SnowballGameSection
     public const float MAX_DISTANCE = 7000.0f;
     public const int MAX_ROLL_SFX = 2;
     public const float ENCOURAGE_DISTANCE = 2000.0f;
+    /// <summary>A press let go sooner than this, and within <see cref="TAP_SLOP"/> pixels, is a tap.</summary>
+    public const float TAP_TIME = 0.5f;
+    public const float TAP_SLOP = 12f;
+    /// <summary>How far in from the edges of the view the ball stops when keys or a tap take it there.</summary>
+    public const float EDGE_MARGIN = 120f;
 
     private static readonly string[] ROLL_SFX = { "SndRoll1", "SndRoll2" };
 
@@ -27,6 +34,10 @@ public class SnowballRoller : SnowballGameSection
     protected float _distTravelled, _encourageDist, _nextSFX;
     protected int _rollSFX;
     protected bool _rolling, _complete;
+    // Where a tap sent the ball (world x), while it is on its way.
+    private float? _tapTarget;
+    private Vector3 _pressAt;
+    private float _pressTime;
     public Action? OnSnowballEncourageTrigger;
 
     public float DistanceTravelled => _distTravelled;
@@ -36,6 +47,8 @@ public class SnowballRoller : SnowballGameSection
     public SceneObject? BallSprite => _snowballSprite;
     public SceneObject? BallHolder => _snowballHolder;
     public float StartX => _snowballStartX;
+    /// <summary>Where a tap sent the ball, while it rolls there.</summary>
+    public float? TapTarget => _tapTarget;
 
     public override void Start()
     {
@@ -77,15 +90,52 @@ public class SnowballRoller : SnowballGameSection
         t.LocalScale = new Vector3(s, s, 1);
     }
 
-    public override void HandleInputDown(InputTracker tracker) => _rolling = true;
-    public override void HandleInputUp(InputTracker tracker) => _rolling = false;
+    public override void HandleInputDown(InputTracker tracker)
+    {
+        _rolling = true;
+        _tapTarget = null;
+        _pressAt = tracker.Position;
+        _pressTime = Time.RealtimeSinceStartup;
+    }
+
+    public override void HandleInputUp(InputTracker tracker)
+    {
+        _rolling = false;
+        bool tap = Time.RealtimeSinceStartup - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_SLOP;
+        if (tap && _sectionActive) _tapTarget = InView(GameSpace.ScreenToWorld(tracker.Position).X);
+    }
+
+    /// <summary>The left and right arrows and the stick, -1 to 1: how hard the ball is pushed, and which way.</summary>
+    public static float Push()
+    {
+        float push = Input.Stick.X;
+        if (Input.GetKey(KeyCode.LeftArrow)) push -= 1f;
+        if (Input.GetKey(KeyCode.RightArrow)) push += 1f;
+        return Math.Clamp(push, -1f, 1f);
+    }
+
+    /// <summary>A world x kept inside the view, clear of its edges, so the ball never rolls out of sight.</summary>
+    public static float InView(float x)
+    {
+        var cam = Camera.Main;
+        float cx = cam != null ? cam.Transform.Position.X : 0f;
+        float half = GameSpace.ScreenExtents().width / 2f - EDGE_MARGIN;
+        return half <= 0 ? cx : Math.Clamp(x, cx - half, cx + half);
+    }
 
     public override void UpdateLoop()
     {
         if (!_sectionActive || _snowball is null) return;
-        if (_rolling)
+        float push = _rolling ? 0f : Push();
+        if (push != 0f) _tapTarget = null;
+        float x = _snowball.Transform.Position.X;
+        if (_tapTarget is float t && MathF.Abs(t - x) < 0.5f) _tapTarget = null;
+        bool moving = _rolling || push != 0f || _tapTarget is not null;
+        if (moving)
         {
-            if (_currentTracker is not null) Roll(GameSpace.ScreenToWorld(_currentTracker.Position).X);
+            if (_rolling) { if (_currentTracker is not null) Roll(GameSpace.ScreenToWorld(_currentTracker.Position).X); }
+            else Roll(push != 0f ? InView(x + push * SNOWBALL_MAX_SPEED) : _tapTarget!.Value, far: true);
+            if (_tapTarget is float arrived && MathF.Abs(arrived - _snowball.Transform.Position.X) < 0.5f) _tapTarget = null;
             if (_encourageDist >= ENCOURAGE_DISTANCE)
             {
                 _encourageDist = 0;
@@ -97,13 +147,13 @@ public class SnowballRoller : SnowballGameSection
         if (_complete) CompleteSection();
     }
 
-    // One frame of rolling towards the pointer's world x.
-    private void Roll(float p)
+    // One frame of rolling towards a world x: the finger's (which must be near the ball), or a tap's or the keys'.
+    private void Roll(float p, bool far = false)
     {
         var ball = _snowball!.Transform;
         float x = ball.Position.X;
         float d = x - p;
-        if (MathF.Abs(d) >= SNOWBALL_DRAG_DIST) return;
+        if (!far && MathF.Abs(d) >= SNOWBALL_DRAG_DIST) return;
         if (MathF.Abs(d) > SNOWBALL_MAX_SPEED)
         {
             if (d > 0) { p = x - SNOWBALL_MAX_SPEED; d = SNOWBALL_MAX_SPEED; }
@@ -117,6 +167,7 @@ public class SnowballRoller : SnowballGameSection
         if (_distTravelled > MAX_DISTANCE && (x - _snowballStartX) * (p - _snowballStartX) <= 0f)
         {
             _complete = true;
+            _tapTarget = null;
             p = _snowballStartX;
         }
         var bp = ball.Position;

@@ -7,7 +7,8 @@ namespace Quorvel;
 /// <summary>
 /// The three decorating sections. Decorations: the child drags any number of small items from the strip onto the
 /// snowman (or taps a selected thumbnail to drop it where the finger lifts), picks placed ones up again, and presses
-/// the tick when done. Scarf and hat: a quick tap on a thumbnail dresses the snowman. The strip and the tick corner
+/// the tick when done. A quick tap on a thumbnail sends that decoration flying to a fitting free place on the
+/// snowman (<see cref="DecorationPlaces"/>), where it can be dragged like any other. Scarf and hat: a quick tap on a thumbnail dresses the snowman. The strip and the tick corner
 /// are in the carousel camera's space; placed decorations are in the game world.
 /// </summary>
 public class SnowmanDecorator : SnowballGameSection
@@ -23,6 +24,10 @@ public class SnowmanDecorator : SnowballGameSection
     public const int DRAG_ORDER = 1001;
 
     public Animator? SnowmanAnimator;
+    /// <summary>The snowman being dressed (its top and middle balls give the places a tapped decoration flies to).</summary>
+    public SceneObject? SnowmanObject;
+    /// <summary>Seconds a tapped decoration takes to fly from the strip to the snowman.</summary>
+    public const float FLY_TIME = 0.45f;
     /// <summary>Scene data: the decoration numbers in strip order (empty: 1 to MAX_DECORATIONS). The row comes to rest on its end.</summary>
     public int[] DecorationOrder = Array.Empty<int>();
     public event Action<SceneObject>? DecorationsComplete;
@@ -58,6 +63,11 @@ public class SnowmanDecorator : SnowballGameSection
     private InputTracker? _pointer;
     // The press began on the tick: it finishes the stage and must not pick, drop or swap anything.
     private bool _pressOnTick;
+    // The press came while the strip was still gliding: it stops the strip and chooses nothing.
+    private bool _pressStopsStrip;
+    // A tapped decoration on its way to the snowman (the drag item carries it), and where it will land.
+    private bool _flying;
+    private Vector2 _flyTo;
     // How far below the window the strip waits: its whole height, outline included.
     private float _parkedY = -100f;
     private Transform? _tick;
@@ -67,6 +77,7 @@ public class SnowmanDecorator : SnowballGameSection
 
     public int Stage => _decoratingStage;
     public bool Dragging => _dragging;
+    public bool Flying => _flying;
     public QV_BaseCarousel? Carousel => _carousel;
     public SceneObject? DragItem => _dragItem;
     public IReadOnlyList<SceneObject> PlacedObjectList => _placedObjectList;
@@ -315,6 +326,7 @@ public class SnowmanDecorator : SnowballGameSection
             else ScrollCarouselOn();
         }
         else if (_decoratingStage >= STAGE_COMPLETE) { }
+        else if (_flying) { }
         else if (_dragging) DraggingState();
         else CheckForCarouselInput();
     }
@@ -332,8 +344,19 @@ public class SnowmanDecorator : SnowballGameSection
 
     private bool InTickCorner(Vector2 c) => c.X >= _tickBounds.X && c.Y <= _tickBounds.Y;
 
+    /// <summary>Whether a screen point is on the strip or the tick (while they are up) or on a placed decoration.</summary>
+    public bool Covers(Vector3 screen)
+    {
+        if (_carousel is null) return false;
+        var c = CarouselPoint(screen);
+        if (StripY > _parkedY && (InStrip(c) || InTickCorner(c))) return true;
+        return GetItemAtPosition(ScenePoint(screen)) != null;
+    }
+
     public override void HandleInputDown(InputTracker tracker)
     {
+        if (_flying) Land();
+        _pressStopsStrip = _carousel is not null && (_carousel.ScrollSpeed != 0 || _carousel.IsMovingToPoint);
         startClickPos = CarouselPoint(tracker.Position);
         startClickTime = Time.RealtimeSinceStartup;
         _touchDown = true;
@@ -359,8 +382,13 @@ public class SnowmanDecorator : SnowballGameSection
         {
             if (!_dragging)
             {
+                if (InStrip(p))
+                {
+                    if (IsQuickTap(p) && !_pressStopsStrip) FlyToSnowman(_carousel.GetItemAtPoint(startClickPos), _carousel.GetItemAtPoint(p));
+                    return;
+                }
                 // A thumbnail selected earlier drops where the finger lifts (not on the tick: that press finishes).
-                if (InStrip(p) || InTickCorner(p)) return;
+                if (InTickCorner(p)) return;
                 var selected = _carousel.GetSelected();
                 if (selected == null) return;
                 var data = selected.GetComponent<QV_CarouselDataItem>();
@@ -381,8 +409,7 @@ public class SnowmanDecorator : SnowballGameSection
         {
             if (!_dragging)
             {
-                bool quick = Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
-                if (!quick) return;
+                if (!IsQuickTap(p)) return;
                 // A tap that came and went within a frame (a touch-pad tap) ends before the strip has selected
                 // what it was on: it takes the thumbnail under it.
                 int under = _carousel.GetItemAtPoint(startClickPos);
@@ -402,6 +429,43 @@ public class SnowmanDecorator : SnowballGameSection
                 StopDrag();
             }
         }
+    }
+
+    private bool IsQuickTap(Vector2 p) => Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
+
+    /// <summary>
+    /// The thumbnail tapped (the same one under the press and the release) flies to its place on the snowman:
+    /// the drag item carries it there, and it lands as a dropped one does.
+    /// </summary>
+    private void FlyToSnowman(int pressed, int released)
+    {
+        if (_carousel is null || _dragItem is null || pressed < 0 || pressed != released) return;
+        var data = _carousel.GetItemAtIndex(pressed);
+        var top = SnowmanObject?.Transform.Find("TopBall");
+        var mid = SnowmanObject?.Transform.Find("MidBall");
+        if (data?.item is null || top is null || mid is null) return;
+        var cam = _carousel.InputCamera;
+        var screen = cam != null ? cam.WorldToScreenPoint(data.item.Transform.Position) : Vector3.Zero;
+        var to = DecorationPlaces.Find(data.objectId + 1, top, mid, _placedObjectList);
+        float k = _placementScale != 0 ? 1f / _placementScale : 1f;
+        _flyTo = to * k;
+        _dragOffset = Vector2.Zero;
+        StartDrag(data, ScenePoint(screen));
+        _carousel.UnselectItem();
+        _flying = true;
+        Tween.Move(_dragItem.Transform, new Vector3(_flyTo, -1), FLY_TIME).SetEase(Ease.OutQuad).OnComplete(Land);
+    }
+
+    /// <summary>The flying decoration lands on its place at once (its flight ended, or the child moved on).</summary>
+    private void Land()
+    {
+        if (!_flying) return;
+        _flying = false;
+        if (_dragItem is null) return;
+        Tween.KillTweensOf(_dragItem.Transform);
+        _dragItem.Transform.Position = new Vector3(_flyTo, -1);
+        PlaceDragItem();
+        StopDrag();
     }
 
     private void Dress(string spriteName)
@@ -569,6 +633,7 @@ public class SnowmanDecorator : SnowballGameSection
 
     public void TickPressed()
     {
+        if (_flying) Land();
         if (!_sectionActive) return;
         switch (_decoratingStage)
         {

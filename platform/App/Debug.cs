@@ -9,7 +9,7 @@ public enum LogType { Log, Warning, Error }
 public static class Debug
 {
     private static readonly object _lock = new();
-    private static StreamWriter? _file;
+    private static readonly List<StreamWriter> _files = new();
 
     public static event Action<string, string, LogType>? LogMessageReceived;
 
@@ -21,20 +21,22 @@ public static class Debug
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
     public static void LogError(object? message) => Write(LogType.Error, message);
 
-    public static void OpenLogFile(string path)
+    /// <summary>Writes the log to these files (in place of any open before), each started empty.</summary>
+    public static void OpenLogFile(params string[] paths)
     {
         lock (_lock)
         {
             CloseLogFile();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(path, append: false) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"[warning] log file '{path}' could not be opened: {e.Message}");
-            }
+            foreach (var path in paths)
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                    _files.Add(new StreamWriter(path, append: false) { AutoFlush = true });
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"[warning] log file '{path}' could not be opened: {e.Message}");
+                }
         }
     }
 
@@ -42,8 +44,8 @@ public static class Debug
     {
         lock (_lock)
         {
-            _file?.Dispose();
-            _file = null;
+            foreach (var f in _files) f.Dispose();
+            _files.Clear();
         }
     }
 
@@ -55,7 +57,8 @@ public static class Debug
         {
             if (ConsoleEnabled && type >= ConsoleLevel)
                 (type == LogType.Error ? Console.Error : Console.Out).WriteLine(prefix + text);
-            try { _file?.WriteLine(prefix + text); } catch (IOException) { }
+            foreach (var f in _files)
+                try { f.WriteLine(prefix + text); } catch (IOException) { }
         }
         LogMessageReceived?.Invoke(text, "", type);
     }

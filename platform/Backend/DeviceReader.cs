@@ -21,6 +21,24 @@ public sealed class DeviceReader
     private readonly List<(KeyboardKey key, KeyCode code)> _keysDown = new();
     private Vector2 _lastMouse = new(float.NaN);
     private bool _minimised;
+    private bool _pad;
+    private Vector2 _stick;
+    private readonly bool[] _padDown = new bool[PAD_KEYS.Length];
+
+    /// <summary>
+    /// The pad's buttons stand for the keys a child would press: A chooses (Enter), B goes back (Escape), the D-pad
+    /// moves as the arrows do. Its left stick is an event of its own (<see cref="InputEventKind.PadStick"/>).
+    /// </summary>
+    private static readonly (GamepadButton button, KeyCode key)[] PAD_KEYS =
+    {
+        (GamepadButton.RightFaceDown, KeyCode.Return), (GamepadButton.RightFaceRight, KeyCode.Escape),
+        (GamepadButton.LeftFaceUp, KeyCode.UpArrow), (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
+        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow), (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+    };
+    /// <summary>Sticks rest a little off centre; closer to it than this is no push.</summary>
+    public const float STICK_DEAD_ZONE = 0.25f;
+    /// <summary>The stick's reading is kept in steps of this much, so a resting hand sends no stream of events.</summary>
+    public const float STICK_STEP = 0.1f;
 
     public DeviceReader(IInputDevice device) => _device = device;
 
@@ -79,6 +97,41 @@ public sealed class DeviceReader
         _minimised = minimised;
         input.Enqueue(new InputEvent(minimised ? InputEventKind.Minimise : InputEventKind.Restore, 0, 0));
     }
+
+    /// <summary>
+    /// Queues the pad's changes since the last frame: its buttons as the keys they stand for, the stick in steps.
+    /// A pad pulled out lets go of everything it held, so nothing stays pressed or rolling; one plugged in is read
+    /// from the next frame on.
+    /// </summary>
+    public void ReadGamepad(InputState input)
+    {
+        bool pad = _device.IsGamepadAvailable;
+        if (pad != _pad)
+        {
+            _pad = pad;
+            if (pad) Debug.Log("Gamepad: " + LogText.Printable(_device.GamepadName, 60) + " plugged in");
+            else Debug.Log("Gamepad: pulled out");
+        }
+        for (int i = 0; i < PAD_KEYS.Length; i++)
+        {
+            bool down = pad && _device.IsGamepadButtonDown(PAD_KEYS[i].button);
+            if (down == _padDown[i]) continue;
+            _padDown[i] = down;
+            input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, 0, 0, (int)PAD_KEYS[i].key));
+        }
+        var stick = pad ? Steps(_device.GamepadStick) : Vector2.Zero;
+        if (stick == _stick) return;
+        _stick = stick;
+        input.Enqueue(new InputEvent(InputEventKind.PadStick, stick.X, stick.Y));
+    }
+
+    private static Vector2 Steps(Vector2 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || v.Length() < STICK_DEAD_ZONE) return Vector2.Zero;
+        return new Vector2(Step(v.X), Step(v.Y));
+    }
+
+    private static float Step(float a) => Math.Clamp(MathF.Round(a / STICK_STEP) * STICK_STEP, -1f, 1f);
 
     private bool IsDown(KeyboardKey key)
     {

@@ -23,6 +23,13 @@ public interface IInputDevice
     bool IsKeyDown(KeyboardKey key);
     /// <summary>The window is minimised (the app is in the background).</summary>
     bool IsMinimised { get; }
+
+    /// <summary>A gamepad is plugged in (the first one; the game reads one pad).</summary>
+    bool IsGamepadAvailable => false;
+    string GamepadName => "";
+    /// <summary>The left stick, each axis -1 to 1, y up.</summary>
+    Vector2 GamepadStick => Vector2.Zero;
+    bool IsGamepadButtonDown(GamepadButton button) => false;
 }
 
 /// <summary>The real mouse and keyboard of the raylib window.</summary>
@@ -43,4 +50,10 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
     public KeyboardKey NextPressedKey() => (KeyboardKey)Raylib.GetKeyPressed();
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
     public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
+    public string GamepadName => Raylib.GetGamepadName_(0);
+    // raylib's y axis points down; the engine's points up.
+    public Vector2 GamepadStick => new(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
 }

@@ -18,9 +18,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>
     /// The window's raylib flags (the start-up benchmark's bare program opens the same window). No multisampling:
     /// everything drawn is a textured quad whose art carries its own smooth edges (multisampling would only cost
-    /// fill rate and time at start).
+    /// fill rate and time at start). On macOS the window is high-DPI, so a Retina screen gets the art at twice the
+    /// density (sizes and the mouse stay in points); elsewhere the flag would rescale the window by the monitor's
+    /// scale, so it is left off there.
     /// </summary>
-    public const ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow;
+    public static readonly ConfigFlags WINDOW_FLAGS = ConfigFlags.ResizableWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
@@ -52,7 +54,7 @@ public sealed class RaylibBackend : IBackend
         UpdateWindowFocus();
         // The window's state is read in replays too: a real minimise still pauses.
         _reader?.ReadWindow(input);
-        if (!IgnoreDeviceInput) _reader?.Read(input, Height);
+        if (!IgnoreDeviceInput) { _reader?.Read(input, Height); _reader?.ReadGamepad(input); }
         else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
         if (input.GetKeyDown(KeyCode.F11)) SetFullscreen(!IsFullscreen);

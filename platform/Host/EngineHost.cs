@@ -18,7 +18,8 @@ public sealed class EngineHost : IDisposable
     {
         Options = options;
         if (options.Headless || options.ReplayFile is not null) options.FixedStep = true;
-        if (options.LogFile is not null) Debug.OpenLogFile(options.LogFile);
+        string?[] logs = { options.LogFile, options.OwnLogFile };
+        if (logs.Any(l => l is not null)) Debug.OpenLogFile(logs.OfType<string>().Distinct().ToArray());
         // A bad script is reported before any window opens.
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();

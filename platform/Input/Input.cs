@@ -15,6 +15,8 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
     public static int TouchCount => S.Touches.Count;
+    /// <summary>The gamepad's left stick, each axis -1 to 1 (y up).</summary>
+    public static Vector2 Stick => S.Stick;
     public static Touch GetTouch(int index) => S.Touches[index];
     /// <summary>Desktops drive the game with the mouse; injected touches are still reported by <see cref="TouchCount"/>.</summary>
     public static bool TouchSupported => false;

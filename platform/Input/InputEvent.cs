@@ -1,7 +1,13 @@
 namespace Engine;
 
-/// <summary>Pointer and key changes, and the window going to the background (minimise) and coming back (restore).</summary>
-public enum InputEventKind { MouseDown, MouseUp, MouseMove, TouchDown, TouchMove, TouchUp, KeyDown, KeyUp, Minimise, Restore }
+/// <summary>
+/// Pointer and key changes, the window going to the background (minimise) and coming back (restore), and the
+/// gamepad's stick moving (its buttons come as the keys they stand for).
+/// </summary>
+public enum InputEventKind { MouseDown, MouseUp, MouseMove, TouchDown, TouchMove, TouchUp, KeyDown, KeyUp, Minimise, Restore, PadStick }
 
-/// <summary>One change of input: positions in pixels (origin lower left); Id is the button, finger or key.</summary>
+/// <summary>
+/// One change of input: positions in pixels (origin lower left), or the stick's two axes (-1 to 1, y up);
+/// Id is the button, finger or key.
+/// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, float X, float Y, int Id = 0);

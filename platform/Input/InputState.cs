@@ -16,11 +16,17 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _keys = new(), _keysDown = new(), _keysUp = new();
     private readonly List<Touch> _touches = new();
     private readonly Queue<InputEvent> _queue = new();
+    // Taps the game makes for itself (a key choosing what the focus is on): applied as the device's are, but not
+    // reported to Applied, since the keys that made them are recorded and make them again in a replay.
+    private readonly Queue<InputEvent> _made = new();
     private readonly HashSet<int> _pressedThisFrame = new();
     private static readonly List<Touch> NO_TOUCHES = new();
     private bool _blocked;
 
     public Vector2 MousePosition { get; private set; }
+    /// <summary>The gamepad's left stick, each axis -1 to 1 (y up); zero with no pad.</summary>
+    public Vector2 Stick => _blocked ? Vector2.Zero : _stick;
+    private Vector2 _stick;
     public IReadOnlyList<Touch> Touches => _blocked ? NO_TOUCHES : _touches;
 
     /// <summary>
@@ -34,7 +40,10 @@ public sealed class InputState
     public Action<int, InputEvent>? Applied;
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
-    public int Queued => _queue.Count;
+    public int Queued => _queue.Count + _made.Count;
+
+    /// <summary>Queues an event the game makes itself; it takes effect like a device's but is not recorded.</summary>
+    public void EnqueueMade(InputEvent e) => _made.Enqueue(e);
 
     public bool GetMouseButton(int b) => !_blocked && b is >= 0 and < BUTTONS && _held[b];
     public bool GetMouseButtonDown(int b) => !_blocked && b is >= 0 and < BUTTONS && _down[b];
@@ -70,6 +79,12 @@ public sealed class InputState
             _queue.Dequeue();
             Apply(e);
             Applied?.Invoke(frame, e);
+        }
+        while (_made.Count > 0)
+        {
+            var e = _made.Peek();
+            if (IsReleaseOfFreshPress(e)) break;
+            Apply(_made.Dequeue());
         }
     }
 
@@ -129,6 +144,9 @@ public sealed class InputState
                 break;
             case InputEventKind.KeyUp:
                 if (_keys.Remove((KeyCode)e.Id)) _keysUp.Add((KeyCode)e.Id);
+                break;
+            case InputEventKind.PadStick:
+                _stick = float.IsFinite(e.X) && float.IsFinite(e.Y) ? Vector2.Clamp(new Vector2(e.X, e.Y), -Vector2.One, Vector2.One) : Vector2.Zero;
                 break;
             case InputEventKind.Minimise: Application.NotifyPause(true); break;
             case InputEventKind.Restore: Application.NotifyPause(false); break;

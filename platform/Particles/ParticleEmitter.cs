@@ -34,6 +34,8 @@ public class ParticleEmitter : Renderer
     public Vector2 StartSpeed { get; set; } = new(40f, 80f);
     /// <summary>Direction of travel (normalised when used); down by default.</summary>
     public Vector2 Direction { get; set; } = new(0, -1);
+    /// <summary>Each particle leaves at up to half this many degrees either side of <see cref="Direction"/> (360: any way).</summary>
+    public float SpreadAngle { get; set; }
     public Vector2 Gravity { get; set; }
     /// <summary>Sideways sway: amplitude in units per second and frequency in hertz.</summary>
     public float DriftAmplitude { get; set; } = 20f;
@@ -143,6 +145,12 @@ public class ParticleEmitter : Renderer
             offset = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
         var dir = Direction.LengthSquared() > 0 ? Vector2.Normalize(Direction) : Vector2.Zero;
+        if (SpreadAngle > 0)
+        {
+            float turn = ((float)rnd.NextDouble() - 0.5f) * SpreadAngle * MathF.PI / 180f;
+            float c = MathF.Cos(turn), sn = MathF.Sin(turn);
+            dir = new Vector2(dir.X * c - dir.Y * sn, dir.X * sn + dir.Y * c);
+        }
         var pos = offset;
         if (SimulationSpace == ParticleSpace.World)
         {

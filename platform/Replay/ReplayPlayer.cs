@@ -7,7 +7,8 @@ namespace Engine;
 /// Plays an input script back: one event per line, "frame kind x y [id]", positions as fractions of the window
 /// (0..1, origin lower left) so a script works at any window size. Lines starting with '#' are comments.
 /// Kinds: mousedown, mouseup, mousemove, touchdown, touchmove, touchup, keydown, keyup (id: button, finger or key name),
-/// and minimise, restore (the window goes to the background and comes back; x and y are not used).
+/// minimise, restore (the window goes to the background and comes back; x and y are not used), and padstick (the
+/// gamepad's left stick: x and y are its axes, -1 to 1, not fractions of the window).
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -97,6 +98,7 @@ public sealed class ReplayPlayer
             "keyup" => InputEventKind.KeyUp,
             "minimise" => InputEventKind.Minimise,
             "restore" => InputEventKind.Restore,
+            "padstick" => InputEventKind.PadStick,
             _ => (InputEventKind)(-1),
         };
         return (int)kind >= 0;
@@ -110,7 +112,7 @@ public sealed class ReplayPlayer
         while (_next < _events.Count && _events[_next].frame <= frame)
         {
             var (_, kind, x, y, id) = _events[_next++];
-            input.Enqueue(new InputEvent(kind, x * backend.Width, y * backend.Height, id));
+            input.Enqueue(kind == InputEventKind.PadStick ? new InputEvent(kind, x, y) : new InputEvent(kind, x * backend.Width, y * backend.Height, id));
         }
     }
 }

@@ -19,6 +19,11 @@ public sealed class ReplayRecorder : IDisposable
     private void Write(int frame, InputEvent e, IBackend backend)
     {
         var inv = CultureInfo.InvariantCulture;
+        if (e.Kind == InputEventKind.PadStick)
+        {
+            _writer.WriteLine(string.Format(inv, "{0} padstick {1:0.##} {2:0.##}", frame, e.X, e.Y));
+            return;
+        }
         string id = e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp ? " " + (KeyCode)e.Id : e.Id != 0 || e.Kind != InputEventKind.MouseMove ? " " + e.Id : "";
         _writer.WriteLine(string.Format(inv, "{0} {1} {2:0.#####} {3:0.#####}{4}", frame, ReplayPlayer.KindName(e.Kind),
             e.X / Math.Max(1, backend.Width), e.Y / Math.Max(1, backend.Height), id));

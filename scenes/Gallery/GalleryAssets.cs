@@ -8,19 +8,26 @@ using static Quorvel.ViewKit;
 namespace Quorvel;
 
 /// <summary>
-/// The photo album's scene ("PhotoGallery": a camera and the pale sky) and its view asset: a title bubble at the
-/// top, the tile template in the middle, the darkening veil, and next and back buttons at the sides.
+/// The photo album's scene ("PhotoGallery": a camera and the pale sky) and its view asset: a warm striped wall with
+/// its skirting board, a title bubble at the top, the tile template (a painted frame hanging from a nail) in the
+/// middle, the darkening veil, and next and back buttons at the sides.
 /// </summary>
 public static class GalleryAssets
 {
     public const string VIEW_PATH = ViewAssets.FOLDER + nameof(PhotoGallery);
     public static readonly Vector2 TEMPLATE_SIZE = new(400, 320);
-    public static readonly Vector2 GRID_CENTRE = new(0, 20);
-    public static readonly Vector2 GRID_GAP = new(16, 16);
+    /// <summary>The frames' middle, a little low: the nails they hang from are above them.</summary>
+    public static readonly Vector2 GRID_CENTRE = new(0, -30);
+    public static readonly Vector2 GRID_GAP = new(20, 28);
     public const float SIDE_BUTTON_X = 120f;
     /// <summary>The title bubble's middle below the top edge; the grid fits between it and the bar's corner buttons.</summary>
     public const float TITLE_DROP = 70f;
     public const string EMPTY_PICTURE = "album_empty";
+    public const string WALL = "album_wall", SKIRTING = "album_skirting", HANGER = "album_hanger";
+    public const float SKIRTING_HEIGHT = 150f;
+    public static readonly Vector2 HANGER_SIZE = new(220, 80);
+    /// <summary>How far the string runs down behind the frame's top.</summary>
+    public const float HANGER_TUCK = 22f;
     /// <summary>The caption bubble's middle above the bottom edge, between the bar's corner buttons.</summary>
     public const float CAPTION_Y = 90f;
 
@@ -43,6 +50,15 @@ public static class GalleryAssets
         view.Center = GRID_CENTRE;
         view.Offset = GRID_GAP;
         var canvas = Canvas(view, 0);
+
+        // The wall holds only upright stripes, so it can be stretched over a window of any shape.
+        Image(Stretch(canvas, "Wall"), WALL).RaycastTarget = false;
+        var skirting = Image(Stretch(canvas, "Skirting"), SKIRTING);
+        skirting.RaycastTarget = false;
+        skirting.RectTransform.AnchorMax = new Vector2(1, 0);
+        skirting.RectTransform.Pivot = new Vector2(0.5f, 0);
+        skirting.RectTransform.SizeDelta = new Vector2(0, SKIRTING_HEIGHT);
+        skirting.RectTransform.AnchoredPosition = Vector2.Zero;
 
         var bubble = Image(canvas, "TitleBubble", "caption_bubble", TOP, new Vector2(0, -TITLE_DROP), new Vector2(720, 120), sliced: true);
         bubble.RaycastTarget = false;
@@ -68,8 +84,9 @@ public static class GalleryAssets
         return view.SceneObject;
     }
 
-    // The tile the view copies four times: an invisible hit area carrying the button, and the frame. It rests
-    // at scale 0, so it never shows before the view has made its tiles and let it go.
+    // The tile the view copies four times: an invisible hit area carrying the button, the nail and string it
+    // hangs from, and the frame. It rests at scale 0, so it never shows before the view has made its tiles and
+    // let it go.
     private static void Template(SceneObject canvas)
     {
         var holder = Rect(canvas, "PhotoHolder", CENTRE, Vector2.Zero, TEMPLATE_SIZE);
@@ -80,15 +97,18 @@ public static class GalleryAssets
         button.TargetGraphic = hit;
         button.Transition = SelectionTransition.None;
         holder.SceneObject.AddComponent<ScreenshotButton>();
-        var frame = Image(holder.SceneObject, ScreenshotButton.FRAME, "photo_frame", CENTRE, Vector2.Zero, TEMPLATE_SIZE, sliced: true);
+        var hanger = Image(holder.SceneObject, ScreenshotButton.HANGER, HANGER, TOP, new Vector2(0, HANGER_SIZE.Y / 2 - HANGER_TUCK), HANGER_SIZE);
+        hanger.RaycastTarget = false;
+        var frame = Image(holder.SceneObject, ScreenshotButton.FRAME, ScreenshotButton.FRAMES[0], CENTRE, Vector2.Zero, TEMPLATE_SIZE, sliced: true);
         frame.RaycastTarget = false;
-        // Where a photo will be: the picture covers the frame's middle as a photo does, at rest and zoomed.
+        // Where a photo will be: in the frame's opening, as a photo is, at rest and zoomed; never stretched.
         var empty = Stretch(frame.SceneObject, ScreenshotButton.EMPTY);
-        empty.AnchorMin = new Vector2((1 - ScreenshotButton.IMAGE_FILL_X) / 2, (1 - ScreenshotButton.IMAGE_FILL_Y) / 2);
-        empty.AnchorMax = Vector2.One - empty.AnchorMin;
-        empty.AnchoredPosition = PhotoGallery.PICTURE_OFFSET;
+        var inset = ScreenshotButton.FRAME_INSET;
+        empty.OffsetMin = new Vector2(inset.X, inset.W);
+        empty.OffsetMax = new Vector2(-inset.Z, -inset.Y);
         var emptyImage = empty.SceneObject.AddComponent<Image>();
         emptyImage.SetSprite(EMPTY_PICTURE);
+        emptyImage.PreserveAspect = true;
         emptyImage.RaycastTarget = false;
     }
 }

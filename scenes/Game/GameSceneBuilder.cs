@@ -56,6 +56,8 @@ public static class GameSceneBuilder
         flashImage.Color = new Color(1, 1, 1, 0);
         flashImage.RaycastTarget = false;
 
+        BuildTapSparkle(elements, decorator, snowman);
+
         var admire = Child(root, "Admire").AddComponent<AdmireGameSection>();
         var hud = GameHudBuilder.Build(root);
         FingerDemoBuilder.Build(root);
@@ -64,6 +66,34 @@ public static class GameSceneBuilder
         admire.Zorla = zorla.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
         admire.Wobbin = wobbin.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
         admire.Bommels = bommels.GetComponentInChildren<SpriteAnimator>(true);
+    }
+
+    /// <summary>Glittering flakes that puff out where empty snow or sky is tapped, in front of everything in the world.</summary>
+    private static void BuildTapSparkle(SceneObject elements, SnowmanDecorator decorator, SceneObject snowman)
+    {
+        var o = Child(elements, "TapSparkle");
+        var emitter = o.AddComponent<ParticleEmitter>();
+        emitter.Sprite = Engine.Sprite.Find("snowflake");
+        emitter.SortingOrder = 310;
+        emitter.PlayOnAwake = false;
+        emitter.EmissionRate = 0f;
+        emitter.ShapeRadius = 12f;
+        emitter.Direction = new Vector2(0, 1);
+        emitter.SpreadAngle = 360f;
+        emitter.StartSpeed = new Vector2(120f, 320f);
+        emitter.Gravity = new Vector2(0, -260f);
+        emitter.DriftAmplitude = 0f;
+        emitter.Lifetime = new Vector2(0.5f, 0.9f);
+        emitter.FadeOut = 0.6f;
+        emitter.StartSize = new Vector2(14f, 30f);
+        emitter.StartSpin = new Vector2(-240f, 240f);
+        emitter.StartColor = new Color(1f, 0.97f, 0.75f, 1f);
+        emitter.MaxParticles = 64;
+        emitter.SimulationSpace = ParticleSpace.World;
+        var sparkle = o.AddComponent<TapSparkle>();
+        sparkle.Emitter = emitter;
+        sparkle.Decorator = decorator;
+        sparkle.Snowman = snowman;
     }
 
     private static Camera MakeCamera(string name, float halfHeight, float depth, int mask, CameraClearFlags clear)

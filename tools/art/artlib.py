@@ -383,6 +383,7 @@ class Svg:
         self._uid = 0
         self.pad = 0          # grow the box by this much on every side when saving
         self.density = None   # pixels per unit of the 1x rasterisation, for big art drawn smaller than its box
+        self.border = None    # 9-slice border (one number, or left, top, right, bottom) outside UI/Panels
 
     def id(self, kind="g"):
         self._uid += 1
@@ -443,6 +444,9 @@ class Svg:
         if self.pad:
             body = '<g transform="translate(%s %s)">%s</g>' % (n(self.pad), n(self.pad), body)
         density = ' data-density="%s"' % n(self.density) if self.density else ""
+        if self.border is not None:
+            b = self.border if isinstance(self.border, (list, tuple)) else [self.border]
+            density += ' data-border="%s"' % " ".join(n(v) for v in b)
         return ('<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="0 0 %s %s"%s>%s%s</svg>\n'
                 % (n(w), n(h), n(w), n(h), density, defs, body))
 

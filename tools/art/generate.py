@@ -15,13 +15,15 @@ import gen_items
 import gen_world
 import gen_chars
 import gen_ui
+import gen_album
 
 
 def main():
     gen_items.main()      # first: other pictures are built from the items
     gen_world.main()
     gen_chars.main()
-    gen_ui.main()         # last: help pictures and cards reuse everything above
+    gen_ui.main()         # help pictures and cards reuse everything above
+    gen_album.main()
     if "--no-review" not in sys.argv:
         subprocess.run([os.path.join(HERE, "contact-sheet.sh")], check=True)
         import mockup

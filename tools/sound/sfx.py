@@ -132,6 +132,26 @@ def click():
     return lowpass(c, 5000)
 
 
+def tap_snow():
+    # A tap on empty snow or sky: a soft puff and three tiny rising bell sparkles.
+    d = 0.45
+    out = silence(d)
+    puff = mul(bandpass(noise(0.12, 61), 900, 1.2), env_exp(0.12, 0.004, 0.035))
+    mix_into(out, puff, 0.0, 0.35)
+    for at, f, g in ((0.0, 1568, 0.55), (0.06, 2093, 0.45), (0.12, 2637, 0.35)):
+        ding = mul(tone(0.3, f, ((1, 1.0), (2.0, 0.15))), env_exp(0.3, 0.002, 0.07))
+        mix_into(out, ding, at, g)
+    return lowpass(out, 6000)
+
+
+def strip_tick():
+    # The strip scrolling past a thumbnail: a soft, low wooden tick.
+    d = 0.06
+    c = mul(bandpass(noise(d, 71), 1300, 3.0), env_exp(d, 0.0008, 0.008))
+    body = mul(tone(d, 420), env_exp(d, 0.001, 0.012))
+    return lowpass([0.6 * a + 0.5 * b for a, b in zip(c, body)], 4000)
+
+
 def roll(seed, d, centre):
     """Snow crunching under a rolling ball: many tiny grains over a soft rumble."""
     rnd = random.Random(seed)
@@ -301,6 +321,8 @@ CLIPS = {
     "SFX/SndRoll2": (roll2, -9),
     "SFX/SndSectionComplete": (section_complete, -5),
     "SFX/SndSplat": (splat, -6),
+    "SFX/SndStripTick": (strip_tick, -16),
+    "SFX/SndTapSnow": (tap_snow, -12),
     "SFX/SndWipe": (wipe, -9),
     "Wobbin/SndCelebrate": (celebrate, -10),
     "Wobbin/SndMutter1": (mutter1, -9),

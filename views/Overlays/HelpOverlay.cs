@@ -13,9 +13,12 @@ public class HelpOverlay : BaseQuorvelView
     public const string HELP_HOLDER_PATH = "Canvas/panel/Help";
 
     protected SceneObject? _helpHolder;
-    protected HelpDisplay? _helpDisplay;
+    protected Component? _helpDisplay;
 
-    public HelpDisplay? Display => _helpDisplay != null ? _helpDisplay : null;
+    /// <summary>The hosted display (a component that is an <see cref="IHelpDisplay"/>), or none.</summary>
+    public Component? Display => _helpDisplay != null ? _helpDisplay : null;
+
+    private IHelpDisplay? LiveDisplay => _helpDisplay != null ? _helpDisplay as IHelpDisplay : null;
 
     public override void Setup(ViewManagerBase manager)
     {
@@ -30,8 +33,8 @@ public class HelpOverlay : BaseQuorvelView
         var copy = Instantiate(asset, _helpHolder?.Transform ?? Transform, false);
         copy.Transform.LocalScale = System.Numerics.Vector3.One;
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        _helpDisplay = copy.GetComponent<HelpDisplay>();
-        if (_helpDisplay != null) _helpDisplay.Setup();
+        _helpDisplay = copy.GetComponent<IHelpDisplay>() as Component;
+        LiveDisplay?.Setup();
     }
 
     // Shown while the game is paused on purpose: a pause (even the popup's own) must not take its buttons away.
@@ -42,14 +45,14 @@ public class HelpOverlay : BaseQuorvelView
     {
         base.OnShowComplete();
         AddButtonPressedHandler("CloseButton", Close);
-        if (_helpDisplay != null) _helpDisplay.Show();
+        LiveDisplay?.Show();
     }
 
     public override void OnHideStart()
     {
         // The base step silences the voice channel; the display hides after it, so the game's lines it gives back live on.
         base.OnHideStart();
-        if (_helpDisplay != null) _helpDisplay.Hide();
+        LiveDisplay?.Hide();
     }
 
     public override void OnHideComplete()

@@ -56,7 +56,7 @@ public abstract class AbstractView : ViewRequest
             }
             _allButtons[name] = button;
         }
-        foreach (var group in SceneObject.GetComponentsInChildren<AutoFlowButtonGroup>(true)) group.Setup(this);
+        foreach (var part in SceneObject.GetComponentsInChildren<IViewPart>(true)) part.Setup(this);
         UpdatePosition();
     }
 

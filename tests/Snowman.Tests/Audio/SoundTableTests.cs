@@ -15,7 +15,7 @@ public class SoundTableTests
     public void EveryKeyHoldsItsOwnNameAndMapsToAFolderAndItself()
     {
         var keys = Keys();
-        Assert.Equal(103, keys.Count);
+        Assert.Equal(105, keys.Count);
         Assert.Equal(keys.Order(), SoundPaths.Paths.Keys.Order());
         Assert.All(typeof(Sounds).GetFields().Where(f => f.IsLiteral), f => Assert.Equal(f.Name, f.GetRawConstantValue()));
         Assert.All(SoundPaths.Paths, p => Assert.EndsWith("/" + p.Key, p.Value));

@@ -86,8 +86,8 @@ public class InterruptedVoiceTests
         app.View.GetOverlay<UIOverlay>()!.ForcePress(UIOverlay.PAUSE_BUTTON);
         GameFixture.Require(app.StepUntil(() => app.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false }, 120), "no pause overlay");
         app.View.GetOverlay<PauseOverlay>()!.HandleHelpButtonPressed();
-        GameFixture.Require(app.StepUntil(() => app.View.GetOverlay<HelpOverlay>()?.Display is { } d && d.Picture != null, 120), "no help");
-        var display = app.View.GetOverlay<HelpOverlay>()!.Display!;
+        GameFixture.Require(app.StepUntil(() => app.View.GetOverlay<HelpOverlay>()?.Display is HelpDisplay d && d.Picture != null, 120), "no help");
+        var display = (HelpDisplay)app.View.GetOverlay<HelpOverlay>()!.Display!;
         bool movedOn = app.StepUntil(() => display.Index > 0, 12 * 60);
         app.View.GetOverlay<HelpOverlay>()!.Close();
         GameFixture.Require(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>() && !Services.State.IsPaused(), 120), "help did not close");

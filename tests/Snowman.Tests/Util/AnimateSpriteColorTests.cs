@@ -1,6 +1,5 @@
 using Engine;
 using Quorvel;
-using Snowman.Tests.Mesh;
 
 namespace Snowman.Tests.Util;
 
@@ -11,7 +10,7 @@ public class AnimateSpriteColorTests
     {
         AnimateSpriteColor? anim = null;
         SpriteRenderer? sprite = null;
-        using var w = new MeshWorld(_ =>
+        using var w = new BareWorld(_ =>
         {
             var o = new SceneObject("Glow");
             sprite = o.AddComponent<SpriteRenderer>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Quorvel;
-using Snowman.Tests.Mesh;
 
 namespace Snowman.Tests.Util;
 
@@ -9,11 +8,11 @@ public sealed class DebugLogTests : IDisposable
 {
     public void Dispose() => DebugLog.DevelopmentBuildOverride = null;
 
-    private static MeshWorld WorldWithLog(bool development, out DebugLog log, int copies = 1)
+    private static BareWorld WorldWithLog(bool development, out DebugLog log, int copies = 1)
     {
         DebugLog.DevelopmentBuildOverride = development;
         DebugLog? first = null;
-        var w = new MeshWorld(_ =>
+        var w = new BareWorld(_ =>
         {
             new SceneObject("EventSystem").AddComponent<EventSystem>();
             for (int i = 0; i < copies; i++)
@@ -26,7 +25,7 @@ public sealed class DebugLogTests : IDisposable
         return w;
     }
 
-    private static void Click(MeshWorld w, Vector2 px)
+    private static void Click(BareWorld w, Vector2 px)
     {
         w.Mouse(InputEventKind.MouseDown, px);
         w.Mouse(InputEventKind.MouseUp, px);

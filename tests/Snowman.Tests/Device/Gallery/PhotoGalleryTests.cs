@@ -159,16 +159,17 @@ public class PhotoGalleryTests
 
         Assert.Equal(new[] { false, true, true, false }, view.Buttons.Select(b => b.IsEmpty).ToArray());
         Assert.Equal(new[] { true, false, false, true }, view.Buttons.Select(HasPicture).ToArray());
-        Assert.Equal(Color.White, view.Buttons[0].Frame!.Color);
-        Assert.Equal(ScreenshotButton.EMPTY_COLOR, view.Buttons[1].Frame!.Color);
+        // The newest photo hangs first: files written together count the higher slot as the newer.
+        Assert.Equal(new[] { 3, 2, 1, 0 }, view.Buttons.Select(b => b.Slot).ToArray());
 
-        // The photo keeps its own pixels and sits inside the frame's edge.
-        var picture = view.Buttons[0].Picture!;
-        Assert.Equal(new Vector2(64, 36), picture.SizeDelta);
-        var frame = view.Buttons[0].Frame!.RectTransform.SizeDelta;
-        Assert.Equal(new Vector2(640, 360), frame);
-        Assert.Equal(frame.X * 0.95f, picture.SizeDelta.X * picture.LocalScale.X, 2);
-        Assert.Equal(frame.Y * 0.933f, picture.SizeDelta.Y * picture.LocalScale.Y, 2);
+        // The photo keeps its own pixels and fills the frame's opening.
+        var picture = view.Buttons[3].Picture!;
+        Assert.Equal(64, picture.SizeDelta.X, 1);
+        var frame = view.Buttons[3].Frame!.RectTransform.SizeDelta;
+        Assert.Equal(PhotoGallery.FrameSize(new Vector2(1920, 1080), GalleryAssets.GRID_GAP), frame);
+        var opening = frame - ScreenshotButton.InsetSize;
+        Assert.Equal(opening.X, picture.SizeDelta.X * picture.LocalScale.X, 2);
+        Assert.Equal(opening.Y, picture.SizeDelta.Y * picture.LocalScale.Y, 2);
 
         Assert.Equal("Snowy Hill", view.Title!.Content);
         Assert.Null(view.Transform.Find(PhotoGallery.TEMPLATE));
@@ -190,26 +191,50 @@ public class PhotoGalleryTests
         for (int i = 0; i < sizes.Length; i++) f.Store("LocationPark", i + ".png", GalleryFixture.Photo(sizes[i].Item1, sizes[i].Item2, 40, 120, 220));
         var view = f.Open();
         Assert.True(f.WaitFor(() => view.Buttons.All(HasPicture)));
-        var frame = view.Buttons[0].Frame!.RectTransform.SizeDelta;
-        for (int i = 0; i < sizes.Length; i++)
+        var opening = view.Buttons[0].Frame!.RectTransform.SizeDelta - ScreenshotButton.InsetSize;
+        foreach (var tile in view.Buttons)
         {
-            var picture = view.Buttons[i].Picture!;
+            var size = sizes[tile.Slot];
+            var picture = tile.Picture!;
             var image = picture.SceneObject.GetComponent<Image>()!;
             var shown = image.Sprite!.TextureRect;
-            // The frame's inside is filled, and a pixel of the photo stays square (within the frame's own 2 %).
-            Assert.Equal(frame.X * 0.95f, picture.SizeDelta.X * picture.LocalScale.X, 1);
-            Assert.Equal(frame.Y * 0.933f, picture.SizeDelta.Y * picture.LocalScale.Y, 1);
+            // The frame's opening is filled, and a pixel of the photo stays square (within 3 %).
+            Assert.Equal(opening.X, picture.SizeDelta.X * picture.LocalScale.X, 1);
+            Assert.Equal(opening.Y, picture.SizeDelta.Y * picture.LocalScale.Y, 1);
             Assert.InRange(picture.LocalScale.X / picture.LocalScale.Y, 0.97f, 1.03f);
             // What is shown is the middle of the photo.
-            Assert.Equal(sizes[i].Item1 / 2f, shown.X + shown.Width / 2f, 2);
-            Assert.Equal(sizes[i].Item2 / 2f, shown.Y + shown.Height / 2f, 2);
+            Assert.Equal(size.Item1 / 2f, shown.X + shown.Width / 2f, 2);
+            Assert.Equal(size.Item2 / 2f, shown.Y + shown.Height / 2f, 2);
         }
 
-        var tile = view.Buttons[2];
-        f.TapTile(tile);
-        f.App.StepSeconds(0.6f);
-        Assert.True(tile.Showing);
-        Assert.InRange(tile.Picture!.LocalScale.X / tile.Picture.LocalScale.Y, 0.97f, 1.03f);
+        var zoomedTile = view.Buttons[2];
+        f.TapTile(zoomedTile);
+        f.App.StepSeconds(0.7f);
+        Assert.True(zoomedTile.Showing);
+        Assert.InRange(zoomedTile.Picture!.LocalScale.X / zoomedTile.Picture.LocalScale.Y, 0.97f, 1.03f);
+    }
+
+    /// <summary>
+    /// In a window of any shape the frames' openings keep the scene's shape, all four hang inside the wall between the
+    /// arrows, and a tall window hangs them one above the other.
+    /// </summary>
+    [Theory]
+    [InlineData(1440, 1080, 2)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(2520, 1080, 2)]
+    [InlineData(1080, 1920, 1)]
+    public void FramesKeepTheirShapeAndFitTheWallOfEveryWindowShape(int w, int h, int columns)
+    {
+        var canvas = new Vector2(w, h);
+        var gap = GalleryAssets.GRID_GAP;
+        var frame = PhotoGallery.FrameSize(canvas, gap);
+        var opening = frame - ScreenshotButton.InsetSize;
+        Assert.Equal(16f / 9f, opening.X / opening.Y, 3);
+        Assert.Equal(columns, PhotoGallery.Columns(canvas));
+        int rows = 4 / columns;
+        Assert.True(columns * frame.X + 2 * PhotoGallery.SIDE_ROOM <= w + 0.5f, "the frames reach the arrows");
+        Assert.True(rows * (frame.Y + 2 * gap.Y) + PhotoGallery.TOP_AND_BOTTOM_ROOM <= h + 0.5f + 2 * gap.Y, "the frames leave the wall");
+        Assert.True(frame.Y >= 250, "the frames are too small to see: " + frame);
     }
 
     [Fact]
@@ -221,20 +246,33 @@ public class PhotoGalleryTests
         f.Store("5", "0.png", GalleryFixture.PHOTO);
         var view = f.Open();
 
-        // (press, group it lands on, its title, the tile that holds a photo or -1)
+        // A swipe across the photos, as a finger turns a page (to the left: on).
+        void Swipe(float dx)
+        {
+            f.App.PointerDown(640 - dx / 2, 300);
+            f.App.Step();
+            for (int k = 1; k <= 4; k++) { f.App.PointerMove(640 - dx / 2 + dx * k / 4, 300 + k); f.App.Step(); }
+            f.App.PointerUp(640 + dx / 2, 304);
+        }
+        // (turn, group it lands on, its title, the tile that holds a photo (the first: the newest) or -1)
         var steps = new (Action press, int group, string title, int full)[]
         {
             (f.TapBack, 5, "Starry Night", 0),
-            (f.TapNext, 1, "Snowy Hill", 2),
-            (f.TapNext, 2, "Frosty Forest", 1),
+            (f.TapNext, 1, "Snowy Hill", 0),
+            (() => f.App.PressKey(KeyCode.RightArrow), 2, "Frosty Forest", 0),
+            (() => Swipe(-400), 3, "Icy Pond", -1),
+            (f.TapNext, 4, "Cosy Cottage", -1),
+            (() => Swipe(400), 3, "Icy Pond", -1),
+            (() => f.App.PressKey(KeyCode.LeftArrow), 2, "Frosty Forest", 0),
             (f.TapNext, 3, "Icy Pond", -1),
             (f.TapNext, 4, "Cosy Cottage", -1),
             (f.TapNext, 5, "Starry Night", 0),
-            (f.TapNext, 1, "Snowy Hill", 2),
+            (f.TapNext, 1, "Snowy Hill", 0),
         };
         foreach (var (press, group, title, full) in steps)
         {
             press();
+            f.App.Step(2);
             Assert.Equal(group, view.CurrentLocation);
             // While the tiles go and come, the arrows take no second press.
             Assert.False(((ScaffoldingCanvasButton)view.GetButtonForName(PhotoGallery.NEXT_BUTTON)!).Enabled);
@@ -255,20 +293,25 @@ public class PhotoGalleryTests
         using var f = new GalleryFixture();
         f.Store("LocationPark", "1.png", GalleryFixture.PHOTO);
         var view = f.Open();
-        var tile = view.Buttons[1];
+        var tile = view.Buttons[0];
         Assert.True(f.WaitFor(() => HasPicture(tile)));
         var rect = (RectTransform)tile.Transform;
         var home = rect.AnchoredPosition;
         int homeIndex = tile.Transform.GetSiblingIndex();
         var restingPictureScale = tile.Picture!.LocalScale;
+        var restingFrame = rect.SizeDelta;
 
         f.TapTile(tile);
-        f.App.StepSeconds(0.6f);
+        f.App.StepSeconds(0.7f);
         Assert.True(tile.Showing);
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
-        Assert.Equal(new Vector2(1536, 864), rect.SizeDelta);
-        Assert.Equal(new Vector2(1536, 864), tile.Frame!.RectTransform.SizeDelta);
-        Assert.Equal(1536 * 0.97f, tile.Picture!.SizeDelta.X * tile.Picture.LocalScale.X, 1);
+        // Frame and photo grow by one factor, up to four fifths of the album's width or height.
+        var (zoomed, k) = ScreenshotButton.ZoomedFrame(restingFrame, new Vector2(1536, 864));
+        Assert.True(zoomed.X <= 1536.01f && zoomed.Y <= 864.01f && (zoomed.X > 1535f || zoomed.Y > 863f), "zoomed to " + zoomed);
+        Assert.Equal(zoomed, rect.SizeDelta);
+        Assert.Equal(zoomed, tile.Frame!.RectTransform.SizeDelta);
+        Assert.Equal(restingPictureScale.X * k, tile.Picture!.LocalScale.X, 3);
+        Assert.Equal(restingPictureScale.Y * k, tile.Picture!.LocalScale.Y, 3);
         Assert.Equal(0.5f, view.Overlay!.Color.A, 3);
         Assert.Equal(tile.Transform.Parent!.ChildCount - 1, tile.Transform.GetSiblingIndex());
         Assert.All(view.Buttons.Where(b => b != tile), b => Assert.False(b.Enabled));
@@ -283,17 +326,18 @@ public class PhotoGalleryTests
         Assert.True(tile.Enabled);
         Assert.All(view.Buttons.Where(b => b != tile), b => Assert.False(b.Enabled));
 
-        // The arrows beside the zoomed photo take no taps meanwhile.
+        // The arrows beside the zoomed photo, the arrow keys and a swipe turn no page meanwhile.
         f.TapNext();
+        f.App.PressKey(KeyCode.RightArrow);
         f.App.StepSeconds(0.1f);
         Assert.True(tile.Showing);
         Assert.Equal(1, view.CurrentLocation);
 
         f.TapCanvas(Vector2.Zero);
-        f.App.StepSeconds(0.6f);
+        f.App.StepSeconds(0.7f);
         Assert.False(tile.Showing);
         Assert.Equal(home, rect.AnchoredPosition);
-        Assert.Equal(new Vector2(640, 360), rect.SizeDelta);
+        Assert.Equal(restingFrame, rect.SizeDelta);
         Assert.Equal(restingPictureScale, tile.Picture!.LocalScale);
         Assert.Equal(0f, view.Overlay!.Color.A, 3);
         Assert.Equal(homeIndex, tile.Transform.GetSiblingIndex());
@@ -302,12 +346,12 @@ public class PhotoGalleryTests
 
         // And the album goes on as before: another tile zooms.
         f.TapTile(view.Buttons[2]);
-        f.App.StepSeconds(0.6f);
+        f.App.StepSeconds(0.7f);
         Assert.True(view.Buttons[2].Showing);
 
         // The back key puts a zoomed photo back first, as a tap on it does; only then does it leave the album.
         f.App.PressKey(KeyCode.Escape);
-        f.App.StepSeconds(0.6f);
+        f.App.StepSeconds(0.7f);
         Assert.False(view.Buttons[2].Showing);
         Assert.Equal(0f, view.Overlay!.Color.A, 3);
         Assert.All(view.Buttons, b => Assert.True(b.Enabled));

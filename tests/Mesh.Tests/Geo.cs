@@ -1,24 +1,6 @@
 using System.Numerics;
-using Engine;
 
 namespace Snowman.Tests.Mesh;
-
-/// <summary>A bare headless engine (1280 × 720) with one empty scene, for the mesh tools and the utilities.</summary>
-public sealed class MeshWorld : HeadlessHost
-{
-    public MeshWorld(Action<Scene>? build = null)
-    {
-        Start(HeadlessOptions(), w =>
-        {
-            w.Scenes.Register("Mesh", s => build?.Invoke(s));
-            w.Scenes.Register("Other", _ => { });
-        });
-        Step();
-    }
-
-    public void Mouse(InputEventKind kind, Vector2 px) => Enqueue(kind, px.X, px.Y);
-    public bool Logged(LogType type, string part) { lock (Log) return Log.Exists(l => l.type == type && l.text.Contains(part, StringComparison.Ordinal)); }
-}
 
 /// <summary>Plane geometry for checking meshes.</summary>
 public static class Geo

@@ -11,7 +11,7 @@ public class CircleTests
     [Fact]
     public void Point_list_alternates_centre_and_rim_clockwise_from_one_step_past_straight_up()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var full = Circle2D.Instance.GeneratePointList(1, 4, false, 0, 100);
         Assert.Equal(10, full.Count);
         MeshUtilsTests.AssertNear(new Vector3(1, 0, 0), new Vector3(full[1], 0));
@@ -29,7 +29,7 @@ public class CircleTests
     [Fact]
     public void A_disc_is_a_fill_with_two_soft_fringes()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var white = Color.White;
         var shape = Circle2D.Instance.Build(10, 16, white);
         var fill = shape.SceneObject;
@@ -66,7 +66,7 @@ public class CircleTests
     [Fact]
     public void A_ring_fades_inwards_at_its_hole()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var shape = Circle2D.Instance.Build(10, 12, Color.White, 5f);
         var inner = MeshOf(shape.SceneObject.Transform.Find(Circle2D.INNER_FRINGE)!.SceneObject);
         for (int i = 0; i < inner.VertexCount; i++)
@@ -78,7 +78,7 @@ public class CircleTests
     [Fact]
     public void Rebuilding_refills_the_same_meshes_and_keeps_the_built_colour()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var green = new Color(0, 1, 0, 1);
         var shape = Circle2D.Instance.Build(10, 8, green);
         var fill = shape.SceneObject;

@@ -6,10 +6,10 @@ namespace Snowman.Tests.Mesh;
 
 public class LineGLTests
 {
-    private static (MeshWorld w, LineGL lines) CameraWithLines(Vector3 cameraAt)
+    private static (BareWorld w, LineGL lines) CameraWithLines(Vector3 cameraAt)
     {
         LineGL? lines = null;
-        var w = new MeshWorld(_ =>
+        var w = new BareWorld(_ =>
         {
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
             cam.Transform.Position = cameraAt;

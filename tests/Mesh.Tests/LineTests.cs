@@ -12,7 +12,7 @@ public class LineTests
     [Fact]
     public void Two_points_make_one_quad_as_wide_as_asked()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var red = new Color(1, 0, 0, 1);
         var shape = Line2D.Instance.Build(new[] { new Vector2(0, 0), new Vector2(10, 0) }, 2, red, null);
         var mesh = MeshOf(shape);
@@ -28,7 +28,7 @@ public class LineTests
     [Fact]
     public void Separate_quads_need_two_points_and_survive_repeated_points()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var shape = Line2D.Instance.Build(new[] { new Vector2(5, 5) }, 2, Color.White, null);
         Assert.Equal(0, MeshOf(shape).VertexCount);
 
@@ -42,7 +42,7 @@ public class LineTests
     [Fact]
     public void A_joined_line_shares_its_corners_and_a_loop_ends_where_it_began()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var square = new[] { new Vector2(0, 0), new Vector2(10, 0), new Vector2(10, 10), new Vector2(0, 10), new Vector2(0, 0) };
         var shape = Line2D.Instance.BuildLinked<BaseLineStyle>(square, 2, Color.White, null, true);
         var m = MeshOf(shape);
@@ -68,7 +68,7 @@ public class LineTests
     [Fact]
     public void Texture_runs_along_the_line_and_the_last_segment_ends_on_a_whole_number()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var shape = Line2D.Instance.BuildLinked<BaseLineStyle>(new[] { new Vector2(0, 0), new Vector2(1.3f, 0), new Vector2(3, 0) }, 1, Color.White, null, false);
         var uv = MeshOf(shape).Uv;
         Assert.Equal(new Vector2(2.6f, 1), uv[0]);
@@ -80,7 +80,7 @@ public class LineTests
     [Fact]
     public void Marker_style_tapers_is_repeatable_and_copes_with_short_lines()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var points = Enumerable.Range(0, 30).Select(i => new Vector2(i * 5, 0)).ToArray();
         var shape = Line2D.Instance.BuildLinked<MarkerLineStyle>(points, 4, Color.White, null, false);
         var first = MeshOf(shape).Vertices.ToArray();
@@ -99,7 +99,7 @@ public class LineTests
     [Fact]
     public void A_spline_line_runs_through_the_smoothed_points()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var nodes = new[] { new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 4) };
         var shape = Line2D.Instance.BuildLinkedSpline<BaseLineStyle>(nodes, 1, Color.White, null, false);
         Assert.Equal(10, shape.LinePoints.Length);

@@ -11,7 +11,7 @@ public class Mesh2DTests
     [Fact]
     public void A_square_becomes_two_triangles_with_colours_and_texture_coordinates_over_its_bounds()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         Shape? shape = null;
         var red = new Color(1, 0, 0, 1);
         var square = Geo.Rect(10, 20, 30, 60);
@@ -44,7 +44,7 @@ public class Mesh2DTests
     [Fact]
     public void A_rejected_outline_reports_none_harms_nothing_and_the_next_request_runs()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var results = new List<Shape?>();
         Mesh2D.Instance.Build(Geo.Rect(0, 0, 1, 1), results.Add);
         var first = results[0]!;
@@ -63,7 +63,7 @@ public class Mesh2DTests
     [Fact]
     public void Worker_requests_run_one_at_a_time_and_finish_on_the_main_thread()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         int main = Environment.CurrentManagedThreadId;
         var done = new List<(string name, int thread, Shape? shape)>();
         var builder = Mesh2D.Instance;
@@ -87,7 +87,7 @@ public class Mesh2DTests
     [Fact]
     public void Rebuilding_reuses_the_object_its_mesh_and_its_shape()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         Shape? built = null, rebuilt = null;
         Mesh2D.Instance.Build(Geo.Rect(0, 0, 4, 4), s => built = s);
         var mesh = MeshOf(built!);
@@ -108,7 +108,7 @@ public class Mesh2DTests
     [Fact]
     public void An_outline_that_crosses_itself_is_untied_and_built()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         Shape? shape = null;
         Mesh2D.Instance.Build(new Vector2[] { new(0, 0), new(4, 4), new(4, 0), new(0, 4) }, s => shape = s, true);
         Assert.True(w.StepUntilWorkerDone(() => shape is not null));

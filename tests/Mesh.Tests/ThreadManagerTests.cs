@@ -14,7 +14,7 @@ public class ThreadManagerTests
     [Fact]
     public void A_worker_that_throws_still_completes_and_the_failure_is_logged()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var runner = new SceneObject("Runner").AddComponent<Runner>();
         bool completed = false;
         runner.Run(ThreadManager.Start(Explode, () => completed = true, 0f));
@@ -27,7 +27,7 @@ public class ThreadManagerTests
     [Fact]
     public void A_job_stopped_during_its_delay_never_starts()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var runner = new SceneObject("Runner").AddComponent<Runner>();
         int started = 0, completed = 0, id = -1;
         ThreadManager.debugMode = true;

@@ -18,7 +18,7 @@ public class MeshExtensionsTests
     [Fact]
     public void Adding_an_overlapping_square_rebuilds_the_first_as_the_union()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var a = Square(0, 0, 4, 4);
         var b = Square(2, 2, 6, 6);
         var reported = new List<Shape?>();
@@ -34,7 +34,7 @@ public class MeshExtensionsTests
     [Fact]
     public void Subtracting_a_cover_destroys_the_first_object()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var a = Square(1, 1, 3, 3);
         var cover = Square(0, 0, 4, 4);
         bool called = false;
@@ -50,7 +50,7 @@ public class MeshExtensionsTests
     [Fact]
     public void Subtracting_a_bar_across_splits_the_shape_into_pieces_of_their_own()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var a = Square(0, 0, 10, 4);
         var bar = Square(4, -1, 5, 5);
         var reported = new List<Shape?>();
@@ -69,7 +69,7 @@ public class MeshExtensionsTests
     [Fact]
     public void Subtracting_from_the_inside_leaves_a_hole_and_a_second_cut_keeps_it()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var a = Square(0, 0, 10, 10);
         a.Subtract(Square(4, 4, 6, 6), null);
         var mesh = MeshOf(a);
@@ -83,7 +83,7 @@ public class MeshExtensionsTests
     [Fact]
     public void Shapes_away_from_the_origin_combine_where_they_are_seen()
     {
-        using var w = new MeshWorld();
+        using var w = new BareWorld();
         var a = Square(0, 0, 4, 4);
         a.SceneObject.Transform.Position = new Vector3(100, 50, 0);
         var b = Square(102, 50, 106, 54); // overlaps the right half of a as it is placed

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+
+namespace Quorvel;
+
+/// <summary>
+/// A tap on empty snow or sky answers too: a puff of glittering flakes where the finger was and a small sound.
+/// "Empty" is what nothing else answers: no button or interface, no character, not the strip or the tick, not the
+/// snowman or a decoration on it. The sound waits a moment between taps, so a drumming child is not deafened.
+/// </summary>
+public class TapSparkle : QuorvelBehaviour
+{
+    public const float TAP_TIME = 0.5f;
+    public const float TAP_DISTANCE = 24f;
+    public const int FLAKES = 14;
+    /// <summary>Seconds between two sounds of tapping.</summary>
+    public const float SOUND_GAP = 0.15f;
+
+    public ParticleEmitter? Emitter;
+    public SnowmanDecorator? Decorator;
+    public SceneObject? Snowman;
+
+    private List<CharacterTapReaction> _characters = new();
+    private InputTracker? _press;
+    private float _pressTime, _lastSound = float.NegativeInfinity;
+    private Vector3 _pressAt;
+
+    /// <summary>Taps answered with a sparkle, for tests.</summary>
+    public int Sparkles { get; private set; }
+
+    public override void Start()
+    {
+        _characters = SceneObject.FindObjectsByType<CharacterTapReaction>(true);
+        base.Start();
+    }
+
+    // Presses over the interface are not relayed here (it is a behaviour that cannot start over it).
+    public override void HandleInputDown(InputTracker tracker)
+    {
+        _press = tracker;
+        _pressTime = Time.UnscaledTime;
+        _pressAt = tracker.Position;
+    }
+
+    public override void HandleInputUp(InputTracker tracker)
+    {
+        if (!ReferenceEquals(tracker, _press)) return;
+        _press = null;
+        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_DISTANCE;
+        if (!tap || !IsEmpty(tracker)) return;
+        Sparkle(GameSpace.ScreenToWorld(tracker.Position));
+    }
+
+    public bool IsEmpty(InputTracker tracker)
+    {
+        var screen = tracker.Position;
+        if (tracker.HitObject != null || tracker.HitObjectOnDown != null) return false;
+        var events = EventSystem.Current;
+        if (events != null && events.RaycastTop(new Vector2(screen.X, screen.Y)) != null) return false;
+        foreach (var c in _characters) if (c != null && c.IsOver(screen)) return false;
+        if (Decorator != null && Decorator.Covers(screen)) return false;
+        return !OnSnowman(GameSpace.ScreenToWorld(screen));
+    }
+
+    private bool OnSnowman(Vector3 w)
+    {
+        if (Snowman == null || !Snowman.ActiveInHierarchy) return false;
+        for (int i = 0; i < Snowman.Transform.ChildCount; i++)
+        {
+            var part = Snowman.Transform.GetChild(i).SceneObject;
+            if (!part.ActiveInHierarchy || part.GetComponent<SpriteRenderer>() is not { } r) continue;
+            var b = r.Bounds;
+            if (w.X >= b.Min.X && w.X <= b.Max.X && w.Y >= b.Min.Y && w.Y <= b.Max.Y) return true;
+        }
+        return false;
+    }
+
+    private void Sparkle(Vector3 at)
+    {
+        Sparkles++;
+        if (Emitter != null)
+        {
+            Emitter.Transform.Position = new Vector3(at.X, at.Y, Emitter.Transform.Position.Z);
+            Emitter.Emit(FLAKES);
+        }
+        float now = Time.UnscaledTime;
+        if (now - _lastSound < SOUND_GAP) return;
+        _lastSound = now;
+        GameAudio.Sfx?.Play(Sounds.SndTapSnow, 1f, false, 0f, 1f);
+    }
+}
