@@ -33,6 +33,11 @@ public static class Program
             });
             return host.Run();
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("snowman: no display: " + e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Snowman stopped: {e.Message}");

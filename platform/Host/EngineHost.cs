@@ -144,11 +144,20 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the game quits, the system asks the program to end, or the frame limit; returns the exit code.
+    /// A request to close the window is the app's to answer (<see cref="Application.CloseRequested"/>).
+    /// </summary>
     public int Run()
     {
-        while (!World.QuitRequested && !Backend.CloseRequested)
+        using var ends = new EndRequests();
+        while (!World.QuitRequested)
         {
+            if (ends.Requested is { } signal)
+            {
+                Debug.Log("Ending: the system asked (" + signal + ")");
+                break;
+            }
             if (Options.Frames > 0 && World.Time.FrameCount >= Options.Frames) break;
             RunOneFrame();
         }
