@@ -42,6 +42,8 @@ public sealed class EngineOptions
     public string? PackedAtlasDir { get; set; } = ShippedFolder(AppContext.BaseDirectory, "atlases");
     public string ResourcesPath { get; set; } = ShippedFolder(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The data folder's lock when the game holds it (a launched game does; tests on their own folders need none).</summary>
+    public InstanceLock? Instance { get; set; }
 
     /// <summary>
     /// A folder shipped with the program: beside it, or, in a macOS app bundle (program in Contents/MacOS), in
