@@ -122,6 +122,21 @@ public class WebViewAndOfferTests
         Assert.Equal("appID: 1000000002, campaignToken: snowman-friends, affiliateToken: quorvel, providerToken: ", offer.GAME1_IOS.ToString());
     }
 
+    [Fact]
+    public void TheOfferComesAfterTheFirstGameOfARunOnly()
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+        var game = (GameView)app.CurrentView!;
+        game.ShowBuyBundleOverlay();
+        Assert.True(app.StepUntil(() => app.IsOverlayOpen<BuyItNowOverlay>(), 60));
+        app.View.RequestOverlayClose<BuyItNowOverlay>();
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<BuyItNowOverlay>(), 120));
+        game.ShowBuyBundleOverlay();                    // the next game's end
+        app.Step(30);
+        Assert.False(app.IsOverlayOpen<BuyItNowOverlay>());
+    }
+
     /// <summary>When nothing on the computer opens a link, the grown-up reads the address to type; a refused one shows nothing.</summary>
     [Fact]
     public void ALinkNothingCanOpenShowsTheGrownUpItsAddress()
