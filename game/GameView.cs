@@ -304,10 +304,10 @@ public partial class GameView : BaseQuorvelView
 
     public void RevealSnowman() => _snowmanDecorator?.RevealSnowman();
 
-    /// <summary>The grown-ups' offer, after the first game of a run only.</summary>
+    /// <summary>The grown-ups' offer, after the first game of a run only, and never with no network (its button leads to a store).</summary>
     public void ShowBuyBundleOverlay()
     {
-        if (BuyItNowOverlay.TakeTurn()) RequestOverlay<BuyItNowOverlay>();
+        if (QVWebView.IsOnline() && BuyItNowOverlay.TakeTurn()) RequestOverlay<BuyItNowOverlay>();
     }
 
     public void HideAllButtons() { }

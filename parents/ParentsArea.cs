@@ -124,11 +124,24 @@ public class ParentsArea : AbstractView
         DisableButtonsIfNotConnectedToInternet();
     }
 
+    /// <summary>The distance between two buttons of the main row, in reference units.</summary>
+    public const float ROW_SPACING = 260f;
+    /// <summary>
+    /// With no network (or --offline) the more-games and rate buttons go, as every way out to the network does
+    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>). The
+    /// buttons left close ranks in the middle of the row.
+    /// </summary>
     public void DisableButtonsIfNotConnectedToInternet()
     {
         if (QVWebView.IsOnline()) return;
         SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
         SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+        if (_mainButtonLayout?.Transform is not RectTransform row) return;
+        var shown = new List<RectTransform>();
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i) is RectTransform b && b.SceneObject.ActiveSelf) shown.Add(b);
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * ROW_SPACING, shown[i].AnchoredPosition.Y);
     }
 
     public override void Update()

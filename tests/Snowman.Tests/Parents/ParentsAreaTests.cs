@@ -87,6 +87,10 @@ public class ParentsAreaTests
         Assert.Equal(FileUrl(app, "WebViews/ParentsAreaPromo/banner.html"), a.Banner.Url);
         Assert.False(a.View.GetButtonForName("MoreAppsButton")!.SceneObject.ActiveSelf);   // no network: no store, no more apps
         Assert.False(a.View.GetButtonForName("RateButton")!.SceneObject.ActiveSelf);
+        // The buttons left close ranks: no gap where the two were.
+        var xs = new[] { "InfoButton", "HelpButton", "SettingsButton", "ResetButton" }
+            .Select(n => ((RectTransform)a.View.GetButtonForName(n)!.Transform).AnchoredPosition.X).ToArray();
+        Assert.Equal(new[] { -1.5f, -0.5f, 0.5f, 1.5f }.Select(k => k * ParentsArea.ROW_SPACING), xs);
 
         a.Tap("InfoButton");
         Assert.Equal(ParentsArea.State.Info, a.View.CurrentState);
