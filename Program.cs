@@ -5,16 +5,35 @@ namespace Quorvel;
 /// <summary>Entry point: reads the command line, boots the engine and runs the app's start-up chain.</summary>
 public static class Program
 {
+    /// <summary>The log file the game keeps in its data folder on Windows.</summary>
+    public const string LOG_FILE = "Snowman.log";
+
     public static int Main(string[] args)
     {
         Scaffolding.ScaffoldingConfig.WarmUp();
+        // A windowed program on Windows: help, the version and command-line mistakes are printed on the console
+        // it was started from, if any.
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version")) ParentConsole.Attach();
         var options = AppCommandLine.Parse(args, out int exitCode);
+        if (options is null && exitCode == 2 && OperatingSystem.IsWindows() && ParentConsole.Attach()) AppCommandLine.Parse(args, out exitCode);
         if (options is null) return exitCode;
         if (options.PackAtlasesDir is { } packDir) return PackAtlases(options.Engine, packDir);
+        var moved = LegacyFolders.MoveOnce(options.Engine, ScreenshotManager.GALLERY_ALBUM);
+        // No console to read on Windows: the log is also kept beside the saved data.
+        if (OperatingSystem.IsWindows()) options.Engine.OwnLogFile = Path.Combine(options.Engine.DataDir, LOG_FILE);
         try
         {
-            using var host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
+            using var host = new EngineHost(options.Engine, world =>
+            {
+                foreach (var line in moved) Debug.Log(line);
+                SceneCatalogue.Register(world, options);
+            });
             return host.Run();
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("snowman: no display: " + e.Message);
+            return 1;
         }
         catch (Exception e)
         {

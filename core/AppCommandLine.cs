@@ -12,6 +12,7 @@ public sealed class AppOptions
     {
         Title = "Snowman",
         DataFolder = "snowman",
+        ProductFolder = "Snowman",
         LinkScheme = "qvapp://",
         PluginClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.NATIVE_UTILS,
         PopupsClass = QV_AndroidNative.PACKAGE + QV_AndroidNative.POPUP_MANAGER,
@@ -35,10 +36,10 @@ public static class AppCommandLine
 
     public static AppOptions? Parse(string[] args, out int exitCode)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (default $XDG_DATA_HOME/snowman)" };
-        var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for files that can be made again, the rasterised art (default $XDG_CACHE_HOME/snowman)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (default: $XDG_DATA_HOME/snowman on Linux, %APPDATA%\\Snowman on Windows, ~/Library/Application Support/Snowman on macOS)" };
+        var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for files that can be made again, the rasterised art (default: $XDG_CACHE_HOME/snowman, %LOCALAPPDATA%\\Snowman, ~/Library/Caches/Snowman)" };
         var packAtlases = new Option<string?>("--pack-atlases") { Description = "Rasterise all the art into DIR/atlases, as a release build ships it, and quit" };
-        var picturesDir = new Option<string?>("--pictures-dir") { Description = "Folder where photos are saved (default the XDG pictures folder)" };
+        var picturesDir = new Option<string?>("--pictures-dir") { Description = "Pictures folder: photos go in its Snowman folder (default: the XDG pictures folder, the Pictures folder on Windows and macOS)" };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT, e.g. 1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed 1/60 s steps" };

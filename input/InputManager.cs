@@ -47,6 +47,7 @@ public class InputManager : Component
     private readonly List<InputTracker> _ended = new();
     private readonly List<InputTracker> _live = new();
     private readonly Queue<InputTracker> _spares = new(SPARES_KEPT + 1);
+    private readonly List<InputTracker> _kept = new(2);
     private bool _touchFrame;
     private bool _ready;
     private Action<Scene, LoadSceneMode>? _sceneLoaded;
@@ -203,7 +204,24 @@ public class InputManager : Component
         if (_trackerLookup is not null && _trackerLookup.TryGetValue(tracker.FingerId, out var listed) && ReferenceEquals(listed, tracker))
             _trackerLookup.Remove(tracker.FingerId);
         EventReleased?.Invoke(tracker);
-        if (wasLive) _spares.Enqueue(tracker);
+        if (wasLive && !_kept.Contains(tracker)) _spares.Enqueue(tracker);
+    }
+
+    /// <summary>
+    /// Keeps a tracker from being handed out again for a new pointer until <see cref="LetGo"/>: for a listener that
+    /// stops listening while it still holds the tracker (the game state across a pause), so that it cannot take a
+    /// later pointer for its own.
+    /// </summary>
+    public void Keep(InputTracker tracker)
+    {
+        if (!_kept.Contains(tracker)) _kept.Add(tracker);
+    }
+
+    /// <summary>Ends a <see cref="Keep"/>: a tracker whose pointer ended meanwhile may now be reused.</summary>
+    public void LetGo(InputTracker tracker)
+    {
+        if (!_kept.Remove(tracker)) return;
+        if (_trackers is null || !_trackers.Contains(tracker)) _spares.Enqueue(tracker);
     }
 
     public void FilterDeadTrackers(List<InputTracker> ended)

@@ -15,6 +15,8 @@ public class ParentsArea : AbstractView
     public enum State { Banner = 0, MoreGames = 1, Info = 2, Help = 3, Settings = 4 }
 
     public const string BACK_BUTTON = "BackButton";
+    public const string QUIT_BUTTON = "QuitButton";
+    public const string QUIT_LOG = "Parents' area: Quit pressed";
     public const string SHOW_MORE_APPS = "ShowMoreApps";
     public const string MAIN_LAYOUT_PATH = "Canvas/MainButtonLayout";
     public const string INFO_LAYOUT_PATH = "Canvas/InfoButtonLayout";
@@ -74,7 +76,11 @@ public class ParentsArea : AbstractView
         _settings = settings != null ? settings.GetComponent<ParentsSettings>() : null;
         SetActive(settings, false);
         HideAreYouSureButtons();
+        if (ChildLock.Current != null) ChildLock.Current.AskingChanged += HandleChildLockAsking;
     }
+
+    /// <summary>The banner is a page, drawn over every overlay: it makes way while the grown-ups' gate or question is up.</summary>
+    private void HandleChildLockAsking(bool asking) => ShowBanner(!asking && _currentState == State.Banner);
 
     private SceneObject? Find(string path) => Transform.Find(path) is { } t ? t.SceneObject : null;
 
@@ -104,6 +110,7 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("HelpButton", HandleHelpButton);
         AddButtonPressedHandler("SettingsButton", HandleSettingsButton);
         AddButtonDownHandler(BACK_BUTTON, HandleBackButton);
+        AddButtonPressedHandler(QUIT_BUTTON, HandleQuitButton);
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
         AddButtonPressedHandler("ResetButton", HandleResetButton);
@@ -180,6 +187,14 @@ public class ParentsArea : AbstractView
     {
         Report("SettingsBtn");
         ChangeState(State.Settings);
+    }
+
+    /// <summary>Behind the gate already: quits (the profile and settings are written on the way out).</summary>
+    public void HandleQuitButton()
+    {
+        Report("QuitBtn");
+        Debug.Log(QUIT_LOG);
+        ChildLock.Quit();
     }
 
     public virtual void OpenExternalLink(string url)
@@ -395,6 +410,7 @@ public class ParentsArea : AbstractView
         }
         RequestOverlayClose<WebViewOverlay>();
         RequestOverlayClose<BannerWebViewOverlay>();
+        if (ChildLock.Current != null) ChildLock.Current.AskingChanged -= HandleChildLockAsking;
         var scenes = Services.Scene;
         if (scenes != null) scenes.OverrideBackButton(false);
         base.OnHideStart();

@@ -133,6 +133,9 @@ public class ParentsGate : AbstractView
         return (0, num1, added, num1 + added);
     }
 
+    /// <summary>What passing the gate does from now on, in place of what it was opened with.</summary>
+    public void SetCompleteCallback(Action callback) => _completeCallback = callback;
+
     public void HandleButtonPressed(AbstractButton button)
     {
         var label = button.Transform.Find(LABEL_PATH);

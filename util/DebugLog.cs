@@ -76,7 +76,7 @@ public class DebugLog : Component
     {
         lock (_lock)
         {
-            if (type == LogType.Log) _log.Append(message).Append("\n\n");
+            if (type <= LogType.Log) _log.Append(message).Append("\n\n");
             else _log.Append(message).Append('\n').Append(stackTrace).Append('\n');
             _dirty = true;
         }

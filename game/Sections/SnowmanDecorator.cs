@@ -317,7 +317,6 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
         float dt = Time.DeltaTime;
         if (_bringCarouselOff)
         {
-            Debug.LogError(StripY + " " + (_carouselTop - _screenHeight / 2f));
             if (StripY > _parkedY) SetStripY(MathF.Max(_parkedY, StripY - _carouselSpeed * dt));
             else { _sectionActive = false; _bringCarouselOff = false; }
         }

@@ -8,7 +8,8 @@ namespace Quorvel;
 /// <summary>
 /// The title screen of "MainApp": the friends walk on, the play button bounces in and pulses when the child waits,
 /// and play sends everyone off to the game. The more-games button sits behind the parents' gate. The title
-/// handles the back key itself: it closes the web page or the open overlays, or quits.
+/// handles the back key itself: it closes the web page or the open overlays; on the bare title it does nothing
+/// (there is nowhere to go back to, and a child's key never quits).
 /// </summary>
 public class TitleView : BaseQuorvelView
 {
@@ -260,27 +261,8 @@ public class TitleView : BaseQuorvelView
     {
         base.UpdateLoop();
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (_webView != null && _webView.ShowingPage) { _webView.ExternalClose(); return; }
-        // The scene history's own back step may have closed an overlay (and resumed the game) earlier in this very
-        // frame: that press was for the overlay, not for leaving the app.
-        if (!_backOverlayOpen && !AnyBackKeyOverlayOpen()) { Application.Quit(); return; }
-        RequestOverlayClose<PauseOverlay>();
-        if (UIOverlay.ParentsGateType is { } gate) RequestOverlayClose(gate);
-        RequestOverlayClose<HelpOverlay>();
-    }
-
-    private bool _backOverlayOpen;
-
-    /// <summary>Remembers, after every frame, whether one of the overlays the back key closes was open.</summary>
-    public override void LateUpdate() => _backOverlayOpen = AnyBackKeyOverlayOpen();
-
-    private bool AnyBackKeyOverlayOpen() =>
-        IsOverlayOpen(typeof(PauseOverlay)) || IsOverlayOpen(typeof(HelpOverlay)) || (UIOverlay.ParentsGateType is { } gate && IsOverlayOpen(gate));
-
-    private bool IsOverlayOpen(Type t)
-    {
-        var m = Manager;
-        return m != null && m.IsOverlayShowing(t);
+        if (_webView != null && _webView.ShowingPage) _webView.ExternalClose();
+        // The overlays the back key closes are closed by the scene history's own back step.
     }
 
     public override void HandleGamePaused()

@@ -98,13 +98,13 @@ public class GameVoiceOver : QuorvelBehaviour
 
     public void PlaySectionIntro(Action? callback)
     {
-        Debug.Log($"<color=green>Playing Intro VO for {_currentSectionVO?.Name} </color>");
+        Debug.Log($"Playing Intro VO for {_currentSectionVO?.Name}");
         PlayVO(VoiceOverType.Intro, callback);
     }
 
     public void PlaySectionOutro(Action? callback)
     {
-        Debug.Log($"<color=orange>Playing Outro VO for {_currentSectionVO?.Name} </color>");
+        Debug.Log($"Playing Outro VO for {_currentSectionVO?.Name}");
         PlayVO(VoiceOverType.Outro, callback);
     }
 

@@ -1,40 +1,46 @@
 namespace Engine;
 
-public enum LogType { Log, Warning, Error }
+/// <summary>Log levels, lowest first: debug output, information, warning, error.</summary>
+public enum LogType { Debug = -1, Log, Warning, Error }
 
 /// <summary>
-/// The engine log: plain text lines at three levels to the console and the log file, and to listeners
+/// The engine log: plain text lines at four levels (debug, info, warning, error) to the console and the log file, and to listeners
 /// (such as an on-screen log). Thread-safe; listeners are called on the thread that logged.
 /// </summary>
 public static class Debug
 {
     private static readonly object _lock = new();
-    private static StreamWriter? _file;
+    private static readonly List<StreamWriter> _files = new();
 
     public static event Action<string, string, LogType>? LogMessageReceived;
 
-    /// <summary>Lines at or above this level reach the console (the file and listeners get all).</summary>
+    /// <summary>Lines at or above this level reach the console (the file and listeners get all); debug output
+    /// stays off the console unless asked for.</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Log;
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Developer output (a section's end and the like): never at the error level, where it would read as a fault.</summary>
+    public static void LogDebug(object? message) => Write(LogType.Debug, message);
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
     public static void LogError(object? message) => Write(LogType.Error, message);
 
-    public static void OpenLogFile(string path)
+    /// <summary>Writes the log to these files (in place of any open before), each started empty.</summary>
+    public static void OpenLogFile(params string[] paths)
     {
         lock (_lock)
         {
             CloseLogFile();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(path, append: false) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"[warning] log file '{path}' could not be opened: {e.Message}");
-            }
+            foreach (var path in paths)
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                    _files.Add(new StreamWriter(path, append: false) { AutoFlush = true });
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"[warning] log file '{path}' could not be opened: {e.Message}");
+                }
         }
     }
 
@@ -42,20 +48,21 @@ public static class Debug
     {
         lock (_lock)
         {
-            _file?.Dispose();
-            _file = null;
+            foreach (var f in _files) f.Dispose();
+            _files.Clear();
         }
     }
 
     private static void Write(LogType type, object? message)
     {
         var text = message?.ToString() ?? "Null";
-        var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "[info] " };
+        var prefix = type switch { LogType.Debug => "[debug] ", LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "[info] " };
         lock (_lock)
         {
             if (ConsoleEnabled && type >= ConsoleLevel)
                 (type == LogType.Error ? Console.Error : Console.Out).WriteLine(prefix + text);
-            try { _file?.WriteLine(prefix + text); } catch (IOException) { }
+            foreach (var f in _files)
+                try { f.WriteLine(prefix + text); } catch (IOException) { }
         }
         LogMessageReceived?.Invoke(text, "", type);
     }

@@ -4,10 +4,12 @@ namespace Engine;
 public static class XdgUserDirs
 {
     /// <summary>The folder named by XDG_{key}_DIR (e.g. "PICTURES", "DOWNLOAD"), else ~/{fallback}.</summary>
-    public static string Get(string key, string fallback)
+    public static string Get(string key, string fallback) =>
+        Get(key, fallback, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"));
+
+    /// <summary>As <see cref="Get(string, string)"/> for the given home folder and $XDG_CONFIG_HOME.</summary>
+    public static string Get(string key, string fallback, string home, string? xdgConfig)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var xdgConfig = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         var dirs = Path.Combine(string.IsNullOrEmpty(xdgConfig) ? Path.Combine(home, ".config") : xdgConfig, "user-dirs.dirs");
         var prefix = $"XDG_{key}_DIR=";
         try

@@ -7,7 +7,6 @@ public sealed class HeadlessBackend : IBackend
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool IsFullscreen { get; private set; }
-    public bool CloseRequested { get; set; }
 
     public void Open(EngineOptions options) { Width = options.WindowWidth; Height = options.WindowHeight; }
     public void Resize(int width, int height) { Width = width; Height = height; }

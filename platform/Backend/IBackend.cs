@@ -7,7 +7,6 @@ public interface IBackend : IDisposable
     int Width { get; }
     int Height { get; }
     bool IsFullscreen { get; }
-    bool CloseRequested { get; }
 
     void Open(EngineOptions options);
     /// <summary>Turns this frame's device input into events on the input state, then applies them.</summary>

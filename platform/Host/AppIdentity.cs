@@ -10,6 +10,8 @@ public sealed record AppIdentity
     public string Title { get; init; } = "Game";
     /// <summary>The folder under $XDG_DATA_HOME (or ~/.local/share) where saved data goes by default.</summary>
     public string DataFolder { get; init; } = "game";
+    /// <summary>The folder under %APPDATA%, %LOCALAPPDATA% and ~/Library where data and cache go on Windows and macOS.</summary>
+    public string ProductFolder { get; init; } = "Game";
     /// <summary>Links starting with this in a web page are messages to the app ("app://close").</summary>
     public string LinkScheme { get; init; } = "app://";
     /// <summary>The plug-in class with the gallery, download, permission, folder and spinner calls.</summary>

@@ -18,7 +18,8 @@ public sealed class EngineHost : IDisposable
     {
         Options = options;
         if (options.Headless || options.ReplayFile is not null) options.FixedStep = true;
-        if (options.LogFile is not null) Debug.OpenLogFile(options.LogFile);
+        string?[] logs = { options.LogFile, options.OwnLogFile };
+        if (logs.Any(l => l is not null)) Debug.OpenLogFile(logs.OfType<string>().Distinct().ToArray());
         // A bad script is reported before any window opens.
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();
@@ -130,11 +131,20 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the game quits, the system asks the program to end, or the frame limit; returns the exit code.
+    /// A request to close the window is the app's to answer (<see cref="Application.CloseRequested"/>).
+    /// </summary>
     public int Run()
     {
-        while (!World.QuitRequested && !Backend.CloseRequested)
+        using var ends = new EndRequests();
+        while (!World.QuitRequested)
         {
+            if (ends.Requested is { } signal)
+            {
+                Debug.Log("Ending: the system asked (" + signal + ")");
+                break;
+            }
             if (Options.Frames > 0 && World.Time.FrameCount >= Options.Frames) break;
             RunOneFrame();
         }

@@ -19,32 +19,36 @@ public sealed class EngineOptions
     public string? AudioOut { get; set; }
     public string? LogFile { get; set; }
     public bool Offline { get; set; }
+    /// <summary>The system's folders for the user, where the data, pictures and cache folders are by default.</summary>
+    public UserFolders Folders { get; set; } = UserFolders.Current;
     /// <summary>Where saved data goes; by default the app's folder under the user's data folder.</summary>
-    public string DataDir { get => _dataDir ??= DefaultDataDir(App.DataFolder); set => _dataDir = value; }
+    public string DataDir { get => _dataDir ??= Folders.DataDir(App); set => _dataDir = value; }
     private string? _dataDir;
-    public string PicturesDir { get; set; } = DefaultPicturesDir();
+    /// <summary>The user's pictures folder; photos go in an album folder under it.</summary>
+    public string PicturesDir { get => _picturesDir ??= Folders.PicturesDir(); set => _picturesDir = value; }
+    private string? _picturesDir;
     /// <summary>Where files that can be made again live (the rasterised atlases); never saved data.</summary>
-    public string CacheDir { get => _cacheDir ??= DefaultCacheDir(App.DataFolder); set => _cacheDir = value; }
+    public string CacheDir { get => _cacheDir ??= Folders.CacheDir(App); set => _cacheDir = value; }
     private string? _cacheDir;
+    /// <summary>True while the data and pictures folders are the system's own (none was given on the command line).</summary>
+    public bool DataDirIsDefault => _dataDir is null;
+    public bool PicturesDirIsDefault => _picturesDir is null;
+    /// <summary>A second log file the program keeps for itself (on Windows, in the data folder), beside <see cref="LogFile"/>.</summary>
+    public string? OwnLogFile { get; set; }
     /// <summary>Atlases packed when the build was made, shipped beside the program (read only; may be missing).</summary>
-    public string? PackedAtlasDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "atlases");
-    public string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    public string? PackedAtlasDir { get; set; } = ShippedFolder(AppContext.BaseDirectory, "atlases");
+    public string ResourcesPath { get; set; } = ShippedFolder(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
 
-    public static string DefaultDataDir(string folder)
+    /// <summary>
+    /// A folder shipped with the program: beside it, or, in a macOS app bundle (program in Contents/MacOS), in
+    /// Contents/Resources.
+    /// </summary>
+    public static string ShippedFolder(string programDir, string name)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, folder);
+        var beside = Path.Combine(programDir, name);
+        if (Directory.Exists(beside)) return beside;
+        var bundled = Path.GetFullPath(Path.Combine(programDir, "..", "Resources", name));
+        return Directory.Exists(bundled) ? bundled : beside;
     }
-
-    public static string DefaultCacheDir(string folder)
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".cache") : xdg, folder);
-    }
-
-    /// <summary>The XDG pictures folder (from user-dirs.dirs when present), else ~/Pictures.</summary>
-    public static string DefaultPicturesDir() => XdgUserDirs.Get("PICTURES", "Pictures");
 }

@@ -87,6 +87,9 @@ public static class ParentsAssets
         Image(Stretch(canvas, "Veil"), "overlay_dim", sliced: true).Color = SNOW.WithAlpha(0.35f);
         Localised(Label(canvas, "Title", ViewKit.Text(Strings.parentsAreaTitle, "For Grown-ups"), 64, TOP, new Vector2(0, -80), new Vector2(1200, 100), NAVY), Strings.parentsAreaTitle);
         IconButton(canvas, ParentsArea.BACK_BUTTON, "button_back", TOP_LEFT, new Vector2(CORNER, -CORNER));
+        // Quitting is for grown-ups, so it lives here, across from the way back.
+        var quit = IconButton(canvas, ParentsArea.QUIT_BUTTON, "button_leave", TOP_RIGHT, new Vector2(-CORNER, -CORNER));
+        Label(quit.SceneObject, "Label", ChildLock.QUIT_BUTTON, 36, CENTRE, new Vector2(0, -BUTTON / 2 - 30), new Vector2(240, 56)).RaycastTarget = false;
 
         var main = Rect(canvas, "MainButtonLayout", CENTRE, new Vector2(0, -250), new Vector2(1600, 300)).SceneObject;
         Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-650, 0));
@@ -127,7 +130,7 @@ public static class ParentsAssets
 
     /// <summary>
     /// The settings page, "Canvas/SettingsLayout": a card below the title with the three level sliders, the sound
-    /// and captions switches and the photos folder. Every control is at least 96 reference units (64 pixels at
+    /// and captions switches, the child lock and the photos folder. Every control is at least 96 reference units (64 pixels at
     /// 1280 x 720) tall.
     /// </summary>
     private static void BuildSettings(SceneObject canvas)
@@ -135,7 +138,7 @@ public static class ParentsAssets
         var panel = Image(canvas, "SettingsLayout", "panel_popup", CENTRE, new Vector2(0, -70), new Vector2(1560, 860), sliced: true);
         var p = panel.SceneObject;
         var settings = p.AddComponent<ParentsSettings>();
-        Label(p, "Title", "Sound and words", 56, TOP, new Vector2(0, -78), new Vector2(1100, 80), NAVY);
+        Label(p, "Title", "Settings", 56, TOP, new Vector2(0, -78), new Vector2(1100, 80), NAVY);
 
         SettingsSlider Level(string name, string caption, float y, out Text value)
         {
@@ -156,24 +159,27 @@ public static class ParentsAssets
             value = Label(p, name + "Value", "Full", 38, CENTRE, new Vector2(600, y), new Vector2(200, 80), NAVY);
             return slider;
         }
-        settings.Speech = Level("SpeechSlider", "Speech", 210, out settings.SpeechValue);
-        settings.Effects = Level("EffectsSlider", "Effects", 90, out settings.EffectsValue);
-        settings.Music = Level("MusicSlider", "Music", -30, out settings.MusicValue);
+        settings.Speech = Level("SpeechSlider", "Speech", 240, out settings.SpeechValue);
+        settings.Effects = Level("EffectsSlider", "Effects", 130, out settings.EffectsValue);
+        settings.Music = Level("MusicSlider", "Music", 20, out settings.MusicValue);
 
-        Image Switch(string name, string caption, float x, float labelWidth)
+        Image Switch(string name, string caption, float x, float y, float labelWidth)
         {
-            Label(p, name + "Label", caption, 42, CENTRE, new Vector2(x + labelWidth / 2, -160), new Vector2(labelWidth, 80)).Alignment = TextAnchor.MiddleLeft;
-            var image = Image(p, name, "switch_on", CENTRE, new Vector2(x + labelWidth + 100, -160), new Vector2(176, 96));
+            Label(p, name + "Label", caption, 42, CENTRE, new Vector2(x + labelWidth / 2, y), new Vector2(labelWidth, 80)).Alignment = TextAnchor.MiddleLeft;
+            var image = Image(p, name, "switch_on", CENTRE, new Vector2(x + labelWidth + 100, y), new Vector2(176, 96));
             var button = image.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
             image.SceneObject.AddComponent<ScaffoldingCanvasButton>();
             return image;
         }
-        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, 260);
-        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, 380);
+        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, -100, 260);
+        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, -100, 380);
+        settings.LockSwitch = Switch("LockSwitch", "Child lock", -710, -215, 260);
+        Label(p, "LockNote", "Keeps a child in the game: closing the window asks the sums first. Grown-ups quit from here, or hold "
+            + ChildLock.QUIT_KEYS_TEXT + ".", 28, CENTRE, new Vector2(230, -215), new Vector2(840, 100)).Alignment = TextAnchor.MiddleLeft;
 
-        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -290), new Vector2(1160, 90));
-        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -290), SMALL_BUTTON).Transform;
+        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -330), new Vector2(1160, 90));
+        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -330), SMALL_BUTTON).Transform;
 
         var ring = Image(p, "FocusRing", "focus_ring", CENTRE, Vector2.Zero, new Vector2(160, 160), sliced: true);
         ring.RaycastTarget = false;

@@ -124,4 +124,26 @@ public class CommandLineTests
         Assert.Equal("snowman: --data-dir expects a folder, got an empty name (see --help)", (await stderr).Trim());
         Assert.Equal("", stdout.Trim());
     }
+
+    [Fact]
+    public async Task WithoutADisplayTheGameSaysSoInOneLineAndExitsWithOne()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-nodisplay-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--data-dir", dir }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = await p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.Equal(1, p.ExitCode);
+            Assert.StartsWith("snowman: no display: DISPLAY is not set", (await stderr).Trim());
+            Assert.Single((await stderr).Trim().Split('\n'));
+            Assert.Equal("", stdout.Trim());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

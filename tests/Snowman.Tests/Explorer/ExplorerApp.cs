@@ -38,6 +38,7 @@ public sealed class ExplorerApp : IDisposable
         if (replay is not null) { args.Add("--replay"); args.Add(replay); }
         var options = AppCommandLine.Parse(args.ToArray(), out _) ?? throw new ArgumentException("bad explorer arguments");
         Invariants = new ExplorerInvariants(this);
+        Debug.LogMessageReceived += HeardQuit;
         Host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
         World.Input.Applied += Record;
     }
@@ -52,10 +53,19 @@ public sealed class ExplorerApp : IDisposable
 
     public int Frame => World.Time.FrameCount;
 
-    /// <summary>The app asked to end (the back key on the title closes it): a run stops there, as the game would.</summary>
+    /// <summary>The game asked to end: nothing a child does may lead here.</summary>
     public bool Closed => World.QuitRequested;
 
-    /// <summary>One frame, then the invariants; false once one is broken or the app has closed.</summary>
+    /// <summary>The quit came from the parents' area's Quit button. A child reaches that area only through the
+    /// gate, so it is a grown-up's quit (a run that starts in the area starts behind the gate).</summary>
+    public bool QuitInTheParentsArea { get; private set; }
+
+    private void HeardQuit(string text, string stack, LogType type)
+    {
+        if (text == ParentsArea.QUIT_LOG) QuitInTheParentsArea = true;
+    }
+
+    /// <summary>One frame, then the invariants; false once one is broken or the game has quit.</summary>
     public bool Step()
     {
         Host.Step(1);
@@ -101,6 +111,7 @@ public sealed class ExplorerApp : IDisposable
     public void Dispose()
     {
         World.Input.Applied -= Record;
+        Debug.LogMessageReceived -= HeardQuit;
         Invariants.Dispose();
         try { Host.Dispose(); }
         finally { try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }

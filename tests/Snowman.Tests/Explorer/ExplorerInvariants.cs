@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using System.Xml;
 using Engine;
 using Quorvel;
@@ -39,13 +38,9 @@ public sealed class ExplorerInvariants : IDisposable
         Debug.LogMessageReceived += Heard;
     }
 
-    /// <summary>Lines the app logs at the error level as plain debug output: a section's end, and the strip's
-    /// two positions while it slides down.</summary>
-    private static readonly Regex DEBUG_OUTPUT = new(@"^(COMPLETE|-?[0-9.E+-]+ -?[0-9.E+-]+)$", RegexOptions.CultureInvariant);
-
     private void Heard(string text, string stack, LogType type)
     {
-        if (type != LogType.Error || DEBUG_OUTPUT.IsMatch(text)) return;
+        if (type != LogType.Error) return;
         lock (_errors) _errors.Add(type + ": " + text);
     }
 

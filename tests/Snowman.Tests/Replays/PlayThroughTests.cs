@@ -67,6 +67,13 @@ public class PlayThroughTests
             Assert.Equal((1280, 720), Size(photo));
             // Every clip was decoded on a worker ahead of its first play, none on the frame that plays it.
             Assert.Equal(0, AudioSystem.Current.ClipsDecodedOnLoad);
+            // A normal run reports no fault, and its lines are plain text; a section's end is debug output.
+            lock (app.Log)
+            {
+                Assert.DoesNotContain(app.Log, l => l.type == LogType.Error);
+                Assert.DoesNotContain(app.Log, l => l.text.Contains("<color", StringComparison.Ordinal) || l.text.Contains("</", StringComparison.Ordinal));
+                Assert.Equal(3, app.Log.Count(l => l.type == LogType.Debug && l.text == "COMPLETE"));
+            }
         }
         finally { Directory.Delete(pictures, true); }
     }

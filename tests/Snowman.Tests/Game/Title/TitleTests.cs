@@ -228,10 +228,10 @@ public class TitleTests
     public enum Open { Nothing, PauseOverlay, WebPage }
 
     [Theory]
-    [InlineData(Open.Nothing, true)]
-    [InlineData(Open.PauseOverlay, false)]
-    [InlineData(Open.WebPage, false)]
-    public void TheBackKeyClosesThePageOrTheOverlaysAndOnlyQuitsFromTheBareTitle(Open open, bool quits)
+    [InlineData(Open.Nothing)]
+    [InlineData(Open.PauseOverlay)]
+    [InlineData(Open.WebPage)]
+    public void TheBackKeyClosesThePageOrTheOverlaysAndNeverQuits(Open open)
     {
         TitleView.WebViewType = typeof(FakeWebPage);
         try
@@ -251,7 +251,7 @@ public class TitleTests
             app.PressKey(KeyCode.Escape);
             app.Step(30);
 
-            Assert.Equal(quits, app.World.QuitRequested);
+            Assert.False(app.World.QuitRequested);
             Assert.False(app.IsOverlayOpen<PauseOverlay>());
             Assert.Equal(open == Open.WebPage ? 1 : 0, page.Closed);
             Assert.IsType<TitleView>(app.CurrentView);               // the title never goes back
