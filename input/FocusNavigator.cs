@@ -32,7 +32,7 @@ public class FocusNavigator : Component
     /// <summary>What can be chosen this frame, in reading order.</summary>
     public IReadOnlyList<FocusTarget> Targets => _targets;
     /// <summary>Where the ring stands, if it shows.</summary>
-    public FocusTarget? Focused => _shown && Find() is int i and >= 0 ? _targets[i] : null;
+    public FocusTarget? Focused => RingShown && Find() is int i and >= 0 ? _targets[i] : null;
     public bool RingShown => _ring != null && _ring.Shown;
     /// <summary>Choices made, for tests.</summary>
     public int Chosen { get; private set; }
@@ -40,7 +40,7 @@ public class FocusNavigator : Component
     public override void Awake()
     {
         _input = GetComponent<InputManager>();
-        _ring = FocusRing.Create(Transform);
+        _ring = SceneObject.AddComponent<FocusRing>();
     }
 
     public override void Update()
@@ -48,6 +48,13 @@ public class FocusNavigator : Component
         if (_input == null) return;
         var keys = World.Current.Input;
         if (keys.IsBlocked) return;
+        // Nothing to do until a key asks (or scanning is on): a run played by pointer pays nothing for the ring.
+        if (!_shown && !ScanSettings.On && !AnyKey())
+        {
+            if (_tapping > 0) _tapping--;
+            _ring?.Hide();
+            return;
+        }
         FocusKeys taken = Gather();
         if (_tapping > 0) _tapping--;
         else if (PointerPressed(keys) && !ScanSettings.On) _shown = false;
@@ -71,6 +78,17 @@ public class FocusNavigator : Component
         else _ring?.Hide();
     }
 
+    /// <summary>
+    /// Later in the frame a button may have gone (its view hid, an overlay came over it): the ring lets go of it at
+    /// once instead of showing on it for a frame; the next frame finds the nearest choice left.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (_ring == null || !_ring.Shown || _owner is not Scaffolding.AbstractButton b) return;
+        if (!b.TryGetFocusRect(out var r)) _ring.Hide();
+        else _ring.Show(r);
+    }
+
     private FocusKeys Gather()
     {
         _targets.Clear();
@@ -88,9 +106,21 @@ public class FocusNavigator : Component
             taken |= sources[i].KeysTaken;
         }
         _order.Height = Screen.Height;
-        _targets.Sort(_order);
+        // A few dozen at most, nearly in order already: an insertion sort, which (unlike List.Sort) allocates nothing.
+        for (int i = 1; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            int j = i - 1;
+            for (; j >= 0 && _order.Compare(_targets[j], t) > 0; j--) _targets[j + 1] = _targets[j];
+            _targets[j + 1] = t;
+        }
         return taken;
     }
+
+    private static bool AnyKey() =>
+        Engine.Input.GetKeyDown(KeyCode.Tab) || Engine.Input.GetKeyDown(KeyCode.Space) || Engine.Input.GetKeyDown(KeyCode.Return)
+        || Engine.Input.GetKeyDown(KeyCode.UpArrow) || Engine.Input.GetKeyDown(KeyCode.DownArrow)
+        || Engine.Input.GetKeyDown(KeyCode.LeftArrow) || Engine.Input.GetKeyDown(KeyCode.RightArrow);
 
     private static bool PointerPressed(InputState input)
     {
@@ -198,7 +228,7 @@ public class FocusNavigator : Component
     }
 
     /// <summary>Rows from the top of the window, then left to right; a row is an eighth of the window high.</summary>
-    private sealed class ReadingOrder : IComparer<FocusTarget>
+    private sealed class ReadingOrder
     {
         public float Height = 720f;
 

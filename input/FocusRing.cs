@@ -23,10 +23,11 @@ public class FocusRing : Component
     /// <summary>Where the ring stands, in window pixels (origin lower left).</summary>
     public Rect Target => _target;
 
-    public static FocusRing Create(Transform parent)
+    /// <summary>Made when the ring first shows, so a run played only by pointer never builds it.</summary>
+    private void Build()
     {
         var o = new SceneObject("FocusRing");
-        o.Transform.SetParent(parent, false);
+        o.Transform.SetParent(Transform, false);
         o.AddComponent<RectTransform>();
         var canvas = o.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
@@ -43,16 +44,14 @@ public class FocusRing : Component
         image.SetSprite(SPRITE);
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
-        var ring = o.AddComponent<FocusRing>();
-        ring._ring = rt;
-        ringObject.SetActive(false);
-        return ring;
+        _ring = rt;
     }
 
     public void Show(Rect target)
     {
         _target = target;
         _shown = true;
+        if (_ring == null) Build();
         if (_ring == null) return;
         _ring.SceneObject.SetActive(true);
         Place();
@@ -60,6 +59,7 @@ public class FocusRing : Component
 
     public void Hide()
     {
+        if (!_shown) return;
         _shown = false;
         if (_ring != null) _ring.SceneObject.SetActive(false);
     }
