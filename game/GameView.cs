@@ -25,6 +25,8 @@ public partial class GameView : BaseQuorvelView
 
     public const float RESTART_SLIDE = 90f;
     public const string MUSIC = "FrostJingle";
+    /// <summary>The fanfare of a finished section.</summary>
+    public const string SECTION_JINGLE = "SndSectionComplete";
 
     protected Image? _flashOverlay;
     protected GameVoiceOver? _voManager;
@@ -267,9 +269,9 @@ public partial class GameView : BaseQuorvelView
 
     protected void AdmireSectionComplete()
     {
-        GameAudio.Sfx?.Play("SndSectionComplete", 1f, false, 0f, 1f);
         _admireGameSection?.CompleteSection();
         CompleteSection();
+        GameAudio.PlayJingle(SECTION_JINGLE);
         _currentSection = SECTION_UPSELL;
     }
 
@@ -336,6 +338,7 @@ public partial class GameView : BaseQuorvelView
     {
         if (_voManager == null || _voManager.IsHeld) return;
         _voManager.Hold();
+        GameAudio.Voice?.Interrupt(CutCause.CHILD);
         GameAudio.Voice?.Play(LEAVE_QUESTION, 1f, false, 0f, 1f);
     }
 

@@ -24,7 +24,8 @@ public class TitleView : BaseQuorvelView
     /// <summary>How long the play button bounces in; it takes a tap once it has come to rest.</summary>
     public const float PLAY_BOUNCE_TIME = 0.7f;
     /// <summary>The lines the title opens with.</summary>
-    internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", "vo_gen_tapplay" };
+    internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", TAP_PLAY_LINE };
+    public const string TAP_PLAY_LINE = "vo_gen_tapplay";
 
     /// <summary>The intro and outro player (set in the asset).</summary>
     public TitleAnimations? TitleAnimation;
@@ -129,7 +130,9 @@ public class TitleView : BaseQuorvelView
 
     public void IntroComplete()
     {
-        Voice("vo_gen_tapplay");
+        // After the greeting, never over it.
+        var sound = Services.Sound;
+        if (sound != null && sound.VOChannel != null) sound.VOChannel.PlayQueued(TAP_PLAY_LINE);
         if (_playBtnRect != null)
         {
             // At rest now, should the bounce lag the intro by a frame (or there was no intro to bounce over).
@@ -168,7 +171,9 @@ public class TitleView : BaseQuorvelView
         {
             _btnTween = _idleBounce?.Restart() ?? (_idleBounce = IdleBounce(_playBtnRect));
         }
-        Voice("vo_gen_tapplay");
+        // A prompt is not worth cutting a line for.
+        var sound = Services.Sound;
+        if (sound != null && !sound.VoiceIsPlaying) Voice(TAP_PLAY_LINE);
     }
 
     private static Tween IdleBounce(RectTransform t) =>
@@ -180,6 +185,12 @@ public class TitleView : BaseQuorvelView
         if (!_playWired || _leaving) return;
         Leave();
         var sound = Services.Sound;
+        // Asked to tap play, the child did: that prompt goes (the greeting may finish).
+        if (sound != null && sound.VOChannel != null)
+        {
+            sound.VOChannel.RemoveFromQueue(TAP_PLAY_LINE);
+            sound.VOChannel.Stop(TAP_PLAY_LINE, CutCause.CHILD);
+        }
         if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(2f, 0f, 0f);
         if (_playBtnRect != null)
         {

@@ -15,6 +15,7 @@ public sealed class HeadlessBackend : IBackend
     public void EndDraw(World world) => ScreenCapture.ProcessRequests(world, this);
     public void SetTargetFrameRate(int fps) { }
     public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+    public void BringToFront() { }
     public byte[]? ReadScreenPixels(out int width, out int height) { width = Width; height = Height; return null; }
     public void Dispose() { }
 }

@@ -16,6 +16,8 @@ public interface IBackend : IDisposable
     void EndDraw(World world);
     void SetTargetFrameRate(int fps);
     void SetFullscreen(bool fullscreen);
+    /// <summary>Brings the window to the front (out of the task bar if minimised); nothing without a window.</summary>
+    void BringToFront();
     /// <summary>The pixels drawn so far this frame, RGBA rows from the top; null when nothing is drawn (headless).</summary>
     byte[]? ReadScreenPixels(out int width, out int height);
 }

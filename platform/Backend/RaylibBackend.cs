@@ -101,6 +101,14 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    public void BringToFront()
+    {
+        // Not every window manager tells the window it was minimised; restoring a window that is not minimised
+        // changes nothing unless it is maximised, so that is the one case left alone.
+        if (Raylib.IsWindowMinimized() || !Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     public unsafe byte[]? ReadScreenPixels(out int width, out int height)
     {
         Rlgl.DrawRenderBatchActive();
