@@ -28,6 +28,7 @@ public class FocusNavigator : Component
     private bool _shown;
     private int _tapping;
     private float _scanClock;
+    private int _lastCount;
 
     /// <summary>What can be chosen this frame, in reading order.</summary>
     public IReadOnlyList<FocusTarget> Targets => _targets;
@@ -61,7 +62,9 @@ public class FocusNavigator : Component
         if (taken == FocusKeys.All) { _ring?.Hide(); return; }
 
         int at = Find();
-        if (at < 0 && _owner != null && _targets.Count > 0) at = Nearest(_last.Center);
+        // A new set of choices (a screen came, an overlay opened): the scan rests its full time on the first one.
+        if (_targets.Count != _lastCount) { _scanClock = 0f; _lastCount = _targets.Count; }
+        if (at < 0 && _owner != null && _targets.Count > 0) { at = Nearest(_last.Center); _scanClock = 0f; }
         if (at >= 0) Take(at);
 
         bool back = Engine.Input.GetKey(KeyCode.LeftShift);
@@ -87,6 +90,13 @@ public class FocusNavigator : Component
         if (_ring == null || !_ring.Shown || _owner is not Scaffolding.AbstractButton b) return;
         if (!b.TryGetFocusRect(out var r)) _ring.Hide();
         else _ring.Show(r);
+    }
+
+    /// <summary>What can be chosen now, gathered at once (the ring gathers only while it is in use).</summary>
+    public IReadOnlyList<FocusTarget> GatherChoices()
+    {
+        if (_input != null) Gather();
+        return _targets;
     }
 
     private FocusKeys Gather()

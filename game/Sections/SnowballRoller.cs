@@ -123,13 +123,13 @@ public class SnowballRoller : SnowballGameSection, IFocusSource
         _rolling = true;
         _tapTarget = null;
         _pressAt = tracker.Position;
-        _pressTime = Time.RealtimeSinceStartup;
+        _pressTime = Time.UnscaledTime;
     }
 
     public override void HandleInputUp(InputTracker tracker)
     {
         _rolling = false;
-        bool tap = Time.RealtimeSinceStartup - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_SLOP;
+        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_SLOP;
         if (tap && _sectionActive) _tapTarget = InView(GameSpace.ScreenToWorld(tracker.Position).X);
     }
 

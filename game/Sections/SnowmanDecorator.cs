@@ -358,7 +358,7 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
         if (_flying) Land();
         _pressStopsStrip = _carousel is not null && (_carousel.ScrollSpeed != 0 || _carousel.IsMovingToPoint);
         startClickPos = CarouselPoint(tracker.Position);
-        startClickTime = Time.RealtimeSinceStartup;
+        startClickTime = Time.UnscaledTime;
         _touchDown = true;
         _pointer = tracker;
         _pressOnTick = InTickCorner(startClickPos) || (_tickButton is CarouselSpaceButton b && b.Contains(tracker.Position));
@@ -431,7 +431,7 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
         }
     }
 
-    private bool IsQuickTap(Vector2 p) => Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
+    private bool IsQuickTap(Vector2 p) => Time.UnscaledTime - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
 
     /// <summary>
     /// The thumbnail tapped (the same one under the press and the release) flies to its place on the snowman:

@@ -36,14 +36,21 @@ internal sealed class KeyPlay
         if (_taps)
         {
             int at = -1;
-            GameFixture.Require(_app.StepUntil(() => (at = Focus.Targets.ToList().FindIndex(t => which(t))) >= 0, 300), "nothing to tap for " + what + ": " + Describe());
+            GameFixture.Require(_app.StepUntil(() => (at = Focus.GatherChoices().ToList().FindIndex(t => which(t))) >= 0, 300), "nothing to tap for " + what + ": " + Describe());
             var c = Focus.Targets[at].Screen.Center;
             _app.Tap(c.X, c.Y);
             _app.Step();
             return;
         }
         if (_switch)
+        {
+            // From the ring's arrival there (not from partway through its rest).
+            if (On()) _app.StepUntil(() => !On(), (int)(maxSteps * 60 * ScanSettings.Pace));
             GameFixture.Require(_app.StepUntil(On, (int)(maxSteps * 60 * ScanSettings.Pace) + 60), "the scan never came to " + what);
+            // Halfway through the ring's rest there, so a game a little quicker or slower still plays the same.
+            _app.Step((int)(30 * ScanSettings.Pace));
+            GameFixture.Require(On(), "the scan left " + what + " before its time");
+        }
         else
         {
             for (int i = 0; i < maxSteps && !On(); i++) Key(KeyCode.Tab);
