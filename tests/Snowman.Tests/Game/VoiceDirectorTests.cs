@@ -134,6 +134,7 @@ public class VoiceDirectorTests
         Assert.True(g.View.VoiceOver!.IsHeld);
 
         var popup = Services.View.GetOverlay<AreYouSurePopup>()!;
+        Assert.Equal(CaptionTable.Load().TextOf(GameView.LEAVE_QUESTION), popup.Question);     // it reads as it is heard
         g.Step(40);     // the popup has popped up
         var no = GamePlayThroughTests.ScreenCentre(popup.GetButtonForName("NoButton")!.Transform as Engine.RectTransform);
         g.App.Tap(no.X, no.Y);
