@@ -208,7 +208,11 @@ public partial class GameView : BaseQuorvelView
         if (_restartButton == null || _restartButton.Transform is not RectTransform rt) return;
         var to = rt.AnchoredPosition3D + new Vector3(-RESTART_SLIDE, 0, 0);
         Tween.To(() => rt.AnchoredPosition3D, v => rt.AnchoredPosition3D = v, to, 0.5f).SetEase(Ease.OutBack).SetTarget(rt)
-            .OnComplete(() => _restartShown = true);
+            .OnComplete(() =>
+            {
+                _restartShown = true;
+                ShowFingerDemo();            // as the narrator asks to tap it, the finger shows which button
+            });
     }
 
     public void IntroVOComplete()
@@ -302,7 +306,11 @@ public partial class GameView : BaseQuorvelView
 
     public void RevealSnowman() => _snowmanDecorator?.RevealSnowman();
 
-    public void ShowBuyBundleOverlay() => RequestOverlay<BuyItNowOverlay>();
+    /// <summary>The grown-ups' offer, after the first game of a run only, and never with no network (its button leads to a store).</summary>
+    public void ShowBuyBundleOverlay()
+    {
+        if (QVWebView.IsOnline() && BuyItNowOverlay.TakeTurn()) RequestOverlay<BuyItNowOverlay>();
+    }
 
     public void HideAllButtons() { }
     public void ShowAllButtons() { }

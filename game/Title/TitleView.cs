@@ -22,7 +22,7 @@ public class TitleView : BaseQuorvelView
     public const string MUSIC = "FrostJingle";
     public const float PLAY_BUTTON_DROP = 120f;
     /// <summary>How long the play button bounces in; it takes a tap once it has come to rest.</summary>
-    public const float PLAY_BOUNCE_TIME = 0.7f;
+    public const float PLAY_BOUNCE_TIME = 0.5f;
     /// <summary>The lines the title opens with.</summary>
     internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", TAP_PLAY_LINE };
     public const string TAP_PLAY_LINE = "vo_gen_tapplay";
@@ -68,6 +68,12 @@ public class TitleView : BaseQuorvelView
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
         var cta = Transform.Find(CTA_PATH);
         _ctaBtn = cta != null ? cta.SceneObject.GetComponent<CallToActionButton>() : null;
+        // The other games' page is a way out to the network: with none, the button is not there at all.
+        if (_ctaBtn != null && !QVWebView.IsOnline())
+        {
+            _ctaBtn.SceneObject.SetActive(false);
+            _ctaBtn = null;
+        }
         if (WebViewType is { } webType && RequestOverlay(webType) is IMoreGamesPage page)
         {
             _webView = page;
@@ -170,11 +176,16 @@ public class TitleView : BaseQuorvelView
         if (_playBtnRect != null)
         {
             _btnTween = _idleBounce?.Restart() ?? (_idleBounce = IdleBounce(_playBtnRect));
+            if (_playWired && !_leaving) FingerDemo?.ShowTap(FingerDemo.ScreenPointOf(_playBtnRect));
         }
         // A prompt is not worth cutting a line for.
         var sound = Services.Sound;
         if (sound != null && !sound.VoiceIsPlaying) Voice(TAP_PLAY_LINE);
     }
+
+    /// <summary>The showing finger (a child of the view in its asset).</summary>
+    public FingerDemo? FingerDemo => _fingerDemo ??= Transform.Find("FingerDemo")?.SceneObject.GetComponent<FingerDemo>();
+    private FingerDemo? _fingerDemo;
 
     private static Tween IdleBounce(RectTransform t) =>
         Tween.To(() => t.LocalScale, v => t.LocalScale = v, Vector3.One * 1.05f, 0.75f)
@@ -226,6 +237,7 @@ public class TitleView : BaseQuorvelView
     private void Leave()
     {
         _leaving = true;
+        FingerDemo?.Stop();
         _playWired = false;
         BeginIdle = false;
         var bar = UIBar();

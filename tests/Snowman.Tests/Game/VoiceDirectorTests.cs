@@ -20,6 +20,7 @@ public class VoiceDirectorTests
     public void IdleLinesRotateFromTheirStartAndPromptsAreDroppedWhileAVoicePlays()
     {
         using var app = new TestApp();
+        Splash.Splash.Hold();            // the title's own lines would come in between
         var vo = new GameSectionVO
         {
             Name = "Test",
@@ -134,6 +135,7 @@ public class VoiceDirectorTests
         Assert.True(g.View.VoiceOver!.IsHeld);
 
         var popup = Services.View.GetOverlay<AreYouSurePopup>()!;
+        Assert.Equal(CaptionTable.Load().TextOf(GameView.LEAVE_QUESTION), popup.Question);     // it reads as it is heard
         g.Step(40);     // the popup has popped up
         var no = GamePlayThroughTests.ScreenCentre(popup.GetButtonForName("NoButton")!.Transform as Engine.RectTransform);
         g.App.Tap(no.X, no.Y);
