@@ -108,6 +108,8 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
         AddButtonPressedHandler("ResetButton", HandleResetButton);
         DisableButtonsIfNotConnectedToInternet();
+        // A build for computers is in no store: there is nothing to rate.
+        if (QV_Globals.DESKTOP_BUILD) SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
     }
 
     public void DisableButtonsIfNotConnectedToInternet()
