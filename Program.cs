@@ -23,6 +23,9 @@ public static class Program
         if (OperatingSystem.IsWindows()) options.Engine.OwnLogFile = Path.Combine(options.Engine.DataDir, LOG_FILE);
         try
         {
+            using var instance = InstanceLock.TryAcquire(options.Engine.DataDir, out bool running);
+            if (running) return AlreadyRunning(options.Engine.DataDir);
+            options.Engine.Instance = instance;
             using var host = new EngineHost(options.Engine, world =>
             {
                 foreach (var line in moved) Debug.Log(line);
@@ -30,12 +33,30 @@ public static class Program
             });
             return host.Run();
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("snowman: no display: " + e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Snowman stopped: {e.Message}");
             Debug.LogError(e.ToString());
             return 1;
         }
+    }
+
+    /// <summary>A second launch on the same data folder: the running game shows its window, and this one leaves.</summary>
+    private static int AlreadyRunning(string dataDir)
+    {
+        if (OperatingSystem.IsWindows()) ParentConsole.Attach();
+        if (InstanceLock.AskToShow(dataDir, TimeSpan.FromSeconds(3)))
+        {
+            Console.WriteLine($"{AppOptions.IDENTITY.Title} is already running: its window is brought to the front");
+            return 0;
+        }
+        Console.Error.WriteLine($"{AppOptions.IDENTITY.Title} is already running");
+        return 1;
     }
 
     /// <summary>Release builds ship their art rasterised: a world with no scenes and no window packs it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -46,9 +47,22 @@ public class InputManager : Component
     private readonly List<InputTracker> _ended = new();
     private readonly List<InputTracker> _live = new();
     private readonly Queue<InputTracker> _spares = new(SPARES_KEPT + 1);
+    private readonly List<InputTracker> _kept = new(2);
     private bool _touchFrame;
     private bool _ready;
     private Action<Scene, LoadSceneMode>? _sceneLoaded;
+
+    // What the focus ring may stand on: every button that is set up, and the game's other sources of choices.
+    private readonly List<AbstractButton> _buttons = new();
+    private readonly List<IFocusSource> _focusSources = new();
+
+    public IReadOnlyList<AbstractButton> Buttons => _buttons;
+    public IReadOnlyList<IFocusSource> FocusSources => _focusSources;
+
+    public void AddButton(AbstractButton b) { if (!_buttons.Contains(b)) _buttons.Add(b); }
+    public void RemoveButton(AbstractButton b) => _buttons.Remove(b);
+    public void AddFocusSource(IFocusSource s) { if (!_focusSources.Contains(s)) _focusSources.Add(s); }
+    public void RemoveFocusSource(IFocusSource s) => _focusSources.Remove(s);
 
     /// <summary>Live pointers in the order they began.</summary>
     public IReadOnlyList<InputTracker> Trackers => (IReadOnlyList<InputTracker>?)_trackers ?? Array.Empty<InputTracker>();
@@ -67,6 +81,7 @@ public class InputManager : Component
         _trackerLookup = new Dictionary<int, InputTracker>();
         if (GetComponent<EventSystem>() == null) SceneObject.AddComponent<EventSystem>();
         _standaloneInput = GetComponent<ExtendedInputModule>() ?? SceneObject.AddComponent<ExtendedInputModule>();
+        if (GetComponent<FocusNavigator>() == null) SceneObject.AddComponent<FocusNavigator>();
         if (InputCameras is null)
         {
             InputCameras = new List<Camera>();
@@ -189,7 +204,24 @@ public class InputManager : Component
         if (_trackerLookup is not null && _trackerLookup.TryGetValue(tracker.FingerId, out var listed) && ReferenceEquals(listed, tracker))
             _trackerLookup.Remove(tracker.FingerId);
         EventReleased?.Invoke(tracker);
-        if (wasLive) _spares.Enqueue(tracker);
+        if (wasLive && !_kept.Contains(tracker)) _spares.Enqueue(tracker);
+    }
+
+    /// <summary>
+    /// Keeps a tracker from being handed out again for a new pointer until <see cref="LetGo"/>: for a listener that
+    /// stops listening while it still holds the tracker (the game state across a pause), so that it cannot take a
+    /// later pointer for its own.
+    /// </summary>
+    public void Keep(InputTracker tracker)
+    {
+        if (!_kept.Contains(tracker)) _kept.Add(tracker);
+    }
+
+    /// <summary>Ends a <see cref="Keep"/>: a tracker whose pointer ended meanwhile may now be reused.</summary>
+    public void LetGo(InputTracker tracker)
+    {
+        if (!_kept.Remove(tracker)) return;
+        if (_trackers is null || !_trackers.Contains(tracker)) _spares.Enqueue(tracker);
     }
 
     public void FilterDeadTrackers(List<InputTracker> ended)

@@ -7,7 +7,9 @@ namespace Quorvel;
 /// One pointer: a touch, the mouse (id 0) or the simulated second mouse pointer (id 1). Positions are screen pixels,
 /// origin lower left. A tracker handed to a listener stays readable after its pointer ended, but is never updated
 /// again until the input service takes it for a new pointer, which it does only after several later pointers have
-/// ended (so pressing allocates nothing); listeners recognise "their" pointer by comparing tracker references.
+/// ended (so pressing allocates nothing) and never while a listener that stopped listening keeps it
+/// (<see cref="InputManager.Keep"/>); listeners recognise "their" pointer by comparing tracker references. Every
+/// other holder listens to the releases it holds pointers for, so it lets go before the tracker can come back.
 /// </summary>
 public class InputTracker
 {

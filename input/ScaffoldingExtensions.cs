@@ -7,7 +7,7 @@ namespace Scaffolding;
 /// The framework's shared functions, above all the class-name lookup that buttons, the view manager and the flow
 /// controller use to turn names from scene data into view and component types.
 /// </summary>
-public static class ScaffoldingExtensions
+public static partial class ScaffoldingExtensions
 {
     private static readonly object _lock = new();
     private static Dictionary<string, Type>? _byName;

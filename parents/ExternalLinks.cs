@@ -12,7 +12,10 @@ public static class ExternalLinks
 {
     public const string LINK_NOT_OPENED = "linkNotOpened";
     public const string FOLDER_NOT_OPENED = "folderNotOpened";
+    public const string LINK_OFFLINE = "linkOffline";
 
+    /// <summary>Opens a link; with no network (or --offline) a page or store link is not opened, and the
+    /// grown-up is given its address for later instead. An e-mail link still opens: it waits in the outbox.</summary>
     public static void Open(string url)
     {
         if (QV_Globals.DESKTOP_BUILD && IsStoreLink(url))
@@ -21,6 +24,11 @@ public static class ExternalLinks
             // maker's page of its games instead of sending the family to a phone's store.
             Debug.Log("[ExternalLinks] a store link in a desktop build opens the maker's games page: " + LogText.Printable(url, 200));
             url = MakersGamesPage();
+        }
+        if (!QVWebView.IsOnline() && !url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+        {
+            if (UrlPolicy.ToDesktopUrl(url, out _) is { } shown) Tell(Task.FromResult(false), shown, LINK_OFFLINE);
+            return;
         }
         TellIfNotOpened(Application.OpenURL(url), UrlPolicy.ToDesktopUrl(url, out _), LINK_NOT_OPENED);
     }

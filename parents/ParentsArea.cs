@@ -15,6 +15,15 @@ public class ParentsArea : AbstractView
     public enum State { Banner = 0, MoreGames = 1, Info = 2, Help = 3, Settings = 4 }
 
     public const string BACK_BUTTON = "BackButton";
+    public const string QUIT_BUTTON = "QuitButton";
+    public const string QUIT_LOG = "Parents' area: Quit pressed";
+    public const string QUESTION_NAME = "Question", QUESTION_BODY_NAME = "Body";
+    public const string RESET_QUESTION = "Reset game?";
+    public const string RESET_BODY = "Sound, captions and the child lock go back to how they were at the start, the music comes back on "
+        + "and photo numbers start again. Photos in your pictures folder are always kept.";
+    public const string ALBUM_QUESTION = "Empty the album too?";
+    public static string AlbumBody(int photos) => "The game's album holds " + (photos == 1 ? "1 photo" : photos + " photos")
+        + ". Remove them from the game? Their copies in your pictures folder stay where they are.";
     public const string SHOW_MORE_APPS = "ShowMoreApps";
     public const string MAIN_LAYOUT_PATH = "Canvas/MainButtonLayout";
     public const string INFO_LAYOUT_PATH = "Canvas/InfoButtonLayout";
@@ -74,7 +83,11 @@ public class ParentsArea : AbstractView
         _settings = settings != null ? settings.GetComponent<ParentsSettings>() : null;
         SetActive(settings, false);
         HideAreYouSureButtons();
+        if (ChildLock.Current != null) ChildLock.Current.AskingChanged += HandleChildLockAsking;
     }
+
+    /// <summary>The banner is a page, drawn over every overlay: it makes way while the grown-ups' gate or question is up.</summary>
+    private void HandleChildLockAsking(bool asking) => ShowBanner(!asking && _currentState == State.Banner);
 
     private SceneObject? Find(string path) => Transform.Find(path) is { } t ? t.SceneObject : null;
 
@@ -104,19 +117,43 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("HelpButton", HandleHelpButton);
         AddButtonPressedHandler("SettingsButton", HandleSettingsButton);
         AddButtonDownHandler(BACK_BUTTON, HandleBackButton);
+        AddButtonPressedHandler(QUIT_BUTTON, HandleQuitButton);
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
         AddButtonPressedHandler("ResetButton", HandleResetButton);
         DisableButtonsIfNotConnectedToInternet();
         // A build for computers is in no store: there is nothing to rate.
-        if (QV_Globals.DESKTOP_BUILD) SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+        if (QV_Globals.DESKTOP_BUILD)
+        {
+            SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+            CloseRanks();
+        }
     }
 
+    /// <summary>The distance between two buttons of the main row, in reference units.</summary>
+    public const float ROW_SPACING = 260f;
+    /// <summary>
+    /// With no network (or --offline) the more-games and rate buttons go, as every way out to the network does
+    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>). The
+    /// buttons left close ranks in the middle of the row.
+    /// </summary>
     public void DisableButtonsIfNotConnectedToInternet()
     {
         if (QVWebView.IsOnline()) return;
         SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
         SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+        CloseRanks();
+    }
+
+    /// <summary>The main row's buttons still shown move together in the middle of the row.</summary>
+    private void CloseRanks()
+    {
+        if (_mainButtonLayout?.Transform is not RectTransform row) return;
+        var shown = new List<RectTransform>();
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i) is RectTransform b && b.SceneObject.ActiveSelf) shown.Add(b);
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * ROW_SPACING, shown[i].AnchoredPosition.Y);
     }
 
     public override void Update()
@@ -182,6 +219,14 @@ public class ParentsArea : AbstractView
     {
         Report("SettingsBtn");
         ChangeState(State.Settings);
+    }
+
+    /// <summary>Behind the gate already: quits (the profile and settings are written on the way out).</summary>
+    public void HandleQuitButton()
+    {
+        Report("QuitBtn");
+        Debug.Log(QUIT_LOG);
+        ChildLock.Quit();
     }
 
     public virtual void OpenExternalLink(string url)
@@ -328,6 +373,13 @@ public class ParentsArea : AbstractView
     {
         // A page shown, or still loading: back closes it (a load cancelled now never shows its page).
         if (_overlay != null && _overlay.WebView is { IsBusy: true }) { HandlePageClosed(); return; }
+        // A reset question on show: back answers no to all of it (nothing has changed yet).
+        if (_areYouSureButtonLayout != null && _areYouSureButtonLayout.ActiveSelf)
+        {
+            _askingAboutAlbum = false;
+            HideAreYouSureButtons();
+            return;
+        }
         switch (_currentState)
         {
             case State.Banner:
@@ -348,6 +400,20 @@ public class ParentsArea : AbstractView
     public void HandleResetButton()
     {
         Report("ResetBtn");
+        _askingAboutAlbum = false;
+        AskReset(RESET_QUESTION, RESET_BODY);
+    }
+
+    // The reset asks about the game first and, when the album holds photos, about those on their own.
+    private bool _askingAboutAlbum;
+
+    /// <summary>The question on show: the reset's, or the album's; none when neither is up.</summary>
+    public string? ResetQuestion => _areYouSureButtonLayout != null && _areYouSureButtonLayout.ActiveSelf ? QuestionText(QUESTION_NAME) : null;
+
+    private void AskReset(string question, string body)
+    {
+        SetQuestionText(QUESTION_NAME, question);
+        SetQuestionText(QUESTION_BODY_NAME, body);
         SetActive(_areYouSureButtonLayout, true);
         SetActive(_mainButtonLayout, false);
         SetButtonInput("YesButton", true);
@@ -356,6 +422,7 @@ public class ParentsArea : AbstractView
 
     public void HideAreYouSureButtons()
     {
+        if (_askingAboutAlbum) { ResetGame(false); return; }           // no to the album: the rest still resets
         SetActive(_areYouSureButtonLayout, false);
         SetActive(_mainButtonLayout, true);
         SetButtonInput("YesButton", false);
@@ -364,13 +431,30 @@ public class ParentsArea : AbstractView
 
     public void ResetDataAfterPopup()
     {
-        var data = GameService.Data;
-        if (data != null) data.ResetData(false);
+        if (_askingAboutAlbum) { ResetGame(true); return; }
+        int photos = GameReset.AlbumPhotos();
+        if (photos == 0) { ResetGame(false); return; }
+        _askingAboutAlbum = true;
+        AskReset(ALBUM_QUESTION, AlbumBody(photos));
+    }
+
+    private void ResetGame(bool emptyAlbum)
+    {
+        _askingAboutAlbum = false;
+        GameReset.Reset(emptyAlbum);
         HideAreYouSureButtons();
         var scenes = Services.Scene;
         if (scenes == null) return;
         scenes.Reset();
         scenes.MoveToScene(QVScene.MainApp, false, false);
+    }
+
+    private Text? QuestionLabel(string name) => _areYouSureButtonLayout?.Transform.Find(name)?.SceneObject.GetComponent<Text>();
+    private string QuestionText(string name) => QuestionLabel(name)?.Content ?? "";
+
+    private void SetQuestionText(string name, string text)
+    {
+        if (QuestionLabel(name) is { } label) label.Content = text;
     }
 
     private void SetButtonInput(string name, bool enabled)
@@ -397,6 +481,7 @@ public class ParentsArea : AbstractView
         }
         RequestOverlayClose<WebViewOverlay>();
         RequestOverlayClose<BannerWebViewOverlay>();
+        if (ChildLock.Current != null) ChildLock.Current.AskingChanged -= HandleChildLockAsking;
         var scenes = Services.Scene;
         if (scenes != null) scenes.OverrideBackButton(false);
         base.OnHideStart();

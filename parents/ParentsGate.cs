@@ -133,6 +133,9 @@ public class ParentsGate : AbstractView
         return (0, num1, added, num1 + added);
     }
 
+    /// <summary>What passing the gate does from now on, in place of what it was opened with.</summary>
+    public void SetCompleteCallback(Action callback) => _completeCallback = callback;
+
     public void HandleButtonPressed(AbstractButton button)
     {
         var label = button.Transform.Find(LABEL_PATH);
@@ -199,7 +202,7 @@ public class ParentsGate : AbstractView
         if (sound == null) return;
         if (sound.SFXChannel != null) sound.SFXChannel.StopAll();
         if (sound.BGChannel != null) sound.BGChannel.StopAll();
-        if (sound.VOChannel != null) sound.VOChannel.StopAll();
+        if (sound.VOChannel != null) sound.VOChannel.StopAll(CutCause.PAUSE);
     }
 
     public void CloseOverlay() => RequestOverlayClose(ViewKind);

@@ -6,20 +6,21 @@ namespace Quorvel;
 
 /// <summary>
 /// The settings page of the parents' area: speech, effects and music levels, all sound on or off, the captions
-/// switch (the same preference as the pause overlay's) and where photos are saved, with a button that shows that
-/// folder. Each change is stored and heard at once: speech says a line, effects make a sound, the music plays
+/// switch, the child lock (<see cref="ChildLock"/>), one-switch scanning and its pace (<see cref="ScanSettings"/>)
+/// and where photos are saved, with a button that shows that folder. Each change is stored and heard at once: speech says a line, effects make a sound, the music plays
 /// while the page is open. Keyboard: Tab, Shift+Tab and the up and down arrows move between the controls, left and
-/// right move a slider or set a switch, Enter or Space flips a switch or presses the button.
+/// right move a slider or set a switch, Enter or Space flips a switch or presses the button (the game's own focus
+/// ring stands back while the page is open).
 /// </summary>
-public class ParentsSettings : Component
+public class ParentsSettings : Component, IFocusSource
 {
     public const string SPEECH_SAMPLE = Sounds.vo_profile_hellothere;
     public const string EFFECTS_SAMPLE = Sounds.SndCarouselPlace;
     public const string MUSIC_SAMPLE = Sounds.FrostJingle;
 
-    public SettingsSlider? Speech, Effects, Music;
-    public Text? SpeechValue, EffectsValue, MusicValue, FolderText;
-    public Image? SoundSwitch, CaptionsSwitch;
+    public SettingsSlider? Speech, Effects, Music, Scanning;
+    public Text? SpeechValue, EffectsValue, MusicValue, ScanningValue, FolderText;
+    public Image? SoundSwitch, CaptionsSwitch, LockSwitch;
     public RectTransform? FolderButton, FocusRing;
     public string OnSprite = "switch_on", OffSprite = "switch_off";
 
@@ -32,13 +33,31 @@ public class ParentsSettings : Component
 
     public override void Start()
     {
-        _controls = new Component?[] { Speech, Effects, Music, SoundSwitch, CaptionsSwitch, FolderButton };
+        _controls = new Component?[] { Speech, Effects, Music, SoundSwitch, CaptionsSwitch, LockSwitch, Scanning, FolderButton };
+        Services.Input?.AddFocusSource(this);
+        if (Scanning != null)
+        {
+            Scanning.Steps = ScanSettings.Steps;
+            Scanning.Changed += SetScanning;
+        }
         Bind(Speech, SoundSettings.Group.Speech);
         Bind(Effects, SoundSettings.Group.Effects);
         Bind(Music, SoundSettings.Group.Music);
         Pressed(SoundSwitch, () => SetSound(SoundSettings.Muted));
         Pressed(CaptionsSwitch, () => SetCaptions(!GameCaptions.CaptionsOn));
+        Pressed(LockSwitch, () => SetLock(!ChildLock.LockOn));
         Pressed(FolderButton, OpenPhotosFolder);
+        Refresh();
+    }
+
+    public override void OnDestroy() => Services.Input?.RemoveFocusSource(this);
+
+    public void AddFocusTargets(List<FocusTarget> into) { }
+    public FocusKeys KeysTaken => _shown ? FocusKeys.All : FocusKeys.None;
+
+    public void SetScanning(int step)
+    {
+        ScanSettings.SetStep(step);
         Refresh();
     }
 
@@ -76,8 +95,11 @@ public class ParentsSettings : Component
         ShowLevel(SpeechValue, SoundSettings.Group.Speech);
         ShowLevel(EffectsValue, SoundSettings.Group.Effects);
         ShowLevel(MusicValue, SoundSettings.Group.Music);
+        Scanning?.SetValue(ScanSettings.Step, false);
+        if (ScanningValue != null) ScanningValue.Content = ScanSettings.Describe(ScanSettings.Step);
         SoundSwitch?.SetSprite(SoundSettings.Muted ? OffSprite : OnSprite);
         CaptionsSwitch?.SetSprite(GameCaptions.CaptionsOn ? OnSprite : OffSprite);
+        LockSwitch?.SetSprite(ChildLock.LockOn ? OnSprite : OffSprite);
         if (FolderText != null) FolderText.Content = "Photos are saved in " + PhotosFolder;
         PlaceFocusRing();
     }
@@ -112,6 +134,12 @@ public class ParentsSettings : Component
     public void SetCaptions(bool on)
     {
         GameCaptions.SetCaptionsOn(on);
+        Refresh();
+    }
+
+    public void SetLock(bool on)
+    {
+        ChildLock.SetLockOn(on);
         Refresh();
     }
 
@@ -150,6 +178,7 @@ public class ParentsSettings : Component
         if (control is SettingsSlider slider) slider.SetValue(slider.Value + by);
         else if (ReferenceEquals(control, SoundSwitch)) SetSound(by > 0);
         else if (ReferenceEquals(control, CaptionsSwitch)) SetCaptions(by > 0);
+        else if (ReferenceEquals(control, LockSwitch)) SetLock(by > 0);
     }
 
     private void Activate()
@@ -158,6 +187,7 @@ public class ParentsSettings : Component
         var control = _controls[_focus];
         if (ReferenceEquals(control, SoundSwitch)) SetSound(SoundSettings.Muted);
         else if (ReferenceEquals(control, CaptionsSwitch)) SetCaptions(!GameCaptions.CaptionsOn);
+        else if (ReferenceEquals(control, LockSwitch)) SetLock(!ChildLock.LockOn);
         else if (ReferenceEquals(control, FolderButton)) OpenPhotosFolder();
     }
 

@@ -11,6 +11,7 @@ public static class SceneCatalogue
     public static void Register(World world, AppOptions options)
     {
         Services.ClearRegistry();
+        ChildLock.Forget();
         var scenes = world.Scenes;
         scenes.Register(LOADER_SCENE, _ => new SceneObject("AndroidLoader").AddComponent<AndroidLoader>());
         scenes.Register(APP_LOADER_SCENE, _ =>

@@ -18,6 +18,8 @@ public static class StartupScene
         // Development builds carry the on-screen log for the whole run (it keeps itself across scene loads).
         if (DebugLog.IsDevelopmentBuild) new SceneObject("DebugLog").AddComponent<DebugLog>();
         var registry = new SceneObject("GameService").AddComponent<GameService>();
+        // The child lock lives on the registry's object, which stays for the whole run.
+        registry.SceneObject.AddComponent<ChildLock>();
         var controller = new SceneObject("AppController").AddComponent<BaseAppController>();
         controller.StartupItems.Add(registry);
         // The jump belongs to the start of the run only: a later visit to this scene (--scene Splash is one) must

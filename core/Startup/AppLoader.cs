@@ -63,7 +63,7 @@ public class AppLoader : Component
             QV_BuildPlatforms.Samsung => Samsung,
             _ => GooglePlay,
         };
-        Debug.Log("<color=orange>** Platform = " + DisplayName(platform) + "</color>");
+        Debug.Log("** Platform = " + DisplayName(platform));
     }
 
     private static string DisplayName(QV_BuildPlatforms p) => p switch

@@ -16,6 +16,6 @@ public class QV_BuildSettings : AbstractService
     {
         if (QV_Globals.TEST_MODE) return;
         platform = QV_Globals.PLATFORM_ID;
-        Debug.Log("<color=orange>QV_Globals.PLATFORM_ID: " + platform + "</color>");
+        Debug.Log("QV_Globals.PLATFORM_ID: " + platform);
     }
 }

@@ -70,6 +70,8 @@ public class GameState : AbstractService
             GamePaused?.Invoke();
             TellBehaviours(true);
             _heldAtPause ??= _currentTracker;
+            // Its release may come while nothing listens: the input service must not give it to another pointer meanwhile.
+            if (_heldAtPause is not null) Services.Input?.Keep(_heldAtPause);
             RemoveInputEvents();
         }
         else
@@ -106,15 +108,20 @@ public class GameState : AbstractService
     {
         var held = _heldAtPause;
         _heldAtPause = null;
-        if (held is null || _currentTracker is not null) return;
-        _currentTracker = held;
+        if (held is null) return;
         var input = Services.Input;
-        if (input != null)
+        try
         {
-            var live = input.Trackers;
-            for (int i = 0; i < live.Count; i++) if (ReferenceEquals(live[i], held)) return;
+            if (_currentTracker is not null) return;
+            _currentTracker = held;
+            if (input != null)
+            {
+                var live = input.Trackers;
+                for (int i = 0; i < live.Count; i++) if (ReferenceEquals(live[i], held)) return;
+            }
+            InternalInputUp(held);
         }
-        InternalInputUp(held);
+        finally { input?.LetGo(held); }
     }
 
     public bool IsPaused() => _paused;

@@ -12,7 +12,7 @@ namespace Quorvel.Gallery;
 /// darkened screen while everything else waits. Photos load in the background; a slot without a readable photo
 /// stays an empty (orange) frame.
 /// </summary>
-public class PhotoGallery : BaseQuorvelView
+public partial class PhotoGallery : BaseQuorvelView
 {
     public const int NUM_OF_ACTIVE_LOCATIONS = 5;
     public const int TILES = 4;
@@ -95,6 +95,9 @@ public class PhotoGallery : BaseQuorvelView
         ChangeTitle();
         AddButtonPressedHandler(NEXT_BUTTON, HandleNextButtonPressed);
         AddButtonPressedHandler(BACK_BUTTON, HandleBackButtonPressed);
+        BindTools();
+        ShowToolsButton(false);
+        SetPanel(false);
         EnableUI(false);
         StartCoroutine(ShowButtonsAtEndOfFrame());
         if (!HasAnyPhoto()) SayEmptyHint(EMPTY_HINT_DELAY);
@@ -395,14 +398,30 @@ public class PhotoGallery : BaseQuorvelView
 
     /// <summary>
     /// Coming back from a pause switches every input on; the album then puts back what its state allows: only
-    /// the zoomed tile while one is zoomed, nothing while the tiles change.
+    /// the zoomed tile while one is zoomed, nothing while the tiles change, only the grown-ups' panel while it is open.
     /// </summary>
-    public override void HandleGameResumed()
+    public override void HandleGameResumed() => base.HandleGameResumed();
+
+    /// <summary>Switching every input on (after a pause or an overlay) leaves out what the album's state keeps off.</summary>
+    public override void ToggleEnabledInputs(bool enabled)
     {
-        base.HandleGameResumed();
+        base.ToggleEnabledInputs(enabled);
+        if (!enabled) return;
+        if (ToolsOpen)
+        {
+            ToolsInputs();
+            EnableUI(false);
+            return;
+        }
+        ToolsInputs();
         ScreenshotButton? zoomed = null;
         foreach (var b in _buttons) if (b != null && b.Showing) zoomed = b;
-        if (!_changing && zoomed == null) return;
+        GetButtonForName(TOOLS_BUTTON)?.ToggleEnabledInput(!_changing && zoomed != null && !zoomed.IsEmpty);
+        if (!_changing && zoomed == null)
+        {
+            foreach (var b in _buttons) if (b != null) b.ToggleEnabledInput(true);
+            return;
+        }
         foreach (var b in _buttons) if (b != null) b.ToggleEnabledInput(!_changing && ReferenceEquals(b, zoomed));
         EnableUI(false);
     }
@@ -429,6 +448,7 @@ public class PhotoGallery : BaseQuorvelView
         }
         EnableUI(othersOn);
         BackKeyUnzooms(!othersOn);
+        ShowToolsButton(!othersOn && pressed is ScreenshotButton { IsEmpty: false, Slot: >= 0 });
     }
 
     // While a photo is zoomed the back key puts it back, as a tap on it does, instead of leaving the album.
@@ -442,6 +462,13 @@ public class PhotoGallery : BaseQuorvelView
     private void HandleBackKeyWhileZoomed()
     {
         _backKeyUnzooms = false;
+        if (ToolsOpen)
+        {
+            // The back key closes the grown-ups' panel first; the photo stays zoomed.
+            CloseTools();
+            BackKeyUnzooms(true);
+            return;
+        }
         foreach (var b in _buttons)
             if (b != null && b.Showing) { b.ButtonPressed(); return; }
         Services.Scene?.GoBack(false, false);

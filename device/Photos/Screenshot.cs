@@ -47,6 +47,9 @@ public class Screenshot : AbstractService
         var save = Services.Save;
         if (save == null) return -1;
         int slot = GetNextSlot(location);
+        // A slot emptied by a deletion is filled before a photo is replaced: no photo goes while there is room.
+        var free = FreeSlot(location);
+        if (free >= 0 && File.Exists(SlotFile(location, slot))) _slots[location] = slot = free;
         try
         {
             save.SaveScreenshot(png, location.ToString(), slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -57,6 +60,14 @@ public class Screenshot : AbstractService
             Debug.LogError("[Screenshot] the album's photo could not be written: " + e.Message);
             return -1;
         }
+    }
+
+    /// <summary>The lowest slot of a group that holds no photo, -1 when every slot holds one.</summary>
+    public int FreeSlot(LocationType location)
+    {
+        for (int i = 0; i <= TOTAL_SLOTS; i++)
+            if (SlotFile(location, i) is { } f && !File.Exists(f)) return i;
+        return -1;
     }
 
     /// <summary>The slot after the last used one in the group (0 after the last slot); it becomes the last used.</summary>
@@ -90,6 +101,31 @@ public class Screenshot : AbstractService
     {
         var save = Services.Save;
         return save != null ? save.GetScreenshotsNewestFirst(location.ToString()) : new List<int>();
+    }
+
+    /// <summary>The full path of a group's slot file (whether or not it exists).</summary>
+    public string? SlotFile(LocationType location, int slot)
+    {
+        var save = Services.Save;
+        return save != null && slot >= 0 ? Path.GetFullPath(save.GetScreenshotPath(location.ToString(), slot.ToString(System.Globalization.CultureInfo.InvariantCulture))) : null;
+    }
+
+    /// <summary>Removes one photo from a group; every other slot is left as it is. False when it could not be removed.</summary>
+    public bool DeleteSlot(LocationType location, int slot)
+    {
+        var file = SlotFile(location, slot);
+        if (file == null) return false;
+        try
+        {
+            File.Delete(file);
+            Debug.Log("[Screenshot] the album's photo " + location + "/" + slot + " was deleted");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[Screenshot] the album's photo could not be deleted: " + e.Message);
+            return false;
+        }
     }
 
     public string ScreenShotName() => "";

@@ -100,6 +100,9 @@ public class GameSave : AbstractService
         AtomicFile.WriteAllBytes(folder + "/" + file + ".png", bytes);
     }
 
+    /// <summary>The path of a stored screenshot of the active profile.</summary>
+    public string GetScreenshotPath(string path, string file) => GetScreenshotFolder(ActiveId) + "/" + path + "/" + file + ".png";
+
     /// <summary>Fetches a stored screenshot as a texture; the callback runs only when the fetch succeeds.</summary>
     public void GetScreenshot(string path, string file, Action<Texture2D, string> callback) =>
         StartCoroutine(FetchScreenshot(GetScreenshotFolder(ActiveId) + "/" + path + "/" + file + ".png", file, callback));
@@ -165,7 +168,7 @@ public class GameSave : AbstractService
         return newest;
     }
 
-    private int ActiveId => _activeProfile?.ProfileID ?? 0;
+    public int ActiveId => _activeProfile?.ProfileID ?? 0;
 
     // ---- files ----
 

@@ -20,6 +20,6 @@ public class SnowballGameSection : QuorvelBehaviour
         var handlers = SectionComplete;
         if (handlers is null) return;
         handlers();
-        Debug.LogError("COMPLETE");
+        Debug.LogDebug("COMPLETE");
     }
 }

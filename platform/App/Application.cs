@@ -69,6 +69,8 @@ public static partial class Application
         PauseChanged = null;
         FocusChanged = null;
         Quitting = null;
+        CloseRequested = null;
+        KeepFullscreen = false;
         IsFocused = true;
         IsPaused = false;
     }

@@ -1,9 +1,10 @@
 namespace Engine;
 
-public enum LogType { Log, Warning, Error }
+/// <summary>Log levels, lowest first: debug output, information, warning, error.</summary>
+public enum LogType { Debug = -1, Log, Warning, Error }
 
 /// <summary>
-/// The engine log: plain text lines at three levels to the console and the log file, and to listeners
+/// The engine log: plain text lines at four levels (debug, info, warning, error) to the console and the log file, and to listeners
 /// (such as an on-screen log). Thread-safe; listeners are called on the thread that logged.
 /// </summary>
 public static class Debug
@@ -13,10 +14,13 @@ public static class Debug
 
     public static event Action<string, string, LogType>? LogMessageReceived;
 
-    /// <summary>Lines at or above this level reach the console (the file and listeners get all).</summary>
+    /// <summary>Lines at or above this level reach the console (the file and listeners get all); debug output
+    /// stays off the console unless asked for.</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Log;
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Developer output (a section's end and the like): never at the error level, where it would read as a fault.</summary>
+    public static void LogDebug(object? message) => Write(LogType.Debug, message);
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
     public static void LogError(object? message) => Write(LogType.Error, message);
@@ -52,13 +56,25 @@ public static class Debug
     private static void Write(LogType type, object? message)
     {
         var text = message?.ToString() ?? "Null";
-        var prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "[info] " };
+        var prefix = type switch { LogType.Debug => "[debug] ", LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "[info] " };
         lock (_lock)
         {
+            // Prefix and text are written apart: a line costs no new string.
             if (ConsoleEnabled && type >= ConsoleLevel)
-                (type == LogType.Error ? Console.Error : Console.Out).WriteLine(prefix + text);
+            {
+                var console = type == LogType.Error ? Console.Error : Console.Out;
+                console.Write(prefix);
+                console.WriteLine(text);
+            }
             foreach (var f in _files)
-                try { f.WriteLine(prefix + text); } catch (IOException) { }
+            {
+                try
+                {
+                    f.Write(prefix);
+                    f.WriteLine(text);
+                }
+                catch (IOException) { }
+            }
         }
         LogMessageReceived?.Invoke(text, "", type);
     }

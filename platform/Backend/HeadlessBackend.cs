@@ -7,7 +7,6 @@ public sealed class HeadlessBackend : IBackend
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool IsFullscreen { get; private set; }
-    public bool CloseRequested { get; set; }
 
     public void Open(EngineOptions options) { Width = options.WindowWidth; Height = options.WindowHeight; }
     public void Resize(int width, int height) { Width = width; Height = height; }
@@ -16,6 +15,7 @@ public sealed class HeadlessBackend : IBackend
     public void EndDraw(World world) => ScreenCapture.ProcessRequests(world, this);
     public void SetTargetFrameRate(int fps) { }
     public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+    public void BringToFront() { }
     public byte[]? ReadScreenPixels(out int width, out int height) { width = Width; height = Height; return null; }
     public void Dispose() { }
 }

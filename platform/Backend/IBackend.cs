@@ -7,7 +7,6 @@ public interface IBackend : IDisposable
     int Width { get; }
     int Height { get; }
     bool IsFullscreen { get; }
-    bool CloseRequested { get; }
 
     void Open(EngineOptions options);
     /// <summary>Turns this frame's device input into events on the input state, then applies them.</summary>
@@ -17,6 +16,8 @@ public interface IBackend : IDisposable
     void EndDraw(World world);
     void SetTargetFrameRate(int fps);
     void SetFullscreen(bool fullscreen);
+    /// <summary>Brings the window to the front (out of the task bar if minimised); nothing without a window.</summary>
+    void BringToFront();
     /// <summary>The pixels drawn so far this frame, RGBA rows from the top; null when nothing is drawn (headless).</summary>
     byte[]? ReadScreenPixels(out int width, out int height);
 }

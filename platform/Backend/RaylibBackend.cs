@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// A real window through raylib: resizable, F11 toggles fullscreen, the mouse and keys become input events
-/// (y flipped once here so the engine's origin is the lower-left corner). Minimising pauses the app.
+/// (y flipped once here so the engine's origin is the lower-left corner). Minimising pauses the app; a request to
+/// close the window is an input event too (raylib raises it for one frame), and the app decides what it does.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -28,15 +29,17 @@ public sealed class RaylibBackend : IBackend
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
-    public bool CloseRequested => Raylib.WindowShouldClose();
     /// <summary>When true (replays), the real mouse and keys are ignored.</summary>
     public bool IgnoreDeviceInput { get; set; }
 
     public void Open(EngineOptions options)
     {
+        NoDisplayException.ThrowIfNoDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WINDOW_FLAGS);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
+        // Nothing more may be asked of a window that did not open (raylib would crash).
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not open (no OpenGL on this display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 320);
         if (options.Fullscreen) SetFullscreen(true);
@@ -54,10 +57,11 @@ public sealed class RaylibBackend : IBackend
         UpdateWindowFocus();
         // The window's state is read in replays too: a real minimise still pauses.
         _reader?.ReadWindow(input);
+        if (Raylib.WindowShouldClose()) input.Enqueue(new InputEvent(InputEventKind.Close, 0, 0));
         if (!IgnoreDeviceInput) { _reader?.Read(input, Height); _reader?.ReadGamepad(input); }
         else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
-        if (input.GetKeyDown(KeyCode.F11)) SetFullscreen(!IsFullscreen);
+        if (input.GetKeyDown(KeyCode.F11) && !(IsFullscreen && Application.KeepFullscreen)) SetFullscreen(!IsFullscreen);
     }
 
     private void UpdateWindowFocus()
@@ -95,6 +99,14 @@ public sealed class RaylibBackend : IBackend
             Raylib.SetWindowSize(w, h);
             Raylib.SetWindowPosition((int)_windowedPlace.X, (int)_windowedPlace.Y);
         }
+    }
+
+    public void BringToFront()
+    {
+        // Not every window manager tells the window it was minimised; restoring a window that is not minimised
+        // changes nothing unless it is maximised, so that is the one case left alone.
+        if (Raylib.IsWindowMinimized() || !Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     public unsafe byte[]? ReadScreenPixels(out int width, out int height)

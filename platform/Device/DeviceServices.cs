@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// The stand-ins for the mobile platform's services in this run. Each is an interface with a desktop
 /// implementation; a test may replace any of them (a bridge that fails, permissions that are refused, a gallery
-/// in memory, popups that answer themselves, an opener that only records, no network).
+/// in memory, popups that answer themselves, an opener that only records, a printer that only records, no network).
 /// </summary>
 public sealed class DeviceServices
 {
@@ -15,6 +15,7 @@ public sealed class DeviceServices
     private IUrlOpener? _urls;
     private ISpeaker? _speaker;
     private INetworkReachability? _reachability;
+    private IPhotoPrinter? _printer;
 
     public static DeviceServices Current => World.Current.GetSystem<DeviceServices>();
 
@@ -32,6 +33,7 @@ public sealed class DeviceServices
     public INativePopups Popups { get => _popups ??= new WindowPopups(); set => _popups = value; }
     public IUrlOpener Urls { get => _urls ??= new DesktopUrlOpener(); set => _urls = value; }
     public ISpeaker Speaker { get => _speaker ??= new DesktopSpeaker(); set => _speaker = value; }
+    public IPhotoPrinter Printer { get => _printer ??= new DesktopPhotoPrinter(); set => _printer = value; }
     public INetworkReachability Reachability { get => _reachability ??= new DesktopReachability(W.Options.Offline); set => _reachability = value; }
 
     /// <summary>A loading spinner asked for by the native side (a desktop shows none; the flag is kept for tests).</summary>

@@ -27,6 +27,11 @@ public sealed class EngineHost : IDisposable
         if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
+        if (options.Instance is { } instance)
+        {
+            instance.HasWindow = !Backend.IsHeadless;
+            if (!Backend.IsHeadless) instance.RaiseFromAnyThread = X11WindowRaiser.Raise;
+        }
         World = new World(options, Backend);
         if (_replay is not null && Backend is RaylibBackend rb) rb.IgnoreDeviceInput = true;
         if (options.RecordFile is not null) _recorder = new ReplayRecorder(options.RecordFile, World.Input, Backend);
@@ -101,6 +106,14 @@ public sealed class EngineHost : IDisposable
             new("native answers", _ => messages.Deliver()),
             new("audio", w => audio.Pump(w.Time.UnscaledDeltaTime)),
         });
+        // A second launch on this data folder asked for the window.
+        if (w.Options.Instance is not null)
+            w.Frame.Add(new("second launch", static (w) =>
+            {
+                if (!w.Options.Instance!.TakeShowRequest()) return;
+                Debug.Log("Another launch on this data folder: the window comes to the front");
+                w.Backend.BringToFront();
+            }));
     }
 
     private static void ReleaseSystems(World w)
@@ -131,11 +144,20 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the game quits, the system asks the program to end, or the frame limit; returns the exit code.
+    /// A request to close the window is the app's to answer (<see cref="Application.CloseRequested"/>).
+    /// </summary>
     public int Run()
     {
-        while (!World.QuitRequested && !Backend.CloseRequested)
+        using var ends = new EndRequests();
+        while (!World.QuitRequested)
         {
+            if (ends.Requested is { } signal)
+            {
+                Debug.Log("Ending: the system asked (" + signal + ")");
+                break;
+            }
             if (Options.Frames > 0 && World.Time.FrameCount >= Options.Frames) break;
             RunOneFrame();
         }

@@ -17,6 +17,9 @@ public sealed class EngineOptions
     public string? ReplayFile { get; set; }
     public string? RecordFile { get; set; }
     public string? AudioOut { get; set; }
+    /// <summary>A folder where each bus of the master mixer is written beside <see cref="AudioOut"/> (voice.wav,
+    /// music.wav, effects.wav): after its own gain and ducking, before the master limiter.</summary>
+    public string? AudioStems { get; set; }
     public string? LogFile { get; set; }
     public bool Offline { get; set; }
     /// <summary>The system's folders for the user, where the data, pictures and cache folders are by default.</summary>
@@ -39,6 +42,8 @@ public sealed class EngineOptions
     public string? PackedAtlasDir { get; set; } = ShippedFolder(AppContext.BaseDirectory, "atlases");
     public string ResourcesPath { get; set; } = ShippedFolder(AppContext.BaseDirectory, "resources");
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The data folder's lock when the game holds it (a launched game does; tests on their own folders need none).</summary>
+    public InstanceLock? Instance { get; set; }
 
     /// <summary>
     /// A folder shipped with the program: beside it, or, in a macOS app bundle (program in Contents/MacOS), in

@@ -150,6 +150,7 @@ public sealed class InputState
                 break;
             case InputEventKind.Minimise: Application.NotifyPause(true); break;
             case InputEventKind.Restore: Application.NotifyPause(false); break;
+            case InputEventKind.Close: Application.NotifyCloseRequest(); break;
         }
     }
 

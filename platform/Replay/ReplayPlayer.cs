@@ -99,6 +99,7 @@ public sealed class ReplayPlayer
             "minimise" => InputEventKind.Minimise,
             "restore" => InputEventKind.Restore,
             "padstick" => InputEventKind.PadStick,
+            "close" => InputEventKind.Close,
             _ => (InputEventKind)(-1),
         };
         return (int)kind >= 0;

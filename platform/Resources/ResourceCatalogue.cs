@@ -59,6 +59,14 @@ public sealed class ResourceCatalogue
                 yield return key;
     }
 
+    /// <summary>The paths of the prefabs registered under a folder ("" for every one), in no set order.</summary>
+    public IEnumerable<string> PrefabsUnder(string folder)
+    {
+        var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
+        foreach (var path in _prefabs.Keys)
+            if (path.StartsWith(prefix, StringComparison.Ordinal)) yield return path;
+    }
+
     public bool Exists(string path) => _prefabs.ContainsKey(path) || _assetFactories.ContainsKey(path) || _files.ContainsKey(path);
 
     public T? Load<T>(string path) where T : class

@@ -79,9 +79,45 @@ public static class GalleryAssets
         layer.SortingOrder = 1;
         GameCaptions.Build(captions, BOTTOM, new Vector2(0, CAPTION_Y), GameCaptions.VIEW_SCALE);
 
+        // The grown-ups' tools for a zoomed photo: a lock button that opens the parents' gate, and the panel
+        // that the gate lets them into.
+        var tools = IconButton(canvas, PhotoGallery.TOOLS_BUTTON, "button_parents", BOTTOM_RIGHT, new Vector2(-110, 110), SMALL_BUTTON);
+        tools.SceneObject.SetActive(false);
+        ToolsPanel(canvas);
+
         IconButton(canvas, PhotoGallery.BACK_BUTTON, "button_previous", new Vector2(0, 0.5f), new Vector2(SIDE_BUTTON_X, GRID_CENTRE.Y), SMALL_BUTTON);
         IconButton(canvas, PhotoGallery.NEXT_BUTTON, "button_next", new Vector2(1, 0.5f), new Vector2(-SIDE_BUTTON_X, GRID_CENTRE.Y), SMALL_BUTTON);
         return view.SceneObject;
+    }
+
+    /// <summary>The grown-ups' panel for one photo: delete, print, show in its folder, and a question with yes and no.</summary>
+    private static void ToolsPanel(SceneObject canvas)
+    {
+        var layer = Stretch(canvas, PhotoGallery.TOOLS_PANEL[(PhotoGallery.TOOLS_PANEL.IndexOf('/') + 1)..]).SceneObject;
+        var sorting = layer.AddComponent<Canvas>();
+        sorting.OverrideSorting = true;
+        sorting.SortingOrder = 2;
+        Veil(layer);
+        var panel = Image(layer, "Panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1240, 700), sliced: true).SceneObject;
+        Label(panel, "Heading", Text("albumToolsTitle", "This photo"), 56, TOP, new Vector2(0, -80), new Vector2(900, 80));
+        IconButton(panel, PhotoGallery.TOOLS_CLOSE, "button_close", TOP_RIGHT, new Vector2(-70, -70), SMALL_BUTTON);
+        var actions = Rect(panel, PhotoGallery.TOOLS_ACTIONS, CENTRE, new Vector2(0, 30), new Vector2(1000, 320)).SceneObject;
+        CaptionedButton(actions, PhotoGallery.TOOLS_DELETE, "button_reset", Text("albumToolsDelete", "Delete"), new Vector2(-330, 40));
+        CaptionedButton(actions, PhotoGallery.TOOLS_PRINT, "button_print", Text("albumToolsPrint", "Print"), new Vector2(0, 40));
+        CaptionedButton(actions, PhotoGallery.TOOLS_FOLDER, "button_folder", Text("albumToolsFolder", "Show in folder"), new Vector2(330, 40), BUTTON);
+        var question = Rect(panel, PhotoGallery.TOOLS_QUESTION, CENTRE, new Vector2(0, 30), new Vector2(1000, 320)).SceneObject;
+        Label(question, "Text", "", 40, CENTRE, new Vector2(0, 90), new Vector2(1000, 140));
+        IconButton(question, PhotoGallery.TOOLS_YES, "button_yes", CENTRE, new Vector2(-160, -70));
+        IconButton(question, PhotoGallery.TOOLS_NO, "button_no", CENTRE, new Vector2(160, -70));
+        question.SetActive(false);
+        Label(panel, PhotoGallery.TOOLS_MESSAGE, "", 36, BOTTOM, new Vector2(0, 110), new Vector2(1080, 120));
+        layer.SetActive(false);
+    }
+
+    private static string Text(string key, string fallback)
+    {
+        var cms = Services.CMS;
+        return cms != null ? cms.GetText(key) : fallback;
     }
 
     // The tile the view copies four times: an invisible hit area carrying the button, the nail and string it

@@ -87,9 +87,11 @@ public static class ParentsAssets
         Image(Stretch(canvas, "Veil"), "overlay_dim", sliced: true).Color = SNOW.WithAlpha(0.35f);
         Localised(Label(canvas, "Title", ViewKit.Text(Strings.parentsAreaTitle, "For Grown-ups"), 64, TOP, new Vector2(0, -80), new Vector2(1200, 100), NAVY), Strings.parentsAreaTitle);
         IconButton(canvas, ParentsArea.BACK_BUTTON, "button_back", TOP_LEFT, new Vector2(CORNER, -CORNER));
+        // Quitting is for grown-ups, so it lives here, across from the way back.
+        var quit = IconButton(canvas, ParentsArea.QUIT_BUTTON, "button_leave", TOP_RIGHT, new Vector2(-CORNER, -CORNER));
+        Label(quit.SceneObject, "Label", ChildLock.QUIT_BUTTON, 36, CENTRE, new Vector2(0, -BUTTON / 2 - 30), new Vector2(240, 56)).RaycastTarget = false;
 
         var main = Rect(canvas, "MainButtonLayout", CENTRE, new Vector2(0, -250), new Vector2(1600, 300)).SceneObject;
-        main.AddComponent<EvenRow>();
         Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-650, 0));
         Captioned(main, "InfoButton", "button_info", ViewKit.Text(Strings.parentsAreaContactAndInfo, "Contact & info"), new Vector2(-390, 0));
         Captioned(main, "RateButton", "button_rate", ViewKit.Text(Strings.parentsAreaRateThisApp, "Rate this app"), new Vector2(-130, 0));
@@ -108,10 +110,12 @@ public static class ParentsAssets
         Captioned(info, "ContactButton", "button_contact", ViewKit.Text(Strings.parentsAreaContact, "Contact us"), new Vector2(150, -110));
         Captioned(info, "PermissionsButton", "button_permissions", ViewKit.Text(Strings.parentsAreaPermissions, "Permissions"), new Vector2(450, -110));
 
-        var sure = Image(canvas, "AreYouSureLayout", "panel_popup", CENTRE, new Vector2(0, -200), new Vector2(1000, 420), sliced: true).SceneObject;
-        Label(sure, "Question", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game") + "?", 52, TOP, new Vector2(0, -90), new Vector2(860, 80), NAVY);
-        IconButton(sure, "YesButton", "button_yes", CENTRE, new Vector2(-150, -50));
-        IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -50));
+        // The reset's two questions (the game, then the album) share one card: a question and what it means.
+        var sure = Image(canvas, "AreYouSureLayout", "panel_popup", CENTRE, new Vector2(0, -150), new Vector2(1300, 560), sliced: true).SceneObject;
+        Label(sure, ParentsArea.QUESTION_NAME, ParentsArea.RESET_QUESTION, 52, TOP, new Vector2(0, -80), new Vector2(1160, 80), NAVY);
+        Label(sure, ParentsArea.QUESTION_BODY_NAME, ParentsArea.RESET_BODY, 32, TOP, new Vector2(0, -160), new Vector2(1160, 150));
+        IconButton(sure, "YesButton", "button_yes", CENTRE, new Vector2(-150, -140));
+        IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -140));
 
         BuildSettings(canvas);
 
@@ -130,7 +134,7 @@ public static class ParentsAssets
 
     /// <summary>
     /// The settings page, "Canvas/SettingsLayout": a card below the title with the three level sliders, the sound
-    /// and captions switches and the photos folder. Every control is at least 96 reference units (64 pixels at
+    /// and captions switches, the child lock and the photos folder. Every control is at least 96 reference units (64 pixels at
     /// 1280 x 720) tall.
     /// </summary>
     private static void BuildSettings(SceneObject canvas)
@@ -138,13 +142,13 @@ public static class ParentsAssets
         var panel = Image(canvas, "SettingsLayout", "panel_popup", CENTRE, new Vector2(0, -70), new Vector2(1560, 860), sliced: true);
         var p = panel.SceneObject;
         var settings = p.AddComponent<ParentsSettings>();
-        Label(p, "Title", "Sound and words", 56, TOP, new Vector2(0, -78), new Vector2(1100, 80), NAVY);
+        Label(p, "Title", "Settings", 56, TOP, new Vector2(0, -78), new Vector2(1100, 80), NAVY);
 
         SettingsSlider Level(string name, string caption, float y, out Text value)
         {
             Label(p, name + "Label", caption, 42, CENTRE, new Vector2(-560, y), new Vector2(300, 80)).Alignment = TextAnchor.MiddleLeft;
             // The whole row answers the pointer, so the knob is easy to catch.
-            var hit = Image(p, name, "overlay_dim", CENTRE, new Vector2(60, y), new Vector2(820, 110), sliced: true);
+            var hit = Image(p, name, "overlay_dim", CENTRE, new Vector2(60, y), new Vector2(820, 100), sliced: true);
             hit.Color = SNOW.WithAlpha(0f);
             var track = Image(hit.SceneObject, "Track", "slider_track", CENTRE, Vector2.Zero, new Vector2(700, 48), sliced: true);
             track.RaycastTarget = false;
@@ -159,24 +163,31 @@ public static class ParentsAssets
             value = Label(p, name + "Value", "Full", 38, CENTRE, new Vector2(600, y), new Vector2(200, 80), NAVY);
             return slider;
         }
-        settings.Speech = Level("SpeechSlider", "Speech", 210, out settings.SpeechValue);
-        settings.Effects = Level("EffectsSlider", "Effects", 90, out settings.EffectsValue);
-        settings.Music = Level("MusicSlider", "Music", -30, out settings.MusicValue);
+        settings.Speech = Level("SpeechSlider", "Speech", 260, out settings.SpeechValue);
+        settings.Effects = Level("EffectsSlider", "Effects", 160, out settings.EffectsValue);
+        settings.Music = Level("MusicSlider", "Music", 60, out settings.MusicValue);
 
-        Image Switch(string name, string caption, float x, float labelWidth)
+        Image Switch(string name, string caption, float x, float y, float labelWidth)
         {
-            Label(p, name + "Label", caption, 42, CENTRE, new Vector2(x + labelWidth / 2, -160), new Vector2(labelWidth, 80)).Alignment = TextAnchor.MiddleLeft;
-            var image = Image(p, name, "switch_on", CENTRE, new Vector2(x + labelWidth + 100, -160), new Vector2(176, 96));
+            Label(p, name + "Label", caption, 42, CENTRE, new Vector2(x + labelWidth / 2, y), new Vector2(labelWidth, 80)).Alignment = TextAnchor.MiddleLeft;
+            var image = Image(p, name, "switch_on", CENTRE, new Vector2(x + labelWidth + 100, y), new Vector2(176, 96));
             var button = image.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
             image.SceneObject.AddComponent<ScaffoldingCanvasButton>();
             return image;
         }
-        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, 260);
-        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, 380);
+        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, -45, 260);
+        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, -45, 380);
+        settings.LockSwitch = Switch("LockSwitch", "Child lock", -710, -150, 260);
+        Label(p, "LockNote", "Keeps a child in the game: closing the window asks the sums first. Grown-ups quit from here, or hold "
+            + ChildLock.QUIT_KEYS_TEXT + ".", 28, CENTRE, new Vector2(230, -150), new Vector2(840, 100)).Alignment = TextAnchor.MiddleLeft;
 
-        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -290), new Vector2(1160, 90));
-        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -290), SMALL_BUTTON).Transform;
+        // One-switch play: off at the left, then the ring's pace from quickest to slowest.
+        settings.Scanning = Level("ScanningSlider", "Switch scan", -255, out settings.ScanningValue);
+        settings.ScanningValue.Content = "Off";
+
+        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -360), new Vector2(1160, 90));
+        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -360), SMALL_BUTTON).Transform;
 
         var ring = Image(p, "FocusRing", "focus_ring", CENTRE, Vector2.Zero, new Vector2(160, 160), sliced: true);
         ring.RaycastTarget = false;
@@ -217,8 +228,11 @@ public static class ParentsAssets
         var view = Root<BuyItNowOverlay>();
         var canvas = Canvas(view, ORDER_OFFER);
         // A small card up in the sky beside the back button, clear of the finished snowman and the friends.
+        // Its button is the grown-ups' padlock, as in the pause overlay, and its caption says whom it is for.
         var card = Image(canvas, "Card", "promo_card", TOP_LEFT, new Vector2(470, -190), new Vector2(420, 280)).SceneObject;
-        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_get", BOTTOM_RIGHT, new Vector2(-55, 55), SMALL_BUTTON);
+        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_parents", BOTTOM_RIGHT, new Vector2(-55, 55), SMALL_BUTTON);
+        var caption = Image(card, "Caption", "panel_small", BOTTOM, new Vector2(0, -36), new Vector2(420, 64), sliced: true).SceneObject;
+        Label(caption, "Text", BuyItNowOverlay.CAPTION, 28, CENTRE, Vector2.Zero, new Vector2(400, 56), NAVY).RaycastTarget = false;
         return view.SceneObject;
     }
 }

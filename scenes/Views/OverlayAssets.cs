@@ -38,12 +38,11 @@ public static class OverlayAssets
         var panel = Image(canvas, "Panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1260, 700), sliced: true).SceneObject;
         Pop(view, veil, (RectTransform)panel.Transform);
         CaptionedButton(panel, "PlayButton", "button_play", ViewKit.Text(Strings.pauseButtonContinue, "Keep playing"), new Vector2(0, 130), BIG_BUTTON);
-        MusicButton(CaptionedButton(panel, "MusicButton", "button_music_on", ViewKit.Text(Strings.pauseButtonMute, "Music"), new Vector2(-460, -170)));
-        CaptionedButton(panel, "CaptionsButton", "button_captions_on", Services.CMS?.GetText("pauseButtonCaptions") ?? "Words", new Vector2(-230, -170))
-            .SceneObject.AddComponent<CaptionsButtonState>();
-        CaptionedButton(panel, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(0, -170));
-        CaptionedButton(panel, "ParentsAreaButton", "button_parents", ViewKit.Text(Strings.pauseButtonParents, "Grown-ups"), new Vector2(230, -170));
-        CaptionedButton(panel, "MenuButton", "button_menu", ViewKit.Text(Strings.pauseButtonMenu, "Menu"), new Vector2(460, -170));
+        // The captions are a grown-ups' choice: their switch is in the settings, behind the gate.
+        MusicButton(CaptionedButton(panel, "MusicButton", "button_music_on", ViewKit.Text(Strings.pauseButtonMute, "Music"), new Vector2(-345, -170)));
+        CaptionedButton(panel, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(-115, -170));
+        CaptionedButton(panel, "ParentsAreaButton", "button_parents", ViewKit.Text(Strings.pauseButtonParents, "Grown-ups"), new Vector2(115, -170));
+        CaptionedButton(panel, "MenuButton", "button_menu", ViewKit.Text(Strings.pauseButtonMenu, "Menu"), new Vector2(345, -170));
         IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
         return view.SceneObject;
     }

@@ -31,6 +31,8 @@ public class CommandLineTests
         { new[] { "--record", "{dir}" }, "is a folder" },
         { new[] { "--record", "{file}/in/a/file.txt" }, "--record: " },
         { new[] { "--audio-out", "{dir}" }, "is a folder" },
+        { new[] { "--audio-stems", "{dir}" }, "--audio-stems needs --audio-out" },
+        { new[] { "--audio-out", "{dir}/mix.wav", "--audio-stems", "{file}" }, "is a file" },
         { new[] { "--replay", "" }, "--replay expects a file name" },
         { new[] { "--help", "--frames", "x" }, "--frames" },
         { new[] { "--help", "--screenshot" }, "--screenshot" },
@@ -123,5 +125,27 @@ public class CommandLineTests
         Assert.Equal(2, p.ExitCode);
         Assert.Equal("snowman: --data-dir expects a folder, got an empty name (see --help)", (await stderr).Trim());
         Assert.Equal("", stdout.Trim());
+    }
+
+    [Fact]
+    public async Task WithoutADisplayTheGameSaysSoInOneLineAndExitsWithOne()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowman-nodisplay-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--data-dir", dir }) psi.ArgumentList.Add(a);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = await p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.Equal(1, p.ExitCode);
+            Assert.StartsWith("snowman: no display: DISPLAY is not set", (await stderr).Trim());
+            Assert.Single((await stderr).Trim().Split('\n'));
+            Assert.Equal("", stdout.Trim());
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -52,3 +52,10 @@ public sealed class MemoryPhotoGallery : IPhotoGallery
     public IEnumerable<string> PictureNames(string? album) =>
         Saved.Where(s => s.album == album).Select(s => Path.GetFileNameWithoutExtension(s.name)).ToList();
 }
+
+/// <summary>A printer that only records the files it was given, and answers as told (tests).</summary>
+public sealed class RecordingPrinter(PrintResult answer) : IPhotoPrinter
+{
+    public List<string> Printed { get; } = new();
+    public Task<PrintResult> Print(string file) { Printed.Add(file); return Task.FromResult(answer); }
+}

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """The photo album's room, in canvas pixels at the 1920 x 1080 reference: a warm
 striped wall (drawn at half density and stretched over any window, so it holds
-only vertical bands), the skirting board along its foot, painted picture frames
+only vertical bands), the skirting board along its foot, the grown-ups' print button, painted picture frames
 (9-slice, one border all round, the opening a plain cream matte) and the nail
 and string each frame hangs from.
 
@@ -10,6 +10,7 @@ The photo sits in a frame's opening: 32 px in from the sides, 30 from the top,
 these numbers (ScreenshotButton.FRAME_INSET).
 """
 from artlib import *
+from gen_ui import button, icon_fill
 
 ALBUM = "UI/Album"
 WALL = "#FBE6CC"
@@ -70,7 +71,19 @@ def hanger():
     s.save(ALBUM)
 
 
+def ic_print(s, bc):
+    # a chunky printer with a photo coming out of it
+    out = icon_fill("M-36 -10 H36 V24 H-36Z", round_corners=10)
+    out += icon_fill("M-22 -34 H22 V-10 H-22Z", round_corners=4)
+    out.append(rect(-20, 10, 40, 30, rx=3, fill=ICE, stroke=INK, sw=4))
+    out.append(circle(10, 18, 4, fill=YELLOW, stroke=None))
+    out.append(path("M-20 34 Q0 26 20 34 V40 H-20Z", fill=SNOW, stroke=INK, sw=3))
+    out.append(circle(24, 0, 4, fill=GREEN, stroke=None))
+    return out
+
+
 def main():
+    button("button_print", 160, TEAL, ic_print)
     wall()
     skirting()
     for name, colour in FRAMES:

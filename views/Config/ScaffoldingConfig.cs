@@ -239,13 +239,13 @@ public sealed class ScaffoldingConfig
 
     public void RecursivelyFindFolderPath(string dir)
     {
-        var found = SearchTree(dir, folders: true, "Scaffolding");
+        var found = ScaffoldingExtensions.RecursivelyFindFolderPath(dir, "Scaffolding");
         if (found is not null) _scaffoldingPath = found;
     }
 
     public void RecursivelyFindAsset(string dir)
     {
-        var found = SearchTree(dir, folders: false, "SCConfig.asset");
+        var found = ScaffoldingExtensions.RecursivelyFindAsset(dir, "SCConfig.asset");
         if (found is not null) _scaffoldingConfigPath = found;
     }
 
@@ -253,25 +253,6 @@ public sealed class ScaffoldingConfig
 
     public static string FoundScaffoldingPath => _scaffoldingPath;
     public static string FoundConfigPath => _scaffoldingConfigPath;
-
-    private static string? SearchTree(string dir, bool folders, string needle)
-    {
-        try
-        {
-            if (!Directory.Exists(dir)) return null;
-            if (!folders)
-                foreach (var f in Directory.GetFiles(dir))
-                    if (f.Contains(needle, StringComparison.Ordinal)) return f;
-            foreach (var sub in Directory.GetDirectories(dir))
-            {
-                if (folders && sub.Contains(needle, StringComparison.Ordinal)) return sub;
-                var deeper = SearchTree(sub, folders, needle);
-                if (deeper is not null) return deeper;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
-    }
 }
 
 /// <summary>

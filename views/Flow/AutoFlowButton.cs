@@ -7,7 +7,7 @@ namespace Scaffolding;
 /// follows the flow's edges for its view and its name; a button with "back" in its name and no edge goes back
 /// along the breadcrumbs. A flow button with neither is an authoring fault and raises an error.
 /// </summary>
-public class AutoFlowButton : ScaffoldingCanvasButton
+public class AutoFlowButton : ScaffoldingCanvasButton, IFlowButton
 {
     protected FlowController? _flow;
 

@@ -6,7 +6,7 @@ namespace Scaffolding;
 /// A row of copies of one button template ("Button1", "Button2" ...) that all follow the same flow edge, the one
 /// named after the group. Listeners registered here hear which copy was pressed first.
 /// </summary>
-public class AutoFlowButtonGroup : Component, IViewPart
+public class AutoFlowButtonGroup : Component, IViewPart, IFlowButton
 {
     public ScaffoldingCanvasButton? ButtonTemplate;
     public int AmountOfButtons;

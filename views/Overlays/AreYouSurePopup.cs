@@ -16,6 +16,9 @@ public class AreYouSurePopup : BaseQuorvelView
     /// <summary>Runs once the popup is up (the game says its spoken question for children who cannot read).</summary>
     public const string OPTION_SHOWN = "ShownCallback";
     public const string GOTO_SCENE = "GoToScene";
+    /// <summary>The question in place of the asset's, and the yes button's caption (the grown-ups' quit question).</summary>
+    public const string OPTION_TITLE = "Title", OPTION_YES_LABEL = "YesLabel";
+    public const string TITLE_PATH = "Canvas/Panel/Title", YES_LABEL_PATH = "Canvas/Panel/YesButtonLabel";
 
     protected bool _shouldAnimate = true;
     protected Action? _yesCallback;
@@ -39,10 +42,21 @@ public class AreYouSurePopup : BaseQuorvelView
             if (data.HasKey(OPTION_NO)) _noCallback = data.GetAction(OPTION_NO);
             if (data.HasKey(OPTION_SHOWN)) _shownCallback = data.GetAction(OPTION_SHOWN);
             if (data.HasKey(GOTO_SCENE) && data.GetObject(GOTO_SCENE) is QVScene scene) _goToScene = scene;
+            if (data.HasKey(OPTION_TITLE) && data.GetObject(OPTION_TITLE) is string title) SetText(TITLE_PATH, title);
+            if (data.HasKey(OPTION_YES_LABEL) && data.GetObject(OPTION_YES_LABEL) is string yes) SetText(YES_LABEL_PATH, yes);
         }
         base.OnShowStart(data);
         StartCoroutine(PauseAgain());
     }
+
+    private void SetText(string path, string text)
+    {
+        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        if (label != null) label.Content = text;
+    }
+
+    /// <summary>The question as it reads on screen.</summary>
+    public string Question => Transform.Find(TITLE_PATH)?.SceneObject.GetComponent<Text>()?.Content ?? "";
 
     private static IEnumerator PauseAgain()
     {

@@ -44,8 +44,9 @@ public sealed class WebRequestTests : IDisposable
                 var to = ctx.Request.QueryString["to"] ?? "/hello";
                 ctx.Response.StatusCode = ctx.Request.QueryString["code"] is { } code ? int.Parse(code) : 302;
                 ctx.Response.RedirectLocation = to == "loop" ? "/redirect?to=loop" : to;
-                answer = "";
-                break;
+                ctx.Response.ContentLength64 = 0;
+                ctx.Response.Close();
+                return;
             case "/missing":
                 ctx.Response.StatusCode = 404;
                 answer = "no such page";

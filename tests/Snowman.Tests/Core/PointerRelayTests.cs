@@ -65,6 +65,35 @@ public class PointerRelayTests
     }
 
     [Fact]
+    public void APointerLiftedDuringAPauseIsNotMistakenForALaterOneThatReusesItsTracker()
+    {
+        using var app = new TestApp();
+        var (a, _) = TwoProbes(app);
+        app.TouchDown(0, 100, 100);
+        app.Step();
+        var held = a.Relayed!;
+        Services.State.PauseGame(true);
+        app.TouchUp(0, 100, 100);
+        app.Step(2);
+        // Fingers come and go on the pause overlay, enough for the input service to hand out its spare trackers;
+        // the last one is still down when the game resumes.
+        for (int round = 0; round < 24; round++)
+        {
+            app.TouchDown(5, 500, 500);
+            app.Step();
+            Assert.DoesNotContain(Services.Input.Trackers, t => ReferenceEquals(t, held));
+            if (round < 23) { app.TouchUp(5, 500, 500); app.Step(2); }
+        }
+        Services.State.PauseGame(false);
+        app.TouchUp(5, 500, 500);
+        app.Step(3);
+        // The held finger's release is relayed at the resume; the finger pressed during the pause is nobody's.
+        Assert.Equal(new[] { "down 0", "paused", "resumed", "up 0" }, a.Calls);
+        app.Tap(100, 100);
+        Assert.Equal(new[] { "down 0", "paused", "resumed", "up 0", "down 0", "up 0" }, a.Calls);
+    }
+
+    [Fact]
     public void APressOnTheInterfaceReachesOnlyBehavioursThatStartOverIt()
     {
         using var app = new TestApp();

@@ -1,55 +1,124 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Quorvel;
 
 namespace Snowman.Tests.Device;
 
 /// <summary>
-/// F11 in the real window, on a display of its own with a window manager (window places need one): fullscreen
-/// fills the screen, and F11 again puts the window back at its earlier size and place.
+/// The real window on a display of its own with a window manager (window places and close requests need one).
+/// F11: fullscreen fills the screen, and F11 again puts the window back at its earlier size and place, unless the
+/// child lock is on, which keeps it fullscreen. The window manager's close key: with the lock on the game stays
+/// (the grown-ups are asked), with it off the game ends; the system's request to end always ends it, promptly
+/// and with what it had saved.
 /// </summary>
 public class FullscreenWindowTests
 {
-    [SkippableFact]
-    public void F11AndF11AgainRestoreTheWindowsSizeAndPlace()
+    /// <summary>A desktop of its own: Xvfb, openbox, and the game in its window.</summary>
+    private sealed class Desktop : IDisposable
+    {
+        public readonly Xvfb Xvfb;
+        public readonly string Dir;
+        public readonly List<Process> Started = new();
+        public Process Game = null!;
+        public string Window = "";
+        public string Display => Xvfb.Name;
+
+        public Desktop(string screen, bool childLock, params string[] args)
+        {
+            Xvfb = Xvfb.Start(screen);
+            Dir = Directory.CreateTempSubdirectory("snowman-window-").FullName;
+            var data = Path.Combine(Dir, "data");
+            Directory.CreateDirectory(data);
+            if (!childLock) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"" + ChildLock.PREF_KEY + "\": 0}");
+            Start(Started, "openbox", Display);
+            Thread.Sleep(1000);
+            Game = Start(Started, "dotnet", Display, new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--frames", "100000",
+                "--data-dir", data, "--pictures-dir", Path.Combine(Dir, "pictures") }.Concat(args).ToArray());
+            for (int i = 0; i < 60 && Window == ""; i++)
+            {
+                Thread.Sleep(500);
+                Window = Run(Display, "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            }
+            Assert.NotEqual("", Window);
+        }
+
+        public void Dispose()
+        {
+            for (int i = Started.Count - 1; i >= 0; i--)
+                try { if (!Started[i].HasExited) { Started[i].Kill(); Started[i].WaitForExit(3000); } } catch (InvalidOperationException) { }
+            Xvfb.Dispose();
+            Directory.Delete(Dir, true);
+        }
+    }
+
+    private static void SkipWithoutADesktop()
     {
         var missing = new[] { "Xvfb", "openbox", "xdotool" }.FirstOrDefault(t => !Xvfb.OnPath(t));
         Skip.If(missing != null, missing + " is not installed");
-        using var xvfb = Xvfb.Start("1600x1000x24");
-        var display = xvfb.Name;
-        var dir = Directory.CreateTempSubdirectory("snowman-fullscreen-").FullName;
-        var started = new List<Process>();
-        try
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F11AndF11AgainRestoreTheWindowsSizeAndPlaceUnlessTheChildLockKeepsItFullscreen(bool childLock)
+    {
+        SkipWithoutADesktop();
+        using var desktop = new Desktop("1600x1000x24", childLock, "--window", "800x600");
+        string display = desktop.Display, window = desktop.Window;
+        Run(display, "windowmove", window, "150", "90");
+        Thread.Sleep(1000);
+        var before = Geometry(display, window);
+        Assert.Equal((800, 600), (before.w, before.h));
+
+        F11(display, window);
+        var full = WaitFor(display, window, g => g.w == 1600);
+        Assert.Equal((1600, 1000), (full.w, full.h));
+
+        F11(display, window);
+        if (childLock)
         {
-            Start(started, "openbox", display);
-            Thread.Sleep(1000);
-            Start(started, "dotnet", display, Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--window", "800x600",
-                "--frames", "100000", "--data-dir", Path.Combine(dir, "data"));
-
-            string window = "";
-            for (int i = 0; i < 60 && window == ""; i++)
-            {
-                Thread.Sleep(500);
-                window = Run(display, "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-            }
-            Assert.NotEqual("", window);
-            Run(display, "windowmove", window, "150", "90");
-            Thread.Sleep(1000);
-            var before = Geometry(display, window);
-            Assert.Equal((800, 600), (before.w, before.h));
-
-            F11(display, window);
-            var full = WaitFor(display, window, g => g.w == 1600);
-            Assert.Equal((1600, 1000), (full.w, full.h));
-
-            F11(display, window);
-            Assert.Equal(before, WaitFor(display, window, g => g.w != 1600));
+            Thread.Sleep(2000);
+            var still = Geometry(display, window);
+            Assert.Equal((1600, 1000), (still.w, still.h));
         }
-        finally
+        else Assert.Equal(before, WaitFor(display, window, g => g.w != 1600));
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWindowManagersCloseKeyEndsTheGameOnlyWithTheChildLockOffAndTheSystemsRequestAlways(bool childLock)
+    {
+        SkipWithoutADesktop();
+        using var desktop = new Desktop("1280x720x24", childLock, "--window", "800x600");
+        Thread.Sleep(3000);                                   // the title is up
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < 3; i++)
         {
-            for (int i = started.Count - 1; i >= 0; i--)
-                try { if (!started[i].HasExited) { started[i].Kill(); started[i].WaitForExit(3000); } } catch (InvalidOperationException) { }
-            Directory.Delete(dir, true);
+            Run(desktop.Display, "key", "--window", desktop.Window, "alt+F4");
+            Thread.Sleep(300);
         }
+        if (!childLock)
+        {
+            Assert.True(desktop.Game.WaitForExit(10_000), "the close key did not end the game with the lock off");
+            Assert.Equal(0, desktop.Game.ExitCode);
+            return;
+        }
+        Assert.False(desktop.Game.WaitForExit(3000), "the close key ended the game with the lock on");
+
+        // Logout or shutdown: SIGTERM ends it within a few seconds, and what it keeps is on disk.
+        watch.Restart();
+        Assert.Equal(0, Kill(desktop.Game.Id, "TERM"));
+        Assert.True(desktop.Game.WaitForExit(5000), "SIGTERM did not end the game");
+        Assert.Equal(0, desktop.Game.ExitCode);
+        Assert.True(File.Exists(Path.Combine(desktop.Dir, "data", "user", "userprofile0", "userprofile0.xml")), "no profile saved");
+    }
+
+    private static int Kill(int pid, string signal)
+    {
+        using var p = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString() }, UseShellExecute = false })!;
+        p.WaitForExit(5000);
+        return p.ExitCode;
     }
 
     // A real key press: down, a tenth of a second, up (the window reads keys once a frame).

@@ -8,9 +8,10 @@ namespace Snowman.Explorer;
 
 /// <summary>
 /// The seeded random-input explorer. A seed picks a start scene (every --scene target) and a window shape, then
-/// plays rounds: a burst of random taps, drags, flicks, two-finger touches, back keys, pause buttons and
-/// minimise/restore, after which <see cref="ExplorerFinisher"/> must reach the next milestone within a bounded
-/// time. Invariants are checked every frame. A failure comes with the input that led to it, as a replay file.
+/// plays rounds: a burst of random taps, drags, flicks, two-finger touches, back keys, any other keys, pause
+/// buttons, minimise/restore and requests to close the window, after which <see cref="ExplorerFinisher"/> must
+/// reach the next milestone within a bounded time. Invariants are checked every frame, and the game never quits:
+/// nothing a child does ends it. A failure comes with the input that led to it, as a replay file.
 /// </summary>
 public static class Explorer
 {
@@ -18,8 +19,10 @@ public static class Explorer
     public static readonly (int w, int h)[] WINDOWS = { (1280, 720), (1024, 768), (2400, 1080), (720, 1280), (800, 600) };
     /// <summary>Frames the finisher has to reach a milestone: two minutes of play (a whole game takes under two).</summary>
     public const int FINISH_FRAMES = 60 * 120;
-    /// <summary>The milestone of a run that ended with the app closing itself (the back key on the title).</summary>
-    public const string CLOSED = "Closed";
+    /// <summary>The failure of a run in which the game quit.</summary>
+    public const string QUIT = "the game quit";
+    /// <summary>The last milestone of a run that ended with a grown-up's quit in the parents' area.</summary>
+    public const string GROWN_UP_QUIT = "QuitInTheParentsArea";
     /// <summary>On average one random move in this many finisher frames.</summary>
     public const int MEDDLE_EVERY = 300;
     /// <summary>Frames the app has to show its first screen.</summary>
@@ -49,17 +52,18 @@ public static class Explorer
         try
         {
             if (!Settle(app, START_FRAMES)) Fail(result, app, app.Broken ?? "no screen after " + START_FRAMES + " frames", null);
-            for (int r = 0; r < rounds && result.Failure is null && !app.Closed; r++)
+            for (int r = 0; r < rounds && result.Failure is null && !app.QuitInTheParentsArea; r++)
             {
                 // Some bursts are a brief fidget, so play also gets deep into a game before something leaves it.
                 int moves = rng.Next(3) == 0 ? rng.Next(4) : 4 + rng.Next(30);
-                if (!Burst(app, rng, moves) && app.Broken is not null) { Fail(result, app, app.Broken, null); break; }
-                if (app.Closed) break;
+                if (!Burst(app, rng, moves) && !GrownUpQuit(app)) { Fail(result, app, app.Broken ?? Describe(app, QUIT), null); break; }
+                if (GrownUpQuit(app)) break;
                 var goal = Finish(app, out string? why, rng);
+                if (GrownUpQuit(app)) break;
                 if (why is not null) { Fail(result, app, why, goal); break; }
-                if (!app.Closed) result.Milestones.Add(goal.ToString());
+                result.Milestones.Add(goal.ToString());
             }
-            if (app.Closed) result.Milestones.Add(CLOSED);
+            if (GrownUpQuit(app)) result.Milestones.Add(GROWN_UP_QUIT);
         }
         catch (Exception e)
         {
@@ -69,6 +73,8 @@ public static class Explorer
         result.Frames = app.Frame;
         return result;
     }
+
+    private static bool GrownUpQuit(ExplorerApp app) => app.Closed && app.QuitInTheParentsArea && app.Broken is null;
 
     private static void Fail(Result result, ExplorerApp app, string why, ExplorerFinisher.Goal? goal)
     {
@@ -83,7 +89,7 @@ public static class Explorer
         for (int i = 0; i < frames; i++)
         {
             if (!app.Changing && app.CurrentView is { IsSettingUp: false }) return true;
-            if (!app.Step()) return app.Closed && app.Broken is null;
+            if (!app.Step()) return false;
         }
         return false;
     }
@@ -98,8 +104,7 @@ public static class Explorer
     public static ExplorerFinisher.Goal Finish(ExplorerApp app, out string? why, Random? meddle = null)
     {
         why = null;
-        if (!Settle(app, 60 * 20)) { why = app.Broken ?? Describe(app, "the screen did not settle"); return ExplorerFinisher.Goal.Title; }
-        if (app.Closed) return ExplorerFinisher.Goal.Title;
+        if (!Settle(app, 60 * 20)) { why = app.Broken ?? Describe(app, app.Closed ? QUIT : "the screen did not settle"); return ExplorerFinisher.Goal.Title; }
         var start = app.CurrentView!.ViewKind;
         var goal = ExplorerFinisher.GoalFor(app.CurrentView);
         var finisher = new ExplorerFinisher(app);
@@ -112,9 +117,9 @@ public static class Explorer
             // Most often while the loading cover moves (a change under way, or the next screen arriving) and
             // while someone speaks: the moments where a tap is most likely to catch the game between two states.
             int every = app.Overlay<LoadingOverlay>() != null ? MEDDLE_EVERY / 10 : GameAudio.VoiceIsPlaying ? MEDDLE_EVERY / 4 : MEDDLE_EVERY;
-            if (meddle is not null && meddle.Next(every) == 0 && !Burst(app, meddle, 1 + meddle.Next(2), INTERRUPTIONS)) { why = app.Broken; return goal; }
+            if (meddle is not null && meddle.Next(every) == 0 && !Burst(app, meddle, 1 + meddle.Next(2), INTERRUPTIONS)) { why = app.Broken ?? Describe(app, QUIT); return goal; }
             moves.MoveNext();
-            if (!app.Step()) { why = app.Broken; return goal; }     // broken, or the app closed
+            if (!app.Step()) { why = app.Broken ?? Describe(app, QUIT); return goal; }
         }
         if (meddle is not null) return Finish(app, out why);
         why = Describe(app, "stuck: " + goal + " not reached in " + FINISH_FRAMES + " frames" + (goal == ExplorerFinisher.Goal.Photo && !finisher.PhotoTaken ? " (no photo)" : ""));
@@ -160,7 +165,7 @@ public static class Explorer
             int last = ReplayPlayer.Load(file).LastFrame;
             using var app = new ExplorerApp(scene, window.w, window.h, file);
             while (app.Frame <= last + 1)
-                if (!app.Step()) return app.Broken;                 // none when the app closed itself
+                if (!app.Step()) return GrownUpQuit(app) ? null : app.Broken ?? Describe(app, QUIT);
             Finish(app, out var why);
             return why;
         }
@@ -244,7 +249,7 @@ public static class Explorer
         foreach (var line in lines)
         {
             var p = line.Split(' ');
-            string kind = p[1], who = (kind.StartsWith("touch") ? "t" : kind.StartsWith("key") ? "k" : kind is "minimise" or "restore" ? "w" : "m") + (p.Length > 4 ? p[4] : "");
+            string kind = p[1], who = (kind.StartsWith("touch") ? "t" : kind.StartsWith("key") ? "k" : kind is "minimise" or "restore" or "close" ? "w" : "m") + (p.Length > 4 ? p[4] : "");
             current ??= new List<string>();
             current.Add(line);
             if (kind is "mousedown" or "touchdown" or "keydown" or "minimise") held.Add(who);
@@ -257,13 +262,18 @@ public static class Explorer
 
     // ---- random input ----
 
-    private enum Move { Tap, AimedTap, Drag, Flick, TwoFingers, Back, Minimise, Wait }
+    private enum Move { Tap, AimedTap, Drag, Flick, TwoFingers, Back, Keys, Navigate, Pad, Close, Minimise, Wait }
     private static readonly (Move move, int weight)[] MOVES =
     {
-        (Move.Tap, 20), (Move.AimedTap, 25), (Move.Drag, 15), (Move.Flick, 8), (Move.TwoFingers, 8), (Move.Back, 8), (Move.Minimise, 4), (Move.Wait, 12),
+        (Move.Tap, 20), (Move.AimedTap, 25), (Move.Drag, 15), (Move.Flick, 8), (Move.TwoFingers, 8), (Move.Back, 8), (Move.Keys, 8),
+        (Move.Navigate, 8), (Move.Pad, 6), (Move.Close, 3), (Move.Minimise, 4), (Move.Wait, 12),
     };
-    /// <summary>What a child does in the middle of play: presses a button, the back key, or leaves the app.</summary>
-    private static readonly (Move move, int weight)[] INTERRUPTIONS = { (Move.AimedTap, 40), (Move.Back, 30), (Move.Minimise, 10), (Move.Tap, 20) };
+    /// <summary>The keys that move the focus ring and choose, which a child at the keyboard (or a pad) presses most.</summary>
+    private static readonly KeyCode[] NAVIGATION = { KeyCode.Tab, KeyCode.Tab, KeyCode.Return, KeyCode.Space, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.LeftShift };
+    /// <summary>What a child does in the middle of play: presses a button or keys, or tries to leave the game.</summary>
+    private static readonly (Move move, int weight)[] INTERRUPTIONS =
+        { (Move.AimedTap, 40), (Move.Back, 25), (Move.Keys, 10), (Move.Close, 5), (Move.Minimise, 10), (Move.Tap, 20) };
+    private static readonly KeyCode[] KEYS = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
 
     /// <summary>A burst of random moves; false when an invariant broke during it.</summary>
     public static bool Burst(ExplorerApp app, Random rng, int moves) => Burst(app, rng, moves, MOVES);
@@ -329,15 +339,59 @@ public static class Explorer
                 yield return 1;
                 break;
             }
-            // The back key on the bare title closes the app: a run would end there, so the explorer leaves it out.
-            case Move.Back when BackClosesTheApp(app):
-                yield return 1;
-                break;
             case Move.Back:
                 app.Key(KeyCode.Escape, true);
                 yield return 1;
                 app.Key(KeyCode.Escape, false);
                 yield return 1;
+                break;
+            case Move.Keys:
+            {
+                // A hand on the keyboard: one to four keys at once, held a moment, let go in any order.
+                var keys = new List<KeyCode>();
+                for (int i = rng.Next(1, 5); i > 0; i--) keys.Add(KEYS[rng.Next(KEYS.Length)]);
+                foreach (var k in keys) app.Key(k, true);
+                for (int i = rng.Next(1, 30); i > 0; i--) yield return 1;
+                foreach (var k in keys.OrderBy(_ => rng.Next())) app.Key(k, false);
+                yield return 1;
+                break;
+            }
+            case Move.Navigate:
+            {
+                // A run of focus keys, a frame or a few apart: Tab about, arrows, choose; Shift held now and then.
+                for (int n = rng.Next(1, 12); n > 0; n--)
+                {
+                    var k = NAVIGATION[rng.Next(NAVIGATION.Length)];
+                    app.Key(k, true);
+                    for (int i = rng.Next(1, 4); i > 0; i--) yield return 1;
+                    app.Key(k, false);
+                    for (int i = rng.Next(0, 20); i > 0; i--) yield return 1;
+                }
+                break;
+            }
+            case Move.Pad:
+            {
+                // A gamepad: the stick pushed about and let go, its buttons (A, B, the D-pad: the keys they stand
+                // for) pressed meanwhile.
+                for (int n = rng.Next(1, 8); n > 0; n--)
+                {
+                    app.Send(InputEventKind.PadStick, new Vector2(MathF.Round(rng.NextSingle() * 2 - 1, 1), MathF.Round(rng.NextSingle() * 2 - 1, 1)));
+                    if (rng.Next(3) == 0)
+                    {
+                        var k = NAVIGATION[rng.Next(2, NAVIGATION.Length - 1)];
+                        app.Key(k == KeyCode.Space ? KeyCode.Escape : k, true);
+                        yield return 1;
+                        app.Key(k == KeyCode.Space ? KeyCode.Escape : k, false);
+                    }
+                    for (int i = rng.Next(1, 40); i > 0; i--) yield return 1;
+                }
+                app.Send(InputEventKind.PadStick, Vector2.Zero);
+                yield return 1;
+                break;
+            }
+            case Move.Close:
+                // The window's close button, Alt+F4: one request, or several in a row.
+                for (int i = rng.Next(1, 4); i > 0; i--) { app.Send(InputEventKind.Close, Vector2.Zero); yield return 1; }
                 break;
             case Move.Minimise:
                 app.Send(InputEventKind.Minimise, Vector2.Zero);
@@ -351,12 +405,46 @@ public static class Explorer
         }
     }
 
-    private static bool BackClosesTheApp(ExplorerApp app)
+    /// <summary>
+    /// A toddler at the computer: for the given frames, five to ten things a second, each a key (any of them,
+    /// several at once), a request to close the window, or a press, move or release anywhere. False when an
+    /// invariant broke or the game quit.
+    /// </summary>
+    public static bool Mash(ExplorerApp app, Random rng, int frames)
     {
-        var views = app.Views;
-        return app.CurrentView is TitleView && views != null && Services.State?.IsPaused() != true
-            && !views.IsOverlayShowing<PauseOverlay>() && !views.IsOverlayShowing<HelpOverlay>()
-            && !(UIOverlay.ParentsGateType is { } gate && views.IsOverlayShowing(gate));
+        var held = new List<KeyCode>();
+        bool pressed = false;
+        for (int f = 0; f < frames; f++)
+        {
+            if (rng.Next(8) == 0)
+            {
+                var at = new Vector2(rng.NextSingle() * app.Width, rng.NextSingle() * app.Height);
+                switch (rng.Next(10))
+                {
+                    case < 4:
+                        var key = KEYS[rng.Next(KEYS.Length)];
+                        if (held.Remove(key)) app.Key(key, false);
+                        else { app.Key(key, true); held.Add(key); }
+                        break;
+                    case 4:
+                        app.Send(InputEventKind.Close, Vector2.Zero);
+                        break;
+                    case < 7:
+                        app.Send(pressed ? InputEventKind.MouseUp : InputEventKind.MouseDown, at);
+                        pressed = !pressed;
+                        break;
+                    default:
+                        app.Send(InputEventKind.MouseMove, at);
+                        break;
+                }
+            }
+            // Keys are let go again within a second or so.
+            if (held.Count > 0 && rng.Next(20) == 0) { app.Key(held[0], false); held.RemoveAt(0); }
+            if (!app.Step()) return false;
+        }
+        foreach (var k in held) app.Key(k, false);
+        if (pressed) app.Send(InputEventKind.MouseUp, Vector2.Zero);
+        return app.Step();
     }
 
     /// <summary>The centre of a button on show, chosen at random (pause, help, the gate's numbers ...), or none.</summary>

@@ -38,6 +38,7 @@ public sealed class ExplorerApp : IDisposable
         if (replay is not null) { args.Add("--replay"); args.Add(replay); }
         var options = AppCommandLine.Parse(args.ToArray(), out _) ?? throw new ArgumentException("bad explorer arguments");
         Invariants = new ExplorerInvariants(this);
+        Debug.LogMessageReceived += HeardQuit;
         Host = new EngineHost(options.Engine, world => SceneCatalogue.Register(world, options));
         World.Input.Applied += Record;
     }
@@ -45,6 +46,12 @@ public sealed class ExplorerApp : IDisposable
     private void Record(int frame, InputEvent e)
     {
         var inv = CultureInfo.InvariantCulture;
+        if (e.Kind == InputEventKind.PadStick)
+        {
+            // The stick's axes are written as they are, not as fractions of the window.
+            Recorded.Add(string.Format(inv, "{0} padstick {1:0.##} {2:0.##}", frame, e.X, e.Y));
+            return;
+        }
         string id = e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp ? " " + (KeyCode)e.Id : e.Kind == InputEventKind.MouseMove ? "" : " " + e.Id;
         Recorded.Add(string.Format(inv, "{0} {1} {2:0.#######} {3:0.#######}{4}", frame, e.Kind.ToString().ToLowerInvariant(),
             e.X / Width, e.Y / Height, id));
@@ -52,10 +59,19 @@ public sealed class ExplorerApp : IDisposable
 
     public int Frame => World.Time.FrameCount;
 
-    /// <summary>The app asked to end (the back key on the title closes it): a run stops there, as the game would.</summary>
+    /// <summary>The game asked to end: nothing a child does may lead here.</summary>
     public bool Closed => World.QuitRequested;
 
-    /// <summary>One frame, then the invariants; false once one is broken or the app has closed.</summary>
+    /// <summary>The quit came from the parents' area's Quit button. A child reaches that area only through the
+    /// gate, so it is a grown-up's quit (a run that starts in the area starts behind the gate).</summary>
+    public bool QuitInTheParentsArea { get; private set; }
+
+    private void HeardQuit(string text, string stack, LogType type)
+    {
+        if (text == ParentsArea.QUIT_LOG) QuitInTheParentsArea = true;
+    }
+
+    /// <summary>One frame, then the invariants; false once one is broken or the game has quit.</summary>
     public bool Step()
     {
         Host.Step(1);
@@ -101,6 +117,7 @@ public sealed class ExplorerApp : IDisposable
     public void Dispose()
     {
         World.Input.Applied -= Record;
+        Debug.LogMessageReceived -= HeardQuit;
         Invariants.Dispose();
         try { Host.Dispose(); }
         finally { try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using System.Xml;
 using Engine;
 using Quorvel;
@@ -39,13 +38,9 @@ public sealed class ExplorerInvariants : IDisposable
         Debug.LogMessageReceived += Heard;
     }
 
-    /// <summary>Lines the app logs at the error level as plain debug output: a section's end, and the strip's
-    /// two positions while it slides down.</summary>
-    private static readonly Regex DEBUG_OUTPUT = new(@"^(COMPLETE|-?[0-9.E+-]+ -?[0-9.E+-]+)$", RegexOptions.CultureInvariant);
-
     private void Heard(string text, string stack, LogType type)
     {
-        if (type != LogType.Error || DEBUG_OUTPUT.IsMatch(text)) return;
+        if (type != LogType.Error) return;
         lock (_errors) _errors.Add(type + ": " + text);
     }
 
@@ -90,8 +85,29 @@ public sealed class ExplorerInvariants : IDisposable
         }
         else _pausedAlone = 0;
 
+        if (CheckFocus() is { } focus) return focus;
         if (_app.Frame % PROFILE_EVERY == 0) return CheckProfile();
         return null;
+    }
+
+    private int _focusAstray;
+
+    /// <summary>
+    /// The focus ring stands on something in the window, and on a button only while a tap would reach it. A view
+    /// may hide at the very end of a frame, after the ring was drawn: the ring must have left by the next frame.
+    /// </summary>
+    private string? CheckFocus()
+    {
+        var nav = Services.Input != null ? Services.Input.GetComponent<FocusNavigator>() : null;
+        string? fault = null;
+        if (nav?.Focused is { } f)
+        {
+            if (!FocusGeometry.InWindow(f.Screen)) fault = "the focus ring stands outside the window, on " + f.Owner;
+            else if (f.Owner is Scaffolding.AbstractButton b && (!b.SceneObject.ActiveInHierarchy || !b.TryGetFocusRect(out _)))
+                fault = "the focus ring stands on " + b.Name + ", which a tap would not reach";
+        }
+        _focusAstray = fault is null ? 0 : _focusAstray + 1;
+        return _focusAstray > 1 ? fault : null;
     }
 
     /// <summary>A scene change goes through the empty scene: both of its loads must happen under the whole cover.</summary>

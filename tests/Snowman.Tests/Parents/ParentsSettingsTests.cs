@@ -15,7 +15,7 @@ public class ParentsSettingsTests
         (SoundSettings.Group.Music, "Master/Background Music"),
     };
 
-    private sealed class Page : IDisposable
+    internal sealed class Page : IDisposable
     {
         public readonly TestApp App;
         public readonly RecordingUrlOpener Opened = new();
@@ -171,6 +171,11 @@ public class ParentsSettingsTests
                 page.App.PressKey(KeyCode.Tab);        // captions
                 page.App.PressKey(KeyCode.Return);
                 Assert.False(GameCaptions.CaptionsOn);
+                page.App.PressKey(KeyCode.Tab);        // the child lock
+                page.App.PressKey(KeyCode.LeftArrow);
+                Assert.False(ChildLock.LockOn);
+                Assert.False(Application.KeepFullscreen);
+                page.App.PressKey(KeyCode.Tab);        // one-switch scanning
                 page.App.PressKey(KeyCode.Tab);        // the photos folder (no photo yet: the pictures folder)
                 page.App.PressKey(KeyCode.Return);
                 Assert.Equal(new Uri(pictures + "/").AbsoluteUri, Assert.Single(page.Opened.Opened));
@@ -188,15 +193,17 @@ public class ParentsSettingsTests
                 Assert.Equal(-9f, mixer.Find("Master/SFX")!.VolumeDb);
                 Assert.Equal(-80f, mixer.Find("Master")!.VolumeDb);
                 Assert.False(GameCaptions.CaptionsOn);
+                Assert.False(ChildLock.LockOn);
             }
 
-            // A damaged preferences file: every level back at full, nothing muted.
+            // A damaged preferences file: every level back at full, nothing muted, the child lock on.
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"EffectsVolume\": \"loud\", \"SpeechVolume\": 99, ");
             using (var damaged = new TestApp(null, data))
             {
                 var mixer = Resources.Load<AudioMixer>("MasterAudioMixer")!;
                 Assert.All(GROUPS, g => Assert.Equal(0f, mixer.Find(g.path)!.VolumeDb));
                 Assert.Equal(0f, mixer.Find("Master")!.VolumeDb);
+                Assert.True(ChildLock.LockOn);
             }
         }
         finally

@@ -50,16 +50,8 @@ public class AppFlowTests
         TapButton(app, pause, "MusicButton");
         Assert.True(Services.State.IsMuted());
 
-        // The captions switch turns the captions off and on again, and shows which way they are.
-        var captions = pause.GetButtonForName("CaptionsButton")!.GetComponent<Image>()!;
-        Assert.Equal("button_captions_on", captions.Sprite?.Name);
-        TapButton(app, pause, "CaptionsButton");
-        app.Step(2);
-        Assert.False(GameCaptions.CaptionsOn);
-        Assert.Equal("button_captions_off", captions.Sprite?.Name);
-        TapButton(app, pause, "CaptionsButton");
-        app.Step(2);
-        Assert.True(GameCaptions.CaptionsOn);
+        // The captions are a grown-ups' choice, made in the settings behind the gate: no switch for them here.
+        Assert.Null(pause.GetButtonForName("CaptionsButton"));
         TapButton(app, pause, "PlayButton");
         Assert.True(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>(), 60));
         Assert.False(Services.State.IsPaused());

@@ -15,7 +15,9 @@ namespace Snowman.Tests.Device.Gallery;
 public sealed class GalleryFixture : IDisposable
 {
     public const float PX = 720f / 1080f;
-    public readonly TestApp App = new();
+    public readonly TestApp App;
+
+    public GalleryFixture(string[]? args = null) { App = new TestApp(args); }
 
     public static readonly byte[] PHOTO = Photo(64, 36, 40, 120, 220);
 
@@ -303,7 +305,7 @@ public class PhotoGalleryTests
 
         f.TapTile(tile);
         f.App.StepSeconds(0.7f);
-        Assert.True(tile.Showing);
+        Assert.True(tile.Showing, string.Join("\n", f.App.Log.Where(l => l.type != LogType.Log).Select(l => l.text)));
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
         // Frame and photo grow by one factor, up to four fifths of the album's width or height.
         var (zoomed, k) = ScreenshotButton.ZoomedFrame(restingFrame, new Vector2(1536, 864));

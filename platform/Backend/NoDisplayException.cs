@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// There is nowhere to show the window: no display to connect to, or a window (or its OpenGL context) that would
+/// not open. Checked before the window library is asked, which would otherwise fail much less clearly.
+/// </summary>
+public sealed class NoDisplayException : Exception
+{
+    public NoDisplayException(string message) : base(message) { }
+
+    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
+    /// <summary>Throws when this system has no display the window could open on.</summary>
+    public static void ThrowIfNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new NoDisplayException("DISPLAY is not set (start it from the desktop, or with --headless)");
+            return;                              // a Wayland session: the window library finds out for itself
+        }
+        nint display;
+        try { display = XOpenDisplay(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return; }
+        if (display == 0) throw new NoDisplayException("cannot connect to the display " + x);
+        // Without GLX there is no OpenGL context for the window (and the window library crashes finding that out).
+        bool gl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
+        _ = XCloseDisplay(display);
+        if (!gl) throw new NoDisplayException("the display " + x + " has no OpenGL (GLX)");
+    }
+}
