@@ -38,6 +38,18 @@ public class AudioChannel : Component
     private float _lastVolume;
     // True while a queue-advance routine waits for the game to resume; further requests wait with it.
     private bool _advanceWaiting;
+    // Audio-clock time until which a new line holds back (a jingle is sounding).
+    private double _holdUntil;
+    // The source whose line has been started but not yet logged as heard.
+    private AudioSource? _unannounced;
+
+    /// <summary>
+    /// Logs every clip as it is first heard ("Voice: KEY started (N.NN s)", after any start delay, by the queue update
+    /// of that frame) and every one stopped before its end, with what
+    /// stopped it ("Voice: KEY cut after X.XX of N.NN s by CAUSE"): the key of the line that replaced it, or the
+    /// cause given to the stop. The sound service turns it on for the voice channel.
+    /// </summary>
+    public bool LogsLines;
 
     public IReadOnlyList<AudioSource> Sources => _audioSources;
     public AudioMixerGroup? MixerGroup => _audioMixer;
@@ -104,11 +116,13 @@ public class AudioChannel : Component
         if (source is null) return null;
 
         // Whatever the source holds is stopped, so a stop followed by a play of the same key starts the line over.
+        NoteCut(source, clip);
         source.Stop();
         Tween.KillTweensOf(source);
         source.Clip = audioClip;
         source.Volume = volume;
         source.Loop = loop;
+        delay = Math.Max(delay, HoldLeft);
         if (delay > 0f) source.PlayDelayed(delay);
         else source.Play();
         source.Pitch = pitch;
@@ -118,10 +132,71 @@ public class AudioChannel : Component
         record.Volume = volume;
         record.Delay = delay;
         record.Loop = loop;
+        _unannounced = LogsLines ? source : null;
 
         Resources.UnloadUnusedAssets();
         return source;
     }
+
+    /// <summary>
+    /// Lines started from now on wait until <paramref name="seconds"/> have passed (a jingle is sounding); a line
+    /// started with a longer delay keeps its own.
+    /// </summary>
+    public void HoldLinesFor(float seconds)
+    {
+        if (seconds <= 0f) return;
+        _holdUntil = Math.Max(_holdUntil, AudioSystem.Current.Clock + seconds);
+        float left = HoldLeft;
+        // A line given to its source but not yet heard (started this frame, or in its delay) waits too.
+        foreach (var s in _audioSources)
+            if (s.Clip is not null && s.IsPlaying && s.Time == 0f && s.DelayLeft < left) s.PlayDelayed(left);
+    }
+
+    /// <summary>Seconds a line started now waits for the hold to end.</summary>
+    public float HoldLeft => (float)Math.Max(0, _holdUntil - AudioSystem.Current.Clock);
+
+    /// <summary>Seconds until the clip that is already being heard has ended (0 when none is, or one waits to start).</summary>
+    public float TimeLeft
+    {
+        get
+        {
+            float left = 0f;
+            foreach (var s in _audioSources)
+            {
+                if (s.Clip is null || !s.IsPlaying || s.Time == 0f) continue;
+                left = Math.Max(left, (s.Clip.Length - s.Time) / Math.Max(0.01f, s.Pitch));
+            }
+            return left;
+        }
+    }
+
+    /// <summary>Stops whatever sounds, for a reason other than another line (the child acted, help opened ...).</summary>
+    public void Interrupt(string cause)
+    {
+        foreach (var s in _audioSources)
+            if (s.Clip is not null) { NoteCut(s, cause); s.Stop(); }
+    }
+
+    /// <summary>Logs a line that is stopped while it still sounds (or waits out its delay).</summary>
+    private void NoteCut(AudioSource source, string cause)
+    {
+        if (!LogsLines || source.Clip is not { } held || !source.IsPlaying) return;
+        if (ReferenceEquals(source, _unannounced)) _unannounced = null;
+        Debug.Log($"Voice: {held.Name} cut after {Seconds(source.Time)} of {Seconds(held.Length)} s by {cause}");
+    }
+
+    private static string Seconds(float s) => s.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    // The started line of each clip, written when the clip is decoded (on the worker, for clips asked for ahead), so
+    // the frame a line begins in allocates nothing for its log.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioClip, string> STARTED = new();
+
+    /// <summary>Prepares a decoded clip's log line (see <see cref="AudioSystem.ClipDecoded"/>).</summary>
+    public static void NoteDecoded(AudioClip clip) => STARTED.AddOrUpdate(clip, FormatStarted(clip));
+
+    private static string FormatStarted(AudioClip clip) => $"Voice: {clip.Name} started ({Seconds(clip.Length)} s)";
+
+    private static string StartedText(AudioClip clip) => STARTED.TryGetValue(clip, out var text) ? text : FormatStarted(clip);
 
     /// <summary>Plays the clip unless a source already holds a clip of that name.</summary>
     public AudioSource? PlayOnce(string clip, float volume = 1f, bool loop = false, float delay = 0f, float pitch = 1f)
@@ -180,29 +255,33 @@ public class AudioChannel : Component
     /// <summary>Stops the one source of a single-source channel; does nothing on the others.</summary>
     public void Stop()
     {
-        if (SingleSource) _audioSources[0].Stop();
+        if (!SingleSource) return;
+        NoteCut(_audioSources[0], CutCause.GAME);
+        _audioSources[0].Stop();
     }
 
-    public void StopAll()
+    /// <param name="cause">What stopped a line that still sounds, for the log (see <see cref="LogsLines"/>).</param>
+    public void StopAll(string cause = CutCause.GAME)
     {
         foreach (var s in _audioSources)
-            if (s.Clip is not null) s.Stop();
+            if (s.Clip is not null) { NoteCut(s, cause); s.Stop(); }
     }
 
-    public void StopAllExcept(string sound)
+    public void StopAllExcept(string sound, string cause = CutCause.GAME)
     {
         foreach (var s in _audioSources)
-            if (s.Clip is not null && s.Clip.Name != sound) s.Stop();
+            if (s.Clip is not null && s.Clip.Name != sound) { NoteCut(s, cause); s.Stop(); }
     }
 
     /// <summary>Stops every source whose clip belongs to the key (its name occurs in the key's path).</summary>
-    public void Stop(string clip)
+    public void Stop(string clip, string cause = CutCause.GAME)
     {
         if (!SoundPaths.Paths.TryGetValue(clip, out var path)) return;
         foreach (var s in _audioSources)
         {
             if (s.Clip is null || !path.Contains(s.Clip.Name, StringComparison.Ordinal)) continue;
             Tween.KillTweensOf(s);
+            NoteCut(s, cause);
             s.Stop();
         }
     }
@@ -355,6 +434,11 @@ public class AudioChannel : Component
             if (playing)
             {
                 float t = source.Time;
+                if (t > 0f && ReferenceEquals(source, _unannounced))
+                {
+                    _unannounced = null;
+                    Debug.Log(StartedText(source.Clip!));
+                }
                 if (t > 0f && t < window) OnAudioStarted?.Invoke(record);
             }
             if (holds && !playing)

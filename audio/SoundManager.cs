@@ -26,6 +26,8 @@ public class SoundManager : AbstractService
     {
         _masterAudioMixer = Resources.Load<AudioMixer>("MasterAudioMixer");
         VOChannel = CreateChannel("VO GROUP", "Master/Voice Over", "voVolume", 1);
+        VOChannel.LogsLines = true;
+        AudioSystem.Current.ClipDecoded += AudioChannel.NoteDecoded;
         SFXChannel = CreateChannel("SFX GROUP", "Master/SFX", "sfxVolume", 15);
         UIChannel = CreateChannel("UI GROUP", "Master/SFX", "sfxVolume", 15);
         BGChannel = CreateChannel("BG GROUP", "Master/Background Music", "bgVolume", 2);

@@ -14,11 +14,12 @@ public static class SoundSettings
     public const int STEPS = 10;
     public const float STEP_DB = 3f;
     public const string MUTE_KEY = "SoundMuted";
+    public const string SPEECH_KEY = "SpeechVolume", EFFECTS_KEY = "EffectsVolume", MUSIC_KEY = "MusicVolume";
     public const string MASTER_PARAMETER = "masterVolume";
 
     public enum Group { Speech, Effects, Music }
 
-    private static readonly string[] PREF_KEYS = { "SpeechVolume", "EffectsVolume", "MusicVolume" };
+    private static readonly string[] PREF_KEYS = { SPEECH_KEY, EFFECTS_KEY, MUSIC_KEY };
     private static readonly string[] PARAMETERS = { "voVolume", "sfxVolume", "bgVolume" };
 
     /// <summary>The mixer parameter a group's level is kept in.</summary>

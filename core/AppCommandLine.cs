@@ -46,6 +46,7 @@ public static class AppCommandLine
         var replay = new Option<string?>("--replay") { Description = "Play an input script back (fixed-step time)" };
         var record = new Option<string?>("--record") { Description = "Record every input event to a script" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the mixed sound to this WAV file instead of the audio device" };
+        var audioStems = new Option<string?>("--audio-stems") { Description = "With --audio-out: also write the speech, music and effects apart, to DIR/voice.wav, music.wav and effects.wav" };
         var store = new Option<string>("--store") { Description = "Store build variant: GooglePlay, Amazon, iOS or Samsung", DefaultValueFactory = _ => "GooglePlay" };
         var offline = new Option<bool>("--offline") { Description = "Report no network" };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file" };
@@ -54,7 +55,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Snowman: roll a snowball, build and decorate a snowman, take a photo.")
         {
-            dataDir, cacheDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, store, offline, logFile, scene, noCaptions, packAtlases,
+            dataDir, cacheDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, audioStems, store, offline, logFile, scene, noCaptions, packAtlases,
         };
         // Help and version are answered only for a command line that is otherwise right: parsed without them first,
         // so their presence cannot hide a bad value that reading the options would then trip over.
@@ -98,6 +99,12 @@ public static class AppCommandLine
             if (values.GetValue(replay) is { } r) eo.ReplayFile = ReplayFile(r, errors);
             if (values.GetValue(record) is { } rec) eo.RecordFile = OutputFile("--record", rec, errors);
             if (values.GetValue(audioOut) is { } wav) eo.AudioOut = OutputFile("--audio-out", wav, errors);
+            if (values.GetValue(audioStems) is { } stems)
+            {
+                // The stems follow the mix's file frame by frame; without it there is no such pace to follow.
+                if (values.GetValue(audioOut) is null) errors.Add("--audio-stems needs --audio-out: the stems are written beside the mix");
+                else if (Folder("--audio-stems", stems, create: true, errors) is { } sd) eo.AudioStems = sd;
+            }
             eo.Offline = values.GetValue(offline);
             if (values.GetValue(logFile) is { } log) eo.LogFile = OutputFile("--log-file", log, errors);
             o.Store = values.GetValue(store) ?? "GooglePlay";

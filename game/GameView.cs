@@ -25,6 +25,8 @@ public partial class GameView : BaseQuorvelView
 
     public const float RESTART_SLIDE = 90f;
     public const string MUSIC = "FrostJingle";
+    /// <summary>The fanfare of a finished section.</summary>
+    public const string SECTION_JINGLE = "SndSectionComplete";
 
     protected Image? _flashOverlay;
     protected GameVoiceOver? _voManager;
@@ -206,7 +208,11 @@ public partial class GameView : BaseQuorvelView
         if (_restartButton == null || _restartButton.Transform is not RectTransform rt) return;
         var to = rt.AnchoredPosition3D + new Vector3(-RESTART_SLIDE, 0, 0);
         Tween.To(() => rt.AnchoredPosition3D, v => rt.AnchoredPosition3D = v, to, 0.5f).SetEase(Ease.OutBack).SetTarget(rt)
-            .OnComplete(() => _restartShown = true);
+            .OnComplete(() =>
+            {
+                _restartShown = true;
+                ShowFingerDemo();            // as the narrator asks to tap it, the finger shows which button
+            });
     }
 
     public void IntroVOComplete()
@@ -267,9 +273,9 @@ public partial class GameView : BaseQuorvelView
 
     protected void AdmireSectionComplete()
     {
-        GameAudio.Sfx?.Play("SndSectionComplete", 1f, false, 0f, 1f);
         _admireGameSection?.CompleteSection();
         CompleteSection();
+        GameAudio.PlayJingle(SECTION_JINGLE);
         _currentSection = SECTION_UPSELL;
     }
 
@@ -300,7 +306,11 @@ public partial class GameView : BaseQuorvelView
 
     public void RevealSnowman() => _snowmanDecorator?.RevealSnowman();
 
-    public void ShowBuyBundleOverlay() => RequestOverlay<BuyItNowOverlay>();
+    /// <summary>The grown-ups' offer, after the first game of a run only, and never with no network (its button leads to a store).</summary>
+    public void ShowBuyBundleOverlay()
+    {
+        if (QVWebView.IsOnline() && BuyItNowOverlay.TakeTurn()) RequestOverlay<BuyItNowOverlay>();
+    }
 
     public void HideAllButtons() { }
     public void ShowAllButtons() { }
@@ -336,6 +346,7 @@ public partial class GameView : BaseQuorvelView
     {
         if (_voManager == null || _voManager.IsHeld) return;
         _voManager.Hold();
+        GameAudio.Voice?.Interrupt(CutCause.CHILD);
         GameAudio.Voice?.Play(LEAVE_QUESTION, 1f, false, 0f, 1f);
     }
 

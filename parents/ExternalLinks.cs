@@ -12,9 +12,19 @@ public static class ExternalLinks
 {
     public const string LINK_NOT_OPENED = "linkNotOpened";
     public const string FOLDER_NOT_OPENED = "folderNotOpened";
+    public const string LINK_OFFLINE = "linkOffline";
 
-    public static void Open(string url) =>
+    /// <summary>Opens a link; with no network (or --offline) a page or store link is not opened, and the
+    /// grown-up is given its address for later instead. An e-mail link still opens: it waits in the outbox.</summary>
+    public static void Open(string url)
+    {
+        if (!QVWebView.IsOnline() && !url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+        {
+            if (UrlPolicy.ToDesktopUrl(url, out _) is { } shown) Tell(Task.FromResult(false), shown, LINK_OFFLINE);
+            return;
+        }
         TellIfNotOpened(Application.OpenURL(url), UrlPolicy.ToDesktopUrl(url, out _), LINK_NOT_OPENED);
+    }
 
     public static void OpenFolder(string path) =>
         TellIfNotOpened(Application.OpenFolder(path), UrlPolicy.ToFolderUrl(path, out _) is null ? null : Path.GetFullPath(path), FOLDER_NOT_OPENED);

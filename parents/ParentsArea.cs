@@ -17,6 +17,13 @@ public class ParentsArea : AbstractView
     public const string BACK_BUTTON = "BackButton";
     public const string QUIT_BUTTON = "QuitButton";
     public const string QUIT_LOG = "Parents' area: Quit pressed";
+    public const string QUESTION_NAME = "Question", QUESTION_BODY_NAME = "Body";
+    public const string RESET_QUESTION = "Reset game?";
+    public const string RESET_BODY = "Sound, captions and the child lock go back to how they were at the start, the music comes back on "
+        + "and photo numbers start again. Photos in your pictures folder are always kept.";
+    public const string ALBUM_QUESTION = "Empty the album too?";
+    public static string AlbumBody(int photos) => "The game's album holds " + (photos == 1 ? "1 photo" : photos + " photos")
+        + ". Remove them from the game? Their copies in your pictures folder stay where they are.";
     public const string SHOW_MORE_APPS = "ShowMoreApps";
     public const string MAIN_LAYOUT_PATH = "Canvas/MainButtonLayout";
     public const string INFO_LAYOUT_PATH = "Canvas/InfoButtonLayout";
@@ -118,11 +125,24 @@ public class ParentsArea : AbstractView
         DisableButtonsIfNotConnectedToInternet();
     }
 
+    /// <summary>The distance between two buttons of the main row, in reference units.</summary>
+    public const float ROW_SPACING = 260f;
+    /// <summary>
+    /// With no network (or --offline) the more-games and rate buttons go, as every way out to the network does
+    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>). The
+    /// buttons left close ranks in the middle of the row.
+    /// </summary>
     public void DisableButtonsIfNotConnectedToInternet()
     {
         if (QVWebView.IsOnline()) return;
         SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
         SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+        if (_mainButtonLayout?.Transform is not RectTransform row) return;
+        var shown = new List<RectTransform>();
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i) is RectTransform b && b.SceneObject.ActiveSelf) shown.Add(b);
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * ROW_SPACING, shown[i].AnchoredPosition.Y);
     }
 
     public override void Update()
@@ -344,6 +364,13 @@ public class ParentsArea : AbstractView
         if (_overlay != null && _overlay.WebView is { IsBusy: true }) { HandlePageClosed(); return; }
         // The children's page open: back closes it, as its close button does.
         if (GetComponentInChildren<ChildrenPanel>() is { IsOpen: true } children) { children.Close(); return; }
+        // A reset question on show: back answers no to all of it (nothing has changed yet).
+        if (_areYouSureButtonLayout != null && _areYouSureButtonLayout.ActiveSelf)
+        {
+            _askingAboutAlbum = false;
+            HideAreYouSureButtons();
+            return;
+        }
         switch (_currentState)
         {
             case State.Banner:
@@ -364,6 +391,20 @@ public class ParentsArea : AbstractView
     public void HandleResetButton()
     {
         Report("ResetBtn");
+        _askingAboutAlbum = false;
+        AskReset(RESET_QUESTION, RESET_BODY);
+    }
+
+    // The reset asks about the game first and, when the album holds photos, about those on their own.
+    private bool _askingAboutAlbum;
+
+    /// <summary>The question on show: the reset's, or the album's; none when neither is up.</summary>
+    public string? ResetQuestion => _areYouSureButtonLayout != null && _areYouSureButtonLayout.ActiveSelf ? QuestionText(QUESTION_NAME) : null;
+
+    private void AskReset(string question, string body)
+    {
+        SetQuestionText(QUESTION_NAME, question);
+        SetQuestionText(QUESTION_BODY_NAME, body);
         SetActive(_areYouSureButtonLayout, true);
         SetActive(_mainButtonLayout, false);
         SetButtonInput("YesButton", true);
@@ -372,6 +413,7 @@ public class ParentsArea : AbstractView
 
     public void HideAreYouSureButtons()
     {
+        if (_askingAboutAlbum) { ResetGame(false); return; }           // no to the album: the rest still resets
         SetActive(_areYouSureButtonLayout, false);
         SetActive(_mainButtonLayout, true);
         SetButtonInput("YesButton", false);
@@ -380,13 +422,30 @@ public class ParentsArea : AbstractView
 
     public void ResetDataAfterPopup()
     {
-        var data = GameService.Data;
-        if (data != null) data.ResetData(false);
+        if (_askingAboutAlbum) { ResetGame(true); return; }
+        int photos = GameReset.AlbumPhotos();
+        if (photos == 0) { ResetGame(false); return; }
+        _askingAboutAlbum = true;
+        AskReset(ALBUM_QUESTION, AlbumBody(photos));
+    }
+
+    private void ResetGame(bool emptyAlbum)
+    {
+        _askingAboutAlbum = false;
+        GameReset.Reset(emptyAlbum);
         HideAreYouSureButtons();
         var scenes = Services.Scene;
         if (scenes == null) return;
         scenes.Reset();
         scenes.MoveToScene(QVScene.MainApp, false, false);
+    }
+
+    private Text? QuestionLabel(string name) => _areYouSureButtonLayout?.Transform.Find(name)?.SceneObject.GetComponent<Text>();
+    private string QuestionText(string name) => QuestionLabel(name)?.Content ?? "";
+
+    private void SetQuestionText(string name, string text)
+    {
+        if (QuestionLabel(name) is { } label) label.Content = text;
     }
 
     private void SetButtonInput(string name, bool enabled)

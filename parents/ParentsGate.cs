@@ -202,7 +202,7 @@ public class ParentsGate : AbstractView
         if (sound == null) return;
         if (sound.SFXChannel != null) sound.SFXChannel.StopAll();
         if (sound.BGChannel != null) sound.BGChannel.StopAll();
-        if (sound.VOChannel != null) sound.VOChannel.StopAll();
+        if (sound.VOChannel != null) sound.VOChannel.StopAll(CutCause.PAUSE);
     }
 
     public void CloseOverlay() => RequestOverlayClose(ViewKind);

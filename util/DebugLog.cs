@@ -30,6 +30,7 @@ public class DebugLog : Component
     private Vector2 _scrollPosition;
 
     private SceneObject? _panel;
+    private World? _world;
     private Text? _text;
 
     public static bool IsDevelopmentBuild =>
@@ -59,6 +60,7 @@ public class DebugLog : Component
         }
         _instance = this;
         _instanceWorld = world;
+        _world = world;
         DontDestroyOnLoad(SceneObject);
         BuildInterface();
         Debug.LogMessageReceived += HandleLog;
@@ -74,6 +76,9 @@ public class DebugLog : Component
 
     private void HandleLog(string message, string stackTrace, LogType type)
     {
+        // Only its own world's lines: a log left behind by a world that has gone (the engine's statics outlive it)
+        // must not collect, and grow, on another's.
+        if (!World.HasCurrent || !ReferenceEquals(World.Current, _world)) return;
         lock (_lock)
         {
             if (type <= LogType.Log) _log.Append(message).Append("\n\n");

@@ -179,7 +179,7 @@ public class GameSave : AbstractService
         return newest;
     }
 
-    private int ActiveId => _activeProfile?.ProfileID ?? 0;
+    public int ActiveId => _activeProfile?.ProfileID ?? 0;
 
     // ---- files ----
 

@@ -35,7 +35,7 @@ public class HelpDisplay : Component, IHelpDisplay
         var director = SceneObject.FindFirstObjectByType<GameVoiceOver>();
         if (director != null && !director.IsHeld) { director.Hold(); _borrowedFrom = director; }
         var voice = Voice;
-        voice?.StopAll();
+        voice?.StopAll(CutCause.HELP);
         voice?.ClearQueue();
         _fingerAnimation = Transform.Find("FingerAnimation")?.SceneObject.GetComponent<Animation>();
     }
@@ -91,7 +91,7 @@ public class HelpDisplay : Component, IHelpDisplay
         {
             voice.OnAudioStarted -= VoiceOverStarted;
             voice.OnAudioComplete -= VoiceOverComplete;
-            voice.StopAll();
+            voice.StopAll(CutCause.HELP);
         }
         _listening = false;
         var director = _borrowedFrom;

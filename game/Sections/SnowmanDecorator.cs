@@ -653,13 +653,14 @@ public class SnowmanDecorator : SnowballGameSection
                 break;
             default:
                 HideButton(0);
-                PlaySfx("SndSectionComplete");
+                GameAudio.PlayJingle(GameView.SECTION_JINGLE);
                 return;
         }
         _carousel?.Disable();
         _carousel?.ScrollToPoint(1000, 0.2f);
         HideButton(0);
-        PlaySfx("SndSectionComplete");
+        // After the section's outro was asked for, so the fanfare comes first and the outro waits for it.
+        GameAudio.PlayJingle(GameView.SECTION_JINGLE);
     }
 
     private static void PlaySfx(string key) => GameAudio.Sfx?.Play(key, 1f, false, 0f, 1f);

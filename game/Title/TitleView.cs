@@ -24,7 +24,8 @@ public class TitleView : BaseQuorvelView
     /// <summary>How long the play button bounces in; it takes a tap once it has come to rest.</summary>
     public const float PLAY_BOUNCE_TIME = 0.7f;
     /// <summary>The lines the title opens with.</summary>
-    internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", "vo_gen_tapplay" };
+    internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", TAP_PLAY_LINE };
+    public const string TAP_PLAY_LINE = "vo_gen_tapplay";
 
     /// <summary>The intro and outro player (set in the asset).</summary>
     public TitleAnimations? TitleAnimation;
@@ -67,6 +68,12 @@ public class TitleView : BaseQuorvelView
         if (bar != null) bar.SetButtonsEnabled(false, false, false, true, true, false);
         var cta = Transform.Find(CTA_PATH);
         _ctaBtn = cta != null ? cta.SceneObject.GetComponent<CallToActionButton>() : null;
+        // The other games' page is a way out to the network: with none, the button is not there at all.
+        if (_ctaBtn != null && !QVWebView.IsOnline())
+        {
+            _ctaBtn.SceneObject.SetActive(false);
+            _ctaBtn = null;
+        }
         if (WebViewType is { } webType && RequestOverlay(webType) is IMoreGamesPage page)
         {
             _webView = page;
@@ -129,7 +136,9 @@ public class TitleView : BaseQuorvelView
 
     public void IntroComplete()
     {
-        Voice("vo_gen_tapplay");
+        // After the greeting, never over it.
+        var sound = Services.Sound;
+        if (sound != null && sound.VOChannel != null) sound.VOChannel.PlayQueued(TAP_PLAY_LINE);
         if (_playBtnRect != null)
         {
             // At rest now, should the bounce lag the intro by a frame (or there was no intro to bounce over).
@@ -167,9 +176,16 @@ public class TitleView : BaseQuorvelView
         if (_playBtnRect != null)
         {
             _btnTween = _idleBounce?.Restart() ?? (_idleBounce = IdleBounce(_playBtnRect));
+            if (_playWired && !_leaving) FingerDemo?.ShowTap(FingerDemo.ScreenPointOf(_playBtnRect));
         }
-        Voice("vo_gen_tapplay");
+        // A prompt is not worth cutting a line for.
+        var sound = Services.Sound;
+        if (sound != null && !sound.VoiceIsPlaying) Voice(TAP_PLAY_LINE);
     }
+
+    /// <summary>The showing finger (a child of the view in its asset).</summary>
+    public FingerDemo? FingerDemo => _fingerDemo ??= Transform.Find("FingerDemo")?.SceneObject.GetComponent<FingerDemo>();
+    private FingerDemo? _fingerDemo;
 
     private static Tween IdleBounce(RectTransform t) =>
         Tween.To(() => t.LocalScale, v => t.LocalScale = v, Vector3.One * 1.05f, 0.75f)
@@ -180,6 +196,12 @@ public class TitleView : BaseQuorvelView
         if (!_playWired || _leaving) return;
         Leave();
         var sound = Services.Sound;
+        // Asked to tap play, the child did: that prompt goes (the greeting may finish).
+        if (sound != null && sound.VOChannel != null)
+        {
+            sound.VOChannel.RemoveFromQueue(TAP_PLAY_LINE);
+            sound.VOChannel.Stop(TAP_PLAY_LINE, CutCause.CHILD);
+        }
         if (sound != null && sound.BGChannel != null) sound.BGChannel.FadeOutAndStop(2f, 0f, 0f);
         if (_playBtnRect != null)
         {
@@ -215,6 +237,7 @@ public class TitleView : BaseQuorvelView
     private void Leave()
     {
         _leaving = true;
+        FingerDemo?.Stop();
         _playWired = false;
         BeginIdle = false;
         var bar = UIBar();

@@ -40,14 +40,22 @@ public class GameSectionVO
 
     public virtual void Play(VoiceOverType voType, Action? callback)
     {
+        // No line of the game cuts another: an intro waits its turn, a prompt is dropped while a line sounds, and an
+        // outro (the child has just finished the section) waits for a word of praise but stops anything else.
         switch (voType)
         {
-            case VoiceOverType.Intro: PlaySequence(IntroVO); break;
-            case VoiceOverType.Idle: PlayNext(IdleVO, ref _idleIdx); break;
-            case VoiceOverType.Encouragement: PlayNext(EncouragementVO, ref _encIdx); break;
+            case VoiceOverType.Intro: PlaySequence(IntroVO, GameAudio.VoiceIsPlaying); break;
+            case VoiceOverType.Idle:
+                if (!GameAudio.VoiceIsPlaying) PlayNext(IdleVO, ref _idleIdx);
+                break;
+            case VoiceOverType.Encouragement:
+                if (!GameAudio.VoiceIsPlaying) PlayNext(EncouragementVO, ref _encIdx);
+                break;
             case VoiceOverType.Outro:
                 Voice?.ClearQueue();
-                PlaySequence(OutroVO, IsPraising());
+                bool praising = IsPraising();
+                if (!praising) Voice?.Interrupt(CutCause.CHILD);
+                PlaySequence(OutroVO, praising);
                 break;
         }
         if (callback is not null)

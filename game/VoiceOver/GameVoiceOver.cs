@@ -85,6 +85,8 @@ public class GameVoiceOver : QuorvelBehaviour
 
     private void PlaySection(GameSectionVO asset, VoiceOverType voType, Action? callback, bool behind)
     {
+        // An intro waits for the line being said (the opening lines still run as the first section begins).
+        behind |= voType == VoiceOverType.Intro && GameAudio.VoiceIsPlaying;
         if (voType == VoiceOverType.Intro) Track(asset.IntroVO, behind);
         else if (voType == VoiceOverType.Outro) Track(asset.OutroVO, false);
         if (behind && voType == VoiceOverType.Intro)

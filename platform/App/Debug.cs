@@ -59,10 +59,22 @@ public static class Debug
         var prefix = type switch { LogType.Debug => "[debug] ", LogType.Warning => "[warning] ", LogType.Error => "[error] ", _ => "[info] " };
         lock (_lock)
         {
+            // Prefix and text are written apart: a line costs no new string.
             if (ConsoleEnabled && type >= ConsoleLevel)
-                (type == LogType.Error ? Console.Error : Console.Out).WriteLine(prefix + text);
+            {
+                var console = type == LogType.Error ? Console.Error : Console.Out;
+                console.Write(prefix);
+                console.WriteLine(text);
+            }
             foreach (var f in _files)
-                try { f.WriteLine(prefix + text); } catch (IOException) { }
+            {
+                try
+                {
+                    f.Write(prefix);
+                    f.WriteLine(text);
+                }
+                catch (IOException) { }
+            }
         }
         LogMessageReceived?.Invoke(text, "", type);
     }

@@ -33,6 +33,9 @@ internal sealed class AudioClipCache
     /// <summary>Clips a load decoded itself, on the caller's thread, because nobody had asked for them ahead.</summary>
     public int DecodedOnLoad { get; private set; }
 
+    /// <summary>Raised for every clip decoded, on the thread that decoded it (a worker for clips asked for ahead).</summary>
+    public event Action<AudioClip>? ClipDecoded;
+
     public AudioClip? Load(ResourceCatalogue resources, string path)
     {
         lock (_lock)
@@ -46,6 +49,7 @@ internal sealed class AudioClipCache
         var file = FindFile(resources, path);
         if (file is null) return null;
         var decoded = Decode(path, file);
+        if (decoded is not null) ClipDecoded?.Invoke(decoded);
         lock (_lock)
         {
             DecodedOnLoad++;
@@ -101,6 +105,7 @@ internal sealed class AudioClipCache
                 _decoding = path;
             }
             var clip = Decode(path, file);
+            if (clip is not null) ClipDecoded?.Invoke(clip);
             lock (_lock)
             {
                 _decoding = null;

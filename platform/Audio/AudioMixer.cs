@@ -9,7 +9,15 @@ public sealed class AudioMixer
     public const float MIN_DB = -80f;
     public const float MAX_DB = 20f;
     /// <summary>The music goes this far down while a line is spoken, so a small child hears the words over it.</summary>
-    public const float MUSIC_DUCK_DB = -10f;
+    public const float MUSIC_DUCK_DB = -18f;
+    /// <summary>The effects step back as far under speech: a sound the child sets off never buries a line.</summary>
+    public const float SFX_DUCK_DB = -18f;
+
+    /// <summary>The master mixer's buses as stems are written of them: file name and group path.</summary>
+    public static readonly (string File, string Group)[] STEMS =
+    {
+        ("voice.wav", "Master/Voice Over"), ("music.wav", "Master/Background Music"), ("effects.wav", "Master/SFX"),
+    };
 
     private readonly List<AudioMixerGroup> _groups = new();
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
@@ -23,7 +31,7 @@ public sealed class AudioMixer
 
     /// <summary>The game's master mixer: groups Master, Master/Voice Over, Master/SFX, Master/Background Music;
     /// exposed "masterVolume", "voVolume", "sfxVolume" and "bgVolume", all at 0 dB. The music ducks under speech
-    /// by <see cref="MUSIC_DUCK_DB"/>.</summary>
+    /// by <see cref="MUSIC_DUCK_DB"/>, the effects by <see cref="SFX_DUCK_DB"/>.</summary>
     public static AudioMixer CreateMaster()
     {
         var m = new AudioMixer("MasterAudioMixer");
@@ -36,6 +44,7 @@ public sealed class AudioMixer
         m.Expose("sfxVolume", "Master/SFX");
         m.Expose("bgVolume", "Master/Background Music");
         m.Find("Master/Background Music")!.DuckUnder(m.Find("Master/Voice Over"), MUSIC_DUCK_DB);
+        m.Find("Master/SFX")!.DuckUnder(m.Find("Master/Voice Over"), SFX_DUCK_DB);
         return m;
     }
 

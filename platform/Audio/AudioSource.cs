@@ -86,6 +86,16 @@ public sealed class AudioSource : Component
         set => Seek(value);
     }
 
+    /// <summary>Seconds left of a start delay (0 once the clip sounds, and when stopped).</summary>
+    public float DelayLeft
+    {
+        get
+        {
+            Sync();
+            return Own is { State: VoiceState.Delayed } v ? (float)v.DelayLeft : 0f;
+        }
+    }
+
     /// <summary>Playback position in seconds without rounding to single precision.</summary>
     public double TimeExact
     {

@@ -49,6 +49,14 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Sample memory of recently used clips that survives a release of unused assets (default 16 MB).</summary>
     public long ClipCacheBudgetBytes { get => Clips.BudgetBytes; set => Clips.BudgetBytes = Math.Max(0, value); }
 
+    /// <summary>Raised for every clip decoded from a file, on the thread that decoded it (a worker for clips asked
+    /// for ahead): what is worked out once per clip can be done there instead of in the frame that plays it.</summary>
+    public event Action<AudioClip>? ClipDecoded
+    {
+        add => Clips.ClipDecoded += value;
+        remove => Clips.ClipDecoded -= value;
+    }
+
     /// <summary>Clips decoded from files by this world so far.</summary>
     public int ClipsDecoded => Clips.Decoded;
 
@@ -91,6 +99,7 @@ public sealed class AudioSystem : IDisposable
         IAudioSink? sink = null;
         if (!string.IsNullOrEmpty(o.AudioOut)) sink = WavAudioSink.Open(o.AudioOut);
         UseSink(sink ?? new NullAudioSink());
+        if (sink is not null && !string.IsNullOrEmpty(o.AudioStems)) OpenStems(o.AudioStems);
         // The device opens just before the first mix, after the first frame is on screen: nothing is mixed
         // before then, so it hears the same, and the window shows a few tens of milliseconds sooner.
         _devicePending = string.IsNullOrEmpty(o.AudioOut) && !o.Headless;
@@ -100,6 +109,13 @@ public sealed class AudioSystem : IDisposable
     }
 
     private bool _devicePending;
+
+    private void OpenStems(string folder)
+    {
+        foreach (var (file, path) in AudioMixer.STEMS)
+            if (MasterMixer.Find(path) is { } group && WavAudioSink.Open(Path.Combine(folder, file)) is { } stem)
+                _mixer.Stems.Add((group, stem));
+    }
 
     private void OpenPendingDevice()
     {
@@ -195,8 +211,12 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    private ReadOnlySpan<float> MixBlock(int frames) =>
-        _publishedSilent ? _silence.AsSpan(0, frames * 2) : _mixer.Mix(_published, frames, _publishedMaster);
+    private ReadOnlySpan<float> MixBlock(int frames)
+    {
+        if (!_publishedSilent) return _mixer.Mix(_published, frames, _publishedMaster);
+        _mixer.SilenceStems(_silence.AsSpan(0, frames * 2));
+        return _silence.AsSpan(0, frames * 2);
+    }
 
     /// <summary>Mixes what the last frame published straight into a device's buffer (interleaved stereo), on the
     /// device's thread.</summary>
@@ -227,6 +247,8 @@ public sealed class AudioSystem : IDisposable
         _devicePending = false;
         _sink.Dispose();
         _sink = new NullAudioSink();
+        foreach (var (_, stem) in _mixer.Stems) stem.Dispose();
+        _mixer.Stems.Clear();
         _voices.Clear();
         lock (_mixLock) _published.Clear();
     }

@@ -15,11 +15,13 @@ public sealed class SoftwareMixer
 
     /// <summary>The limiter's ceiling on the master bus: −1 dBFS.</summary>
     public const float CEILING = 0.8912509f;
-    // Ducking: a key group counts as sounding above KEY_LEVEL; the ducked group goes down over DUCK_ATTACK seconds,
-    // stays down for DUCK_HOLD seconds after the key falls quiet (the pauses between sentences), and comes back up
-    // over DUCK_RELEASE seconds. The limiter lets go over LIMITER_RELEASE seconds.
+    // Ducking: a key group counts as sounding while one of its sources plays a clip (from the clip's first frame, so
+    // the duck is down by the time the quiet onset of a line turns into words) or while it is louder than KEY_LEVEL;
+    // the ducked group goes down over DUCK_ATTACK seconds, stays down for DUCK_HOLD seconds after the key falls
+    // quiet (the pauses between sentences), and comes back up over DUCK_RELEASE seconds. The limiter lets go over
+    // LIMITER_RELEASE seconds.
     private const float KEY_LEVEL = 0.003f;
-    private const float DUCK_ATTACK = 0.06f, DUCK_HOLD = 0.35f, DUCK_RELEASE = 0.45f, LIMITER_RELEASE = 0.15f;
+    private const float DUCK_ATTACK = 0.05f, DUCK_HOLD = 0.35f, DUCK_RELEASE = 0.45f, LIMITER_RELEASE = 0.15f;
 
     private readonly float[] _buffer = new float[MAX_BLOCK * 2];
     // The frames of a streamed voice that one block reads: up to three times the block (the highest pitch).
@@ -33,10 +35,16 @@ public sealed class SoftwareMixer
         public readonly AudioMixerGroup? Group;
         public readonly float[] Data = new float[MAX_BLOCK * 2];
         public bool Used;
+        // A source of this group played an audible clip during the block.
+        public bool Playing;
         public float Duck = 1f;
         public int HoldLeft;
         public Bus(AudioMixerGroup? group) { Group = group; }
     }
+
+    /// <summary>Groups whose bus is handed, block by block, to a sink of its own after its gain and ducking and before
+    /// the limiter (silence while the group is quiet), so the buses can be heard apart.</summary>
+    internal List<(AudioMixerGroup Group, IAudioSink Sink)> Stems { get; } = new();
 
     /// <summary>Wait for a streamed clip's decoder when it is behind (runs that follow the frame clock, where the
     /// sound must come out the same every time), rather than let that voice skip the block.</summary>
@@ -55,23 +63,43 @@ public sealed class SoftwareMixer
         {
             if (bus.Used) bus.Data.AsSpan(0, frames * 2).Clear();
             bus.Used = false;
+            bus.Playing = false;
         }
         for (int i = 0; i < voices.Count; i++)
         {
-            var bus = BusOf(voices[i].PGroup);
+            var v = voices[i];
+            var bus = BusOf(v.PGroup);
             bus.Used = true;
-            MixVoice(voices[i], bus.Data.AsSpan(0, frames * 2), frames, masterGain);
+            bool wasPlaying = v.RState == VoiceState.Playing && v.RClip is not null;
+            MixVoice(v, bus.Data.AsSpan(0, frames * 2), frames, masterGain);
+            if ((wasPlaying || v.RState == VoiceState.Playing) && v.PGain * masterGain > 0f) bus.Playing = true;
         }
         foreach (var bus in _buses) Meter(bus, frames);
         foreach (var bus in _buses)
         {
-            if (bus.Group?.DuckedBy is { } key) Duck(bus, key, frames);
+            if (bus.Group?.DuckedBy is { } key) Duck(bus, key, IsPlaying(key), frames);
             if (!bus.Used) continue;
             var data = bus.Data.AsSpan(0, frames * 2);
             for (int i = 0; i < data.Length; i++) outBuf[i] += data[i];
         }
+        foreach (var (group, sink) in Stems)
+        {
+            var bus = BusOf(group);
+            if (bus.Used) sink.Write(bus.Data.AsSpan(0, frames * 2));
+            else
+            {
+                bus.Data.AsSpan(0, frames * 2).Clear();
+                sink.Write(bus.Data.AsSpan(0, frames * 2));
+            }
+        }
         Limit(outBuf, frames);
         return outBuf;
+    }
+
+    /// <summary>Hands silence to every stem (a block mixed while the listener is paused).</summary>
+    internal void SilenceStems(ReadOnlySpan<float> silence)
+    {
+        foreach (var (_, sink) in Stems) sink.Write(silence);
     }
 
     private Bus BusOf(AudioMixerGroup? group)
@@ -82,6 +110,14 @@ public sealed class SoftwareMixer
         if (i == _buses.Count) _buses.Add(new Bus(group));
         if (group is not null) group._bus = i;
         return _buses[i];
+    }
+
+    /// <summary>Whether a source of the group played in this block (a group never heard has no bus yet).</summary>
+    private bool IsPlaying(AudioMixerGroup group)
+    {
+        foreach (var bus in _buses)
+            if (ReferenceEquals(bus.Group, group)) return bus.Playing;
+        return false;
     }
 
     private static void Meter(Bus bus, int frames)
@@ -95,9 +131,9 @@ public sealed class SoftwareMixer
     }
 
     /// <summary>Moves the bus's duck gain towards its target frame by frame, then meters the ducked sound.</summary>
-    private static void Duck(Bus bus, AudioMixerGroup key, int frames)
+    private static void Duck(Bus bus, AudioMixerGroup key, bool keyPlaying, int frames)
     {
-        if (key.Level > KEY_LEVEL) bus.HoldLeft = (int)(DUCK_HOLD * OUTPUT_RATE);
+        if (keyPlaying || key.Level > KEY_LEVEL) bus.HoldLeft = (int)(DUCK_HOLD * OUTPUT_RATE);
         else bus.HoldLeft = Math.Max(0, bus.HoldLeft - frames);
         float target = bus.HoldLeft > 0 ? AudioMixer.DbToGain(bus.Group!.DuckDb) : 1f;
         float g = bus.Duck;

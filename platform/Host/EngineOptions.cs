@@ -17,6 +17,9 @@ public sealed class EngineOptions
     public string? ReplayFile { get; set; }
     public string? RecordFile { get; set; }
     public string? AudioOut { get; set; }
+    /// <summary>A folder where each bus of the master mixer is written beside <see cref="AudioOut"/> (voice.wav,
+    /// music.wav, effects.wav): after its own gain and ducking, before the master limiter.</summary>
+    public string? AudioStems { get; set; }
     public string? LogFile { get; set; }
     public bool Offline { get; set; }
     /// <summary>The system's folders for the user, where the data, pictures and cache folders are by default.</summary>

@@ -15,7 +15,7 @@ namespace Engine;
 /// </summary>
 internal sealed class AtlasGroup
 {
-    private const int VERSION = 2;
+    private const int VERSION = 3;
     // Sprites are PADDING texels apart; each brings BLEED texels of its edge colour (at alpha 0) into the gap.
     private const int PADDING = 4;
     private const int BLEED = 2;
@@ -76,8 +76,19 @@ internal sealed class AtlasGroup
         var stem = Path.Combine(dir, Safe(_name) + "-" + key);
         // Pages packed with the build come first; the user's cache holds what was rasterised since.
         var packed = _library.PackedAtlasDir is { } p ? Path.Combine(p, Safe(_name) + "-" + key) : null;
-        _fromCache = (packed is not null && TryLoad(packed)) || TryLoad(stem);
-        if (!_fromCache) Rasterise(stem, dir);
+        // A damaged shipped page is not mended in place (the program's folder is read only): the user's cache or
+        // the art stands in for it. A damaged page of the user's cache is drawn again from the art on its own.
+        try
+        {
+            _fromCache = (packed is not null && TryLoad(packed, heal: false)) || TryLoad(stem, heal: true);
+            if (!_fromCache) Rasterise(stem, dir);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Said once: the sprites of this atlas stay undrawn instead of failing every frame that shows them.
+            Debug.LogError($"The atlas {_name} could not be built: {e}");
+            FreePages();
+        }
         _prepareMs = sw.Elapsed.TotalMilliseconds;
     }
 
@@ -143,50 +154,130 @@ internal sealed class AtlasGroup
         return sb.ToString();
     }
 
-    // ---- the cache: one PNG per page and a text index "name page x y w h" ----
+    // ---- the cache: one PNG per page, and a text index of the pages ("page I W H SHA256") and the sprites ----
+    // ("name page x y w h"). Everything read is checked against the index before it is used: a page's size in
+    // its header and its hash, every region inside its page, every sprite once.
 
-    private bool TryLoad(string stem)
+    private const int MAX_INDEX_BYTES = 1 << 20;
+    private const int MAX_PAGES = 64;
+
+    private sealed record PageEntry(int Width, int Height, string Hash);
+
+    private bool TryLoad(string stem, bool heal)
     {
         var index = stem + ".txt";
         if (!File.Exists(index)) return false;
+        List<PageEntry> pages;
         try
         {
-            var lines = File.ReadAllLines(index);
-            int pages = int.Parse(lines[0], CultureInfo.InvariantCulture);
-            var decoded = new Texture2D?[pages];
-            Parallel.For(0, pages, i =>
-            {
-                var page = Texture2D.DecodeForGpu(File.ReadAllBytes($"{stem}-{i}.png"));
-                if (page is not null) page.Name = $"{_name} {i}";
-                decoded[i] = page;
-            });
-            var loaded = new List<Texture2D>();
-            foreach (var t in decoded)
-            {
-                if (t is null) { foreach (var d in decoded) d?.Dispose(); return false; }
-                loaded.Add(t);
-            }
-            var byName = new Dictionary<string, SpriteArt>(StringComparer.Ordinal);
-            foreach (var a in _arts) byName[a.Name] = a;
-            int found = 0;
-            for (int l = 1; l < lines.Length; l++)
-            {
-                var f = lines[l].Split(' ');
-                if (f.Length != 6 || !byName.TryGetValue(f[0], out var art)) continue;
-                int page = int.Parse(f[1], CultureInfo.InvariantCulture);
-                if ((uint)page >= (uint)loaded.Count) continue;
-                _placed.Add((art, page, new Rect(F(f[2]), F(f[3]), F(f[4]), F(f[5]))));
-                found++;
-            }
-            if (found != _arts.Count) { _placed.Clear(); foreach (var t in loaded) t.Dispose(); return false; }
-            _pages.AddRange(loaded);
-            return true;
+            pages = ReadIndex(Encoding.UTF8.GetString(AtomicFile.ReadAllBytes(index, MAX_INDEX_BYTES)));
         }
-        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            _placed.Clear();
+            Debug.LogWarning($"The art cache index {index} is damaged ({e.Message}); it is not used");
+            return false;
+        }
+        var decoded = new Texture2D?[pages.Count];
+        var damage = new string?[pages.Count];
+        Parallel.For(0, pages.Count, i =>
+        {
+            // Each page on its own: one that cannot be read is mended below, and never stops the others.
+            try { decoded[i] = ReadPage($"{stem}-{i}.png", pages[i]); }
+            catch (Exception e) when (e is not OutOfMemoryException) { damage[i] = e.Message; }
+            if (decoded[i] is { } t) t.Name = $"{_name} {i}";
+        });
+        var mended = new List<(string file, byte[] png)>();
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (decoded[i] is not null) continue;
+            var file = $"{stem}-{i}.png";
+            if (heal && RebuildPage(i, pages[i]) is { } rebuilt)
+            {
+                Debug.LogWarning($"The art cache page {file} was damaged ({damage[i]}); it was drawn again from the art");
+                decoded[i] = rebuilt.texture;
+                pages[i] = pages[i] with { Hash = rebuilt.hash };
+                mended.Add((file, rebuilt.png));
+                continue;
+            }
+            if (!heal) Debug.LogWarning($"The shipped art page {file} is damaged ({damage[i]}); the art cache stands in for it");
+            foreach (var t in decoded) t?.Dispose();
             _placed.Clear();
             return false;
         }
+        if (mended.Count > 0) WriteMended(stem, mended, pages);
+        _pages.AddRange(decoded!);
+        return true;
+    }
+
+    /// <summary>The pages of an index, with every sprite of this group placed inside one; throws on anything else.</summary>
+    private List<PageEntry> ReadIndex(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var head = lines.Length > 0 ? lines[0].Split(' ') : Array.Empty<string>();
+        if (head.Length != 2 || head[0] != "pages") throw new InvalidDataException("no page count");
+        int count = int.Parse(head[1], NumberStyles.None, CultureInfo.InvariantCulture);
+        if (count < 1 || count > MAX_PAGES || lines.Length < 1 + count) throw new InvalidDataException($"{count} pages");
+        var pages = new List<PageEntry>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var f = lines[1 + i].Split(' ');
+            if (f.Length != 5 || f[0] != "page" || f[1] != i.ToString(CultureInfo.InvariantCulture) || f[4].Length != 64) throw new InvalidDataException($"page line {i}");
+            int w = int.Parse(f[2], NumberStyles.None, CultureInfo.InvariantCulture), h = int.Parse(f[3], NumberStyles.None, CultureInfo.InvariantCulture);
+            if (w < 1 || h < 1 || w > MAX_PAGE || h > MAX_PAGE) throw new InvalidDataException($"a page of {w} x {h}");
+            pages.Add(new PageEntry(w, h, f[4]));
+        }
+        var byName = new Dictionary<string, SpriteArt>(StringComparer.Ordinal);
+        foreach (var a in _arts) byName[a.Name] = a;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int l = 1 + count; l < lines.Length; l++)
+        {
+            var f = lines[l].Split(' ');
+            if (f.Length != 6 || !byName.TryGetValue(f[0], out var art)) continue;
+            int page = int.Parse(f[1], NumberStyles.None, CultureInfo.InvariantCulture);
+            if (page >= count) throw new InvalidDataException($"'{f[0]}' on page {page}");
+            var r = new Rect(F(f[2]), F(f[3]), F(f[4]), F(f[5]));
+            if (!(r.X >= 0 && r.Y >= 0 && r.Width >= 1 && r.Height >= 1 && r.X + r.Width <= pages[page].Width && r.Y + r.Height <= pages[page].Height))
+                throw new InvalidDataException($"'{f[0]}' lies outside its page");
+            if (!seen.Add(f[0])) throw new InvalidDataException($"'{f[0]}' twice");
+            _placed.Add((art, page, r));
+        }
+        if (seen.Count != _arts.Count) throw new InvalidDataException($"{_arts.Count - seen.Count} sprites missing");
+        return pages;
+    }
+
+    /// <summary>A page that is the one its index describes: its hash, then its size (from the header, before decoding).</summary>
+    private static Texture2D ReadPage(string file, PageEntry entry)
+    {
+        // A PNG never takes more than its pixels plus a little; anything longer is not the page.
+        var bytes = AtomicFile.ReadAllBytes(file, entry.Width * entry.Height * 5 + (1 << 16));
+        if (!string.Equals(Convert.ToHexString(SHA256.HashData(bytes)), entry.Hash, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException("its hash differs from the index");
+        return Texture2D.DecodeForGpu(bytes, entry.Width, entry.Height) ?? throw new InvalidDataException("it is not a whole PNG of its size");
+    }
+
+    /// <summary>One page drawn again from the art, at the places the index gives; none when the art no longer fits them.</summary>
+    private (Texture2D texture, byte[] png, string hash)? RebuildPage(int page, PageEntry entry)
+    {
+        var pixels = new byte[entry.Width * entry.Height * 4];
+        var onPage = _placed.Where(p => p.page == page).ToArray();
+        var images = new byte[]?[onPage.Length];
+        Parallel.For(0, onPage.Length, i =>
+        {
+            var (art, _, region) = onPage[i];
+            var (w, h) = SizeOf(art);
+            if (w == (int)region.Width && h == (int)region.Height) images[i] = RasteriseOne(art, w, h);
+        });
+        for (int i = 0; i < onPage.Length; i++)
+        {
+            if (images[i] is not { } src) return null;
+            var r = onPage[i].region;
+            int w = (int)r.Width, h = (int)r.Height;
+            CopyPadded(src, w + 2 * BLEED, h + 2 * BLEED, pixels, entry.Width, entry.Height, (int)r.X - BLEED, entry.Height - (int)r.Y - h - BLEED);
+        }
+        var png = PngCodec.Encode(entry.Width, entry.Height, pixels);
+        var texture = new Texture2D(entry.Width, entry.Height, pixels) { Name = $"{_name} {page}", KeepPixels = false };
+        return (texture, png, Convert.ToHexString(SHA256.HashData(png)).ToLowerInvariant());
     }
 
     private static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
@@ -197,15 +288,7 @@ internal sealed class AtlasGroup
     {
         int n = _arts.Count;
         var sizes = new (int w, int h)[n];
-        for (int i = 0; i < n; i++)
-        {
-            var a = _arts[i];
-            // Art bigger than a page is drawn with fewer pixels per unit (its size in the world stays).
-            float limit = MAX_PAGE - 2 * PADDING;
-            float biggest = MathF.Max(a.SourceSize.X, a.SourceSize.Y) * a.Scale;
-            if (biggest > limit) a.Scale *= limit / biggest;
-            sizes[i] = (Math.Clamp((int)MathF.Ceiling(a.SourceSize.X * a.Scale), 1, (int)limit), Math.Clamp((int)MathF.Ceiling(a.SourceSize.Y * a.Scale), 1, (int)limit));
-        }
+        for (int i = 0; i < n; i++) sizes[i] = SizeOf(_arts[i]);
         var placements = ShelfPacker.Pack(sizes, PADDING, MAX_PAGE, out var pageSizes);
 
         // Each sprite rasterises on its own surface with a bleed border (in parallel), then is copied into its page.
@@ -228,6 +311,15 @@ internal sealed class AtlasGroup
         for (int p = 0; p < pageSizes.Count; p++)
             _pages.Add(new Texture2D(pageSizes[p].w, pageSizes[p].h, pagePixels[p]) { Name = $"{_name} {p}", KeepPixels = false });
         WriteCache(stem, dir, pageSizes, pagePixels);
+    }
+
+    /// <summary>The texels an art takes on its page. Art bigger than a page is drawn with fewer pixels per unit (its size in the world stays).</summary>
+    private static (int w, int h) SizeOf(SpriteArt a)
+    {
+        float limit = MAX_PAGE - 2 * PADDING;
+        float biggest = MathF.Max(a.SourceSize.X, a.SourceSize.Y) * a.Scale;
+        if (biggest > limit) a.Scale *= limit / biggest;
+        return (Math.Clamp((int)MathF.Ceiling(a.SourceSize.X * a.Scale), 1, (int)limit), Math.Clamp((int)MathF.Ceiling(a.SourceSize.Y * a.Scale), 1, (int)limit));
     }
 
     private static void CopyPadded(byte[] src, int sw, int sh, byte[] dst, int dw, int dh, int x0, int y0)
@@ -281,24 +373,51 @@ internal sealed class AtlasGroup
 
     private void WriteCache(string stem, string dir, List<(int w, int h)> pageSizes, byte[][] pixels)
     {
-        var index = new StringBuilder();
-        index.Append(pageSizes.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var (art, page, r) in _placed)
-            index.Append(CultureInfo.InvariantCulture, $"{art.Name} {page} {r.X} {r.Y} {r.Width} {r.Height}\n");
+        var placed = _placed.ToArray();
         var prefix = Path.GetFileName(stem)[..(Path.GetFileName(stem).LastIndexOf('-') + 1)];
-        var text = index.ToString();
         // Encoding takes a while for big pages; the game does not wait for it.
+        InBackground(() =>
+        {
+            Directory.CreateDirectory(dir);
+            foreach (var old in Directory.EnumerateFiles(dir, prefix + "*"))
+                if (!old.StartsWith(stem, StringComparison.Ordinal)) File.Delete(old);
+            var pages = new List<PageEntry>();
+            for (int p = 0; p < pageSizes.Count; p++)
+            {
+                var png = PngCodec.Encode(pageSizes[p].w, pageSizes[p].h, pixels[p]);
+                AtomicFile.WriteAllBytes($"{stem}-{p}.png", png);
+                pages.Add(new PageEntry(pageSizes[p].w, pageSizes[p].h, Convert.ToHexString(SHA256.HashData(png)).ToLowerInvariant()));
+            }
+            AtomicFile.WriteAllBytes(stem + ".txt", Encoding.UTF8.GetBytes(IndexText(pages, placed)));
+        });
+    }
+
+    private static string IndexText(List<PageEntry> pages, IEnumerable<(SpriteArt art, int page, Rect region)> placed)
+    {
+        var index = new StringBuilder();
+        index.Append(CultureInfo.InvariantCulture, $"pages {pages.Count}\n");
+        for (int p = 0; p < pages.Count; p++) index.Append(CultureInfo.InvariantCulture, $"page {p} {pages[p].Width} {pages[p].Height} {pages[p].Hash}\n");
+        foreach (var (art, page, r) in placed)
+            index.Append(CultureInfo.InvariantCulture, $"{art.Name} {page} {r.X} {r.Y} {r.Width} {r.Height}\n");
+        return index.ToString();
+    }
+
+    /// <summary>Mended pages, then the index with their new hashes (an index never names a page not yet written).</summary>
+    private void WriteMended(string stem, List<(string file, byte[] png)> mended, List<PageEntry> pages)
+    {
+        var text = IndexText(pages, _placed);
+        InBackground(() =>
+        {
+            foreach (var (file, png) in mended) AtomicFile.WriteAllBytes(file, png);
+            AtomicFile.WriteAllBytes(stem + ".txt", Encoding.UTF8.GetBytes(text));
+        });
+    }
+
+    private static void InBackground(Action write)
+    {
         lock (PENDING) PENDING.Add(Task.Run(() =>
         {
-            try
-            {
-                Directory.CreateDirectory(dir);
-                foreach (var old in Directory.EnumerateFiles(dir, prefix + "*"))
-                    if (!old.StartsWith(stem, StringComparison.Ordinal)) File.Delete(old);
-                for (int p = 0; p < pageSizes.Count; p++)
-                    AtomicFile.WriteAllBytes($"{stem}-{p}.png", PngCodec.Encode(pageSizes[p].w, pageSizes[p].h, pixels[p]));
-                AtomicFile.WriteAllBytes(stem + ".txt", Encoding.UTF8.GetBytes(text));
-            }
+            try { write(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Interlocked.Increment(ref _writeFailures);

@@ -45,17 +45,21 @@ public sealed class Texture2D : Texture, IDisposable
     /// Decodes image bytes straight into native memory for a texture that only the GPU needs: no managed copy of
     /// the pixels is made, and their memory goes back to the system as soon as they are uploaded.
     /// </summary>
-    internal static unsafe Texture2D? DecodeForGpu(byte[] data)
+    /// <param name="width">With <paramref name="height"/>: the only size taken (read from the header, before decoding),
+    /// and then only a whole image.</param>
+    internal static unsafe Texture2D? DecodeForGpu(byte[] data, int width = 0, int height = 0)
     {
         try
         {
             using var stream = new SKMemoryStream(data);
             using var codec = SKCodec.Create(stream);
             if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0 || (long)codec.Info.Width * codec.Info.Height > MAX_PIXELS) return null;
+            bool exact = width > 0;
+            if (exact && (codec.Info.Width != width || codec.Info.Height != height)) return null;
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var native = (nint)NativeMemory.Alloc((nuint)info.BytesSize);
             var result = codec.GetPixels(info, native);
-            if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput) return new Texture2D(info.Width, info.Height, native);
+            if (result is SKCodecResult.Success || (!exact && result is SKCodecResult.IncompleteInput)) return new Texture2D(info.Width, info.Height, native);
             NativeMemory.Free((void*)native);
             return null;
         }

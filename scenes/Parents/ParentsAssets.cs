@@ -109,10 +109,12 @@ public static class ParentsAssets
         Captioned(info, "ContactButton", "button_contact", ViewKit.Text(Strings.parentsAreaContact, "Contact us"), new Vector2(150, -110));
         Captioned(info, "PermissionsButton", "button_permissions", ViewKit.Text(Strings.parentsAreaPermissions, "Permissions"), new Vector2(450, -110));
 
-        var sure = Image(canvas, "AreYouSureLayout", "panel_popup", CENTRE, new Vector2(0, -200), new Vector2(1000, 420), sliced: true).SceneObject;
-        Label(sure, "Question", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game") + "?", 52, TOP, new Vector2(0, -90), new Vector2(860, 80), NAVY);
-        IconButton(sure, "YesButton", "button_yes", CENTRE, new Vector2(-150, -50));
-        IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -50));
+        // The reset's two questions (the game, then the album) share one card: a question and what it means.
+        var sure = Image(canvas, "AreYouSureLayout", "panel_popup", CENTRE, new Vector2(0, -150), new Vector2(1300, 560), sliced: true).SceneObject;
+        Label(sure, ParentsArea.QUESTION_NAME, ParentsArea.RESET_QUESTION, 52, TOP, new Vector2(0, -80), new Vector2(1160, 80), NAVY);
+        Label(sure, ParentsArea.QUESTION_BODY_NAME, ParentsArea.RESET_BODY, 32, TOP, new Vector2(0, -160), new Vector2(1160, 150));
+        IconButton(sure, "YesButton", "button_yes", CENTRE, new Vector2(-150, -140));
+        IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -140));
 
         BuildSettings(canvas);
         ChildrenPanel.Build(canvas);
@@ -222,8 +224,11 @@ public static class ParentsAssets
         var view = Root<BuyItNowOverlay>();
         var canvas = Canvas(view, ORDER_OFFER);
         // A small card up in the sky beside the back button, clear of the finished snowman and the friends.
+        // Its button is the grown-ups' padlock, as in the pause overlay, and its caption says whom it is for.
         var card = Image(canvas, "Card", "promo_card", TOP_LEFT, new Vector2(470, -190), new Vector2(420, 280)).SceneObject;
-        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_get", BOTTOM_RIGHT, new Vector2(-55, 55), SMALL_BUTTON);
+        IconButton(card, BuyItNowOverlay.BUY_BUTTON, "button_parents", BOTTOM_RIGHT, new Vector2(-55, 55), SMALL_BUTTON);
+        var caption = Image(card, "Caption", "panel_small", BOTTOM, new Vector2(0, -36), new Vector2(420, 64), sliced: true).SceneObject;
+        Label(caption, "Text", BuyItNowOverlay.CAPTION, 28, CENTRE, Vector2.Zero, new Vector2(400, 56), NAVY).RaycastTarget = false;
         return view.SceneObject;
     }
 }

@@ -79,6 +79,8 @@ public static class TitleAssets
         more.AddComponent<CallToActionButton>();
 
         GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE);
+        // The showing finger: it taps the play button when a child waits, as it shows the game's moves.
+        FingerDemoBuilder.Build(root);
         return root;
     }
 

@@ -31,6 +31,8 @@ public class CommandLineTests
         { new[] { "--record", "{dir}" }, "is a folder" },
         { new[] { "--record", "{file}/in/a/file.txt" }, "--record: " },
         { new[] { "--audio-out", "{dir}" }, "is a folder" },
+        { new[] { "--audio-stems", "{dir}" }, "--audio-stems needs --audio-out" },
+        { new[] { "--audio-out", "{dir}/mix.wav", "--audio-stems", "{file}" }, "is a file" },
         { new[] { "--replay", "" }, "--replay expects a file name" },
         { new[] { "--help", "--frames", "x" }, "--frames" },
         { new[] { "--help", "--screenshot" }, "--screenshot" },

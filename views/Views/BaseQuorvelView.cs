@@ -83,7 +83,7 @@ public abstract class BaseQuorvelView : AbstractView
             if (sound.VOChannel != null)
             {
                 sound.VOChannel.ClearQueue();
-                sound.VOChannel.StopAll();
+                sound.VOChannel.StopAll(CutCause.SCENE_CHANGE);
             }
             if (sound.SFXChannel != null) sound.SFXChannel.StopAll();
         }

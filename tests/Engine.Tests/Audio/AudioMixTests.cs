@@ -42,7 +42,9 @@ public class AudioMixTests
 
         double ga = 0.5 * 0.8 * Math.Pow(10, -6 / 20.0), gb = 0.5 * 0.5;
         double aDb = 20 * Math.Log10(ga / Math.Sqrt(2)), bDb = 20 * Math.Log10(gb / Math.Sqrt(2));
-        double bothDb = 10 * Math.Log10(Math.Pow(ga, 2) / 2 + Math.Pow(gb, 2) / 2);
+        // The effects step back under the voice.
+        double gaUnder = ga * Math.Pow(10, AudioMixer.SFX_DUCK_DB / 20.0);
+        double bothDb = 10 * Math.Log10(Math.Pow(gaUnder, 2) / 2 + Math.Pow(gb, 2) / 2);
         Assert.InRange(WavReader.RmsDb(left, rate, 0.1, 0.9), aDb - 1, aDb + 1);
         Assert.InRange(WavReader.RmsDb(left, rate, 1.1, 1.9), bothDb - 1, bothDb + 1);
         Assert.InRange(WavReader.RmsDb(right, rate, 2.1, 2.9), bDb - 1, bDb + 1);
@@ -106,7 +108,7 @@ public class AudioMixTests
         }
         double Db(int from, int to) => 20 * Math.Log10(levels.Skip(from).Take(to - from).Average());
         double before = Db(30, 55), under = Db(75, 115), after = Db(200, 240);
-        Assert.InRange(before - under, 9, 11);
+        Assert.InRange(before - under, -AudioMixer.MUSIC_DUCK_DB - 1, -AudioMixer.MUSIC_DUCK_DB + 1);
         Assert.InRange(after - before, -0.5, 0.5);
         // No step: from one frame to the next the music moves by a fraction of the whole dip.
         for (int f = 55; f < 200; f++) Assert.True(Math.Abs(20 * Math.Log10(levels[f + 1] / levels[f])) < 3, $"a jump at frame {f}");

@@ -26,6 +26,56 @@ public class AudioChannelTests
     }
 
     [Fact]
+    public void TheVoiceLogsEachLineAsItIsHeardAndEachCutWithWhatCutIt()
+    {
+        using var w = new SoundWorld((A, 0.5), (B, 0.5), (C, 0.5));
+        var vo = w.Sound.VOChannel;
+        vo.Play(A, 1f, false, 0.2f);
+        w.Host.Step(6);
+        Assert.Empty(w.VoiceLog);                       // still waiting out its delay
+        w.Host.Step(12);
+        vo.Play(B);
+        w.Host.Step(2);
+        vo.Interrupt(CutCause.CHILD);
+        vo.PlayQueued(C);
+        Assert.True(w.Host.StepUntil(() => !vo.Sources[0].IsPlaying, 120));
+        w.Host.Step();
+        Assert.Equal(new[]
+        {
+            "Voice: " + A + " started (0.50 s)",
+            "Voice: " + A + " cut after 0.10 of 0.50 s by " + B,
+            "Voice: " + B + " started (0.50 s)",
+            "Voice: " + B + " cut after 0.03 of 0.50 s by the child",
+            "Voice: " + C + " started (0.50 s)",
+        }, w.VoiceLog);
+    }
+
+    [Fact]
+    public void AJingleAndALineNeverSoundTogether()
+    {
+        const string JINGLE = Sounds.SndSectionComplete;
+        using var w = new SoundWorld((A, 0.5), (B, 0.5), (JINGLE, 0.4));
+        Services.Sound = w.Sound;
+        var vo = w.Sound.VOChannel;
+        // A line asked for in the same moment waits for the jingle, and so does one queued behind it.
+        vo.Play(A);
+        vo.PlayQueued(B);
+        GameAudio.PlayJingle(JINGLE);
+        Assert.True(w.Sound.SfxIsPlaying(JINGLE));
+        w.Host.Step(22);
+        Assert.Empty(w.VoiceLog);
+        w.Host.Step(4);
+        Assert.Single(w.VoiceLog);
+        // A line already being heard goes on, and the jingle waits for its end.
+        Assert.True(w.Host.StepUntil(() => w.VoiceLog.Count == 2, 60), string.Join(" | ", w.VoiceLog));
+        w.Host.Step(6);
+        GameAudio.PlayJingle(JINGLE);
+        var jingle = w.Sound.SFXChannel.Sources.First(s => s.Clip?.Name == JINGLE);
+        Assert.InRange(jingle.DelayLeft, 0.35f, 0.42f);
+        Assert.DoesNotContain(w.VoiceLog, l => l.Contains(" cut ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void StopThenPlayOfTheSameKeyRestartsTheLine()
     {
         using var w = new SoundWorld((A, 0.5));

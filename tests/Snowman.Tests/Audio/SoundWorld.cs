@@ -28,6 +28,7 @@ public sealed class SoundWorld : HeadlessHost
         Services.State = State;
         Sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
         Sound.Setup();
+        Debug.LogMessageReceived += LogVoice;
         // The engine's first frame has no duration; tests start from a running game.
         Host.Step();
     }
@@ -37,6 +38,15 @@ public sealed class SoundWorld : HeadlessHost
     {
         channel.OnAudioStarted += a => Heard.Add($"{label}started {a.ClipName} @{Host.FrameCount}");
         channel.OnAudioComplete += a => Heard.Add($"{label}complete {a.ClipName} @{Host.FrameCount}");
+    }
+
+    /// <summary>The voice channel's own log lines ("Voice: ..."), as this world logged them.</summary>
+    public List<string> VoiceLog { get; } = new();
+
+    private void LogVoice(string text, string _, LogType __)
+    {
+        if (text.StartsWith("Voice: ", StringComparison.Ordinal) && World.HasCurrent && ReferenceEquals(World.Current, World))
+            VoiceLog.Add(text);
     }
 
     /// <summary>The log without frame numbers.</summary>
@@ -56,6 +66,7 @@ public sealed class SoundWorld : HeadlessHost
 
     protected override void Dispose(bool disposing)
     {
+        Debug.LogMessageReceived -= LogVoice;
         base.Dispose(disposing);
         Services.ClearRegistry();
     }

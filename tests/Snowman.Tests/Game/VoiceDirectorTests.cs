@@ -17,7 +17,7 @@ public class VoiceDirectorTests
     }
 
     [Fact]
-    public void IdleLinesRotateFromTheirStartAndEncouragementIsDroppedWhileAVoicePlays()
+    public void IdleLinesRotateFromTheirStartAndPromptsAreDroppedWhileAVoicePlays()
     {
         using var app = new TestApp();
         var vo = new GameSectionVO
@@ -30,10 +30,15 @@ public class VoiceDirectorTests
         var played = new List<string?>();
         for (int i = 0; i < 3; i++)
         {
+            Assert.True(app.StepUntil(() => !Services.Sound.VoiceIsPlaying, 300));
             vo.Play(VoiceOverType.Idle, null);
             played.Add(Playing());
         }
         Assert.Equal(new[] { "vo_gen_wonderful", "vo_gen_excellent", "vo_gen_perfect" }, played);
+        // A prompt never talks over a line: it is dropped, and the rotation stays where it was.
+        vo.Play(VoiceOverType.Idle, null);
+        Assert.Equal("vo_gen_perfect", Playing());
+        Assert.Equal(2, vo.IdleIndex);
 
         var director = new Engine.SceneObject("Director").AddComponent<GameVoiceOver>();
         director.DecoratingVO = vo;
@@ -129,6 +134,7 @@ public class VoiceDirectorTests
         Assert.True(g.View.VoiceOver!.IsHeld);
 
         var popup = Services.View.GetOverlay<AreYouSurePopup>()!;
+        Assert.Equal(CaptionTable.Load().TextOf(GameView.LEAVE_QUESTION), popup.Question);     // it reads as it is heard
         g.Step(40);     // the popup has popped up
         var no = GamePlayThroughTests.ScreenCentre(popup.GetButtonForName("NoButton")!.Transform as Engine.RectTransform);
         g.App.Tap(no.X, no.Y);

@@ -87,6 +87,10 @@ public class ParentsAreaTests
         Assert.Equal(FileUrl(app, "WebViews/ParentsAreaPromo/banner.html"), a.Banner.Url);
         Assert.False(a.View.GetButtonForName("MoreAppsButton")!.SceneObject.ActiveSelf);   // no network: no store, no more apps
         Assert.False(a.View.GetButtonForName("RateButton")!.SceneObject.ActiveSelf);
+        // The buttons left close ranks: no gap where the two were.
+        var xs = new[] { "InfoButton", "HelpButton", "SettingsButton", ChildrenPanel.OPEN_BUTTON, "ResetButton" }
+            .Select(n => ((RectTransform)a.View.GetButtonForName(n)!.Transform).AnchoredPosition.X).ToArray();
+        Assert.Equal(new[] { -2f, -1f, 0f, 1f, 2f }.Select(k => k * ParentsArea.ROW_SPACING), xs);
 
         a.Tap("InfoButton");
         Assert.Equal(ParentsArea.State.Info, a.View.CurrentState);
@@ -259,21 +263,69 @@ public class ParentsAreaTests
         Assert.Equal(new[] { opened }, a.Opened.Opened);
     }
 
-    [Fact]
-    public void ConfirmingTheResetEmptiesTheProfileAndStartsAgainAtTheTitle()
+    /// <summary>A game played a while: music off, settings changed, photos taken (in the album and the pictures folder).</summary>
+    private static (string album, string picture) PlayedAWhile(Area a, int albumPhotos)
+    {
+        Services.State.MuteAudio(true, true);
+        SoundSettings.SetStep(SoundSettings.Group.Music, 3);
+        SoundSettings.SetMuted(true);
+        GameCaptions.SetCaptionsOn(false);
+        ChildLock.SetLockOn(false);
+        PlayerPrefs.SetInt(ScreenshotManager.SCREENSHOT_NUMBER_KEY, 7);
+        var album = Path.Combine(GameReset.AlbumFolder()!, GameView.ALBUM_LOCATION.ToString());
+        Directory.CreateDirectory(album);
+        for (int i = 0; i < albumPhotos; i++) File.WriteAllBytes(Path.Combine(album, i + ".png"), new byte[] { 1 });
+        var picture = Path.Combine(Application.PicturesPath, ScreenshotManager.GALLERY_ALBUM, "Snowman6.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        File.WriteAllBytes(picture, new byte[] { 1 });
+        return (album, picture);
+    }
+
+    [Theory]
+    [InlineData(0, false)]       // an empty album: one question only
+    [InlineData(2, false)]       // the album kept
+    [InlineData(2, true)]        // the album emptied
+    public void TheResetClearsWhatItSaysAndAsksSeparatelyAboutTheAlbum(int albumPhotos, bool emptyAlbum)
     {
         using var a = new Area(null);
-        Services.State.MuteAudio(true, true);
+        var (album, picture) = PlayedAWhile(a, albumPhotos);
         Assert.Contains("True", a.App.ReadData(PROFILE));
+
+        // No, and the back key, change nothing.
         a.Tap("ResetButton");
-        Assert.True(a.View.IsLayoutShown(ParentsArea.ARE_YOU_SURE_PATH));
+        Assert.Equal(ParentsArea.RESET_QUESTION, a.View.ResetQuestion);
         a.Tap("NoButton");
-        Assert.False(a.View.IsLayoutShown(ParentsArea.ARE_YOU_SURE_PATH));
+        Assert.Null(a.View.ResetQuestion);
+        a.Tap("ResetButton");
+        if (albumPhotos > 0)
+        {
+            a.Tap("YesButton");
+            Assert.Equal(ParentsArea.ALBUM_QUESTION, a.View.ResetQuestion);
+        }
+        a.App.PressKey(KeyCode.Escape);
+        Assert.Null(a.View.ResetQuestion);
+        Assert.IsType<ParentsArea>(a.App.CurrentView);
         Assert.Contains("True", a.App.ReadData(PROFILE));
+        Assert.False(ChildLock.LockOn);
 
         a.Tap("ResetButton");
         a.Tap("YesButton");
+        if (albumPhotos > 0)
+        {
+            Assert.Equal(ParentsArea.ALBUM_QUESTION, a.View.ResetQuestion);
+            Assert.Contains(albumPhotos + " photos", a.View.Transform.Find(ParentsArea.ARE_YOU_SURE_PATH + "/" + ParentsArea.QUESTION_BODY_NAME)!.SceneObject.GetComponent<Text>()!.Content);
+            a.Tap(emptyAlbum ? "YesButton" : "NoButton");
+        }
         Assert.Equal("<UserData>\n</UserData>\n", a.App.ReadData(PROFILE));
+        Assert.False(Services.State.IsMuted());
+        Assert.Equal(SoundSettings.STEPS, SoundSettings.GetStep(SoundSettings.Group.Music));
+        Assert.False(SoundSettings.Muted);
+        Assert.True(GameCaptions.CaptionsOn);
+        Assert.True(ChildLock.LockOn);
+        Assert.Equal(0, PlayerPrefs.GetInt(ScreenshotManager.SCREENSHOT_NUMBER_KEY, 0));
+        Assert.Equal(emptyAlbum ? 0 : albumPhotos, Directory.Exists(album) ? Directory.GetFiles(album).Length : 0);
+        Assert.True(File.Exists(picture));                                    // the pictures folder is never touched
+        Assert.Equal("Snowman7", ScreenshotManager.NextPhotoName("Snowman", ScreenshotManager.GALLERY_ALBUM));   // after the photos there
         Assert.True(a.App.StepUntil(() => a.App.CurrentView is TitleView, 900));
         Assert.Equal(" > MainApp", Services.Scene.ToString());
     }

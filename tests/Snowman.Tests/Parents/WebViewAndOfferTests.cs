@@ -122,6 +122,43 @@ public class WebViewAndOfferTests
         Assert.Equal("appID: 1000000002, campaignToken: snowman-friends, affiliateToken: quorvel, providerToken: ", offer.GAME1_IOS.ToString());
     }
 
+    [Fact]
+    public void TheOfferComesAfterTheFirstGameOfARunOnly()
+    {
+        using var app = new TestApp(new[] { "--scene", "GameScene" });
+        Assert.True(app.StepUntil(() => app.CurrentView is GameView { IsSettingUp: false } && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
+        var game = (GameView)app.CurrentView!;
+        game.ShowBuyBundleOverlay();
+        Assert.True(app.StepUntil(() => app.IsOverlayOpen<BuyItNowOverlay>(), 60));
+        app.View.RequestOverlayClose<BuyItNowOverlay>();
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<BuyItNowOverlay>(), 120));
+        game.ShowBuyBundleOverlay();                    // the next game's end
+        app.Step(30);
+        Assert.False(app.IsOverlayOpen<BuyItNowOverlay>());
+    }
+
+    /// <summary>With no network every way out to it goes the same way: no more-games button on the title, no
+    /// offer at the end, and a page's or the banner's link gives its address for later instead of opening.</summary>
+    [Fact]
+    public void OfflineNothingLeadsOutToTheNetwork()
+    {
+        var opened = new RecordingUrlOpener();
+        var popups = new ScriptedPopups();
+        using var app = new TestApp(new[] { "--offline" }, beforeBoot: _ => { DeviceServices.Current.Urls = opened; DeviceServices.Current.Popups = popups; });
+        var title = Game.Title.TitleTests.Title(app);
+        Assert.False(title.Transform.Find(TitleView.CTA_PATH)!.SceneObject.ActiveSelf);
+
+        ExternalLinks.Open("market://details?id=com.q.friends");
+        app.Step(2);
+        Assert.Empty(opened.Opened);
+        var p = Assert.Single(popups.Shown);
+        Assert.StartsWith(Services.CMS.GetText(ExternalLinks.LINK_OFFLINE), p.Message);
+        Assert.EndsWith("\n\nhttps://play.google.com/store/apps/details?id=com.q.friends", p.Message);
+        p.Answer(true);
+        ExternalLinks.Open("mailto:hello@quorvel.example");         // mail waits in the outbox
+        Assert.Equal(new[] { "mailto:hello@quorvel.example" }, opened.Opened);
+    }
+
     /// <summary>When nothing on the computer opens a link, the grown-up reads the address to type; a refused one shows nothing.</summary>
     [Fact]
     public void ALinkNothingCanOpenShowsTheGrownUpItsAddress()

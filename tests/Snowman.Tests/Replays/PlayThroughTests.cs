@@ -79,17 +79,25 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void TheMixOfTheWholeRunNeverClipsAndTheMusicStepsBackForEveryLine()
+    public void TheMixOfTheWholeRunNeverClipsAndEveryLineIsHeardWholeOverTheMusicAndEffects()
     {
         var dir = Directory.CreateTempSubdirectory("snowman-replay-mix-").FullName;
         try
         {
             var wav = Path.Combine(dir, "run.wav");
+            var stems = Path.Combine(dir, "stems");
             int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
             var underVoice = new List<double>();
             var betweenLines = new List<double>();
-            using (var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", Path.Combine(dir, "pictures"), "--audio-out", wav }, boot: false))
+            var voiceLog = new List<(int frame, string text)>();
+            using (var app = new TestApp(new[] { "--replay", Committed, "--pictures-dir", Path.Combine(dir, "pictures"), "--audio-out", wav, "--audio-stems", stems }, boot: false))
             {
+                void Heard(string text, string _, LogType __)
+                {
+                    if (text.StartsWith("Voice: ", StringComparison.Ordinal) && World.HasCurrent && ReferenceEquals(World.Current, app.World))
+                        voiceLog.Add((app.World.Time.FrameCount, text));
+                }
+                Engine.Debug.LogMessageReceived += Heard;
                 int voiceFor = 0, quietFor = 0;
                 for (int f = 0; f < frames; f++)
                 {
@@ -105,10 +113,12 @@ public class PlayThroughTests
                     if (voiceFor > 15) underVoice.Add(20 * Math.Log10(music.Level));
                     else if (quietFor > 60) betweenLines.Add(20 * Math.Log10(music.Level));
                 }
+                Engine.Debug.LogMessageReceived -= Heard;
             }
             var samples = MixFile.Read(wav);
             float peak = samples.Max(Math.Abs);
-            Assert.True(peak < 1f, $"a sample at full scale ({peak})");
+            Assert.True(peak <= SoftwareMixer.CEILING, $"a sample over -1 dBFS ({peak})");
+            VoiceMix.AssertEveryLineWholeAndClear(voiceLog, stems, samples.Length);
             Assert.True(underVoice.Count > 300 && betweenLines.Count > 300, $"{underVoice.Count} frames under a voice, {betweenLines.Count} between lines");
             double dip = Median(betweenLines) - Median(underVoice);
             Assert.True(dip >= 8, $"the music only steps back {dip:0.0} dB under a voice ({Median(betweenLines):0.0} dB between lines)");

@@ -57,7 +57,20 @@ public class ChildrenTests
             Assert.Equal(Photo(0, n), File.ReadAllBytes(Slot(app, 0, n)));
             Assert.Equal(n == 2 ? Photo(1, 9) : Photo(1, n), File.ReadAllBytes(Slot(app, 1, n)));
         }
-        // Each profile is its own file, in the usual layout.
+        Assert.Equal(new[] { "snowman2_0.png", "snowman2_1.png", "snowman2_2.png", "snowman2_3.png", "snowman_0.png", "snowman_1.png", "snowman_2.png", "snowman_3.png" }.Length,
+            names.Count);
+        // Resetting the second child's game, album and all, leaves the first child's alone.
+        Children.Switch(1);
+        GameReset.Reset(emptyAlbum: true);
+        Assert.Empty(shots.SlotsNewestFirst(GameView.ALBUM_LOCATION));
+        Assert.Equal("snowman2_0", ScreenshotManager.NextPhotoName(GameView.PHOTO_PREFIX, "elsewhere"));
+        Children.Switch(0);
+        Assert.Equal(new[] { 3, 2, 1, 0 }, shots.SlotsNewestFirst(GameView.ALBUM_LOCATION));
+        Assert.Equal("snowman_5", ScreenshotManager.NextPhotoName(GameView.PHOTO_PREFIX, ScreenshotManager.GALLERY_ALBUM));
+        for (int n = 0; n <= Screenshot.TOTAL_SLOTS; n++) Assert.Equal(Photo(0, n), File.ReadAllBytes(Slot(app, 0, n)));
+        Children.Switch(1);
+
+        // Each profile is its own file, in the usual layout; the child keeps their snowman through a reset.
         Assert.Equal("<UserData>\n\t<ProfileID>1</ProfileID>\n\t<ProfileAvatarPath>avatar_3</ProfileAvatarPath>\n\t<Name></Name>\n\t<Muted>False</Muted>\n</UserData>\n",
             app.ReadData("user/userprofile1/userprofile1.xml"));
         Directory.Delete(pictures, true);

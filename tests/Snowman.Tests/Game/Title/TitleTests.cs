@@ -206,7 +206,7 @@ public class TitleTests
     }
 
     [Fact]
-    public void AnIdleChildHearsTapPlayAndSeesTheButtonPulse()
+    public void AnIdleChildHearsTapPlayAndSeesTheButtonPulseAndTheFingerTapIt()
     {
         using var app = new TestApp();
         var title = Title(app);
@@ -214,12 +214,16 @@ public class TitleTests
         var lines = new List<string>();
         Services.Sound.VOChannel.OnAudioStarted += a => lines.Add(a.ClipName);
         float biggest = 0;
+        bool fingerOnPlay = false;
         for (int i = 0; i < 60 * 9; i++)
         {
             app.Step();
             biggest = MathF.Max(biggest, title.PlayButtonRect!.LocalScale.X);
+            fingerOnPlay |= title.FingerDemo is { Showing: FingerDemo.Gesture.Tap } f
+                && Vector2.Distance(f.At, FingerDemo.ScreenPointOf(title.PlayButtonRect!)) < 5;
         }
         Assert.Contains(lines, l => l.EndsWith("vo_gen_tapplay", StringComparison.Ordinal));
+        Assert.True(fingerOnPlay, "no finger on the play button");
         Assert.InRange(biggest, 1.04f, 1.051f);
         app.Step(60 * 3);                                          // four swings: back where it started
         Assert.Equal(1f, title.PlayButtonRect!.LocalScale.X, 3);
