@@ -281,7 +281,7 @@ public class ParentsAreaTests
         var row = a.View.Transform.Find(ParentsArea.MAIN_LAYOUT_PATH)!;
         var shown = Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Where(c => c.SceneObject.ActiveSelf).ToList();
         Assert.DoesNotContain(shown, c => c.SceneObject.Name == "RateButton");
-        Assert.Equal(5, shown.Count);
+        Assert.Equal(6, shown.Count);
         var xs = shown.Select(c => ((RectTransform)c).AnchoredPosition.X).ToList();
         Assert.Equal(0f, xs.Sum(), 1f);                                                       // centred
         Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(260f, p.Second - p.First, 1f));      // at the row's own spacing
