@@ -20,6 +20,7 @@ public class ChildLock : Component
     /// on one side of the keyboard cannot hold it.</summary>
     public const string QUIT_KEYS_TEXT = "Ctrl + Shift + Backspace";
     public const string QUIT_TITLE = "Quit Snowman?";
+    public const string GATE_BODY = "To quit the game, please tap the missing number.";
     public const string QUIT_BUTTON = "Quit";
     public const string QUIT_LOG = "Child lock: a grown-up quit the game";
 
@@ -88,6 +89,7 @@ public class ChildLock : Component
         if (views.GetOverlay<AreYouSurePopup>() is { IsHiding: false } question) question.HandleClose();
         var data = new SObject();
         data.AddAction(ParentsGate.COMPLETE_CALLBACK, GatePassed);
+        data.AddString(ParentsGate.BODY, GATE_BODY);
         if (views.IsOverlayShowing(gate))
         {
             // A child opened the gate: passing it now asks the question.
