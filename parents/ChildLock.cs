@@ -8,7 +8,8 @@ namespace Quorvel;
 /// leaves: the back key never quits (the scene history has it), the fullscreen key does not leave fullscreen, and
 /// a request to close the window opens the parents' gate and then a grown-ups' question, quit or keep playing,
 /// however many requests come. Grown-ups quit from there, with the parents' area's Quit button, or by holding
-/// the quit keys (<see cref="QUIT_KEYS_TEXT"/>). With the lock off, a close request quits at once.
+/// the quit keys (<see cref="QUIT_KEYS_TEXT"/>). Full screen, the window backend then takes the whole keyboard
+/// (it reads <see cref="Application.KeepFullscreen"/>). With the lock off, a close request quits at once.
 /// The system's own request to end never comes here: it always ends the run (the engine's end requests).
 /// </summary>
 public class ChildLock : Component
