@@ -97,6 +97,13 @@ public class QVWebView : Component
             LoadPage(fallback, true);
             return;
         }
+        // A page that came but is beyond what the reader shows: its short word stays, for the grown-up to close.
+        if (error.StartsWith(DesktopWebView.NOT_SHOWN_ERROR, StringComparison.Ordinal) && _webViewObject != null)
+        {
+            _webViewObject.ShowCouldNotBeShown();
+            HandleLoaded(_webViewObject.Url ?? "");
+            return;
+        }
         if (shouldSelfManange) Close(); else RelayClosed();
     }
 

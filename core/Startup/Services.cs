@@ -5,39 +5,26 @@ namespace Quorvel;
 
 /// <summary>
 /// The service registry: creates (or adopts from the start-up scene) the app's services in a fixed order under one
-/// scene object that survives every scene load, and publishes each under a static property. A service's
-/// <c>Setup()</c> may use every service filled before it.
+/// scene object that survives every scene load, and publishes each under a static property: a view of the current
+/// world's <see cref="AppServices"/>, so every world (every test) has its own. A service's <c>Setup()</c> may use
+/// every service filled before it.
 /// </summary>
 public class Services : AbstractStartupObject
 {
-    public static QV_BuildSettings BuildSettings { get; set; } = null!;
-    public static SoundManager Sound { get; set; } = null!;
-    public static ViewManager View { get; set; } = null!;
-    public static InputManager Input { get; set; } = null!;
-    public static SceneManager Scene { get; set; } = null!;
-    public static CMS CMS { get; set; } = null!;
-    public static GameSave Save { get; set; } = null!;
-    public static GameState State { get; set; } = null!;
-    public static QV_Analytics Analytics { get; set; } = null!;
-    public static NativeUtils NativeUtils { get; set; } = null!;
-    public static ScreenshotManager Screenshot { get; set; } = null!;
+    public static QV_BuildSettings BuildSettings { get => AppServices.Current.BuildSettings; set => AppServices.Writable.BuildSettings = value; }
+    public static SoundManager Sound { get => AppServices.Current.Sound; set => AppServices.Writable.Sound = value; }
+    public static ViewManager View { get => AppServices.Current.View; set => AppServices.Writable.View = value; }
+    public static InputManager Input { get => AppServices.Current.Input; set => AppServices.Writable.Input = value; }
+    public static SceneManager Scene { get => AppServices.Current.Scene; set => AppServices.Writable.Scene = value; }
+    public static CMS CMS { get => AppServices.Current.CMS; set => AppServices.Writable.CMS = value; }
+    public static GameSave Save { get => AppServices.Current.Save; set => AppServices.Writable.Save = value; }
+    public static GameState State { get => AppServices.Current.State; set => AppServices.Writable.State = value; }
+    public static QV_Analytics Analytics { get => AppServices.Current.Analytics; set => AppServices.Writable.Analytics = value; }
+    public static NativeUtils NativeUtils { get => AppServices.Current.NativeUtils; set => AppServices.Writable.NativeUtils = value; }
+    public static ScreenshotManager Screenshot { get => AppServices.Current.Screenshot; set => AppServices.Writable.Screenshot = value; }
 
-    /// <summary>Forgets the services of an earlier run (tests boot many worlds in one process).</summary>
-    internal static void ClearRegistry()
-    {
-        BuildSettings = null!;
-        Sound = null!;
-        View = null!;
-        Input = null!;
-        Scene = null!;
-        CMS = null!;
-        Save = null!;
-        State = null!;
-        Analytics = null!;
-        NativeUtils = null!;
-        Screenshot = null!;
-        GameService.ClearGameRegistry();
-    }
+    /// <summary>Forgets the current world's services (a new world starts without any of its own accord).</summary>
+    internal static void ClearRegistry() => AppServices.Forget();
 
     public override void Setup(BaseAppController controller)
     {

@@ -41,7 +41,7 @@ public sealed class DesktopWebView : Component
     /// <summary>The address of the page on show (after it loaded), or none.</summary>
     public string? Url { get; private set; }
     public HtmlPage? Page { get; private set; }
-    public bool IsLoading => _request is not null || _pendingBlank || _fileText is not null || _fileError is not null;
+    public bool IsLoading => _request is not null || _reading is not null || _pendingBlank || _fileText is not null || _fileError is not null;
     /// <summary>How far the page is scrolled, in screen pixels.</summary>
     public float Scroll { get; set; }
     /// <summary>Every address handed to <see cref="LoadURL"/>, in order (for logs and tests).</summary>
@@ -122,6 +122,7 @@ public sealed class DesktopWebView : Component
         Requested.Add(url);
         _request?.Dispose();
         _request = null;
+        _reading = null;
         _pendingBlank = false;
         _fileText = _fileError = null;
         _pendingUrl = url;
@@ -152,6 +153,7 @@ public sealed class DesktopWebView : Component
     internal void Pump()
     {
         TakeArrivedImages();
+        TakeReadPage();
         if (_pendingBlank)
         {
             _pendingBlank = false;
@@ -181,15 +183,65 @@ public sealed class DesktopWebView : Component
             _onError?.Invoke(error ?? "Load failed");
             return;
         }
-        HtmlPage page;
-        try { page = HtmlPage.Parse(text); }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        StartReading(text, url);
+    }
+
+    /// <summary>Reads and lays out the page on a worker: a page may take a while, the frames may not.</summary>
+    private void StartReading(string text, string url)
+    {
+        // A method of its own, so that the worker's closure is only made when there is a page to read.
+        var (sw, sh) = ScreenSize();
+        var (w, scale) = (ScreenRect(sw, sh).w, EffectiveScale(sh));
+        var measure = World.Current.GetSystem<WebViewSystem>().Measure;
+        var reading = Task.Run(() =>
         {
-            _onError?.Invoke("The page could not be read: " + e.Message);
+            var page = HtmlPage.TryParse(text, out var refusal);
+            return (page, refusal, layout: page is null ? null : HtmlLayout.Build(page, w, scale, measure, static _ => null));
+        });
+        _reading = (reading, url, w, scale);
+        TakeReadPage();
+    }
+
+    private (Task<(HtmlPage? page, string? refusal, HtmlLayout? layout)> task, string url, float width, float scale)? _reading;
+
+    /// <summary>Shows the page read on the worker once it is there (at once in fixed steps, so runs repeat exactly).</summary>
+    private void TakeReadPage()
+    {
+        if (_reading is not { } r) return;
+        if (!r.task.IsCompleted && !(World.Current.Options.FixedStep && r.task.Wait(HtmlPage.MAX_TIME * 2))) return;
+        _reading = null;
+        HtmlPage? page = null;
+        string? refusal;
+        HtmlLayout? layout = null;
+        if (r.task.IsCompletedSuccessfully) (page, refusal, layout) = r.task.Result;
+        else refusal = r.task.IsCompleted ? r.task.Exception?.InnerException?.Message ?? "it could not be read" : "it took too long to read";
+        if (page is null)
+        {
+            // Said to the game, which may have another copy to show (or else shows the short word); without a
+            // game to tell, the short word is shown at once.
+            Debug.LogWarning("WebView: " + UrlPolicy.ForLog(r.url) + " is not shown: " + refusal);
+            _refusedUrl = r.url;
+            if (_onError is null) ShowCouldNotBeShown();
+            else _onError(NOT_SHOWN_ERROR + refusal);
             return;
         }
-        Show(page, url);
-        _onLoaded?.Invoke(url);
+        Show(page, r.url);
+        if (layout is not null) (_layout, _layoutWidth, _layoutScale) = (layout, r.width, r.scale);
+        _onLoaded?.Invoke(r.url);
+    }
+
+    private string? _refusedUrl;
+
+    /// <summary>Shows the short word for the page last refused, in its place.</summary>
+    public void ShowCouldNotBeShown() => Show(HtmlPage.CouldNotBeShown(), _refusedUrl ?? "about:blank");
+
+    /// <summary>The start of the error for a page that was fetched but is beyond what the reader shows.</summary>
+    public const string NOT_SHOWN_ERROR = "The page could not be shown: ";
+
+    private static (int w, int h) ScreenSize()
+    {
+        var backend = World.Current.Backend;
+        return (backend.Width, backend.Height);
     }
 
     private void Show(HtmlPage page, string url)
@@ -199,22 +251,29 @@ public sealed class DesktopWebView : Component
         Url = url;
         Scroll = 0;
         _layout = null;
-        // Pictures are read and decoded away from the frame (a large drawing takes a while) and appear when ready.
+        // Pictures are read and decoded away from the frame (a large drawing takes a while) and appear when ready:
+        // one after another in the page's order, within one budget for the page.
         var generation = ++_generation;
+        var sources = new List<(int index, string? src)>();
         foreach (var block in page.Blocks)
         {
             if (block.Kind != HtmlBlockKind.Image) continue;
-            int index = Images.Count;
+            sources.Add((Images.Count, block.ImageSource));
             Images.Add(null);
-            var src = block.ImageSource;
-            _ = Task.Run(() =>
+        }
+        if (sources.Count == 0) return;
+        _ = Task.Run(() =>
+        {
+            var budget = new PictureBudget();
+            foreach (var (index, src) in sources)
             {
+                if (generation != Volatile.Read(ref _generation)) return;
                 WebImage? image = null;
-                try { image = ReadImage(src, url); }
+                try { image = ReadImage(src, url, budget); }
                 catch (Exception e) when (e is not OutOfMemoryException) { Debug.LogWarning("WebView: a picture failed: " + e.Message); }
                 if (image is not null) lock (_arrived) _arrived.Add((generation, index, image));
-            });
-        }
+            }
+        });
     }
 
     private int _generation;
@@ -227,24 +286,24 @@ public sealed class DesktopWebView : Component
         {
             if (_arrived.Count == 0) return;
             foreach (var (generation, index, image) in _arrived)
-                if (generation == _generation && index < Images.Count) { Images[index] = image; _layout = null; }
+                if (generation == _generation && index < Images.Count) { Images[index] = image; _pictures++; }
             _arrived.Clear();
         }
     }
 
     /// <summary>A picture from a data: address or from the page's own folder (never from above it); none otherwise.</summary>
-    private static WebImage? ReadImage(string? src, string pageUrl)
+    private static WebImage? ReadImage(string? src, string pageUrl, PictureBudget budget)
     {
         src = (src ?? "").Trim();
         if (src.Length == 0) return null;
         if (src.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
         {
             var data = WebImage.FromDataUrl(src, out bool isSvg);
-            return data is null ? null : WebImage.Decode(data, isSvg);
+            return data is null ? null : WebImage.Decode(data, isSvg, budget);
         }
         var path = LocalPathInFolder(pageUrl, src);
         if (path is null) return null;
-        try { return WebImage.Decode(AtomicFile.ReadAllBytes(path, MAX_FILE_BYTES), path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)); }
+        try { return WebImage.Decode(AtomicFile.ReadAllBytes(path, MAX_FILE_BYTES), path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase), budget); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogWarning("WebView: no picture at " + path + ": " + e.Message);
@@ -290,27 +349,45 @@ public sealed class DesktopWebView : Component
 
     // ---- layout, input ----
 
-    /// <summary>The page laid out for the view's width at the window size given.</summary>
+    /// <summary>
+    /// The page laid out for the view's width at the window size given. A new layout (another size, a picture that
+    /// arrived) is made on a worker; until it is there the one before stands (none for a new page).
+    /// </summary>
     public HtmlLayout? LayoutFor(int screenWidth, int screenHeight, TextMeasure measure)
     {
         if (Page is null) return null;
         var (_, _, w, _) = ScreenRect(screenWidth, screenHeight);
         float scale = EffectiveScale(screenHeight);
-        if (_layout is null || _layoutWidth != w || _layoutScale != scale)
+        if (_layout is not null && _layoutPictures == _pictures && _layoutWidth == w && _layoutScale == scale) return _layout;
+        if (_layingOut is not { } job || job.page != Page || job.width != w || job.scale != scale || job.pictures != _pictures)
         {
+            var page = Page;
             int next = 0;
-            var indices = new Dictionary<HtmlBlock, int>();
-            foreach (var block in Page.Blocks) if (block.Kind == HtmlBlockKind.Image) indices[block] = next++;
-            _layout = HtmlLayout.Build(Page, w, scale, measure, block =>
+            var sizes = new Dictionary<HtmlBlock, (int, Vector2)>();
+            foreach (var block in page.Blocks)
             {
-                if (!indices.TryGetValue(block, out int i) || i >= Images.Count || Images[i] is not { } img) return null;
-                return (i, new Vector2(img.Width, img.Height));
-            });
-            _layoutWidth = w;
-            _layoutScale = scale;
+                if (block.Kind != HtmlBlockKind.Image) continue;
+                int i = next++;
+                if (i < Images.Count && Images[i] is { } img) sizes[block] = (i, new Vector2(img.Width, img.Height));
+            }
+            var task = Task.Run(() => HtmlLayout.Build(page, w, scale, measure, block => sizes.TryGetValue(block, out var found) ? found : null));
+            _layingOut = job = (task, page, w, scale, _pictures);
+        }
+        if (job.task.IsCompleted || (World.Current.Options.FixedStep && job.task.Wait(HtmlPage.MAX_TIME * 2)))
+        {
+            _layingOut = null;
+            if (job.task.IsCompletedSuccessfully)
+            {
+                (_layout, _layoutWidth, _layoutScale, _layoutPictures) = (job.task.Result, w, scale, job.pictures);
+            }
+            else Debug.LogWarning("WebView: the page could not be laid out: " + job.task.Exception?.InnerException?.Message);
         }
         return _layout;
     }
+
+    private (Task<HtmlLayout> task, HtmlPage page, float width, float scale, int pictures)? _layingOut;
+    // Pictures that arrived for the page, and how many of them the layout on show has (it stays until the next is made).
+    private int _pictures, _layoutPictures;
 
     public float MaxScroll(int screenWidth, int screenHeight, TextMeasure measure)
     {
@@ -363,5 +440,7 @@ public sealed class DesktopWebView : Component
             if (img?.Texture is { } tex && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(tex);
         Images.Clear();
         _layout = null;
+        _layingOut = null;
+        _pictures = _layoutPictures = 0;
     }
 }

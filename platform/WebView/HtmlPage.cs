@@ -27,10 +27,17 @@ public sealed class HtmlBlock
 
 /// <summary>
 /// A page read for the desktop web view: the HTML is parsed (scripts, styles and forms are dropped, nothing is
-/// ever run) and flattened into a list of blocks the layout can place.
+/// ever run) and flattened into a list of blocks the layout can place. A parents' page is tens of kilobytes of
+/// plain markup; a page far beyond that in elements, nesting, text or reading time is refused, as it would only
+/// hold up the reader (the parser's time grows faster than the nesting).
 /// </summary>
 public sealed class HtmlPage
 {
+    public const int MAX_ELEMENTS = 10_000;
+    public const int MAX_DEPTH = 100;
+    public const int MAX_TEXT = 300_000;
+    public static readonly TimeSpan MAX_TIME = TimeSpan.FromSeconds(2);
+
     public string Title { get; private set; } = "";
     public List<HtmlBlock> Blocks { get; } = new();
     /// <summary>The page's background colour (the body's <c>bgcolor</c>, or a <c>background</c> in its style), if any.</summary>
@@ -45,25 +52,77 @@ public sealed class HtmlPage
     private HtmlBlock _current = new() { Kind = HtmlBlockKind.Paragraph };
     private readonly Stack<(bool ordered, int counter)> _lists = new();
 
-    public static HtmlPage Parse(string html)
+    /// <summary>The page, or none with the limit it passed; meant for a worker (it can take up to <see cref="MAX_TIME"/>).</summary>
+    public static HtmlPage? TryParse(string html, out string? refusal)
     {
-        var page = new HtmlPage();
-        var doc = new HtmlParser().ParseDocument(html ?? "");
-        page.Title = doc.Title?.Trim() ?? "";
-        var body = doc.Body;
-        if (body is not null)
+        html ??= "";
+        refusal = null;
+        // Counted before the parser sees them: a tag is '<' and a letter.
+        int tags = 0;
+        for (int i = html.IndexOf('<'); i >= 0 && i + 1 < html.Length; i = html.IndexOf('<', i + 1))
+            if (char.IsAsciiLetter(html[i + 1]) && ++tags > MAX_ELEMENTS) { refusal = $"more than {MAX_ELEMENTS} elements"; return null; }
+        using var cts = new CancellationTokenSource(MAX_TIME);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        AngleSharp.Html.Dom.IHtmlDocument doc;
+        try { doc = new HtmlParser().ParseDocumentAsync(html, cts.Token).GetAwaiter().GetResult(); }
+        catch (OperationCanceledException) { refusal = "it took too long to read"; return null; }
+        using (doc)
         {
-            page.Background = ReadBackground(body);
-            page.Walk(body, false, null, false, false);
-            page.Flush();
+            if (Depth(doc.DocumentElement) is var depth && depth > MAX_DEPTH) { refusal = $"it is nested more than {MAX_DEPTH} deep"; return null; }
+            var page = new HtmlPage { _clock = clock };
+            page.Title = doc.Title?.Trim() ?? "";
+            var body = doc.Body;
+            if (body is not null)
+            {
+                page.Background = ReadBackground(body);
+                page.Walk(body, false, null, false, false);
+                page.Flush();
+            }
+            if (page._refusal is not null) { refusal = page._refusal; return null; }
+            return page;
         }
+    }
+
+    /// <summary>A page within the limits (tests and pages of the program's own); throws on one beyond them.</summary>
+    public static HtmlPage Parse(string html) => TryParse(html, out var refusal) ?? throw new InvalidDataException("The page could not be read: " + refusal);
+
+    /// <summary>What the reader shows for a page it refused.</summary>
+    public static HtmlPage CouldNotBeShown()
+    {
+        var page = new HtmlPage { Title = NOT_SHOWN };
+        page.Blocks.Add(new HtmlBlock { Kind = HtmlBlockKind.Paragraph, Centred = true, Runs = { new HtmlRun(NOT_SHOWN, false, null, false) } });
         return page;
+    }
+
+    public const string NOT_SHOWN = "This page could not be shown.";
+
+    private System.Diagnostics.Stopwatch? _clock;
+    private string? _refusal;
+    private int _text;
+
+    /// <summary>The deepest element below this one, counted without recursion.</summary>
+    private static int Depth(IElement? root)
+    {
+        if (root is null) return 0;
+        int deepest = 0;
+        var stack = new Stack<(IElement e, int depth)>();
+        stack.Push((root, 1));
+        while (stack.Count > 0)
+        {
+            var (e, d) = stack.Pop();
+            if (d > deepest) deepest = d;
+            if (deepest > MAX_DEPTH) return deepest;
+            foreach (var child in e.Children) stack.Push((child, d + 1));
+        }
+        return deepest;
     }
 
     private void Walk(INode node, bool bold, string? href, bool button, bool centred)
     {
         foreach (var child in node.ChildNodes)
         {
+            if (_refusal is not null) return;
+            if (_clock is { } clock && clock.Elapsed > MAX_TIME) { _refusal = "it took too long to read"; return; }
             if (child.NodeType == NodeType.Text) { Append(child.TextContent, bold, href, button, centred); continue; }
             if (child is not IElement e) continue;
             var name = e.LocalName;
@@ -155,6 +214,7 @@ public sealed class HtmlPage
     {
         var collapsed = Collapse(text);
         if (collapsed.Length == 0) return;
+        if ((_text += collapsed.Length) > MAX_TEXT) { _refusal = $"more than {MAX_TEXT} letters of text"; return; }
         if (_current.Runs.Count == 0 && centred) _current.Centred = true;
         var runs = _current.Runs;
         if (runs.Count > 0 && runs[^1].Bold == bold && runs[^1].Href == href && runs[^1].IsButton == button)

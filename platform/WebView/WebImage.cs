@@ -3,9 +3,17 @@ using Svg.Skia;
 
 namespace Engine;
 
-/// <summary>A picture of a page: decoded once into straight-alpha RGBA (PNG, JPEG, WebP, GIF's first frame or SVG).</summary>
+/// <summary>
+/// A picture of a page: decoded once into straight-alpha RGBA (PNG, JPEG, WebP, GIF's first frame or SVG). Its size
+/// is read from its header before anything is decoded, and the pictures of one page share one
+/// <see cref="PictureBudget"/>; a picture bigger than a page column is kept at <see cref="KEPT_SIDE"/>, so that
+/// putting it on the screen is quick.
+/// </summary>
 public sealed class WebImage
 {
+    public const int MAX_SIDE = 4096;
+    public const int KEPT_SIDE = 2048;
+
     public int Width { get; }
     public int Height { get; }
     /// <summary>RGBA rows from the top.</summary>
@@ -14,10 +22,10 @@ public sealed class WebImage
 
     private WebImage(int w, int h, byte[] pixels) { Width = w; Height = h; Pixels = pixels; }
 
-    /// <summary>Decodes an image file's bytes; none when they are no picture this reader knows.</summary>
-    public static WebImage? Decode(byte[] bytes, bool svg)
+    /// <summary>Decodes an image file's bytes within what is left of the page's budget; none when they are no picture this reader knows, or too big.</summary>
+    public static WebImage? Decode(byte[] bytes, bool svg, PictureBudget budget)
     {
-        try { return svg ? DecodeSvg(bytes) : DecodeBitmap(bytes); }
+        try { return svg ? DecodeSvg(bytes, budget) : DecodeBitmap(bytes, budget); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogWarning("WebView: an image could not be read: " + e.Message);
@@ -25,17 +33,52 @@ public sealed class WebImage
         }
     }
 
-    private static WebImage? DecodeBitmap(byte[] bytes)
+    /// <summary>Whether a picture of this size may be decoded: within <see cref="MAX_SIDE"/> and what the page has left.</summary>
+    private static bool Fits(int w, int h, PictureBudget budget)
     {
-        using var decoded = SKBitmap.Decode(bytes);
-        if (decoded is null || decoded.Width <= 0 || decoded.Height <= 0 || decoded.Width > 4096 || decoded.Height > 4096) return null;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var straight = new SKBitmap(info);
-        if (!decoded.CopyTo(straight, SKColorType.Rgba8888)) return null;
-        return new WebImage(info.Width, info.Height, straight.Bytes);
+        if (w <= 0 || h <= 0) return false;
+        if (w <= MAX_SIDE && h <= MAX_SIDE && budget.TryTake((long)w * h * 4)) return true;
+        Debug.LogWarning($"WebView: a picture of {w} x {h} was not decoded: {(w > MAX_SIDE || h > MAX_SIDE ? "bigger than " + MAX_SIDE + " a side" : "the page's pictures passed " + (PictureBudget.PAGE_BYTES >> 20) + " MiB")}");
+        return false;
     }
 
-    private static unsafe WebImage? DecodeSvg(byte[] bytes)
+    private static unsafe WebImage? DecodeBitmap(byte[] bytes, PictureBudget budget)
+    {
+        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
+        if (codec is null || !Fits(codec.Info.Width, codec.Info.Height, budget)) return null;
+        var premul = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var decoded = new SKBitmap(premul);
+        if (codec.GetPixels(premul, decoded.GetPixels()) is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
+        return Kept(decoded, budget);
+    }
+
+    /// <summary>Straight-alpha pixels of a premultiplied picture, made smaller first if it is bigger than <see cref="KEPT_SIDE"/>; what it no longer needs goes back to the budget.</summary>
+    private static unsafe WebImage? Kept(SKBitmap premul, PictureBudget budget)
+    {
+        int w = premul.Width, h = premul.Height;
+        long decodedBytes = (long)w * h * 4;
+        var source = premul;
+        SKBitmap? smaller = null;
+        if (Math.Max(w, h) > KEPT_SIDE)
+        {
+            float k = (float)KEPT_SIDE / Math.Max(w, h);
+            (w, h) = (Math.Max(1, (int)(w * k)), Math.Max(1, (int)(h * k)));
+            smaller = premul.Resize(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            if (smaller is null) return null;
+            source = smaller;
+        }
+        using (smaller)
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var pixels = new byte[info.BytesSize];
+            fixed (byte* p = pixels)
+                if (!source.PeekPixels().ReadPixels(info, (IntPtr)p, info.RowBytes, 0, 0)) return null;
+            budget.Return(decodedBytes - pixels.Length);
+            return new WebImage(w, h, pixels);
+        }
+    }
+
+    private static unsafe WebImage? DecodeSvg(byte[] bytes, PictureBudget budget)
     {
         // Pictures of pages may come from anywhere: drawn only once they load nothing from outside.
         var text = SvgSanitiser.SelfContained(bytes);
@@ -44,20 +87,19 @@ public sealed class WebImage
         var picture = svg.FromSvg(text);
         if (picture is null) return null;
         var box = picture.CullRect;
+        if (!(box.Width is > 0 and <= MAX_SIDE && box.Height is > 0 and <= MAX_SIDE)) return null;
         int w = (int)MathF.Ceiling(box.Width), h = (int)MathF.Ceiling(box.Height);
-        if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return null;
+        if (!Fits(w, h, budget)) return null;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        if (surface is null) return null;
-        surface.Canvas.Clear(SKColors.Transparent);
-        surface.Canvas.Translate(-box.Left, -box.Top);
-        surface.Canvas.DrawPicture(picture);
-        surface.Canvas.Flush();
-        var outInfo = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[outInfo.BytesSize];
-        fixed (byte* p = pixels)
-            if (!surface.ReadPixels(outInfo, (IntPtr)p, outInfo.RowBytes, 0, 0)) return null;
-        return new WebImage(w, h, pixels);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(-box.Left, -box.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        return Kept(bitmap, budget);
     }
 
     /// <summary>The bytes of a data: address ("data:image/png;base64,..."), and whether it is SVG.</summary>

@@ -25,9 +25,11 @@ public sealed class WebViewSystem
     internal void Remove(DesktopWebView v) { _views.Remove(v); if (ReferenceEquals(_pressed, v)) _pressed = null; }
 
     /// <summary>The text measure in use: the real font in a window, an even estimate without one.</summary>
-    public TextMeasure Measure => _headless ? HtmlLayout.ApproximateMeasure : MeasureWithFont;
+    public TextMeasure Measure => _headless ? HtmlLayout.ApproximateMeasure : _fontMeasure ??= MeasureWith(GetFont());
 
-    private float MeasureWithFont(string text, float px) => Raylib.MeasureTextEx(GetFont(), text, px, px * 0.02f).X;
+    // The font is taken here, on the main thread (it may be loaded then); measuring with it works on any thread.
+    private TextMeasure? _fontMeasure;
+    private static TextMeasure MeasureWith(Raylib_cs.Font font) => (text, px) => Raylib.MeasureTextEx(font, text, px, px * 0.02f).X;
 
     /// <summary>The view on top under a point (window pixels from the top left).</summary>
     public DesktopWebView? ViewAt(Vector2 p, int sw, int sh)

@@ -71,6 +71,9 @@ public sealed class LoopbackServer : IDisposable
         ctx.Response.StatusCode = status;
         if (contentType is not null) ctx.Response.ContentType = contentType;
         var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+        // A stated length, not chunks: an empty chunked answer ends with a terminator that may arrive after a client
+        // that read the headers (a redirect) has sent its next request on the same connection.
+        ctx.Response.ContentLength64 = bytes.Length;
         await ctx.Response.OutputStream.WriteAsync(bytes);
         ctx.Response.Close();
     }

@@ -97,6 +97,43 @@ public class HtmlReaderTests
         Assert.Equal("about:blank", loaded[^1]);
     }
 
+    /// <summary>Pages far beyond any parents' page, each with what their refusal names; each is refused in moments.</summary>
+    public static TheoryData<string, string> Floods => new()
+    {
+        { string.Concat(Enumerable.Repeat("<ul><li>", 20_000)), "elements" },
+        { string.Concat(Enumerable.Repeat("<b>", 200_000)) + "x", "elements" },
+        { string.Concat(Enumerable.Repeat("<div>", 150)) + "deep", "nested" },
+        { string.Concat(Enumerable.Repeat("<b>", 5_000)) + "x", "nested" },
+        { "<p>" + new string('x', 400_000) + "</p>", "letters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void APageBeyondTheLimitsIsRefusedAndNotRead(string html, string why)
+    {
+        Assert.Null(HtmlPage.TryParse(html, out var refusal));
+        Assert.Contains(why, refusal);
+        // Just within them, a long page still reads.
+        Assert.NotNull(HtmlPage.TryParse(string.Concat(Enumerable.Repeat("<li>an item of a long list</li>", 4_000)), out _));
+    }
+
+    [Fact]
+    public void ARefusedPageShowsAShortWordAndTellsTheGame()
+    {
+        using var tw = HeadlessHost.Bare();
+        var file = Path.Combine(Directory.CreateTempSubdirectory("webview-").FullName, "flood.html");
+        File.WriteAllText(file, string.Concat(Enumerable.Repeat("<ul><li>", 20_000)));
+        var view = new SceneObject("web").AddComponent<DesktopWebView>();
+        var errors = new List<string>();
+        view.Initialise(null, false, "", errors.Add, null);
+        view.LoadURL(new Uri(file).AbsoluteUri);
+        tw.Step();
+        Assert.StartsWith(DesktopWebView.NOT_SHOWN_ERROR, Assert.Single(errors));
+        Assert.Null(view.Page);                                 // the game may have another copy to show
+        view.ShowCouldNotBeShown();
+        Assert.Equal(HtmlPage.NOT_SHOWN, view.Page!.Blocks.Single().PlainText);
+    }
+
     [Fact]
     public void ATapOnALinkFollowsItAndADragScrollsInsteadAndNeitherReachesTheGame()
     {

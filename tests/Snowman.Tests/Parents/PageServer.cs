@@ -16,6 +16,8 @@ public sealed class PageServer : IDisposable
     public string Page { get; set; } = "<html><body><h1>Hello</h1><p><a class=\"button\" href=\"qvapp://close\">Close</a></p></body></html>";
     /// <summary>Keep every request waiting (the client has to give up).</summary>
     public bool Never { get; set; }
+    /// <summary>Send every request on to this address (a path of this site makes a loop), instead of answering.</summary>
+    public string? RedirectTo { get; set; }
     /// <summary>Requests whose path and query this picks out wait until <see cref="Release"/>.</summary>
     public Func<string, bool>? HoldIf { get; set; }
 
@@ -29,6 +31,14 @@ public sealed class PageServer : IDisposable
     {
         lock (_received) _received.Add(new Received(ctx.Request.Url!.PathAndQuery, ctx.Request.UserAgent));
         if (Never) { await _server.Never(ctx); return; }
+        if (RedirectTo is { } to)
+        {
+            ctx.Response.StatusCode = 302;
+            ctx.Response.RedirectLocation = to;
+            ctx.Response.ContentLength64 = 0;
+            ctx.Response.Close();
+            return;
+        }
         if (HoldIf is { } hold && hold(ctx.Request.Url!.PathAndQuery)) await _released.Task.WaitAsync(stopping);
         await LoopbackServer.Answer(ctx, 200, Page, "text/html; charset=utf-8");
     }

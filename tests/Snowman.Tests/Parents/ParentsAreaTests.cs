@@ -172,13 +172,22 @@ public class ParentsAreaTests
         Assert.True(a.View.IsLayoutShown(ParentsArea.MAIN_LAYOUT_PATH));
     }
 
-    [Fact]
-    public void AnOnlinePageThatCannotBeFetchedShowsItsPackagedCopy()
+    [Theory]
+    [InlineData("nothing answers")]
+    [InlineData("a redirect loop")]
+    [InlineData("a redirect to a file")]
+    [InlineData("a page beyond the reader")]
+    public void AnOnlinePageThatCannotBeShownShowsItsPackagedCopy(string fault)
     {
-        // Reachable, but nothing answers at the site's address (the port was free a moment ago).
-        string site;
-        using (var gone = new PageServer()) site = gone.Url;
-        using var a = new Area(site);
+        // Nothing answers: reachable, but the port was free a moment ago.
+        string url;
+        using (var gone = new PageServer()) url = gone.Url;
+        using var site = new PageServer();
+        if (fault != "nothing answers") url = site.Url;
+        if (fault == "a redirect loop") site.RedirectTo = site.Url + "loop";
+        if (fault == "a redirect to a file") site.RedirectTo = "file:///etc/passwd";
+        if (fault == "a page beyond the reader") site.Page = string.Concat(Enumerable.Repeat("<ul><li>", 20_000));
+        using var a = new Area(url);
         Assert.True(a.Until(() => a.Banner.IsOnScreen));
         Assert.Equal(FileUrl(a.App, "WebViews/ParentsAreaPromo/banner.html"), a.Banner.Url);
         a.Tap("InfoButton");
