@@ -23,6 +23,8 @@ public sealed class AppOptions
     public string Store { get; set; } = "GooglePlay";
     public string? StartScene { get; set; }
     public bool Captions { get; set; } = true;
+    /// <summary>Set by --switch-scanning: the one-switch scanning step to keep (0 off, 1 quickest).</summary>
+    public int? SwitchScanning { get; set; }
     /// <summary>Set by --pack-atlases: rasterise every atlas into this folder's atlases/ and quit.</summary>
     public string? PackAtlasesDir { get; set; }
 }
@@ -52,10 +54,11 @@ public static class AppCommandLine
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file" };
         var scene = new Option<string?>("--scene") { Description = "After start-up, go straight to this scene (debugging aid)" };
         var noCaptions = new Option<bool>("--no-captions") { Description = "Hide the captions of spoken lines" };
+        var scanning = new Option<int?>("--switch-scanning") { Description = "Set one-switch scanning, as the parents' settings do: 0 off, 1 to 5 from quickest to slowest" };
 
         var root = new RootCommand("Snowman: roll a snowball, build and decorate a snowman, take a photo.")
         {
-            dataDir, cacheDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, audioStems, store, offline, logFile, scene, noCaptions, packAtlases,
+            dataDir, cacheDir, picturesDir, window, fullscreen, headless, frames, screenshot, replay, record, audioOut, audioStems, store, offline, logFile, scene, noCaptions, packAtlases, scanning,
         };
         // Help and version are answered only for a command line that is otherwise right: parsed without them first,
         // so their presence cannot hide a bad value that reading the options would then trip over.
@@ -113,6 +116,11 @@ public static class AppCommandLine
             if (o.StartScene is not null && !StartSceneJump.TryParse(o.StartScene, out _))
                 errors.Add($"--scene must be one of {string.Join(", ", StartSceneJump.REACHABLE)}, got '{o.StartScene}'");
             o.Captions = !values.GetValue(noCaptions);
+            if (values.GetValue(scanning) is int step)
+            {
+                if (step < 0 || step > ScanSettings.Steps) errors.Add($"--switch-scanning must be 0 (off) to {ScanSettings.Steps}, got {step}");
+                else o.SwitchScanning = step;
+            }
         }
 
         if (errors.Count > 0)

@@ -59,6 +59,19 @@ public class SteadyStateTests
         Assert.Equal(section == GameView.SECTION_SNOWBALL ? GameView.SECTION_INTRO : section, g.View.CurrentSection);
     }
 
+    /// <summary>The focus ring stepping on its own through the strip (one-switch scanning) allocates nothing either.</summary>
+    [Fact]
+    public void The_focus_ring_scanning_the_strip_allocates_nothing()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        GameFixture.Require(g.StepUntil(() => g.StripReady, 2400), "decorating did not start");
+        ScanSettings.SetStep(1);
+        g.App.PressKey(KeyCode.Tab);
+        AssertSteady(g.App, "the ring scanning the strip");
+        Assert.True(Services.Input.GetComponent<FocusNavigator>()!.RingShown);
+    }
+
     /// <summary>
     /// Pressing, dragging and letting go allocate nothing either, once each has been done a few times: taps on the
     /// snow and on a character, the strip dragged sideways and flung, a decoration moved about on the snowman; with
