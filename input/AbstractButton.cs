@@ -44,6 +44,16 @@ public abstract class AbstractButton : AbstractInput
     /// <summary>The last value given to <see cref="ToggleButtonInactive"/>.</summary>
     public bool Active => _active;
 
+    /// <summary>
+    /// Where the button is on screen, in window pixels, when a tap on its middle would reach it now: shown, taking
+    /// input, in the window and not covered by anything above it. The focus ring only stands on such buttons.
+    /// </summary>
+    public virtual bool TryGetFocusRect(out Rect screen)
+    {
+        screen = default;
+        return false;
+    }
+
     public virtual void ButtonPressed() { }
     public virtual void ButtonDown() { }
     public virtual void ChangeState(ButtonState state) { }

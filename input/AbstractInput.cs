@@ -31,6 +31,7 @@ public abstract class AbstractInput : Component
         manager.EventDragged += HandleEventDragged;
         manager.EventClicked += HandleEventClicked;
         manager.EventDraggedDelta += HandleEventDraggedDelta;
+        if (this is AbstractButton button) manager.AddButton(button);
     }
 
     public override void OnDestroy()
@@ -58,6 +59,7 @@ public abstract class AbstractInput : Component
         manager.EventDragged -= HandleEventDragged;
         manager.EventClicked -= HandleEventClicked;
         manager.EventDraggedDelta -= HandleEventDraggedDelta;
+        if (this is AbstractButton button) manager.RemoveButton(button);
     }
 
     /// <summary>Switches the collider, so a disabled input is no longer found under the pointer.</summary>

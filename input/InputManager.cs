@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Scaffolding;
 
 namespace Quorvel;
 
@@ -51,6 +52,18 @@ public class InputManager : Component
     private bool _ready;
     private Action<Scene, LoadSceneMode>? _sceneLoaded;
 
+    // What the focus ring may stand on: every button that is set up, and the game's other sources of choices.
+    private readonly List<AbstractButton> _buttons = new();
+    private readonly List<IFocusSource> _focusSources = new();
+
+    public IReadOnlyList<AbstractButton> Buttons => _buttons;
+    public IReadOnlyList<IFocusSource> FocusSources => _focusSources;
+
+    public void AddButton(AbstractButton b) { if (!_buttons.Contains(b)) _buttons.Add(b); }
+    public void RemoveButton(AbstractButton b) => _buttons.Remove(b);
+    public void AddFocusSource(IFocusSource s) { if (!_focusSources.Contains(s)) _focusSources.Add(s); }
+    public void RemoveFocusSource(IFocusSource s) => _focusSources.Remove(s);
+
     /// <summary>Live pointers in the order they began.</summary>
     public IReadOnlyList<InputTracker> Trackers => (IReadOnlyList<InputTracker>?)_trackers ?? Array.Empty<InputTracker>();
 
@@ -68,6 +81,7 @@ public class InputManager : Component
         _trackerLookup = new Dictionary<int, InputTracker>();
         if (GetComponent<EventSystem>() == null) SceneObject.AddComponent<EventSystem>();
         _standaloneInput = GetComponent<ExtendedInputModule>() ?? SceneObject.AddComponent<ExtendedInputModule>();
+        if (GetComponent<FocusNavigator>() == null) SceneObject.AddComponent<FocusNavigator>();
         if (InputCameras is null)
         {
             InputCameras = new List<Camera>();

@@ -132,6 +132,17 @@ public class ScaffoldingButton : AbstractButton
         HandleEventClicked(tracker);
     }
 
+    public override bool TryGetFocusRect(out Rect screen)
+    {
+        screen = default;
+        var c = _collider;
+        if (c == null || !c.Enabled || !c.SceneObject.ActiveInHierarchy || _inputCamera == null) return false;
+        var b = c.Bounds;
+        screen = FocusGeometry.ScreenRect(_inputCamera, b.Min, b.Max);
+        if (!FocusGeometry.InWindow(screen) || FocusGeometry.InterfaceAt(screen.Center) != null) return false;
+        return IsState(PointerHits.Find(_inputCamera, new Vector3(screen.Center, 0)));
+    }
+
     private bool IsState(SceneObject? obj) =>
         obj != null && ((_upCollider != null && obj == _upCollider.SceneObject) || (_downCollider != null && obj == _downCollider.SceneObject));
 

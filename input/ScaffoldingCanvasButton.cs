@@ -71,6 +71,14 @@ public class ScaffoldingCanvasButton : AbstractButton, IPointerDownHandler, IPoi
         }
     }
 
+    public override bool TryGetFocusRect(out Rect screen)
+    {
+        screen = default;
+        if (!_enabled || _button == null || !_button.Interactable || !SceneObject.ActiveInHierarchy || Transform is not RectTransform rt) return false;
+        screen = FocusGeometry.ScreenRect(rt);
+        return FocusGeometry.InWindow(screen) && FocusGeometry.IsWithin(FocusGeometry.InterfaceAt(screen.Center), SceneObject);
+    }
+
     /// <summary>The canvas button's click listener.</summary>
     public void ButtonClicked()
     {

@@ -6,19 +6,20 @@ namespace Quorvel;
 
 /// <summary>
 /// The settings page of the parents' area: speech, effects and music levels, all sound on or off, the captions
-/// switch, the child lock (<see cref="ChildLock"/>) and where photos are saved, with a button that shows that
-/// folder. Each change is stored and heard at once: speech says a line, effects make a sound, the music plays
+/// switch, the child lock (<see cref="ChildLock"/>), one-switch scanning and its pace (<see cref="ScanSettings"/>)
+/// and where photos are saved, with a button that shows that folder. Each change is stored and heard at once: speech says a line, effects make a sound, the music plays
 /// while the page is open. Keyboard: Tab, Shift+Tab and the up and down arrows move between the controls, left and
-/// right move a slider or set a switch, Enter or Space flips a switch or presses the button.
+/// right move a slider or set a switch, Enter or Space flips a switch or presses the button (the game's own focus
+/// ring stands back while the page is open).
 /// </summary>
-public class ParentsSettings : Component
+public class ParentsSettings : Component, IFocusSource
 {
     public const string SPEECH_SAMPLE = Sounds.vo_profile_hellothere;
     public const string EFFECTS_SAMPLE = Sounds.SndCarouselPlace;
     public const string MUSIC_SAMPLE = Sounds.FrostJingle;
 
-    public SettingsSlider? Speech, Effects, Music;
-    public Text? SpeechValue, EffectsValue, MusicValue, FolderText;
+    public SettingsSlider? Speech, Effects, Music, Scanning;
+    public Text? SpeechValue, EffectsValue, MusicValue, ScanningValue, FolderText;
     public Image? SoundSwitch, CaptionsSwitch, LockSwitch;
     public RectTransform? FolderButton, FocusRing;
     public string OnSprite = "switch_on", OffSprite = "switch_off";
@@ -32,7 +33,13 @@ public class ParentsSettings : Component
 
     public override void Start()
     {
-        _controls = new Component?[] { Speech, Effects, Music, SoundSwitch, CaptionsSwitch, LockSwitch, FolderButton };
+        _controls = new Component?[] { Speech, Effects, Music, SoundSwitch, CaptionsSwitch, LockSwitch, Scanning, FolderButton };
+        Services.Input?.AddFocusSource(this);
+        if (Scanning != null)
+        {
+            Scanning.Steps = ScanSettings.Steps;
+            Scanning.Changed += SetScanning;
+        }
         Bind(Speech, SoundSettings.Group.Speech);
         Bind(Effects, SoundSettings.Group.Effects);
         Bind(Music, SoundSettings.Group.Music);
@@ -40,6 +47,17 @@ public class ParentsSettings : Component
         Pressed(CaptionsSwitch, () => SetCaptions(!GameCaptions.CaptionsOn));
         Pressed(LockSwitch, () => SetLock(!ChildLock.LockOn));
         Pressed(FolderButton, OpenPhotosFolder);
+        Refresh();
+    }
+
+    public override void OnDestroy() => Services.Input?.RemoveFocusSource(this);
+
+    public void AddFocusTargets(List<FocusTarget> into) { }
+    public FocusKeys KeysTaken => _shown ? FocusKeys.All : FocusKeys.None;
+
+    public void SetScanning(int step)
+    {
+        ScanSettings.SetStep(step);
         Refresh();
     }
 
@@ -77,6 +95,8 @@ public class ParentsSettings : Component
         ShowLevel(SpeechValue, SoundSettings.Group.Speech);
         ShowLevel(EffectsValue, SoundSettings.Group.Effects);
         ShowLevel(MusicValue, SoundSettings.Group.Music);
+        Scanning?.SetValue(ScanSettings.Step, false);
+        if (ScanningValue != null) ScanningValue.Content = ScanSettings.Describe(ScanSettings.Step);
         SoundSwitch?.SetSprite(SoundSettings.Muted ? OffSprite : OnSprite);
         CaptionsSwitch?.SetSprite(GameCaptions.CaptionsOn ? OnSprite : OffSprite);
         LockSwitch?.SetSprite(ChildLock.LockOn ? OnSprite : OffSprite);

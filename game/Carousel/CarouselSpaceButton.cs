@@ -38,6 +38,16 @@ public class CarouselSpaceButton : AbstractButton
         base.ToggleEnabledInput(enabled);
     }
 
+    public override bool TryGetFocusRect(out Rect screen)
+    {
+        screen = default;
+        var box = SpriteBounds.LocalBounds(SceneObject);
+        if (!_enabled || InputCamera == null || box is null || !SceneObject.ActiveInHierarchy || MathF.Abs(Transform.LossyScale.X) < 0.9f) return false;
+        var b = box.Value;
+        screen = FocusGeometry.ScreenRect(InputCamera, Transform.TransformPoint(b.Min), Transform.TransformPoint(b.Max));
+        return FocusGeometry.InWindow(screen) && FocusGeometry.InterfaceAt(screen.Center) == null && Contains(new Vector3(screen.Center, 0));
+    }
+
     public bool Contains(Vector3 screen)
     {
         // Shrunk away (hidden by its owner): nothing to press.

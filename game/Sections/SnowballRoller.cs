@@ -10,7 +10,7 @@ namespace Quorvel;
 /// A child who cannot drag yet taps instead: the ball rolls on its own to where the tap was. The left and right
 /// arrows and the gamepad's stick push it along as long as they are held.
 /// </summary>
-public class SnowballRoller : SnowballGameSection
+public class SnowballRoller : SnowballGameSection, IFocusSource
 {
     public const float SNOWBALL_DRAG_DIST = 1000.0f;
     public const float SNOWBALL_MAX_SPEED = 18.0f;
@@ -50,8 +50,12 @@ public class SnowballRoller : SnowballGameSection
     /// <summary>Where a tap sent the ball, while it rolls there.</summary>
     public float? TapTarget => _tapTarget;
 
+    /// <summary>How far out from the middle of the view the two places to roll to lie, and their size (world units).</summary>
+    public const float ROLL_PLACE_SIZE = 220f;
+
     public override void Start()
     {
+        Services.Input?.AddFocusSource(this);
         _snowball = Transform.Find("SnowBall")?.SceneObject;
         _snowballHolder = _snowball?.Transform.Find("SnowballHolder")?.SceneObject;
         _snowballSprite = _snowballHolder?.Transform.Find("SnowballSprite")?.SceneObject;
@@ -90,18 +94,42 @@ public class SnowballRoller : SnowballGameSection
         t.LocalScale = new Vector3(s, s, 1);
     }
 
+    public override void OnDestroy()
+    {
+        Services.Input?.RemoveFocusSource(this);
+        base.OnDestroy();
+    }
+
+    // ---- keys and the switch: the arrows push the ball; the focus ring offers the snow at either side ----
+
+    public FocusKeys KeysTaken => _sectionActive ? FocusKeys.Sideways : FocusKeys.None;
+
+    public void AddFocusTargets(List<FocusTarget> into)
+    {
+        var cam = Camera.Main;
+        if (!_sectionActive || _snowball is null || cam == null || Services.State == null || Services.State.IsPaused()) return;
+        float y = _snowballStartY + ROLL_PLACE_SIZE / 2f;
+        for (int side = 0; side < 2; side++)
+        {
+            float x = InView(side == 0 ? float.MinValue / 4 : float.MaxValue / 4);
+            var half = new Vector3(ROLL_PLACE_SIZE / 2f, ROLL_PLACE_SIZE / 2f, 0);
+            var at = new Vector3(x, y, 0);
+            into.Add(new FocusTarget(this, side, FocusGeometry.ScreenRect(cam, at - half, at + half)));
+        }
+    }
+
     public override void HandleInputDown(InputTracker tracker)
     {
         _rolling = true;
         _tapTarget = null;
         _pressAt = tracker.Position;
-        _pressTime = Time.RealtimeSinceStartup;
+        _pressTime = Time.UnscaledTime;
     }
 
     public override void HandleInputUp(InputTracker tracker)
     {
         _rolling = false;
-        bool tap = Time.RealtimeSinceStartup - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_SLOP;
+        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_SLOP;
         if (tap && _sectionActive) _tapTarget = InView(GameSpace.ScreenToWorld(tracker.Position).X);
     }
 

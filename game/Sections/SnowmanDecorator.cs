@@ -11,7 +11,7 @@ namespace Quorvel;
 /// snowman (<see cref="DecorationPlaces"/>), where it can be dragged like any other. Scarf and hat: a quick tap on a thumbnail dresses the snowman. The strip and the tick corner
 /// are in the carousel camera's space; placed decorations are in the game world.
 /// </summary>
-public class SnowmanDecorator : SnowballGameSection
+public class SnowmanDecorator : SnowballGameSection, IFocusSource
 {
     public const int STAGE_DECORATING = 0, STAGE_SCARF = 1, STAGE_HAT = 2, STAGE_COMPLETE = 3;
     // The one place the wardrobe's size is written: the art tools (tools/art/gen_items.py) and the asset tests
@@ -91,6 +91,7 @@ public class SnowmanDecorator : SnowballGameSection
 
     public override void Start()
     {
+        Services.Input?.AddFocusSource(this);
         _placedObjects = Transform.Find("DecorationLayer/PlacedObjects")?.SceneObject;
         _placementScale = Transform.Parent?.LocalScale.X ?? 1f;
         var tick = Transform.Find("Carousel/Carousel/CarouselTickButton");
@@ -357,7 +358,7 @@ public class SnowmanDecorator : SnowballGameSection
         if (_flying) Land();
         _pressStopsStrip = _carousel is not null && (_carousel.ScrollSpeed != 0 || _carousel.IsMovingToPoint);
         startClickPos = CarouselPoint(tracker.Position);
-        startClickTime = Time.RealtimeSinceStartup;
+        startClickTime = Time.UnscaledTime;
         _touchDown = true;
         _pointer = tracker;
         _pressOnTick = InTickCorner(startClickPos) || (_tickButton is CarouselSpaceButton b && b.Contains(tracker.Position));
@@ -430,7 +431,7 @@ public class SnowmanDecorator : SnowballGameSection
         }
     }
 
-    private bool IsQuickTap(Vector2 p) => Time.RealtimeSinceStartup - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
+    private bool IsQuickTap(Vector2 p) => Time.UnscaledTime - startClickTime < CLICK_SPEED && Vector2.Distance(p, startClickPos) < CLICK_DIST;
 
     /// <summary>
     /// The thumbnail tapped (the same one under the press and the release) flies to its place on the snowman:
@@ -626,6 +627,52 @@ public class SnowmanDecorator : SnowballGameSection
             }
         }
         return best;
+    }
+
+    // ---- keys and the switch: the thumbnails in sight are choices of the focus ring ----
+
+    public override void OnDestroy()
+    {
+        Services.Input?.RemoveFocusSource(this);
+        base.OnDestroy();
+    }
+
+    public FocusKeys KeysTaken => FocusKeys.None;
+
+    /// <summary>The strip is up and still, and nothing is being carried: a tap on a thumbnail would take it.</summary>
+    private bool ChoicesOpen => _carousel is not null && _sectionActive && StripY == 0 && !_bringCarouselOn && !_bringCarouselOff
+        && !_carousel.IsMovingToPoint && _decoratingStage < STAGE_COMPLETE && !_dragging && !_flying
+        && !(Services.State != null && Services.State.IsPaused());
+
+    public void AddFocusTargets(List<FocusTarget> into)
+    {
+        if (!ChoicesOpen || _carousel!.InputCamera is not { } cam) return;
+        var b = _carousel.bounds;
+        var items = _carousel.GetItems();
+        float y = b.Center.Y, hh = b.Size.Y * 0.5f;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var d = items[i];
+            if (!d.isActive() || d.item == null) continue;
+            float half = d.GetCarouselWidth() * 0.5f * d.scale, x = d.item.Transform.Position.X;
+            // Wholly on the strip, clear of the tick's corner: a thumbnail half out of sight is no choice.
+            if (x - half < b.Min.X || x + half > b.Max.X) continue;
+            into.Add(new FocusTarget(d.item, 0, FocusGeometry.ScreenRect(cam, new Vector3(x - half, y - hh, 0), new Vector3(x + half, y + hh, 0))));
+        }
+    }
+
+    /// <summary>Past the last thumbnail in sight, the row scrolls on by most of the strip's width.</summary>
+    public bool MoveOn(FocusTarget from, Vector2 direction)
+    {
+        if (!ChoicesOpen || direction.X == 0 || from.Owner is not SceneObject o || !_carouselItems.Contains(o) || !_carousel!.IsScrollable) return false;
+        var b = _carousel.bounds;
+        float x = _carousel.ContentPosition.X;
+        float lo = Math.Min(b.Max.X - _carousel.GetCarouselMax(), b.Min.X), hi = b.Min.X;
+        float to = Math.Clamp(x - MathF.Sign(direction.X) * b.Size.X * 0.7f, lo, hi);
+        if (MathF.Abs(to - x) < 1f) return false;
+        var cp = _carousel.ContentPosition;
+        _carousel.ScrollToPoint(new Vector3(to, cp.Y, cp.Z), 0.35f);
+        return true;
     }
 
     // ---- the tick ----

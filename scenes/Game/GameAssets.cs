@@ -8,6 +8,7 @@ public static class GameAssets
     public static void Register(ResourceCatalogue resources, AppOptions options)
     {
         GameCaptions.EnabledByOptions = options.Captions;
+        if (options.SwitchScanning is int step) ScanSettings.SetStep(step);
         GameVoiceAssets.Register(resources);
         resources.RegisterPrefab(HelpDisplayBuilder.PATH, HelpDisplayBuilder.Build);
     }

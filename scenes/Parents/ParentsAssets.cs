@@ -103,6 +103,8 @@ public static class ParentsAssets
         var infoPanel = Image(info, "Panel", "panel_popup", CENTRE, new Vector2(0, 40), new Vector2(1400, 640), sliced: true).SceneObject;
         Localised(Label(infoPanel, "Title", ViewKit.Text(Strings.parentsAreaInfoTitle, "About Snowman"), 56, TOP, new Vector2(0, -80), new Vector2(1100, 80), NAVY), Strings.parentsAreaInfoTitle);
         Localised(Label(infoPanel, "Body", ViewKit.Text(Strings.parentsAreahowToPlay, ""), 30, TOP, new Vector2(0, -200), new Vector2(1160, 150)), Strings.parentsAreahowToPlay);
+        Label(infoPanel, "Version", "Version " + AboutText.VERSION, 28, TOP, new Vector2(0, -292), new Vector2(1160, 40), NAVY);
+        Label(infoPanel, "Credits", AboutText.CREDITS, 26, TOP, new Vector2(0, -348), new Vector2(1180, 72));
         Captioned(info, "TermsButton", "button_terms", ViewKit.Text(Strings.parentsAreaTerms, "Terms of use"), new Vector2(-450, -110));
         Captioned(info, "PrivacyButton", "button_privacy", ViewKit.Text(Strings.parentsAreaPrivacy, "Privacy policy"), new Vector2(-150, -110));
         Captioned(info, "ContactButton", "button_contact", ViewKit.Text(Strings.parentsAreaContact, "Contact us"), new Vector2(150, -110));
@@ -146,7 +148,7 @@ public static class ParentsAssets
         {
             Label(p, name + "Label", caption, 42, CENTRE, new Vector2(-560, y), new Vector2(300, 80)).Alignment = TextAnchor.MiddleLeft;
             // The whole row answers the pointer, so the knob is easy to catch.
-            var hit = Image(p, name, "overlay_dim", CENTRE, new Vector2(60, y), new Vector2(820, 110), sliced: true);
+            var hit = Image(p, name, "overlay_dim", CENTRE, new Vector2(60, y), new Vector2(820, 100), sliced: true);
             hit.Color = SNOW.WithAlpha(0f);
             var track = Image(hit.SceneObject, "Track", "slider_track", CENTRE, Vector2.Zero, new Vector2(700, 48), sliced: true);
             track.RaycastTarget = false;
@@ -161,9 +163,9 @@ public static class ParentsAssets
             value = Label(p, name + "Value", "Full", 38, CENTRE, new Vector2(600, y), new Vector2(200, 80), NAVY);
             return slider;
         }
-        settings.Speech = Level("SpeechSlider", "Speech", 240, out settings.SpeechValue);
-        settings.Effects = Level("EffectsSlider", "Effects", 130, out settings.EffectsValue);
-        settings.Music = Level("MusicSlider", "Music", 20, out settings.MusicValue);
+        settings.Speech = Level("SpeechSlider", "Speech", 260, out settings.SpeechValue);
+        settings.Effects = Level("EffectsSlider", "Effects", 160, out settings.EffectsValue);
+        settings.Music = Level("MusicSlider", "Music", 60, out settings.MusicValue);
 
         Image Switch(string name, string caption, float x, float y, float labelWidth)
         {
@@ -174,14 +176,18 @@ public static class ParentsAssets
             image.SceneObject.AddComponent<ScaffoldingCanvasButton>();
             return image;
         }
-        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, -100, 260);
-        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, -100, 380);
-        settings.LockSwitch = Switch("LockSwitch", "Child lock", -710, -215, 260);
+        settings.SoundSwitch = Switch("SoundSwitch", "All sound", -710, -45, 260);
+        settings.CaptionsSwitch = Switch("CaptionsSwitch", "Words on screen", 40, -45, 380);
+        settings.LockSwitch = Switch("LockSwitch", "Child lock", -710, -150, 260);
         Label(p, "LockNote", "Keeps a child in the game: closing the window asks the sums first. Grown-ups quit from here, or hold "
-            + ChildLock.QUIT_KEYS_TEXT + ".", 28, CENTRE, new Vector2(230, -215), new Vector2(840, 100)).Alignment = TextAnchor.MiddleLeft;
+            + ChildLock.QUIT_KEYS_TEXT + ".", 28, CENTRE, new Vector2(230, -150), new Vector2(840, 100)).Alignment = TextAnchor.MiddleLeft;
 
-        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -330), new Vector2(1160, 90));
-        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -330), SMALL_BUTTON).Transform;
+        // One-switch play: off at the left, then the ring's pace from quickest to slowest.
+        settings.Scanning = Level("ScanningSlider", "Switch scan", -255, out settings.ScanningValue);
+        settings.ScanningValue.Content = "Off";
+
+        settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -360), new Vector2(1160, 90));
+        settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -360), SMALL_BUTTON).Transform;
 
         var ring = Image(p, "FocusRing", "focus_ring", CENTRE, Vector2.Zero, new Vector2(160, 160), sliced: true);
         ring.RaycastTarget = false;

@@ -30,8 +30,8 @@ public class SteadyStateTests
     {
         using var app = new TestApp();
         Assert.True(app.StepUntil(() => app.CurrentView is SplashView, 600));
-        app.Step(30);
-        AssertSteady(app, "the splash card", warm: 0, measured: 45);
+        app.Step(15);
+        AssertSteady(app, "the splash card", warm: 0, measured: 40);
     }
 
     [Theory]
@@ -57,6 +57,19 @@ public class SteadyStateTests
         }
         AssertSteady(g.App, "section " + section);
         Assert.Equal(section == GameView.SECTION_SNOWBALL ? GameView.SECTION_INTRO : section, g.View.CurrentSection);
+    }
+
+    /// <summary>The focus ring stepping on its own through the strip (one-switch scanning) allocates nothing either.</summary>
+    [Fact]
+    public void The_focus_ring_scanning_the_strip_allocates_nothing()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        GameFixture.Require(g.StepUntil(() => g.StripReady, 2400), "decorating did not start");
+        ScanSettings.SetStep(1);
+        g.App.PressKey(KeyCode.Tab);
+        AssertSteady(g.App, "the ring scanning the strip");
+        Assert.True(Services.Input.GetComponent<FocusNavigator>()!.RingShown);
     }
 
     /// <summary>

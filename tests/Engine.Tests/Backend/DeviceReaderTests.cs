@@ -21,6 +21,14 @@ public class DeviceReaderTests
         public KeyboardKey NextPressedKey() => Queue.Count > 0 ? Queue.Dequeue() : KeyboardKey.Null;
         public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
         public bool IsMinimised { get; set; }
+        // The pad: plugged in or not, its stick and the buttons held.
+        public bool Pad;
+        public Vector2 Stick;
+        public readonly HashSet<GamepadButton> PadDown = new();
+        public bool IsGamepadAvailable => Pad;
+        public string GamepadName => "Fake\npad";
+        public Vector2 GamepadStick => Stick;
+        public bool IsGamepadButtonDown(GamepadButton button) => PadDown.Contains(button);
     }
 
     /// <summary>
@@ -105,5 +113,45 @@ public class DeviceReaderTests
         input.ApplyFrame(1);
         Assert.Equal(new Vector2(30, 520), input.MousePosition);
         Assert.True(input.GetMouseButtonDown(0));
+    }
+
+    [Fact]
+    public void AGamepadChoosesGoesBackMovesAndRollsAndLetsGoOfEverythingWhenPulledOut()
+    {
+        var dir = Directory.CreateTempSubdirectory("pad-").FullName;
+        var rec = Path.Combine(dir, "rec.txt");
+        var device = new FakeDevice();
+        var reader = new DeviceReader(device);
+        var seen = new List<string>();
+        using (var host = new EngineHost(new EngineOptions { Headless = true, DataDir = dir, RecordFile = rec }, _ => { }))
+        {
+            var input = host.World.Input;
+            void Frame(Action change)
+            {
+                change();
+                reader.ReadGamepad(input);
+                host.Step();
+                seen.Add($"{(input.GetKey(KeyCode.Return) ? "A" : "")}{(input.GetKey(KeyCode.Escape) ? "B" : "")}{(input.GetKey(KeyCode.LeftArrow) ? "<" : "")} {input.Stick.X:0.#},{input.Stick.Y:0.#}");
+            }
+            Frame(() => { device.PadDown.Add(GamepadButton.RightFaceDown); });      // no pad yet: nothing
+            Frame(() => device.Pad = true);                                          // plugged in, A already held
+            Frame(() => { device.PadDown.Clear(); device.PadDown.Add(GamepadButton.RightFaceRight); });
+            Frame(() => { device.PadDown.Clear(); device.PadDown.Add(GamepadButton.LeftFaceLeft); device.Stick = new Vector2(0.12f, -0.1f); }); // resting stick
+            Frame(() => device.Stick = new Vector2(0.73f, 0.31f));
+            Frame(() => device.Stick = new Vector2(0.71f, 0.29f));                   // the same step: no event
+            Frame(() => device.Pad = false);                                         // pulled out mid-push
+            Frame(() => { device.Pad = true; device.PadDown.Clear(); device.Stick = new Vector2(float.NaN, 1); });
+        }
+        Assert.Equal(new[] { " 0,0", "A 0,0", "B 0,0", "< 0,0", "< 0.7,0.3", "< 0.7,0.3", " 0,0", " 0,0" }, seen);
+        var lines = File.ReadAllLines(rec).Where(l => !l.StartsWith('#')).ToList();
+        Assert.Equal(1, lines.Count(l => l.Contains("padstick 0.7 0.3", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.EndsWith("keydown 0 0 Return", StringComparison.Ordinal));
+
+        // Played back, the stick is where it was, whatever the window's size.
+        var input2 = new InputState();
+        ReplayPlayer.Parse(new[] { "1 padstick 0.7 -0.3" }).Feed(1, input2, new HeadlessBackend());
+        input2.ApplyFrame(1);
+        Assert.Equal(new Vector2(0.7f, -0.3f), input2.Stick);
+        Directory.Delete(dir, true);
     }
 }

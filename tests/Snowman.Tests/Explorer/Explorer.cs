@@ -262,12 +262,14 @@ public static class Explorer
 
     // ---- random input ----
 
-    private enum Move { Tap, AimedTap, Drag, Flick, TwoFingers, Back, Keys, Close, Minimise, Wait }
+    private enum Move { Tap, AimedTap, Drag, Flick, TwoFingers, Back, Keys, Navigate, Pad, Close, Minimise, Wait }
     private static readonly (Move move, int weight)[] MOVES =
     {
         (Move.Tap, 20), (Move.AimedTap, 25), (Move.Drag, 15), (Move.Flick, 8), (Move.TwoFingers, 8), (Move.Back, 8), (Move.Keys, 8),
-        (Move.Close, 3), (Move.Minimise, 4), (Move.Wait, 12),
+        (Move.Navigate, 8), (Move.Pad, 6), (Move.Close, 3), (Move.Minimise, 4), (Move.Wait, 12),
     };
+    /// <summary>The keys that move the focus ring and choose, which a child at the keyboard (or a pad) presses most.</summary>
+    private static readonly KeyCode[] NAVIGATION = { KeyCode.Tab, KeyCode.Tab, KeyCode.Return, KeyCode.Space, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.LeftShift };
     /// <summary>What a child does in the middle of play: presses a button or keys, or tries to leave the game.</summary>
     private static readonly (Move move, int weight)[] INTERRUPTIONS =
         { (Move.AimedTap, 40), (Move.Back, 25), (Move.Keys, 10), (Move.Close, 5), (Move.Minimise, 10), (Move.Tap, 20) };
@@ -351,6 +353,39 @@ public static class Explorer
                 foreach (var k in keys) app.Key(k, true);
                 for (int i = rng.Next(1, 30); i > 0; i--) yield return 1;
                 foreach (var k in keys.OrderBy(_ => rng.Next())) app.Key(k, false);
+                yield return 1;
+                break;
+            }
+            case Move.Navigate:
+            {
+                // A run of focus keys, a frame or a few apart: Tab about, arrows, choose; Shift held now and then.
+                for (int n = rng.Next(1, 12); n > 0; n--)
+                {
+                    var k = NAVIGATION[rng.Next(NAVIGATION.Length)];
+                    app.Key(k, true);
+                    for (int i = rng.Next(1, 4); i > 0; i--) yield return 1;
+                    app.Key(k, false);
+                    for (int i = rng.Next(0, 20); i > 0; i--) yield return 1;
+                }
+                break;
+            }
+            case Move.Pad:
+            {
+                // A gamepad: the stick pushed about and let go, its buttons (A, B, the D-pad: the keys they stand
+                // for) pressed meanwhile.
+                for (int n = rng.Next(1, 8); n > 0; n--)
+                {
+                    app.Send(InputEventKind.PadStick, new Vector2(MathF.Round(rng.NextSingle() * 2 - 1, 1), MathF.Round(rng.NextSingle() * 2 - 1, 1)));
+                    if (rng.Next(3) == 0)
+                    {
+                        var k = NAVIGATION[rng.Next(2, NAVIGATION.Length - 1)];
+                        app.Key(k == KeyCode.Space ? KeyCode.Escape : k, true);
+                        yield return 1;
+                        app.Key(k == KeyCode.Space ? KeyCode.Escape : k, false);
+                    }
+                    for (int i = rng.Next(1, 40); i > 0; i--) yield return 1;
+                }
+                app.Send(InputEventKind.PadStick, Vector2.Zero);
                 yield return 1;
                 break;
             }

@@ -46,6 +46,12 @@ public sealed class ExplorerApp : IDisposable
     private void Record(int frame, InputEvent e)
     {
         var inv = CultureInfo.InvariantCulture;
+        if (e.Kind == InputEventKind.PadStick)
+        {
+            // The stick's axes are written as they are, not as fractions of the window.
+            Recorded.Add(string.Format(inv, "{0} padstick {1:0.##} {2:0.##}", frame, e.X, e.Y));
+            return;
+        }
         string id = e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp ? " " + (KeyCode)e.Id : e.Kind == InputEventKind.MouseMove ? "" : " " + e.Id;
         Recorded.Add(string.Format(inv, "{0} {1} {2:0.#######} {3:0.#######}{4}", frame, e.Kind.ToString().ToLowerInvariant(),
             e.X / Width, e.Y / Height, id));

@@ -85,8 +85,29 @@ public sealed class ExplorerInvariants : IDisposable
         }
         else _pausedAlone = 0;
 
+        if (CheckFocus() is { } focus) return focus;
         if (_app.Frame % PROFILE_EVERY == 0) return CheckProfile();
         return null;
+    }
+
+    private int _focusAstray;
+
+    /// <summary>
+    /// The focus ring stands on something in the window, and on a button only while a tap would reach it. A view
+    /// may hide at the very end of a frame, after the ring was drawn: the ring must have left by the next frame.
+    /// </summary>
+    private string? CheckFocus()
+    {
+        var nav = Services.Input != null ? Services.Input.GetComponent<FocusNavigator>() : null;
+        string? fault = null;
+        if (nav?.Focused is { } f)
+        {
+            if (!FocusGeometry.InWindow(f.Screen)) fault = "the focus ring stands outside the window, on " + f.Owner;
+            else if (f.Owner is Scaffolding.AbstractButton b && (!b.SceneObject.ActiveInHierarchy || !b.TryGetFocusRect(out _)))
+                fault = "the focus ring stands on " + b.Name + ", which a tap would not reach";
+        }
+        _focusAstray = fault is null ? 0 : _focusAstray + 1;
+        return _focusAstray > 1 ? fault : null;
     }
 
     /// <summary>A scene change goes through the empty scene: both of its loads must happen under the whole cover.</summary>

@@ -15,7 +15,7 @@ public class ParentsSettingsTests
         (SoundSettings.Group.Music, "Master/Background Music"),
     };
 
-    private sealed class Page : IDisposable
+    internal sealed class Page : IDisposable
     {
         public readonly TestApp App;
         public readonly RecordingUrlOpener Opened = new();
@@ -175,6 +175,7 @@ public class ParentsSettingsTests
                 page.App.PressKey(KeyCode.LeftArrow);
                 Assert.False(ChildLock.LockOn);
                 Assert.False(Application.KeepFullscreen);
+                page.App.PressKey(KeyCode.Tab);        // one-switch scanning
                 page.App.PressKey(KeyCode.Tab);        // the photos folder (no photo yet: the pictures folder)
                 page.App.PressKey(KeyCode.Return);
                 Assert.Equal(new Uri(pictures + "/").AbsoluteUri, Assert.Single(page.Opened.Opened));

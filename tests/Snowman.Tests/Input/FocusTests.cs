@@ -1,0 +1,82 @@
+using Engine;
+using Quorvel;
+using Scaffolding;
+using Snowman.Tests.Game;
+using Snowman.Tests.Parents;
+using Snowman.Tests.Replays;
+
+namespace Snowman.Tests.Input;
+
+/// <summary>The focus ring: what it may stand on, what choosing does, and one-switch scanning.</summary>
+public class FocusTests
+{
+    private static FocusNavigator Focus => KeyPlay.Focus;
+
+    private static void Key(TestApp app, KeyCode k) => app.PressKey(k);
+
+    [Fact]
+    public void TheRingStandsOnlyOnWhatATapWouldReachAndMovesToAnOverlayWhenOneOpens()
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        Key(g.App, KeyCode.Tab);
+        Assert.True(Focus.RingShown);
+        // The game's corner buttons and the two sides of the snow; nothing of the strip, which is parked.
+        Assert.Contains(Focus.Targets, t => t.Owner is SnowballRoller);
+        Assert.DoesNotContain(Focus.Targets, t => t.Owner is SceneObject);
+        Assert.All(Focus.Targets, t => Assert.True(FocusGeometry.InWindow(t.Screen)));
+        var pause = Focus.Targets.First(t => t.Owner is AbstractButton b && b.Name.Contains("Pause", StringComparison.Ordinal));
+        for (int i = 0; i < 10 && !ReferenceEquals(Focus.Focused?.Owner, pause.Owner); i++) Key(g.App, KeyCode.Tab);
+        Key(g.App, KeyCode.Return);
+        Assert.True(g.StepUntil(() => Services.State.IsPaused() && Focus.Targets.Count > 0 && !Focus.Targets.Any(t => t.Owner is SnowballRoller), 120),
+            "the pause overlay's buttons did not take the ring's place: " + string.Join(", ", Focus.Targets.Select(t => t.Owner)));
+        // Under the overlay, the game's own buttons are no choice.
+        Assert.DoesNotContain(Focus.Targets, t => ReferenceEquals(t.Owner, pause.Owner));
+        // Escape is still the back key: it closes the overlay and the game goes on.
+        Key(g.App, KeyCode.Escape);
+        Assert.True(g.StepUntil(() => !Services.State.IsPaused(), 120));
+        // A finger's press puts the ring away; the next key brings it back where it was.
+        var sky = GameFixture.WorldPx(300, 350);
+        g.App.Tap(sky.X, sky.Y);
+        g.Step(2);
+        Assert.False(Focus.RingShown);
+        Key(g.App, KeyCode.DownArrow);
+        Assert.True(Focus.RingShown);
+    }
+
+    [Fact]
+    public void ScanningIsSetBehindTheGateAndThenStepsOnItsOwnAtThatPace()
+    {
+        var data = Directory.CreateTempSubdirectory("snowman-scan-").FullName;
+        try
+        {
+            var page = new ParentsSettingsTests.Page(data);
+            using (var app = page.App)
+            {
+                var settings = page.Settings;
+                // The page keeps its own keys: the game's ring stays away while it is open.
+                Key(app, KeyCode.Tab);
+                Assert.False(Focus.RingShown);
+                // The scanning slider is the seventh control of the page.
+                for (int i = 0; i < 12 && settings.Focus != 6; i++) Key(app, KeyCode.Tab);
+                Assert.Equal(6, settings.Focus);
+                Key(app, KeyCode.RightArrow);
+                Key(app, KeyCode.RightArrow);
+                Assert.Equal(2, ScanSettings.Step);
+                Assert.Equal("1.5 s", settings.ScanningValue!.Content);
+            }
+            using var game = new TestApp(new[] { "--scene", "GameScene" }, data);
+            Assert.True(game.StepUntil(() => game.CurrentView is GameView { Roller.SectionActive: true }, 900));
+            Assert.True(Focus.RingShown, "scanning shows the ring without a key");
+            var first = Focus.Focused!.Value;
+            game.Step((int)(60 * 1.5f) + 2);
+            Assert.NotEqual(first, Focus.Focused!.Value);
+            // Space chooses what the ring is on: here a side of the snow, where the ball rolls.
+            while (Focus.Focused!.Value.Owner is not SnowballRoller) game.Step();
+            game.PressKey(KeyCode.Space);
+            game.Step(3);
+            Assert.NotNull(((GameView)game.CurrentView!).Roller!.TapTarget);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+}
