@@ -18,7 +18,8 @@ public static class SceneCatalogue
         {
             var loader = new SceneObject("AppLoader").AddComponent<AppLoader>();
             loader.Store = options.Store;
-            loader.FirstScreenSprites = Array.ConvertAll(SplashAssets.CARDS, c => c.logo);
+            // The cards, then the cover that comes down over the last of them.
+            loader.FirstScreenSprites = [.. Array.ConvertAll(SplashAssets.CARDS, c => c.logo), OverlayAssets.LOADING_COVER];
         });
         scenes.Register(QVScene.Splash.ToString(), _ => StartupScene.Build(options));
         scenes.Register(QVScene.MainApp.ToString(), _ => AppScenes.BuildMainApp());

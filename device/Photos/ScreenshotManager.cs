@@ -68,20 +68,27 @@ public class ScreenshotManager : AbstractService
     {
         // After everything was drawn, so the photo matches the frame the child just saw.
         yield return WaitForEndOfFrame.Instance;
-        var texture = CaptureMainCamera(area, Screen.Width, Screen.Height, "SCREENSHOT TEXTURE");
-        if (texture is null)
+        var target = RenderMainCamera(area, Screen.Width, Screen.Height);
+        if (target is null)
         {
             ReportSaveFailed(fileName);
             yield return WaitForEndOfFrame.Instance;
             if (callback) RaiseImageFinishedSaving(Application.PersistentDataPath + "/" + fileName + ".png");
             yield break;
         }
-        // Encoding a whole window's picture takes longer than a frame: a worker does it. Runs in fixed steps
-        // (replays, tests) wait for it, so the photo is done at the same frame every time.
-        var pixels = texture.GetRawData();
-        int w = texture.Width, h = texture.Height;
-        texture.Dispose();
-        var encoding = Task.Run(() => PngCodec.Encode(w, h, pixels));
+        // Spread over frames, so no frame holds the whole photo: this one only had the camera draw into its own
+        // target, the next reads it back once it has been drawn, and a worker makes it opaque and encodes it.
+        yield return null;
+        byte[] pixels;
+        try { pixels = target.ReadPixels(area); }
+        finally { target.Release(); }
+        int w = (int)area.Width, h = (int)area.Height;
+        var encoding = Task.Run(() =>
+        {
+            MakeOpaque(pixels);
+            return PngCodec.Encode(w, h, pixels);
+        });
+        // Runs in fixed steps (replays, tests) wait for it, so the photo is done at the same frame every time.
         if (World.Current.Time.IsFixedStep) SpinWait.SpinUntil(() => encoding.IsCompleted);
         while (!encoding.IsCompleted) yield return null;
         if (!encoding.IsCompletedSuccessfully)
@@ -102,21 +109,11 @@ public class ScreenshotManager : AbstractService
     /// </summary>
     internal static Texture2D? CaptureMainCamera(Rect area, int targetWidth, int targetHeight, string name)
     {
-        int w = (int)area.Width, h = (int)area.Height;
-        var cam = Camera.Main;
-        if (cam == null) { Debug.LogError("[ScreenshotManager] there is no main camera to take a photo with"); return null; }
-        if (w <= 0 || h <= 0 || targetWidth <= 0 || targetHeight <= 0)
-        {
-            Debug.LogError("[ScreenshotManager] a photo needs an area and a screen, not " + area + " of " + targetWidth + "x" + targetHeight);
-            return null;
-        }
-        var target = new RenderTexture(targetWidth, targetHeight, 24);
-        var previousTarget = cam.TargetTexture;
-        var texture = new Texture2D(w, h) { Name = name };
+        var target = RenderMainCamera(area, targetWidth, targetHeight);
+        if (target is null) return null;
+        var texture = new Texture2D((int)area.Width, (int)area.Height) { Name = name };
         try
         {
-            cam.TargetTexture = target;
-            cam.Render();
             RenderTexture.Active = target;
             texture.ReadPixels(area, 0, 0);
             MakeOpaque(texture.GetRawData());
@@ -124,11 +121,34 @@ public class ScreenshotManager : AbstractService
         }
         finally
         {
-            cam.TargetTexture = previousTarget;
             RenderTexture.Active = null;
             target.Release();
         }
         return texture;
+    }
+
+    /// <summary>
+    /// Has the main camera alone draw into a new off-screen target of the given size (the caller reads it and
+    /// releases it); none when there is no camera, or the area or size is empty.
+    /// </summary>
+    private static RenderTexture? RenderMainCamera(Rect area, int targetWidth, int targetHeight)
+    {
+        var cam = Camera.Main;
+        if (cam == null) { Debug.LogError("[ScreenshotManager] there is no main camera to take a photo with"); return null; }
+        if ((int)area.Width <= 0 || (int)area.Height <= 0 || targetWidth <= 0 || targetHeight <= 0)
+        {
+            Debug.LogError("[ScreenshotManager] a photo needs an area and a screen, not " + area + " of " + targetWidth + "x" + targetHeight);
+            return null;
+        }
+        var target = new RenderTexture(targetWidth, targetHeight, 24);
+        var previousTarget = cam.TargetTexture;
+        try
+        {
+            cam.TargetTexture = target;
+            cam.Render();
+        }
+        finally { cam.TargetTexture = previousTarget; }
+        return target;
     }
 
     /// <summary>Photos are stored without transparency: blending leaves partial alpha that means nothing here.</summary>

@@ -9,7 +9,8 @@ namespace Quorvel;
 /// </summary>
 public class SplashCreditsManager : Component
 {
-    public float logoActiveTime = 2f;
+    /// <summary>Long enough to take in the card, short enough that launch to play stays within three seconds.</summary>
+    public float logoActiveTime = 1.2f;
 
     private int _currentLogo;
     private int _numOfLogos;

@@ -22,7 +22,7 @@ public class TitleView : BaseQuorvelView
     public const string MUSIC = "FrostJingle";
     public const float PLAY_BUTTON_DROP = 120f;
     /// <summary>How long the play button bounces in; it takes a tap once it has come to rest.</summary>
-    public const float PLAY_BOUNCE_TIME = 0.7f;
+    public const float PLAY_BOUNCE_TIME = 0.5f;
     /// <summary>The lines the title opens with.</summary>
     internal static readonly string[] OPENING_LINES = { "vo_menu_letsjoin", TAP_PLAY_LINE };
     public const string TAP_PLAY_LINE = "vo_gen_tapplay";

@@ -52,15 +52,27 @@ public sealed class RenderTexture : Texture, IDisposable
         return IsCreated ? Gpu.ReadTarget(_target) : null;
     }
 
-    /// <summary>A rectangle of the pixels (origin lower left) as RGBA rows from the top; transparent when nothing was drawn.</summary>
+    /// <summary>A rectangle of the pixels (origin lower left) as RGBA rows from the top; transparent where nothing
+    /// was drawn or the rectangle leaves the texture. Copies whole rows: a window-sized photo reads in a few ms.</summary>
     public byte[] ReadPixels(Rect rect)
     {
         int w = Math.Max(0, (int)rect.Width), h = Math.Max(0, (int)rect.Height);
-        var tex = new Texture2D(Math.Max(1, w), Math.Max(1, h));
-        var previous = Active;
-        Active = this;
-        try { tex.ReadPixels(rect, 0, 0); }
-        finally { Active = previous; }
-        return w == 0 || h == 0 ? Array.Empty<byte>() : tex.GetRawData();
+        if (w == 0 || h == 0) return Array.Empty<byte>();
+        var src = ReadAll(out int sw, out int sh);
+        int x0 = (int)rect.X, y0 = (int)rect.Y;
+        if (src is not null && x0 == 0 && y0 == 0 && w == sw && h == sh) return src;
+        var dst = new byte[w * h * 4];
+        if (src is null) return dst;
+        // The part of the rectangle inside the texture, column span first.
+        int left = Math.Max(0, -x0), right = Math.Min(w, sw - x0);
+        if (right <= left) return dst;
+        for (int row = 0; row < h; row++)
+        {
+            int sy = y0 + row;
+            if ((uint)sy >= (uint)sh) continue;
+            var from = src.AsSpan(((sh - 1 - sy) * sw + x0 + left) * 4, (right - left) * 4);
+            from.CopyTo(dst.AsSpan(((h - 1 - row) * w + left) * 4));
+        }
+        return dst;
     }
 }

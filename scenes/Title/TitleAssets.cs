@@ -31,9 +31,10 @@ public static class TitleAssets
 
     /// <summary>
     /// Intro length: the friends have arrived and the play button bounces in. Short, as a child wants to play: after
-    /// a scene change it ends as the loading cover has faded away.
+    /// a scene change it ends just after the loading cover has lifted, and launch to a live play button stays
+    /// within three seconds.
     /// </summary>
-    public const float INTRO_LENGTH = 1.0f;
+    public const float INTRO_LENGTH = 0.8f;
     public const float OUTRO_LENGTH = 2.6f;
     /// <summary>Wobbin's quack comes as his beak opens in his "Quack" clip.</summary>
     public const float QUACK_DELAY = 0.2f;
@@ -107,12 +108,14 @@ public static class TitleAssets
     {
         var clip = new AnimationClip(INTRO) { WrapMode = WrapMode.Once };
         clip.AddEvent(0f, nameof(TitleAnimations.IntroStarted));
-        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 0.9f, ZORLA_X));
-        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.05f, OFF_SCREEN_X, 1.0f, WOBBIN_X));
-        clip.AddEvent(0.9f, nameof(TitleAnimations.PlayZorlaSpriteAnimation), "Stop");
-        clip.AddEvent(1.0f, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
+        // Times as parts of the intro: Zorla arrives a little before Wobbin, the logo settles before both.
+        const float T = INTRO_LENGTH;
+        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 0.9f * T, ZORLA_X));
+        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.05f * T, OFF_SCREEN_X, T, WOBBIN_X));
+        clip.AddEvent(0.9f * T, nameof(TitleAnimations.PlayZorlaSpriteAnimation), "Stop");
+        clip.AddEvent(T, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
         clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
-            new Keyframe(0f, 1000f), new Keyframe(0.45f, LOGO_Y - 30f), new Keyframe(0.6f, LOGO_Y + 18f), new Keyframe(0.75f, LOGO_Y)));
+            new Keyframe(0f, 1000f), new Keyframe(0.45f * T, LOGO_Y - 30f), new Keyframe(0.6f * T, LOGO_Y + 18f), new Keyframe(0.75f * T, LOGO_Y)));
         clip.AddEvent(INTRO_LENGTH, nameof(TitleAnimations.IntroComplete));
         clip.Length = INTRO_LENGTH;
         return clip;

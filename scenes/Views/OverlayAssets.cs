@@ -64,11 +64,14 @@ public static class OverlayAssets
         return view.SceneObject;
     }
 
+    /// <summary>The cover's picture: the splash has it ready before the cover first comes down.</summary>
+    public const string LOADING_COVER = "loading_cover";
+
     public static SceneObject BuildLoadingOverlay()
     {
         var view = Root<LoadingOverlay>();
         var canvas = Canvas(view, ORDER_LOADING);
-        var cover = Image(Stretch(canvas, "Image"), "loading_cover");
+        var cover = Image(Stretch(canvas, "Image"), LOADING_COVER);
         cover.RaycastTarget = true;
         Label(canvas, "Text", ViewKit.Text(Strings.gameTitle, "Snowman"), 64, BOTTOM, new Vector2(0, 110), new Vector2(900, 120), NAVY);
         var guard = Stretch(canvas, "TapGuard").SceneObject.AddComponent<Image>();

@@ -30,8 +30,8 @@ public class SteadyStateTests
     {
         using var app = new TestApp();
         Assert.True(app.StepUntil(() => app.CurrentView is SplashView, 600));
-        app.Step(30);
-        AssertSteady(app, "the splash card", warm: 0, measured: 45);
+        app.Step(15);
+        AssertSteady(app, "the splash card", warm: 0, measured: 40);
     }
 
     [Theory]

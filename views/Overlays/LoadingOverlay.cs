@@ -5,14 +5,14 @@ namespace Scaffolding;
 
 /// <summary>
 /// The cover over scene changes: its picture ("Canvas/Image") and text ("Canvas/Text") come down over the screen
-/// in a second, like a curtain, then the scene request goes on; once the new scene's view is opening they go up
+/// in half a second, like a curtain, then the scene request goes on; once the new scene's view is opening they go up
 /// again. The picture is always drawn whole and opaque, so the scene behind never shows through it as a ghost.
 /// From its request until it starts to lift, an unseen guard over the whole window ("Canvas/TapGuard") takes every
 /// tap, so nothing on the screens going away can be pressed while they leave (their buttons stay in sight).
 /// </summary>
 public class LoadingOverlay : AbstractView
 {
-    public const float FADE_TIME = 1f;
+    public const float FADE_TIME = 0.5f;
     public const string IMAGE_PATH = "Canvas/Image";
     public const string TEXT_PATH = "Canvas/Text";
     public const string GUARD_PATH = "Canvas/TapGuard";

@@ -87,7 +87,7 @@ public class SceneChangeTests
     public void BackKeyDuringASceneChangeLeavesTheHistoryOnTheSceneThatArrives(QVScene target)
     {
         int tried = 0;
-        for (int at = 1; ; at += 9)
+        for (int at = 1; ; at += 4)
         {
             using var app = new TestApp(new[] { "--scene", "MainApp" });
             Assert.True(app.StepUntil(() => app.CurrentView is TitleView { IsSettingUp: false } && !app.View.IsLoadingScene && !app.IsOverlayOpen<LoadingOverlay>(), 1200));
@@ -112,9 +112,9 @@ public class SceneChangeTests
     /// cover back down first: the view on show hides, and both scenes load, only under the whole cover.
     /// </summary>
     [Theory]
+    [InlineData(12)]
+    [InlineData(20)]
     [InlineData(25)]
-    [InlineData(40)]
-    [InlineData(50)]
     public void AChangeStartedWhileTheCoverLiftsWaitsUntilItIsDownAgain(int framesIntoTheLift)
     {
         using var app = new TestApp(new[] { "--scene", "MainApp" });
@@ -153,14 +153,14 @@ public class SceneChangeTests
     /// not paused, and the title's play button takes a tap.
     /// </summary>
     [Theory]
-    [InlineData(Opener.TapOnPause, 10)]
-    [InlineData(Opener.SystemPause, 10)]
+    [InlineData(Opener.TapOnPause, 5)]
+    [InlineData(Opener.SystemPause, 5)]
     [InlineData(Opener.SystemPause, OVER_EMPTY_SCENE)]
-    [InlineData(Opener.PauseHandler, 30)]
-    [InlineData(Opener.HelpHandler, 10)]
+    [InlineData(Opener.PauseHandler, 15)]
+    [InlineData(Opener.HelpHandler, 5)]
     [InlineData(Opener.HelpHandler, OVER_EMPTY_SCENE)]
-    [InlineData(Opener.MenuHandler, 10)]
-    [InlineData(Opener.ParentsHandler, 50)]
+    [InlineData(Opener.MenuHandler, 5)]
+    [InlineData(Opener.ParentsHandler, 25)]
     [InlineData(Opener.ParentsHandler, OVER_EMPTY_SCENE)]
     public void AnOverlayOpenedDuringASceneChangeDoesNotCoverTheNextScene(Opener opener, int at)
     {

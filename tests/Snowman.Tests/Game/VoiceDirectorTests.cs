@@ -20,6 +20,7 @@ public class VoiceDirectorTests
     public void IdleLinesRotateFromTheirStartAndPromptsAreDroppedWhileAVoicePlays()
     {
         using var app = new TestApp();
+        Splash.Splash.Hold();            // the title's own lines would come in between
         var vo = new GameSectionVO
         {
             Name = "Test",

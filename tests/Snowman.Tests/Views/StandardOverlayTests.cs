@@ -170,8 +170,8 @@ public class StandardOverlayTests
         });
         var loading = vw.Manager.RequestOverlay<LoadingOverlay>()!;
         Assert.True(vw.StepUntil(() => loading.IsShowing, 5));
-        // A second of fixed 1/60 s steps: still fading after 50 frames, covering by 70.
-        vw.Step(50);
+        // Half a second of fixed 1/60 s steps: still fading after 25 frames, covering by 45.
+        vw.Step(25);
         Assert.True(loading.IsSettingUp);
         Assert.InRange(loading.Alpha, 0.5f, 0.999f);
         Assert.True(vw.StepUntil(() => !loading.IsSettingUp, 20));

@@ -22,7 +22,7 @@ public class SplashTests
     }
 
     [Fact]
-    public void EachCardStaysTwoSecondsThenTheTitle()
+    public void EachCardStaysItsTimeThenTheTitle()
     {
         using var app = new TestApp();
         var credits = Splash(app).Credits!;
@@ -40,8 +40,9 @@ public class SplashTests
 
         int cards = credits.NumOfLogos;
         Assert.Equal(Enumerable.Range(0, cards), shown.Select(s => s.logo));
-        Assert.All(shown.Skip(1).Zip(shown), p => Assert.InRange(p.First.frame - p.Second.frame, 120, 123));
-        Assert.InRange((end - start) / 60f, 2f * cards, 2f * cards + 0.1f);
+        int perCard = (int)MathF.Ceiling(credits.logoActiveTime * 60);
+        Assert.All(shown.Skip(1).Zip(shown), p => Assert.InRange(p.First.frame - p.Second.frame, perCard, perCard + 3));
+        Assert.InRange((end - start) / 60f, credits.logoActiveTime * cards, credits.logoActiveTime * cards + 0.1f);
         Assert.Equal(" > Splash > MainApp", Services.Scene.ToString());      // on its way to the title
     }
 
