@@ -20,7 +20,7 @@ public sealed class AppOptions
     };
 
     public EngineOptions Engine { get; } = new() { App = IDENTITY };
-    public string Store { get; set; } = "GooglePlay";
+    public string Store { get; set; } = AppCommandLine.DESKTOP;
     public string? StartScene { get; set; }
     public bool Captions { get; set; } = true;
     /// <summary>Set by --switch-scanning: the one-switch scanning step to keep (0 off, 1 quickest).</summary>
@@ -32,7 +32,9 @@ public sealed class AppOptions
 /// <summary>Parses the command line; bad arguments print a clear message and give exit code 2.</summary>
 public static class AppCommandLine
 {
-    public static readonly string[] STORES = { "GooglePlay", "Amazon", "iOS", "Samsung" };
+    /// <summary>The store variant of a build for computers, in no app store (the default).</summary>
+    public const string DESKTOP = "Desktop";
+    public static readonly string[] STORES = { DESKTOP, "GooglePlay", "Amazon", "iOS", "Samsung" };
 
     public static AppOptions? Parse(string[] args, out int exitCode)
     {
@@ -49,7 +51,7 @@ public static class AppCommandLine
         var record = new Option<string?>("--record") { Description = "Record every input event to a script" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the mixed sound to this WAV file instead of the audio device" };
         var audioStems = new Option<string?>("--audio-stems") { Description = "With --audio-out: also write the speech, music and effects apart, to DIR/voice.wav, music.wav and effects.wav" };
-        var store = new Option<string>("--store") { Description = "Store build variant: GooglePlay, Amazon, iOS or Samsung", DefaultValueFactory = _ => "GooglePlay" };
+        var store = new Option<string>("--store") { Description = "Store build variant: Desktop (no store links, the default), GooglePlay, Amazon, iOS or Samsung", DefaultValueFactory = _ => DESKTOP };
         var offline = new Option<bool>("--offline") { Description = "Report no network" };
         var logFile = new Option<string?>("--log-file") { Description = "Also write the log to this file" };
         var scene = new Option<string?>("--scene") { Description = "After start-up, go straight to this scene (debugging aid)" };
@@ -110,7 +112,7 @@ public static class AppCommandLine
             }
             eo.Offline = values.GetValue(offline);
             if (values.GetValue(logFile) is { } log) eo.LogFile = OutputFile("--log-file", log, errors);
-            o.Store = values.GetValue(store) ?? "GooglePlay";
+            o.Store = values.GetValue(store) ?? DESKTOP;
             if (Array.IndexOf(STORES, o.Store) < 0) errors.Add($"--store must be one of {string.Join(", ", STORES)}, got '{o.Store}'");
             o.StartScene = values.GetValue(scene);
             if (o.StartScene is not null && !StartSceneJump.TryParse(o.StartScene, out _))

@@ -18,6 +18,13 @@ public static class ExternalLinks
     /// grown-up is given its address for later instead. An e-mail link still opens: it waits in the outbox.</summary>
     public static void Open(string url)
     {
+        if (QV_Globals.DESKTOP_BUILD && IsStoreLink(url))
+        {
+            // A build for computers is in no app store: the companion app's button and a page's store link open the
+            // maker's page of its games instead of sending the family to a phone's store.
+            Debug.Log("[ExternalLinks] a store link in a desktop build opens the maker's games page: " + LogText.Printable(url, 200));
+            url = MakersGamesPage();
+        }
         if (!QVWebView.IsOnline() && !url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
         {
             if (UrlPolicy.ToDesktopUrl(url, out _) is { } shown) Tell(Task.FromResult(false), shown, LINK_OFFLINE);
@@ -25,6 +32,23 @@ public static class ExternalLinks
         }
         TellIfNotOpened(Application.OpenURL(url), UrlPolicy.ToDesktopUrl(url, out _), LINK_NOT_OPENED);
     }
+
+    private static readonly string[] STORE_SCHEMES = { "market", "amzn", "itms", "itms-apps", "itms-appss" };
+    private static readonly string[] STORE_HOSTS = { "play.google.com", "apps.apple.com", "itunes.apple.com" };
+
+    /// <summary>A link into an app store: a store app's own scheme, or a store's web pages.</summary>
+    public static bool IsStoreLink(string url)
+    {
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return false;
+        var scheme = uri.Scheme.ToLowerInvariant();
+        if (Array.IndexOf(STORE_SCHEMES, scheme) >= 0) return true;
+        if (scheme is not ("http" or "https")) return false;
+        var host = uri.Host.ToLowerInvariant();
+        return Array.IndexOf(STORE_HOSTS, host) >= 0 || (host.EndsWith("amazon.com", StringComparison.Ordinal) && uri.AbsolutePath.StartsWith("/gp/mas/", StringComparison.Ordinal));
+    }
+
+    /// <summary>The maker's page of its games, as a browser (not the in-app web view) is sent to it.</summary>
+    public static string MakersGamesPage() => (QVWebView.PageAddress(Strings.MoreGamesURL) + "&pl=" + QVWebView.GetPlatformAsInt() + "&loc=en").Replace(" ", "%20");
 
     public static void OpenFolder(string path) =>
         TellIfNotOpened(Application.OpenFolder(path), UrlPolicy.ToFolderUrl(path, out _) is null ? null : Path.GetFullPath(path), FOLDER_NOT_OPENED);

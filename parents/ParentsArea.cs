@@ -122,6 +122,12 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
         AddButtonPressedHandler("ResetButton", HandleResetButton);
         DisableButtonsIfNotConnectedToInternet();
+        // A build for computers is in no store: there is nothing to rate.
+        if (QV_Globals.DESKTOP_BUILD)
+        {
+            SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+            CloseRanks();
+        }
     }
 
     /// <summary>The distance between two buttons of the main row, in reference units.</summary>
@@ -136,6 +142,12 @@ public class ParentsArea : AbstractView
         if (QVWebView.IsOnline()) return;
         SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
         SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+        CloseRanks();
+    }
+
+    /// <summary>The main row's buttons still shown move together in the middle of the row.</summary>
+    private void CloseRanks()
+    {
         if (_mainButtonLayout?.Transform is not RectTransform row) return;
         var shown = new List<RectTransform>();
         for (int i = 0; i < row.ChildCount; i++)

@@ -14,7 +14,7 @@ public class AppLoader : Component
     public QV_BuildOptions Samsung = new();
 
     /// <summary>The store variant of this build (from the command line's --store).</summary>
-    public string Store = "GooglePlay";
+    public string Store = AppCommandLine.DESKTOP;
 
     /// <summary>Sprites the first screen shows: their atlas starts decoding as soon as the resolution is known.</summary>
     public string[] FirstScreenSprites = Array.Empty<string>();
@@ -55,6 +55,7 @@ public class AppLoader : Component
         if (!Enum.TryParse<QV_BuildPlatforms>(Store, false, out var platform) || platform > QV_BuildPlatforms.Samsung)
             platform = QV_BuildPlatforms.GooglePlay;
         QV_Globals.PLATFORM_ID = platform;
+        QV_Globals.DESKTOP_BUILD = Store == AppCommandLine.DESKTOP;
         QV_Globals.BUILD_OPTIONS = platform switch
         {
             QV_BuildPlatforms.iOS => iOS,

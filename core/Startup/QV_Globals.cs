@@ -15,6 +15,11 @@ public static class QV_Globals
     public const int LOCALE_ID_EN = 0;
 
     public static QV_BuildPlatforms PLATFORM_ID = QV_BuildPlatforms.GooglePlay;
+    /// <summary>
+    /// A build for computers, sold in no app store (no --store): it shows the Google Play build's pages and reports
+    /// as that build, but has nothing to rate and opens no store.
+    /// </summary>
+    public static bool DESKTOP_BUILD = true;
     public static QV_BuildOptions BUILD_OPTIONS = new QV_BuildOptionsGoogle();
     public static int LOCALE_ID = LOCALE_ID_EN;
 

@@ -103,6 +103,8 @@ public static class ParentsAssets
         var infoPanel = Image(info, "Panel", "panel_popup", CENTRE, new Vector2(0, 40), new Vector2(1400, 640), sliced: true).SceneObject;
         Localised(Label(infoPanel, "Title", ViewKit.Text(Strings.parentsAreaInfoTitle, "About Snowman"), 56, TOP, new Vector2(0, -80), new Vector2(1100, 80), NAVY), Strings.parentsAreaInfoTitle);
         Localised(Label(infoPanel, "Body", ViewKit.Text(Strings.parentsAreahowToPlay, ""), 30, TOP, new Vector2(0, -200), new Vector2(1160, 150)), Strings.parentsAreahowToPlay);
+        Label(infoPanel, "Version", "Version " + AboutText.VERSION, 28, TOP, new Vector2(0, -292), new Vector2(1160, 40), NAVY);
+        Label(infoPanel, "Credits", AboutText.CREDITS, 26, TOP, new Vector2(0, -348), new Vector2(1180, 72));
         Captioned(info, "TermsButton", "button_terms", ViewKit.Text(Strings.parentsAreaTerms, "Terms of use"), new Vector2(-450, -110));
         Captioned(info, "PrivacyButton", "button_privacy", ViewKit.Text(Strings.parentsAreaPrivacy, "Privacy policy"), new Vector2(-150, -110));
         Captioned(info, "ContactButton", "button_contact", ViewKit.Text(Strings.parentsAreaContact, "Contact us"), new Vector2(150, -110));

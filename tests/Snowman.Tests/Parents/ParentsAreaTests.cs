@@ -272,6 +272,33 @@ public class ParentsAreaTests
         Assert.Equal(new[] { opened }, a.Opened.Opened);
     }
 
+    [Fact]
+    public void ADesktopBuildHasNothingToRateAndItsButtonsCloseUp()
+    {
+        using var site = new PageServer();
+        using var a = new Area(site.Url, AppCommandLine.DESKTOP);
+        a.App.Step(2);
+        var row = a.View.Transform.Find(ParentsArea.MAIN_LAYOUT_PATH)!;
+        var shown = Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.DoesNotContain(shown, c => c.SceneObject.Name == "RateButton");
+        Assert.Equal(5, shown.Count);
+        var xs = shown.Select(c => ((RectTransform)c).AnchoredPosition.X).ToList();
+        Assert.Equal(0f, xs.Sum(), 1f);                                                       // centred
+        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(260f, p.Second - p.First, 1f));      // at the row's own spacing
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.quorvel.snowman", true)]
+    [InlineData("amzn://apps/android?p=com.quorvel.snowman", true)]
+    [InlineData("itms-apps://itunes.apple.com/app/id1000000001", true)]
+    [InlineData("https://play.google.com/store/apps/details?id=x", true)]
+    [InlineData("https://www.amazon.com/gp/mas/dl/android?p=x", true)]
+    [InlineData("https://quorvel.example/parents/terms?", false)]
+    [InlineData("https://www.amazon.com/books", false)]
+    [InlineData("mailto:help@quorvel.example", false)]
+    public void StoreLinksAreKnownByTheirSchemeOrTheStoresPages(string url, bool store) =>
+        Assert.Equal(store, ExternalLinks.IsStoreLink(url));
+
     /// <summary>A game played a while: music off, settings changed, photos taken (in the album and the pictures folder).</summary>
     private static (string album, string picture) PlayedAWhile(Area a, int albumPhotos)
     {

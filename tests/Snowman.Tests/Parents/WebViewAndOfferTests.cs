@@ -40,7 +40,7 @@ public class WebViewAndOfferTests
     public void MessagesAreRelayedOrHandledByTheViewItselfAndExitLinksOpenOnlyWhenSelfManaged()
     {
         var opened = new RecordingUrlOpener();
-        using var app = new TestApp(beforeBoot: _ => DeviceServices.Current.Urls = opened);
+        using var app = new TestApp(new[] { "--store", "GooglePlay" }, beforeBoot: _ => DeviceServices.Current.Urls = opened);
         var web = NewWebView();
         int loaded = 0, closed = 0;
         var sent = new List<string>();
@@ -95,6 +95,8 @@ public class WebViewAndOfferTests
     [Theory]
     [InlineData("GooglePlay", "https://play.google.com/store/apps/details?id=com.quorvel.snowmanfriends")]
     [InlineData("Amazon", "https://www.amazon.com/gp/mas/dl/android?p=com.quorvel.snowmanfriends")]
+    // A build for computers is in no store: the maker's page of its games, in the browser.
+    [InlineData("Desktop", "https://quorvel.example/parents/moregames?bid=com.quorvel.snowman&pl=1&loc=en")]
     public void TheOfferOpensTheSiblingsStorePageOnlyOnceTheGateIsPassed(string store, string page)
     {
         var opened = new RecordingUrlOpener();
@@ -144,7 +146,7 @@ public class WebViewAndOfferTests
     {
         var opened = new RecordingUrlOpener();
         var popups = new ScriptedPopups();
-        using var app = new TestApp(new[] { "--offline" }, beforeBoot: _ => { DeviceServices.Current.Urls = opened; DeviceServices.Current.Popups = popups; });
+        using var app = new TestApp(new[] { "--offline", "--store", "GooglePlay" }, beforeBoot: _ => { DeviceServices.Current.Urls = opened; DeviceServices.Current.Popups = popups; });
         var title = Game.Title.TitleTests.Title(app);
         Assert.False(title.Transform.Find(TitleView.CTA_PATH)!.SceneObject.ActiveSelf);
 
@@ -165,7 +167,7 @@ public class WebViewAndOfferTests
     {
         var opened = new RecordingUrlOpener { Fail = true };
         var popups = new ScriptedPopups();
-        using var app = new TestApp(beforeBoot: _ => { DeviceServices.Current.Urls = opened; DeviceServices.Current.Popups = popups; });
+        using var app = new TestApp(new[] { "--store", "GooglePlay" }, beforeBoot: _ => { DeviceServices.Current.Urls = opened; DeviceServices.Current.Popups = popups; });
         var folder = Directory.CreateTempSubdirectory("snowman-folder-").FullName;
         try
         {
