@@ -92,12 +92,13 @@ public static class ParentsAssets
         Label(quit.SceneObject, "Label", ChildLock.QUIT_BUTTON, 36, CENTRE, new Vector2(0, -BUTTON / 2 - 30), new Vector2(240, 56)).RaycastTarget = false;
 
         var main = Rect(canvas, "MainButtonLayout", CENTRE, new Vector2(0, -250), new Vector2(1600, 300)).SceneObject;
-        Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-650, 0));
-        Captioned(main, "InfoButton", "button_info", ViewKit.Text(Strings.parentsAreaContactAndInfo, "Contact & info"), new Vector2(-390, 0));
-        Captioned(main, "RateButton", "button_rate", ViewKit.Text(Strings.parentsAreaRateThisApp, "Rate this app"), new Vector2(-130, 0));
-        Captioned(main, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(130, 0));
-        Captioned(main, "SettingsButton", "button_settings", "Settings", new Vector2(390, 0));
-        Captioned(main, "ResetButton", "button_reset", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game"), new Vector2(650, 0));
+        Captioned(main, "MoreAppsButton", "button_more_games", ViewKit.Text(Strings.parentsAreaMoreGames, "More games"), new Vector2(-690, 0));
+        Captioned(main, "InfoButton", "button_info", ViewKit.Text(Strings.parentsAreaContactAndInfo, "Contact & info"), new Vector2(-460, 0));
+        Captioned(main, "RateButton", "button_rate", ViewKit.Text(Strings.parentsAreaRateThisApp, "Rate this app"), new Vector2(-230, 0));
+        Captioned(main, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(0, 0));
+        Captioned(main, "SettingsButton", "button_settings", "Settings", new Vector2(230, 0));
+        Captioned(main, ChildrenPanel.OPEN_BUTTON, "avatar_0", "Children", new Vector2(460, 0));
+        Captioned(main, "ResetButton", "button_reset", ViewKit.Text(Strings.parentsAreaResetGame, "Reset game"), new Vector2(690, 0));
 
         var info = Rect(canvas, "InfoButtonLayout", CENTRE, new Vector2(0, -60), new Vector2(1600, 700)).SceneObject;
         var infoPanel = Image(info, "Panel", "panel_popup", CENTRE, new Vector2(0, 40), new Vector2(1400, 640), sliced: true).SceneObject;
@@ -118,6 +119,7 @@ public static class ParentsAssets
         IconButton(sure, "NoButton", "button_no", CENTRE, new Vector2(150, -140));
 
         BuildSettings(canvas);
+        ChildrenPanel.Build(canvas);
 
         var help = Rect(canvas, "Help", CENTRE, new Vector2(0, -40), new Vector2(1200, 720));
         help.SceneObject.AddComponent<ParentsAreaHelp>();

@@ -176,4 +176,11 @@ internal static class ViewKit
         var cms = Services.CMS;
         return cms != null ? cms.GetText(key) : fallback;
     }
+
+    /// <summary>A localised text by its key name, or the fallback while no strings are loaded.</summary>
+    public static string Text(string key, string fallback)
+    {
+        var cms = Services.CMS;
+        return cms != null ? cms.GetText(key) : fallback;
+    }
 }

@@ -17,11 +17,10 @@ import statistics
 import subprocess
 import sys
 import tempfile
-import wave
-import xml.etree.ElementTree as ET
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from wer import GIGGLES, KEYS, LINES, ROOT, words  # noqa: E402
+import wavio  # noqa: E402
+from wer import GIGGLES, spoken_clips, words  # noqa: E402
 
 PRAAT_SCRIPT = """form Pitch
     sentence file
@@ -34,21 +33,6 @@ q95 = Get quantile: 0, 0, 0.95, "Hertz"
 writeInfoLine: fixed$(q50, 1), " ", fixed$(q05, 1), " ", fixed$(q95, 1)
 """
 
-# A clip's sound starts and ends where a 10 ms frame first and last rises over this level.
-SOUND_DB = -40.0
-
-
-def speaking_time(path):
-    with wave.open(path) as w:
-        rate, n = w.getframerate(), w.getnframes()
-        data = w.readframes(n)
-    samples = [int.from_bytes(data[i:i + 2], "little", signed=True) / 32768 for i in range(0, len(data), 2)]
-    size = rate // 100
-    thr = 10 ** (SOUND_DB / 20)
-    loud = [i for i in range(0, len(samples), size)
-            if math.sqrt(sum(s * s for s in samples[i:i + size]) / max(1, len(samples[i:i + size]))) > thr]
-    return (loud[-1] + size - loud[0]) / rate if loud else 0.0
-
 
 def measure(clip, script, tmp):
     wav = os.path.join(tmp, os.path.basename(clip) + ".wav")
@@ -60,7 +44,8 @@ def measure(clip, script, tmp):
         q50, q05, q95 = (float(x) for x in out[:3])
     except ValueError:
         q50 = q05 = q95 = float("nan")
-    return speaking_time(wav), q50, q05, q95
+    rate, (samples,) = wavio.read(wav)
+    return wavio.sounding_time(samples, rate), q50, q05, q95
 
 
 def main():
@@ -68,25 +53,8 @@ def main():
     ap.add_argument("--lines", action="store_true", help="print every line's figures")
     ap.add_argument("--dir", help="measure the clips in this folder instead")
     args = ap.parse_args()
-    folders = {}
-    for raw in open(KEYS):
-        raw = raw.strip()
-        if raw and not raw.startswith("#"):
-            folder, key = raw.split()
-            folders[key] = folder
-    jobs = []
-    for e in ET.parse(LINES).getroot().iter("line"):
-        speaker, key = e.get("speaker"), e.get("key")
-        if speaker not in ("Narrator", "Zorla") or key in GIGGLES:
-            continue
-        if args.dir:
-            clip = next((os.path.join(args.dir, key + ext) for ext in (".wav", ".ogg")
-                         if os.path.exists(os.path.join(args.dir, key + ext))), None)
-            if clip is None:
-                continue
-        else:
-            clip = os.path.join(ROOT, "resources", folders[key], key + ".ogg")
-        jobs.append((key, speaker, len(words(e.text or "")), clip))
+    jobs = [(key, speaker, len(words(text)), clip)
+            for key, speaker, text, clip in spoken_clips(args.dir) if key not in GIGGLES]
     with tempfile.TemporaryDirectory(prefix="pace-") as tmp:
         script = os.path.join(tmp, "pitch.praat")
         with open(script, "w") as f:

@@ -2,8 +2,8 @@
 """Speaks every line of resources/Localised/VO/lines.xml into an OGG clip.
 
 Narrator and Zorla lines are spoken by Festival's HTS voice, slowed for small
-listeners and shaped with sox: the narrator warm, Zorla pitched and formant
-shifted into a small girl.  The Bommels (espeak-ng, with a voice variant of our
+listeners and shaped with sox: the narrator warm; Zorla slower, in short
+phrases, and raised by Praat to a small girl's pitch with her resonances kept.  The Bommels (espeak-ng, with a voice variant of our
 own written into a private copy of its data folder) sing: each word is spoken on a flat pitch, tuned to a note of a little tune,
 fitted to its beat and laid on a timeline; the result is pitched up and given
 a chorus so it sounds like a group of small creatures.  Zorla's giggles are
@@ -438,19 +438,23 @@ def render(sp, key, text, speaker):
         raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
     cfg = SPEAKERS[speaker]
     # A line of some length that comes out faster than the speaker's pace is said again more slowly, by the
-    # synthesiser's own rate, as many times as it takes (within a floor that keeps the words whole).
+    # synthesiser's own rate, as many times as it takes (within a floor that keeps the words whole); a line that
+    # comes out too long is said a little faster.
+    base = dict(cfg["hts"]).get("-r", 1.0)
     tempo = 1.0
     for _ in range(6):
         out = finish(spoken(sp, text, speaker, tempo), RATE, pause=True, pauses=cfg["pauses"])
         n, wpm = words_a_minute(out, text)
         length = len(out) / RATE
         if length > MAX_LEN:
-            raise RuntimeError(f"{key}: {length:.2f} s at {wpm:.0f} words a minute; shorten the line")
-        rate = dict(cfg["hts"]).get("-r", 1.0) * tempo
-        if not cfg["pace"] or n < LONG_LINE or wpm <= cfg["pace"] or rate <= SLOWEST_RATE:
+            tempo *= length / (MAX_LEN - 0.1)
+            if tempo > 1.35:
+                break
+            continue
+        if not cfg["pace"] or n < LONG_LINE or wpm <= cfg["pace"] or base * tempo <= SLOWEST_RATE:
             return out
-        tempo = max(SLOWEST_RATE / dict(cfg["hts"]).get("-r", 1.0), tempo * cfg["pace"] / wpm * 0.98)
-    return out
+        tempo = max(SLOWEST_RATE / base, tempo * cfg["pace"] / wpm * 0.98)
+    raise RuntimeError(f"{key}: {length:.2f} s at {wpm:.0f} words a minute even when spoken faster; shorten the line")
 
 
 # Lines of this many words or more are held to the speaker's pace (shorter ones are mostly one exclamation).
