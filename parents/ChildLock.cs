@@ -8,7 +8,8 @@ namespace Quorvel;
 /// leaves: the back key never quits (the scene history has it), the fullscreen key does not leave fullscreen, and
 /// a request to close the window opens the parents' gate and then a grown-ups' question, quit or keep playing,
 /// however many requests come. Grown-ups quit from there, with the parents' area's Quit button, or by holding
-/// the quit keys (<see cref="QUIT_KEYS_TEXT"/>). With the lock off, a close request quits at once.
+/// the quit keys (<see cref="QUIT_KEYS_TEXT"/>). Full screen, the window backend then takes the whole keyboard
+/// (it reads <see cref="Application.KeepFullscreen"/>). With the lock off, a close request quits at once.
 /// The system's own request to end never comes here: it always ends the run (the engine's end requests).
 /// </summary>
 public class ChildLock : Component
@@ -20,6 +21,7 @@ public class ChildLock : Component
     /// on one side of the keyboard cannot hold it.</summary>
     public const string QUIT_KEYS_TEXT = "Ctrl + Shift + Backspace";
     public const string QUIT_TITLE = "Quit Snowman?";
+    public const string GATE_BODY = "To quit the game, please tap the missing number.";
     public const string QUIT_BUTTON = "Quit";
     public const string QUIT_LOG = "Child lock: a grown-up quit the game";
 
@@ -88,6 +90,7 @@ public class ChildLock : Component
         if (views.GetOverlay<AreYouSurePopup>() is { IsHiding: false } question) question.HandleClose();
         var data = new SObject();
         data.AddAction(ParentsGate.COMPLETE_CALLBACK, GatePassed);
+        data.AddString(ParentsGate.BODY, GATE_BODY);
         if (views.IsOverlayShowing(gate))
         {
             // A child opened the gate: passing it now asks the question.

@@ -5,7 +5,7 @@ namespace Quorvel;
 /// <summary>
 /// What "Reset game" clears, in one place: the privacy page and the parents' area's questions say just this.
 /// The settings go back to how a new game starts (sound levels, all sound on, captions on, the child lock on), the
-/// profile is emptied (the music comes back on) and the photo numbers start again. The album's photos in the
+/// profile of the child playing is emptied (the music comes back on) and that child's photo numbers start again. Their album's photos in the
 /// game's own data folder go only when the grown-up also says so; the pictures folder is never touched (a new
 /// photo's number passes over the names already there).
 /// </summary>
@@ -15,7 +15,7 @@ public static class GameReset
     public static readonly string[] PREF_KEYS =
     {
         SoundSettings.SPEECH_KEY, SoundSettings.EFFECTS_KEY, SoundSettings.MUSIC_KEY, SoundSettings.MUTE_KEY,
-        GameCaptions.PREF_KEY, ChildLock.PREF_KEY, ScreenshotManager.SCREENSHOT_NUMBER_KEY,
+        GameCaptions.PREF_KEY, ChildLock.PREF_KEY,
     };
 
     /// <summary>The folder of the album's copies of the photos, in the active profile.</summary>
@@ -32,6 +32,8 @@ public static class GameReset
     {
         GameService.Data?.ResetData(false);
         foreach (var key in PREF_KEYS) PlayerPrefs.DeleteKey(key);
+        // The child playing is the one reset: their own photo numbers start again, no other child's.
+        PlayerPrefs.DeleteKey(Children.CounterKey(Children.ActiveId));
         SoundSettings.Apply();
         ChildLock.SetLockOn(ChildLock.LockOn);
         Services.State?.MuteAudio(false, false);         // the emptied profile is the file already

@@ -116,6 +116,7 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("RateButton", HandleRateButton);
         AddButtonPressedHandler("HelpButton", HandleHelpButton);
         AddButtonPressedHandler("SettingsButton", HandleSettingsButton);
+        GetComponentInChildren<ChildrenPanel>(true)?.Wire(this);
         AddButtonDownHandler(BACK_BUTTON, HandleBackButton);
         AddButtonPressedHandler(QUIT_BUTTON, HandleQuitButton);
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
@@ -373,6 +374,8 @@ public class ParentsArea : AbstractView
     {
         // A page shown, or still loading: back closes it (a load cancelled now never shows its page).
         if (_overlay != null && _overlay.WebView is { IsBusy: true }) { HandlePageClosed(); return; }
+        // The children's page open: back closes it, as its close button does.
+        if (GetComponentInChildren<ChildrenPanel>() is { IsOpen: true } children) { children.Close(); return; }
         // A reset question on show: back answers no to all of it (nothing has changed yet).
         if (_areYouSureButtonLayout != null && _areYouSureButtonLayout.ActiveSelf)
         {

@@ -20,6 +20,9 @@ public class ParentsGate : AbstractView
     public const float LOCK_OUT_SECONDS = 10f;
     public const float CHECK_DELAY = 0.3f;
     public const string COMPLETE_CALLBACK = "CompleteCallback";
+    /// <summary>What the gate is for, in place of its usual words (the child lock's quit question says so).</summary>
+    public const string BODY = "Body";
+    public const string BODY_PATH = "Canvas/panel/Body";
     public const string UNANSWERED = "?";
     public const string SUM_PATH = "Canvas/panel/Controls/Sum/";
     public const string KEYS_PATH = "Canvas/panel/Controls/InputButtons";
@@ -46,6 +49,7 @@ public class ParentsGate : AbstractView
     public int Tries => _progress.Wrong;
     public int RightInARow => _progress.RightInARow;
     public IReadOnlyList<Image> Marks => _marks;
+    public string Body => Transform.Find(BODY_PATH)?.SceneObject.GetComponent<Text>()?.Content ?? "";
     public string Shown => (_num1Text?.Content ?? "") + " " + (_operatorText?.Content ?? "") + " " + (_num2Text?.Content ?? "") + " = " + (_sumText?.Content ?? "");
 
     public override void Setup(ViewManagerBase manager)
@@ -80,6 +84,8 @@ public class ParentsGate : AbstractView
     public override void OnShowStart(SObject? data)
     {
         if (data is not null && data.HasKey(COMPLETE_CALLBACK)) _completeCallback = data.GetAction(COMPLETE_CALLBACK);
+        if (Transform.Find(BODY_PATH)?.SceneObject.GetComponent<Text>() is { } body)
+            body.Content = data is not null && data.HasKey(BODY) ? data.GetString(BODY) : Services.CMS?.GetText(Strings.parentsGateBody) ?? body.Content;
         // The gate is kept between openings: a new opening asks a new row of sums.
         if (!_progress.Fresh)
         {

@@ -27,8 +27,8 @@ public class ScreenshotManager : AbstractService
     /// <summary>The photo counter, kept in the preferences (0 on a fresh install).</summary>
     public int ScreenShotNumber
     {
-        get => PlayerPrefs.GetInt(SCREENSHOT_NUMBER_KEY, 0);
-        set => PlayerPrefs.SetInt(SCREENSHOT_NUMBER_KEY, value);
+        get => PlayerPrefs.GetInt(Children.CounterKey(Children.ActiveId), 0);
+        set => PlayerPrefs.SetInt(Children.CounterKey(Children.ActiveId), value);
     }
 
     /// <summary>
@@ -38,12 +38,15 @@ public class ScreenshotManager : AbstractService
     /// </summary>
     public static string NextPhotoName(string prefix, string album)
     {
-        int next = Math.Max(0, PlayerPrefs.GetInt(SCREENSHOT_NUMBER_KEY, 0));
+        // Each child's photos are numbered on their own.
+        var key = Children.CounterKey(Children.ActiveId);
+        prefix = Children.PhotoPrefix(prefix, Children.ActiveId);
+        int next = Math.Max(0, PlayerPrefs.GetInt(key, 0));
         foreach (var name in DeviceServices.Current.Gallery.PictureNames(album))
             if (name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length && name.Length - prefix.Length <= 9
                 && name.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0)
                 next = Math.Max(next, int.Parse(name.AsSpan(prefix.Length), CultureInfo.InvariantCulture) + 1);
-        PlayerPrefs.SetInt(SCREENSHOT_NUMBER_KEY, next + 1);
+        PlayerPrefs.SetInt(key, next + 1);
         return prefix + next.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -76,7 +76,11 @@ public class GameData : AbstractService
     public void ParseProfileToData()
     {
         var save = Services.Save;
-        if (save != null) save.LoadUserProfile<PlayerProfile>(0);
+        if (save == null) return;
+        save.LoadUserProfile<PlayerProfile>(0);
+        // The child who played last goes on with their own profile.
+        int child = Children.StartId();
+        if (child != 0) save.LoadUserProfile<PlayerProfile>(child);
     }
 
     public Config Config() => _config;

@@ -4,8 +4,9 @@ using Engine;
 namespace Quorvel;
 
 /// <summary>
-/// Owns the profile file in the persistent data folder and the profile's screenshot folder. Only profile 0 is
-/// used. The file is always written whole, through a temporary file and a rename.
+/// Owns the profile files in the persistent data folder and the profiles' screenshot folders: one profile per
+/// child (<see cref="Children"/>), profile 0 the first. A file is always written whole, through a temporary file
+/// and a rename.
 /// </summary>
 public class GameSave : AbstractService
 {
@@ -76,19 +77,29 @@ public class GameSave : AbstractService
 
     public T? GetActiveProfile<T>() where T : PlayerProfile => _activeProfile as T;
 
+    /// <summary>Reads a profile's file without making it the active one; none when it is missing or unreadable.</summary>
+    public PlayerProfile? PeekProfile(int profileID)
+    {
+        if (_activeProfile is not null && _activeProfile.ProfileID == profileID) return _activeProfile;
+        var text = ReadText(GetProfileFilename(profileID));
+        if (string.IsNullOrEmpty(text)) return null;
+        try { return ProfileFormat.Parse<PlayerProfile>(text); }
+        catch (FormatException) { return null; }
+    }
+
     public void Save(PlayerProfile? data, int profileID)
     {
         if (data is not null) profileID = data.ProfileID;
         Write(GetProfileFilename(profileID), ProfileFormat.Serialise(data));
     }
 
-    /// <summary>Clears every field of the active profile that is not marked to survive, and empties profile 0's file.</summary>
+    /// <summary>Clears every field of the active profile that is not marked to survive, and empties its file (no other child's).</summary>
     public void ResetActiveProfile()
     {
         if (_activeProfile is not null)
             foreach (var f in ProfileFormat.FieldsOf(_activeProfile.GetType()))
                 if (!Attribute.IsDefined(f, typeof(IgnoreFromReset))) f.SetValue(_activeProfile, ProfileFormat.Cleared(f.FieldType));
-        Save(null, 0);
+        Save(null, ActiveId);
     }
 
     // ---- screenshots ----

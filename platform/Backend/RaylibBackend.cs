@@ -11,6 +11,7 @@ namespace Engine;
 public sealed class RaylibBackend : IBackend
 {
     private RaylibInputDevice? _device;
+    private X11KeyboardGrab? _keyboard;
     private DeviceReader? _reader;
     private bool _focused = true;
     private (int w, int h)? _windowedSize;
@@ -44,6 +45,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(480, 320);
         if (options.Fullscreen) SetFullscreen(true);
         _device = new RaylibInputDevice();
+        _keyboard = X11KeyboardGrab.Open();
         _reader = new DeviceReader(_device);
         _fixedStep = options.FixedStep;
         SetTargetFrameRate(options.TargetFrameRate);
@@ -58,6 +60,8 @@ public sealed class RaylibBackend : IBackend
         // The window's state is read in replays too: a real minimise still pauses.
         _reader?.ReadWindow(input);
         if (Raylib.WindowShouldClose()) input.Enqueue(new InputEvent(InputEventKind.Close, 0, 0));
+        // Full screen with the app keeping it so (the child lock), the game takes the whole keyboard.
+        _keyboard?.Update(!IgnoreDeviceInput && Application.KeepFullscreen && IsFullscreen && !Raylib.IsWindowMinimized(), input);
         if (!IgnoreDeviceInput) { _reader?.Read(input, Height); _reader?.ReadGamepad(input); }
         else _device?.Poll(); // what the device saw is dropped, not left to pile up
         input.ApplyFrame(world.Time.FrameCount);
@@ -125,6 +129,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         _device?.Dispose();
+        _keyboard?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -29,6 +29,21 @@ public sealed class HtmlLayout
     public List<HtmlLinkArea> Links { get; } = new();
     public float Height { get; private set; }
     public float Width { get; private set; }
+    /// <summary>The tallest item: an item starting this far above a point may still reach it.</summary>
+    public float TallestItem { get; private set; }
+
+    /// <summary>The first item that starts at <paramref name="y"/> or below (items run down the page in order).</summary>
+    public int FirstAt(float y)
+    {
+        int lo = 0, hi = Items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Items[mid].Y < y) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 
     /// <summary>The approximate measure used without a window: a rounded font's average letter is about half its size wide.</summary>
     public static float ApproximateMeasure(string text, float px) => text.Length * px * 0.5f;
@@ -84,6 +99,7 @@ public sealed class HtmlLayout
             }
         }
         layout.Height = y + pad;
+        foreach (var item in layout.Items) layout.TallestItem = Math.Max(layout.TallestItem, item.Height);
         return layout;
     }
 

@@ -126,10 +126,14 @@ public sealed class WebViewSystem
         if (v.IsCard) Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 0.12f, 12, bg);
         else Raylib.DrawRectangle((int)x, (int)y, (int)w, (int)h, bg);
         float ox = x, oy = y - v.Scroll;
-        foreach (var item in layout.Items)
+        // Only the items in view: a long page has tens of thousands.
+        var items = layout.Items;
+        for (int i = layout.FirstAt(v.Scroll - layout.TallestItem); i < items.Count; i++)
         {
+            var item = items[i];
             float iy = oy + item.Y;
-            if (iy > y + h || iy + item.Height < y) continue;
+            if (iy > y + h) break;
+            if (iy + item.Height < y) continue;
             switch (item.Kind)
             {
                 case HtmlItemKind.Rule:

@@ -114,12 +114,6 @@ public static class GalleryAssets
         layer.SetActive(false);
     }
 
-    private static string Text(string key, string fallback)
-    {
-        var cms = Services.CMS;
-        return cms != null ? cms.GetText(key) : fallback;
-    }
-
     // The tile the view copies four times: an invisible hit area carrying the button, the nail and string it
     // hangs from, and the frame. It rests at scale 0, so it never shows before the view has made its tiles and
     // let it go.

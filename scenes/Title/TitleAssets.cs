@@ -70,6 +70,7 @@ public static class TitleAssets
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
         TitleKit.Button(holder, TitleView.PLAY_BUTTON, "button_play", TitleKit.CENTRE, PLAY_BUTTON_POSITION, 240f);
         TitleKit.Button(holder, TitleView.ALBUM_BUTTON, "button_album", TitleKit.CENTRE, ALBUM_BUTTON_POSITION, ALBUM_BUTTON_SIZE);
+        ChildPicker.Build(holder);
 
         var more = TitleKit.Rect(holder, TitleView.MORE_GAMES_BUTTON, new Vector2(1, 0), new Vector2(-130, 130), new Vector2(160, 160)).SceneObject;
         var moreImage = TitleKit.Image(more, CallToActionButton.SPRITE_CHILD, "button_more_games", TitleKit.CENTRE, Vector2.Zero, new Vector2(160, 160));
@@ -78,7 +79,7 @@ public static class TitleAssets
         more.AddComponent<Scaffolding.ScaffoldingCanvasButton>();
         more.AddComponent<CallToActionButton>();
 
-        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE);
+        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE).SceneTopDrop = CAPTION_DROP;
         // The showing finger: it taps the play button when a child waits, as it shows the game's moves.
         FingerDemoBuilder.Build(root);
         return root;

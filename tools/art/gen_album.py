@@ -10,7 +10,7 @@ The photo sits in a frame's opening: 32 px in from the sides, 30 from the top,
 these numbers (ScreenshotButton.FRAME_INSET).
 """
 from artlib import *
-from gen_ui import button, icon_fill
+from gen_ui import button, icon_fill, ic_glyph, small_snowman
 
 ALBUM = "UI/Album"
 WALL = "#FBE6CC"
@@ -82,8 +82,27 @@ def ic_print(s, bc):
     return out
 
 
+# the children's own snowmen, told apart by colour, hat and scarf, never by a name
+AVATARS = [(TEAL, "hat_1", "scarf_1"), (ORANGE, "hat_5", "scarf_3"), (PURPLE, "hat_9", "scarf_6"), (GREEN, "hat_13", "scarf_9"),
+           (PINK, "hat_17", "scarf_12"), (BLUE, "hat_21", "scarf_15")]
+
+
+def avatar_icon(hat, scarf):
+    def f(s, bc):
+        # the whole snowman, hat and all, stands inside the badge
+        return [group(small_snowman(s, 0, 0, 0.128, scarf=scarf, hat=hat), transform="translate(0 50)")]
+    return f
+
+
 def main():
     button("button_print", 160, TEAL, ic_print)
+    for i, (colour, hat, scarf) in enumerate(AVATARS):
+        button("avatar_%d" % i, 160, colour, avatar_icon(hat, scarf), folder="Avatars")
+    button("button_add_child", 160, GOLD, ic_glyph("+", 120, 42))
+    # the ring round the snowman of the child playing
+    s = Svg("avatar_ring", 160, 160)
+    s.add(circle(80, 80, 72, fill=None, stroke=INK, sw=16), circle(80, 80, 72, fill=None, stroke=YELLOW, sw=9))
+    s.save("UI/Avatars")
     wall()
     skirting()
     for name, colour in FRAMES:

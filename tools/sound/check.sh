@@ -40,7 +40,8 @@ while read -r folder key; do
     [[ "$rate" == 48000 ]] || problem "$folder/$key: $rate Hz, expected 48000"
     [[ "$chans" == "$want" ]] || problem "$folder/$key: $chans channel(s), expected $want"
 done <"$keys"
-[[ $count -eq 103 ]] || problem "keys.txt lists $count keys, the sound table has 103"
+table=$(grep -c 'public const string' "$root/audio/Sounds.cs")
+[[ $count -eq $table ]] || problem "keys.txt lists $count keys, the sound table (audio/Sounds.cs) has $table"
 
 while IFS= read -r -d '' f; do
     [[ -n "${expected[$f]:-}" ]] || problem "stray clip ${f#"$res"/} (not in the sound table)"

@@ -2,8 +2,8 @@
 """Speaks every line of resources/Localised/VO/lines.xml into an OGG clip.
 
 Narrator and Zorla lines are spoken by Festival's HTS voice, slowed for small
-listeners and shaped with sox: the narrator warm, Zorla pitched and formant
-shifted into a small girl.  The Bommels (espeak-ng, with a voice variant of our
+listeners and shaped with sox: the narrator warm; Zorla slower, in short
+phrases, and raised by Praat to a small girl's pitch with her resonances kept.  The Bommels (espeak-ng, with a voice variant of our
 own written into a private copy of its data folder) sing: each word is spoken on a flat pitch, tuned to a note of a little tune,
 fitted to its beat and laid on a timeline; the result is pitched up and given
 a chorus so it sounds like a group of small creatures.  Zorla's giggles are
@@ -64,25 +64,44 @@ formant 8 110  70 150
 }
 
 # How each speaker is voiced.  Narrator and Zorla speak through Festival's
-# HTS voice (festvox-us-slt-hts), the most natural of Debian's offline voices;
-# "hts" are extra options for its engine ("-fm" raises the pitch by semitones
-# and leaves the formants alone).  "post" is the sox chain after synthesis:
-# "tempo" slows the line without changing its pitch (clearer to the recogniser
-# than slowing the engine itself), and "pitch" moves pitch and formants
-# together, which is what makes Zorla sound like a small girl rather than a
-# higher-pitched grown-up.  Zorla's formant shift is kept small: a bigger one
-# sounds younger but is understood less well (tools/sound/wer.py measures it).
-# The narrator is warmed: a little more body at 200 Hz, a softer top.
+# HTS voice (festvox-us-slt-hts), the most natural of Debian's offline voices.
+# "hts" are options for its engine: "-r" is its speaking rate (below 1 every
+# sound and every pause is held longer).  "pauses" are the shortest and the
+# longest stop kept between phrases, and "pace" the most words a minute for a
+# line of five words or more.  "praat" is a pass through Praat's Change
+# gender (pitch-synchronous resynthesis): "median" moves the pitch to that many
+# hertz (0 leaves it), "range" widens the rise and fall of the voice, and
+# "formant" would move the resonances as well; it stays at 1, because moved
+# resonances are understood much less well (tools/sound/wer.py measures it).
+# "post" is the sox chain after that: the narrator warmed (a little more body
+# at 200 Hz, a softer top), Zorla brightened a little.
 SPEAKERS = {
-    "Narrator": dict(hts=[], gap=0.32,
+    "Narrator": dict(hts=[], pace=None, phrases=False, pauses=(0.0, 0.32), praat=None,
                      post=["tempo", "-s", "0.87", "highpass", "70", "lowpass", "9000",
                            "equalizer", "200", "1.0q", "+3", "equalizer", "3200", "1.5q", "-1.5",
                            "reverb", "12", "50", "40", "100", "0", "-4"]),
-    "Zorla": dict(hts=[("-fm", 5.0)], gap=0.25,
-                  post=["tempo", "-s", "0.92", "pitch", "100", "highpass", "120", "lowpass", "9000",
+    "Zorla": dict(hts=[("-r", 0.88)], pace=160, phrases=True, pauses=(0.25, 0.40),
+                  praat=dict(formant=1.0, median=280, range=1.3),
+                  post=["highpass", "120", "lowpass", "9000",
                         "equalizer", "2800", "1.5q", "+1", "treble", "-2", "5000",
                         "reverb", "10", "50", "35", "100", "0", "-4"]),
 }
+
+# Praat's Change gender on a whole line; arguments: in, out, formant shift ratio,
+# new pitch median (0 keeps it), pitch range factor.  The duration is left alone.
+PRAAT_CHANGE = """form Change
+    sentence in
+    sentence out
+    real formant 1.0
+    real median 0
+    real range 1.0
+endform
+# Its resynthesis draws random numbers: a fixed seed makes the same line come out the same every time.
+random_initializeWithSeedUnsafelyButPredictably (1)
+s = Read from file: in$
+c = Change gender: 75, 600, formant, median, range, 1.0
+Save as WAV file: out$
+"""
 
 # Tunes.  Each note is (word to speak, semitones above the tune's key note,
 # length in beats).  Sung keys not listed here fall back to plain speech.
@@ -131,8 +150,8 @@ SINGERS = {
                           "60", "0.32", "0.25", "1.7", "-s",
                           "reverb", "25", "50", "50", "100", "0", "-2"]),
     # Zorla giggles in her own speaking voice, tuned note by note.
-    "Zorla": dict(engine="festival", hts=SPEAKERS["Zorla"]["hts"], key_hz=311.13, beat=0.3, shift=100,
-                  post=SPEAKERS["Zorla"]["post"][5:]),
+    "Zorla": dict(engine="festival", hts=[], key_hz=311.13, beat=0.3, shift=100,
+                  post=SPEAKERS["Zorla"]["post"]),
 }
 
 # Spellings that the synthesiser says better than the caption's; replaced word by word.
@@ -201,6 +220,17 @@ class Speaker:
              "-o", out], input=text)
         return out
 
+    def praat(self, src, change):
+        """Praat's Change gender with the speaker's settings (no randomness: the same input gives the same file)."""
+        self.count += 1
+        out = os.path.join(self.tmp, f"praat{self.count}.wav")
+        script = os.path.join(self.tmp, "change.praat")
+        if not os.path.exists(script):
+            with open(script, "w") as f:
+                f.write(PRAAT_CHANGE)
+        run(["praat", "--run", script, src, out, str(change["formant"]), str(change["median"]), str(change["range"])])
+        return out
+
     def voice(self, text, cfg):
         if cfg["engine"] == "festival":
             return self.festival(text, cfg["hts"])
@@ -252,20 +282,54 @@ def trim(samples, rate, threshold_db=-42.0, keep=0.015):
     return samples[max(0, loud[0] - pad):min(len(samples), loud[-1] + size + pad)]
 
 
-def tighten_pauses(samples, rate, longest=0.22, threshold_db=-45.0):
-    """Shortens long stops between sentences to `longest` seconds, so lines keep moving."""
+def set_pauses(samples, rate, shortest, longest, threshold_db=-45.0, at_least=0.08):
+    """Gives every stop between phrases (at least `at_least` seconds of quiet inside the line) a length between
+    `shortest` and `longest` seconds: a small listener gets time between phrases, and the line keeps moving."""
     size = max(1, int(0.01 * rate))
     thr = 10 ** (threshold_db / 20)
-    quiet = [math.sqrt(sum(s * s for s in samples[i:i + size]) / len(samples[i:i + size])) < thr
-             for i in range(0, len(samples), size)]
-    keep = int(longest * rate / size)
+    blocks = [samples[i:i + size] for i in range(0, len(samples), size)]
+    quiet = [math.sqrt(sum(s * s for s in blk) / len(blk)) < thr for blk in blocks]
     out = []
-    run_len = 0
-    for b, q in enumerate(quiet):
-        run_len = run_len + 1 if q else 0
-        if run_len <= keep:
-            out.extend(samples[b * size:(b + 1) * size])
+    b = 0
+    while b < len(blocks):
+        end = b
+        while end < len(blocks) and quiet[end] == quiet[b]:
+            end += 1
+        run = [s for blk in blocks[b:end] for s in blk]
+        if quiet[b] and b > 0 and end < len(blocks) and len(run) >= at_least * rate:
+            keep = int(longest * rate / size) * size
+            if len(run) > keep:
+                run = run[:keep]
+            elif len(run) < shortest * rate:
+                # The quiet's own edges stay (the tail of one word, the breath before the next), silence between.
+                half = len(run) // 2
+                run = run[:half] + [0.0] * (int(shortest * rate) - len(run)) + run[half:]
+        out.extend(run)
+        b = end
     return out
+
+
+# Words a phrase may start with: a sentence of five words or more gets a phrase break before one of them (where
+# the two halves come out most even), so it is said as two short phrases with a breath between.
+PHRASE_STARTS = {"with", "and", "when", "onto", "to", "then", "on", "in", "of"}
+
+
+def phrased(text):
+    """The text as the synthesiser is given it: long sentences broken into two phrases by a comma."""
+    out = []
+    for sentence in re.findall(r"[^.!?]+[.!?]*", text):
+        words = sentence.split()
+        if len(words) >= 5 and not any(w.endswith(",") for w in words[:-1]):
+            best = None
+            for i in range(2, len(words) - 1):
+                if words[i].lower().strip(",.!?") in PHRASE_STARTS:
+                    score = abs(i - (len(words) - i))
+                    if best is None or score < best[0]:
+                        best = (score, i)
+            if best is not None:
+                words[best[1] - 1] += ","
+        out.append(" ".join(words))
+    return " ".join(out)
 
 
 def soft_limit(samples, ceiling):
@@ -282,7 +346,7 @@ def soft_limit(samples, ceiling):
     return out
 
 
-def finish(samples, rate, pause=None):
+def finish(samples, rate, pause=None, pauses=(0.25, 0.4)):
     """Level, fade and pad a clip; returns the samples ready to encode."""
     # Spoken lines keep more of their quiet edges: the release of a last "k" or "g" ("tick", "big") is soft
     # and easily lost, and without it the word is not understood.
@@ -290,7 +354,7 @@ def finish(samples, rate, pause=None):
     if not samples:
         raise RuntimeError("clip is silent")
     if pause:
-        samples = tighten_pauses(samples, rate, longest=pause)
+        samples = set_pauses(samples, rate, *pauses)
     rms = wavio.gated_rms(samples, rate)
     gain = 10 ** ((TARGET_RMS_DB - wavio.db(rms)) / 20)
     samples = soft_limit([s * gain for s in samples], 10 ** (PEAK_DB / 20))
@@ -308,10 +372,13 @@ def finish(samples, rate, pause=None):
 
 
 def spoken(sp, text, speaker, tempo=1.0):
+    """Speaks a line; a tempo other than 1 scales the synthesiser's rate (a line that came out too long or fast)."""
     cfg = SPEAKERS[speaker]
-    raw = sp.festival(say_as(text), cfg["hts"])
-    effects = (["tempo", "-s", f"{tempo:.3f}"] if tempo != 1.0 else []) + cfg["post"] + ["pad", "0", "0.3"]
-    rate, (samples,) = wavio.read(sp.sox(raw, effects))
+    hts = [(name, round(value * tempo, 3) if name == "-r" else value) for name, value in cfg["hts"]]
+    raw = sp.festival(phrased(say_as(text)) if cfg["phrases"] else say_as(text), hts)
+    if cfg.get("praat"):
+        raw = sp.praat(raw, cfg["praat"])
+    rate, (samples,) = wavio.read(sp.sox(raw, cfg["post"] + ["pad", "0", "0.3"]))
     return samples
 
 
@@ -356,24 +423,57 @@ def sung(sp, tune, singer, tempo=1.0):
     return samples
 
 
+def words_a_minute(samples, text):
+    """The pace of a line: its caption's words over the time from its first to its last sound."""
+    n = len(re.findall(r"[A-Za-z']+", text.replace("-", " ")))
+    secs = wavio.sounding_time(samples, RATE)
+    return n, (60 * n / secs if secs > 0 else 0.0)
+
+
 def render(sp, key, text, speaker):
     tune = BOMMEL_TUNES.get(key) if speaker == "Bommels" else GIGGLES.get(key) if speaker == "Zorla" else None
+    if tune:
+        return render_sung(sp, key, tune, speaker)
+    if speaker == "Bommels":
+        raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
+    cfg = SPEAKERS[speaker]
+    # A line of some length that comes out faster than the speaker's pace is said again more slowly, by the
+    # synthesiser's own rate, as many times as it takes (within a floor that keeps the words whole); a line that
+    # comes out too long is said a little faster.
+    base = dict(cfg["hts"]).get("-r", 1.0)
+    tempo = 1.0
+    for _ in range(6):
+        out = finish(spoken(sp, text, speaker, tempo), RATE, pause=True, pauses=cfg["pauses"])
+        n, wpm = words_a_minute(out, text)
+        length = len(out) / RATE
+        if length > MAX_LEN:
+            tempo *= length / (MAX_LEN - 0.1)
+            if tempo > 1.35:
+                break
+            continue
+        if not cfg["pace"] or n < LONG_LINE or wpm <= cfg["pace"] or base * tempo <= SLOWEST_RATE:
+            return out
+        tempo = max(SLOWEST_RATE / base, tempo * cfg["pace"] / wpm * 0.98)
+    raise RuntimeError(f"{key}: {length:.2f} s at {wpm:.0f} words a minute even when spoken faster; shorten the line")
+
+
+# Lines of this many words or more are held to the speaker's pace (shorter ones are mostly one exclamation).
+LONG_LINE = 5
+# The synthesiser's rate is not taken below this: slower still, the words smear.
+SLOWEST_RATE = 0.62
+
+
+def render_sung(sp, key, tune, speaker):
     tempo = 1.0
     for _ in range(4):
-        if tune:
-            samples = sung(sp, tune, speaker, tempo)
-        elif speaker == "Bommels":
-            raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
-        else:
-            samples = spoken(sp, text, speaker, tempo)
-        out = finish(samples, RATE, pause=None if tune else SPEAKERS[speaker]["gap"])
+        out = finish(sung(sp, tune, speaker, tempo), RATE)
         length = len(out) / RATE
         if length <= MAX_LEN:
             return out
         tempo *= length / (MAX_LEN - 0.1)
         if tempo > 1.35:
             break
-    raise RuntimeError(f"{key}: {length:.2f} s even when spoken faster; shorten the line")
+    raise RuntimeError(f"{key}: {length:.2f} s even when sung faster; shorten the line")
 
 
 def load_table():

@@ -68,3 +68,12 @@ def gated_rms(samples, rate, block=0.05, floor_db=-50.0, relative_db=-12.0):
     gate = mean * 10 ** (relative_db / 10)
     loud = [p for p in loud if p > gate]
     return math.sqrt(sum(loud) / len(loud))
+
+
+def sounding_time(samples, rate, threshold_db=-40.0):
+    """Seconds from the first to the last 10 ms frame louder than the threshold (0 for a silent clip)."""
+    size = max(1, rate // 100)
+    thr = 10 ** (threshold_db / 20)
+    loud = [i for i in range(0, len(samples), size)
+            if math.sqrt(sum(s * s for s in samples[i:i + size]) / len(samples[i:i + size])) > thr]
+    return (loud[-1] + size - loud[0]) / rate if loud else 0.0

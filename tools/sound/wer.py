@@ -58,32 +58,36 @@ def recognise(clip, tmp):
     return " ".join(out.split())
 
 
+def spoken_clips(folder=None):
+    """(key, speaker, caption, clip path) of every Narrator and Zorla line: the committed clip, or KEY.wav or
+    KEY.ogg from `folder` (lines without one there are left out)."""
+    folders = {}
+    for raw in open(KEYS):
+        raw = raw.strip()
+        if raw and not raw.startswith("#"):
+            where, key = raw.split()
+            folders[key] = where
+    for e in ET.parse(LINES).getroot().iter("line"):
+        speaker, key = e.get("speaker"), e.get("key")
+        if speaker not in ("Narrator", "Zorla"):
+            continue
+        if folder:
+            clip = next((os.path.join(folder, key + ext) for ext in (".wav", ".ogg")
+                         if os.path.exists(os.path.join(folder, key + ext))), None)
+            if clip is None:
+                continue
+        else:
+            clip = os.path.join(ROOT, "resources", folders[key], key + ".ogg")
+        yield key, speaker, (e.text or "").strip(), clip
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--lines", action="store_true", help="print every line's result")
     ap.add_argument("--dir", help="score the clips in this folder instead")
     args = ap.parse_args()
-    folders = {}
-    for raw in open(KEYS):
-        raw = raw.strip()
-        if raw and not raw.startswith("#"):
-            folder, key = raw.split()
-            folders[key] = folder
-    jobs = []
-    for e in ET.parse(LINES).getroot().iter("line"):
-        speaker = e.get("speaker")
-        if speaker not in ("Narrator", "Zorla"):
-            continue
-        key = e.get("key")
-        if args.dir:
-            clip = next((os.path.join(args.dir, key + ext) for ext in (".wav", ".ogg")
-                         if os.path.exists(os.path.join(args.dir, key + ext))), None)
-            if clip is None:
-                continue
-        else:
-            clip = os.path.join(ROOT, "resources", folders[key], key + ".ogg")
-        group = "Zorla (giggles)" if key in GIGGLES else speaker
-        jobs.append((group, key, e.text.strip(), clip))
+    jobs = [("Zorla (giggles)" if key in GIGGLES else speaker, key, text, clip)
+            for key, speaker, text, clip in spoken_clips(args.dir)]
     totals = {}
     with tempfile.TemporaryDirectory(prefix="wer-") as tmp, \
             concurrent.futures.ThreadPoolExecutor(max_workers=4) as pool:

@@ -23,23 +23,40 @@ public class FullscreenWindowTests
         public string Window = "";
         public string Display => Xvfb.Name;
 
+        /// <summary>The log of the game started last (a "LOG" argument is replaced by it).</summary>
+        public string Log = "";
+        private readonly string _data;
+        private int _games;
+
         public Desktop(string screen, bool childLock, params string[] args)
         {
             Xvfb = Xvfb.Start(screen);
             Dir = Directory.CreateTempSubdirectory("snowman-window-").FullName;
-            var data = Path.Combine(Dir, "data");
-            Directory.CreateDirectory(data);
-            if (!childLock) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"" + ChildLock.PREF_KEY + "\": 0}");
+            _data = Path.Combine(Dir, "data");
+            Directory.CreateDirectory(_data);
+            if (!childLock) File.WriteAllText(Path.Combine(_data, "prefs.json"), "{\"" + ChildLock.PREF_KEY + "\": 0}");
             Start(Started, "openbox", Display);
             Thread.Sleep(1000);
-            Game = Start(Started, "dotnet", Display, new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--frames", "100000",
-                "--data-dir", data, "--pictures-dir", Path.Combine(Dir, "pictures") }.Concat(args).ToArray());
-            for (int i = 0; i < 60 && Window == ""; i++)
+            Window = StartGame(args);
+        }
+
+        /// <summary>Starts the game and returns its window once it is there.</summary>
+        public string StartGame(params string[] args)
+        {
+            Log = Path.Combine(Dir, "game" + ++_games + ".log");
+            var all = new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--frames", "100000",
+                "--data-dir", _data, "--pictures-dir", Path.Combine(Dir, "pictures") }.Concat(args.Select(a => a == "LOG" ? Log : a)).ToArray();
+            if (!all.Contains("--log-file")) all = all.Concat(new[] { "--log-file", Log }).ToArray();
+            Game = Start(Started, "dotnet", Display, all);
+            string window = "";
+            for (int i = 0; i < 60 && window == ""; i++)
             {
                 Thread.Sleep(500);
-                Window = Run(Display, "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+                window = Run(Display, "search", "--onlyvisible", "--pid", Game.Id.ToString(), "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+                if (window == "") window = Run(Display, "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
             }
-            Assert.NotEqual("", Window);
+            Assert.NotEqual("", window);
+            return window;
         }
 
         public void Dispose()
@@ -113,6 +130,57 @@ public class FullscreenWindowTests
         Assert.Equal(0, desktop.Game.ExitCode);
         Assert.True(File.Exists(Path.Combine(desktop.Dir, "data", "user", "userprofile0", "userprofile0.xml")), "no profile saved");
     }
+
+    /// <summary>
+    /// Full screen with the lock on, the game takes the keyboard: the window manager's close key reaches the game
+    /// as keys, and the grown-ups' keys still quit. Killed outright, the game leaves no grab behind: the next
+    /// game's window hears the close key from the window manager again.
+    /// </summary>
+    [SkippableFact]
+    public void FullScreenWithTheLockOnTheGameHoldsTheKeyboardAndAKilledGameLetsItGo()
+    {
+        SkipWithoutADesktop();
+        using var desktop = new Desktop("1280x720x24", true, "--fullscreen", "--log-file", "LOG");
+        var log = desktop.Log;
+        Assert.True(WaitForLine(log, "Keyboard: taken", 20_000), "the keyboard was not taken: " + Tail(log));
+        Run(desktop.Display, "key", "alt+F4");
+        Thread.Sleep(1500);
+        Assert.DoesNotContain("asked to close", File.ReadAllText(log));
+        Assert.False(desktop.Game.HasExited);
+        Assert.Equal(0, Kill(desktop.Game.Id, "KILL"));
+        Assert.True(desktop.Game.WaitForExit(5000));
+
+        var second = desktop.StartGame("--window", "800x600");
+        Thread.Sleep(1000);
+        Run(desktop.Display, "windowactivate", second);
+        Thread.Sleep(500);
+        Run(desktop.Display, "key", "alt+F4");
+        Assert.True(WaitForLine(desktop.Log, "asked to close", 10_000), "the window manager's key did not reach the next game: " + Tail(desktop.Log));
+        desktop.Game.Kill();
+        Assert.True(desktop.Game.WaitForExit(5000));
+
+        // The keys the grab takes reach the game: the grown-ups' keys, held, quit it.
+        desktop.StartGame("--fullscreen");
+        Assert.True(WaitForLine(desktop.Log, "Keyboard: taken", 20_000), "the keyboard was not taken: " + Tail(desktop.Log));
+        Run(desktop.Display, "keydown", "ctrl", "shift", "BackSpace");
+        Thread.Sleep(2600);
+        Run(desktop.Display, "keyup", "ctrl", "shift", "BackSpace");
+        Assert.True(desktop.Game.WaitForExit(10_000), "the grown-ups' keys did not quit: " + Tail(desktop.Log));
+        Assert.Equal(0, desktop.Game.ExitCode);
+    }
+
+    private static bool WaitForLine(string log, string text, int ms)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < ms)
+        {
+            if (File.Exists(log) && File.ReadAllText(log).Contains(text, StringComparison.Ordinal)) return true;
+            Thread.Sleep(250);
+        }
+        return false;
+    }
+
+    private static string Tail(string log) => File.Exists(log) ? string.Join("\n", File.ReadAllLines(log).TakeLast(8)) : "(no log)";
 
     private static int Kill(int pid, string signal)
     {

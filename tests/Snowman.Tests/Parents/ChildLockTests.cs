@@ -36,6 +36,7 @@ public class ChildLockTests
         app.PressKey(KeyCode.Escape);
         for (int i = 0; i < 6; i++) { CloseRequest(app); app.Step(3); }
         var gate = WaitForGate(app);
+        Assert.Equal(ChildLock.GATE_BODY, gate.Body);
         Assert.True(Services.State.IsPaused());
         Assert.False(app.World.QuitRequested);
         Assert.Single(SceneObject.FindObjectsByType<ParentsGate>());

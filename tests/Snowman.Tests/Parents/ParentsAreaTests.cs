@@ -88,9 +88,9 @@ public class ParentsAreaTests
         Assert.False(a.View.GetButtonForName("MoreAppsButton")!.SceneObject.ActiveSelf);   // no network: no store, no more apps
         Assert.False(a.View.GetButtonForName("RateButton")!.SceneObject.ActiveSelf);
         // The buttons left close ranks: no gap where the two were.
-        var xs = new[] { "InfoButton", "HelpButton", "SettingsButton", "ResetButton" }
+        var xs = new[] { "InfoButton", "HelpButton", "SettingsButton", ChildrenPanel.OPEN_BUTTON, "ResetButton" }
             .Select(n => ((RectTransform)a.View.GetButtonForName(n)!.Transform).AnchoredPosition.X).ToArray();
-        Assert.Equal(new[] { -1.5f, -0.5f, 0.5f, 1.5f }.Select(k => k * ParentsArea.ROW_SPACING), xs);
+        Assert.Equal(new[] { -2f, -1f, 0f, 1f, 2f }.Select(k => k * ParentsArea.ROW_SPACING), xs);
 
         a.Tap("InfoButton");
         Assert.Equal(ParentsArea.State.Info, a.View.CurrentState);
@@ -281,7 +281,7 @@ public class ParentsAreaTests
         var row = a.View.Transform.Find(ParentsArea.MAIN_LAYOUT_PATH)!;
         var shown = Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Where(c => c.SceneObject.ActiveSelf).ToList();
         Assert.DoesNotContain(shown, c => c.SceneObject.Name == "RateButton");
-        Assert.Equal(5, shown.Count);
+        Assert.Equal(6, shown.Count);
         var xs = shown.Select(c => ((RectTransform)c).AnchoredPosition.X).ToList();
         Assert.Equal(0f, xs.Sum(), 1f);                                                       // centred
         Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(260f, p.Second - p.First, 1f));      // at the row's own spacing

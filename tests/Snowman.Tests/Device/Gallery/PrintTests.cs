@@ -81,21 +81,22 @@ public class PrintTests
         ParentsGateTests.Tap(f.App, view, PhotoGallery.TOOLS_PRINT);
         Assert.True(f.WaitFor(() => view.ToolsMessage!.Content == "The photo is on its way to the printer.", 3000), "said: " + view.ToolsMessage!.Content);
 
-        // The spooler turns the picture into a PDF a moment later.
-        string? pdf = null;
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (pdf is null && DateTime.UtcNow < until)
+        // The spooler turns the picture into a PDF a moment later (longer on a busy machine); it is read once
+        // the printer has finished writing it.
+        var images = Directory.CreateTempSubdirectory("snowman-pdfimages-").FullName;
+        string? pdf = null, image = null;
+        var until = DateTime.UtcNow.AddSeconds(90);
+        while (image is null && DateTime.UtcNow < until)
         {
-            Thread.Sleep(200);
-            pdf = Directory.Exists(pdfs) ? Directory.GetFiles(pdfs, "*.pdf").FirstOrDefault(p => !before.Contains(p) && new FileInfo(p).Length > 0) : null;
+            Thread.Sleep(250);
+            pdf ??= Directory.Exists(pdfs) ? Directory.GetFiles(pdfs, "*.pdf").FirstOrDefault(p => !before.Contains(p)) : null;
+            if (pdf is null || Run("lpstat", "-W", "not-completed", "-o") is not "") continue;
+            if (Run("pdfimages", "-png", pdf, Path.Combine(images, "img")) is not null)
+                image = Directory.GetFiles(images, "*.png").SingleOrDefault();
         }
         Assert.True(pdf is not null, "no PDF came out in " + pdfs);
-        Thread.Sleep(300);                                                          // let the writer finish
-
-        var images = Directory.CreateTempSubdirectory("snowman-pdfimages-").FullName;
-        Assert.NotNull(Run("pdfimages", "-png", pdf!, Path.Combine(images, "img")));
-        var image = Assert.Single(Directory.GetFiles(images, "*.png"));
-        var decoded = Texture2D.Decode(File.ReadAllBytes(image), out int w, out int h)!;
+        Assert.True(image is not null, "the PDF " + pdf + " holds no single picture");
+        var decoded = Texture2D.Decode(File.ReadAllBytes(image!), out int w, out int h)!;
         Assert.Equal((320, 180), (w, h));
         // The same pixels, give or take the printing system's colour handling.
         long diff = 0;

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Scaffolding;
+using static Quorvel.ViewKit;
+
+namespace Quorvel;
+
+/// <summary>
+/// The grown-ups' page of the family's children: each child's snowman, and, while there is room for another
+/// child, a plus that shows the snowmen to choose from. A child gets an album and a saved game of its own; the
+/// title then lets each child tap their own snowman. Children are only added here, never removed, so no photo of
+/// any child is ever lost on this page.
+/// </summary>
+public class ChildrenPanel : Component
+{
+    public const string OPEN_BUTTON = "ChildrenButton";
+    public const string CLOSE_BUTTON = "ChildrenCloseButton";
+    public const string ADD_BUTTON = "AddChildButton";
+    public const string PICK_PREFIX = "PickAvatar";
+    public const string CHILD_PREFIX = "Child";
+    public const string PICKER = "Panel/Picker";
+
+    private AbstractView? _view;
+    private bool _wired;
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+    public bool PickerOpen => Transform.Find(PICKER)?.SceneObject.ActiveSelf == true;
+
+    /// <summary>Wires the page's buttons to the view that holds it (after the view has set its buttons up).</summary>
+    public void Wire(AbstractView view)
+    {
+        if (_wired) return;
+        _wired = true;
+        _view = view;
+        view.AddButtonPressedHandler(OPEN_BUTTON, Open);
+        view.AddButtonPressedHandler(CLOSE_BUTTON, Close);
+        view.AddButtonPressedHandler(ADD_BUTTON, ShowPicker);
+        for (int i = 0; i < Children.AVATARS; i++)
+        {
+            int avatar = i;
+            view.AddButtonPressedHandler(PICK_PREFIX + i, () => AddChild(avatar));
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public void Open()
+    {
+        SceneObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        Refresh(false);
+    }
+
+    public void Close()
+    {
+        Refresh(false);
+        SceneObject.SetActive(false);
+    }
+
+    public void ShowPicker() => Refresh(Children.Ids().Count < Children.MAX_CHILDREN);
+
+    private void AddChild(int avatar)
+    {
+        if (!PickerOpen) return;
+        Children.Add(Children.AVATAR_PREFIX + avatar.ToString(CultureInfo.InvariantCulture));
+        Refresh(false);
+    }
+
+    private void Refresh(bool picking)
+    {
+        var ids = Children.Ids();
+        for (int i = 0; i < Children.MAX_CHILDREN; i++)
+        {
+            var t = Transform.Find("Panel/" + CHILD_PREFIX + i);
+            if (t == null) continue;
+            t.SceneObject.SetActive(i < ids.Count);
+            if (i < ids.Count) t.SceneObject.GetComponent<Image>()?.SetSprite(Children.Avatar(ids[i]));
+        }
+        var add = Transform.Find("Panel/" + ADD_BUTTON);
+        if (add is RectTransform rt)
+        {
+            add.SceneObject.SetActive(ids.Count < Children.MAX_CHILDREN && !picking);
+            rt.AnchoredPosition = SlotPosition(ids.Count);
+        }
+        Transform.Find(PICKER)?.SceneObject.SetActive(picking);
+        if (_view == null) return;
+        foreach (var name in Names()) _view.GetButtonForName(name)?.ToggleEnabledInput(IsOpen);
+    }
+
+    private static IEnumerable<string> Names()
+    {
+        yield return CLOSE_BUTTON;
+        yield return ADD_BUTTON;
+        for (int i = 0; i < Children.AVATARS; i++) yield return PICK_PREFIX + i;
+    }
+
+    private static Vector2 SlotPosition(int i) => new((i - 1.5f) * 220f, 70f);
+
+    /// <summary>The page: a veil over the parents' area, the panel with the children's row and the snowmen to pick from.</summary>
+    public static void Build(SceneObject canvas)
+    {
+        var layer = Stretch(canvas, "ChildrenLayout").SceneObject;
+        Veil(layer);
+        // Below the banner, which is drawn over the area's own canvas.
+        var panel = Image(layer, "Panel", "panel_popup", CENTRE, new Vector2(0, -268), new Vector2(1240, 540), sliced: true).SceneObject;
+        Label(panel, "Title", Text("childrenTitle", "Children"), 52, TOP, new Vector2(0, -62), new Vector2(900, 70), NAVY);
+        IconButton(panel, CLOSE_BUTTON, "button_close", TOP_RIGHT, new Vector2(-66, -66), SMALL_BUTTON);
+        for (int i = 0; i < Children.MAX_CHILDREN; i++)
+        {
+            var child = Image(panel, CHILD_PREFIX + i, Children.AVATAR_PREFIX + i, CENTRE, SlotPosition(i), new Vector2(170, 170));
+            child.PreserveAspect = true;
+            child.RaycastTarget = false;
+        }
+        IconButton(panel, ADD_BUTTON, "button_add_child", CENTRE, SlotPosition(1), BUTTON);
+        var picker = Rect(panel, "Picker", CENTRE, new Vector2(0, -105), new Vector2(1100, 170)).SceneObject;
+        for (int i = 0; i < Children.AVATARS; i++)
+            IconButton(picker, PICK_PREFIX + i, Children.AVATAR_PREFIX + i, CENTRE, new Vector2((i - 2.5f) * 170f, 0), 140f);
+        Label(panel, "Hint", Text("childrenHint", "Each child gets their own snowman, album and game."),
+            30, BOTTOM, new Vector2(0, 52), new Vector2(1100, 80));
+        layer.AddComponent<ChildrenPanel>();
+    }
+}
