@@ -15,7 +15,7 @@ public static class Program
         // it was started from, if any.
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version")) ParentConsole.Attach();
         var options = AppCommandLine.Parse(args, out int exitCode);
-        if (options is null && exitCode == 2 && OperatingSystem.IsWindows() && ParentConsole.Attach()) AppCommandLine.Parse(args, out exitCode);
+        if (options is null && exitCode == 2 && ParentConsole.Attach()) AppCommandLine.Parse(args, out exitCode);
         if (options is null) return exitCode;
         if (options.PackAtlasesDir is { } packDir) return PackAtlases(options.Engine, packDir);
         var moved = LegacyFolders.MoveOnce(options.Engine, ScreenshotManager.GALLERY_ALBUM);

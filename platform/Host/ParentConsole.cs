@@ -16,13 +16,23 @@ public static class ParentConsole
     [DllImport("kernel32.dll")] private static extern int AttachConsole(int processId);
     [DllImport("kernel32.dll")] private static extern nint GetStdHandle(int handle);
 
-    /// <summary>True when the program's output now reaches a console or a file; false when there is none.</summary>
+    /// <summary>True on Windows when what the program prints goes nowhere: no console, no file, no pipe.</summary>
+    public static bool OutputLost
+    {
+        get
+        {
+            if (!OperatingSystem.IsWindows()) return false;
+            try { return GetStdHandle(STD_OUTPUT_HANDLE) is 0 or -1; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
+    }
+
+    /// <summary>Borrows the console the program was started from, when its output would be lost; true if it did.</summary>
     public static bool Attach()
     {
-        if (!OperatingSystem.IsWindows()) return true;
+        if (!OutputLost) return false;
         try
         {
-            if (GetStdHandle(STD_OUTPUT_HANDLE) is not 0 and not -1) return true;
             if (AttachConsole(ATTACH_PARENT_PROCESS) == 0) return false;
             // Console.Out was not made yet, or was made for no console: make both again, on the borrowed one.
             Console.SetOut(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true });
