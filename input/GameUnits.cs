@@ -16,8 +16,10 @@ namespace Quorvel;
 /// tick corner takes the last <see cref="TICK_CORNER"/> units on the right.
 ///
 /// The layout rule: every camera and every canvas keeps its reference area wholly visible, centred, at the largest
-/// scale that fits the window; a window of another shape shows more around it (more sky and snow above and below
-/// in a tall window, more scenery at the sides in a wide one), never less. Cameras get it from
+/// scale that fits the window; a window of another shape shows more around it (more scenery at the sides in a wide
+/// one, more sky and snow above and below in a tall one). In a window taller than wide the interface and the strip
+/// need only fit the middle <see cref="TALL_WIDTH_SHARE"/> of their reference width (9:16 and taller; easing in
+/// from square), so buttons and thumbnails are drawn over a quarter larger there and keep a size a child can hit. Cameras get it from
 /// <see cref="FitHalfHeight"/> (through <see cref="QV_GameCamera"/>), canvases from <see cref="FitCanvas"/>; both
 /// come to the same scale: min(window width / reference width, window height / reference height) pixels a unit.
 /// Whatever must hug an edge of the window (the strip, the snow's source, corner buttons) is anchored to that edge.
@@ -39,19 +41,29 @@ public static class GameUnits
     /// <summary>Width of the tick corner at the right end of the strip; the strip's hit area stops where it starts.</summary>
     public const float TICK_CORNER = 100f;
 
-    /// <summary>The half-height a camera must show so that the reference area fits wholly in a window of this aspect.</summary>
-    public static float FitHalfHeight(Vector2 reference, float aspect)
+    /// <summary>
+    /// The part of a reference width a tall window must show of the interface and the strip (the game world keeps
+    /// its whole width: the Bommels sing at its very edge).
+    /// </summary>
+    public const float TALL_WIDTH_SHARE = 0.78f;
+
+    /// <summary>The half-height a camera must show so that the reference area fits in a window of this aspect.</summary>
+    public static float FitHalfHeight(Vector2 reference, float aspect, float tallWidthShare = 1f)
     {
         float half = reference.Y / 2f;
         if (aspect <= 0 || reference.Y <= 0) return half;
-        return half * MathF.Max(1f, reference.X / reference.Y / aspect);
+        return half * MathF.Max(1f, reference.X * CanvasScaler.WidthShare(aspect, tallWidthShare) / reference.Y / aspect);
     }
 
-    /// <summary>Scales a canvas by the same rule: its reference rectangle always wholly inside the window.</summary>
-    public static void FitCanvas(CanvasScaler scaler, Vector2 reference)
+    /// <summary>
+    /// Scales a canvas by the same rule. A canvas whose middle is wide and must never be cut (the grown-ups' pages)
+    /// passes a share of 1 and keeps its whole width in every window.
+    /// </summary>
+    public static void FitCanvas(CanvasScaler scaler, Vector2 reference, float tallWidthShare = TALL_WIDTH_SHARE)
     {
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = reference;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.TallWidthShare = tallWidthShare;
     }
 }

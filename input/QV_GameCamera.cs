@@ -20,6 +20,8 @@ public class QV_GameCamera : Component
     public bool UseZoom;
     /// <summary>World units that must always be visible; zero leaves the camera's size alone.</summary>
     public Vector2 ReferenceSize;
+    /// <summary>The share of the reference width a tall window must show (1: all of it; see <see cref="GameUnits"/>).</summary>
+    public float TallWidthShare = 1f;
 
     private Camera2D? _camera;
     private bool _lastUseZoom;
@@ -65,7 +67,7 @@ public class QV_GameCamera : Component
     private void Fit()
     {
         if (ReferenceSize.X <= 0 || _camera?.ScreenCamera is not { } c) return;
-        float half = GameUnits.FitHalfHeight(ReferenceSize, c.Aspect) * c.Zoom;
+        float half = GameUnits.FitHalfHeight(ReferenceSize, c.Aspect, TallWidthShare) * c.Zoom;
         if (c.OrthographicSize != half) c.OrthographicSize = half;
     }
 }

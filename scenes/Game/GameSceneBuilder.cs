@@ -24,6 +24,8 @@ public static class GameSceneBuilder
         gameCamera.SceneObject.Tag = "MainCamera";
         gameCamera.BackgroundColor = new Color(0.85f, 0.93f, 1f, 1f);
         var carouselCamera = MakeCamera("CarouselCamera", GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT, 1, 1 << CAROUSEL_LAYER, CameraClearFlags.Depth);
+        // The strip's thumbnails stay big enough to hit in a tall window.
+        carouselCamera.GetComponent<QV_GameCamera>()!.TallWidthShare = GameUnits.TALL_WIDTH_SHARE;
 
         var root = new SceneObject("GameView");
         var view = root.AddComponent<GameView>();

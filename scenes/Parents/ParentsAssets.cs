@@ -36,7 +36,7 @@ public static class ParentsAssets
     public static SceneObject BuildParentsGate()
     {
         var view = Root<ParentsGate>();
-        var canvas = Canvas(view, ORDER_GATE);
+        var canvas = Canvas(view, ORDER_GATE, 1f);
         var veil = Veil(canvas);
         var panel = Image(canvas, "panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1500, 820), sliced: true);
         Pop(view, veil, panel.RectTransform);
@@ -82,7 +82,7 @@ public static class ParentsAssets
     public static SceneObject BuildParentsArea()
     {
         var view = Root<ParentsArea>();
-        var canvas = Canvas(view, 0);
+        var canvas = Canvas(view, 0, 1f);
         // The village itself is the scene's (it fills any window); a pale veil over all of it quietens it.
         Image(Stretch(canvas, "Veil"), "overlay_dim", sliced: true).Color = SNOW.WithAlpha(0.35f);
         Localised(Label(canvas, "Title", ViewKit.Text(Strings.parentsAreaTitle, "For Grown-ups"), 64, TOP, new Vector2(0, -80), new Vector2(1200, 100), NAVY), Strings.parentsAreaTitle);
@@ -128,7 +128,7 @@ public static class ParentsAssets
         ui.AddComponent<RectTransform>();
         var uiCanvas = ui.AddComponent<Canvas>();
         uiCanvas.SortingOrder = ORDER_AREA_LOADER;
-        GameUnits.FitCanvas(ui.AddComponent<CanvasScaler>(), REFERENCE);
+        GameUnits.FitCanvas(ui.AddComponent<CanvasScaler>(), REFERENCE, 1f);
         var safe = Stretch(ui, "SafeArea").SceneObject;
         Loader(safe);
         return view.SceneObject;
@@ -208,7 +208,7 @@ public static class ParentsAssets
     public static SceneObject BuildWebViewOverlay()
     {
         var view = Root<WebViewOverlay>();
-        var canvas = Canvas(view, ORDER_PAGE_LOADER);
+        var canvas = Canvas(view, ORDER_PAGE_LOADER, 1f);
         Loader(canvas);
         Child(view.SceneObject, WebViewOverlay.WEB_VIEW_PATH).AddComponent<QVWebView>();
         return view.SceneObject;
@@ -217,7 +217,7 @@ public static class ParentsAssets
     public static SceneObject BuildBannerWebViewOverlay()
     {
         var view = Root<BannerWebViewOverlay>();
-        var canvas = Canvas(view, 5);
+        var canvas = Canvas(view, 5, 1f);
         view.loader = Loader(canvas);
         var web = Child(view.SceneObject, WebViewOverlay.WEB_VIEW_PATH).AddComponent<QVWebView>();
         web.WebViewCenter = BANNER_CENTRE;
@@ -228,7 +228,7 @@ public static class ParentsAssets
     public static SceneObject BuildBuyItNowOverlay()
     {
         var view = Root<BuyItNowOverlay>();
-        var canvas = Canvas(view, ORDER_OFFER);
+        var canvas = Canvas(view, ORDER_OFFER, 1f);
         // A small card up in the sky beside the back button, clear of the finished snowman and the friends.
         // Its button is the grown-ups' padlock, as in the pause overlay, and its caption says whom it is for.
         var card = Image(canvas, "Card", "promo_card", TOP_LEFT, new Vector2(470, -190), new Vector2(420, 280)).SceneObject;

@@ -79,7 +79,7 @@ public static class TitleAssets
         more.AddComponent<Scaffolding.ScaffoldingCanvasButton>();
         more.AddComponent<CallToActionButton>();
 
-        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE);
+        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE).SceneTopDrop = CAPTION_DROP;
         // The showing finger: it taps the play button when a child waits, as it shows the game's moves.
         FingerDemoBuilder.Build(root);
         return root;

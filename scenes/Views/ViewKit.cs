@@ -32,14 +32,17 @@ internal static class ViewKit
     /// <summary>The root of a view asset: a scene object named after the view, carrying it.</summary>
     public static T Root<T>() where T : AbstractView, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
 
-    /// <summary>The screen canvas "Canvas" under a view; a higher order draws above lower ones.</summary>
-    public static SceneObject Canvas(Component view, int sortingOrder)
+    /// <summary>
+    /// The screen canvas "Canvas" under a view; a higher order draws above lower ones. A page as wide as the
+    /// reference (the grown-ups' pages) passes a tall-window share of 1 (<see cref="GameUnits.FitCanvas"/>).
+    /// </summary>
+    public static SceneObject Canvas(Component view, int sortingOrder, float tallWidthShare = GameUnits.TALL_WIDTH_SHARE)
     {
         var so = Child(view.SceneObject, "Canvas");
         so.AddComponent<RectTransform>();
         var canvas = so.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        GameUnits.FitCanvas(so.AddComponent<CanvasScaler>(), REFERENCE);
+        GameUnits.FitCanvas(so.AddComponent<CanvasScaler>(), REFERENCE, tallWidthShare);
         return so;
     }
 

@@ -15,6 +15,17 @@ public class KeyReplayTests
 {
     public static readonly TheoryData<string> FILES = new() { "keys.txt", "switch.txt", "taps.txt" };
 
+    /// <summary>This folder in the source tree, found upwards from wherever the tests were built.</summary>
+    internal static string SourceFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var here = Path.Combine(dir.FullName, "tests", "Snowman.Tests", "Replays");
+            if (Directory.Exists(here)) return here;
+        }
+        throw new DirectoryNotFoundException("no tests/Snowman.Tests/Replays above " + AppContext.BaseDirectory);
+    }
+
     private static string Committed(string file) => Path.Combine(AppContext.BaseDirectory, "Replays", file);
 
     [Theory]
@@ -94,7 +105,7 @@ public class KeyReplayTests
     {
         Skip.IfNot(Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") == "1",
             "records the replays only when asked: SNOWMAN_RECORD_PLAYTHROUGH=1");
-        var target = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Replays", file));
+        var target = Path.Combine(SourceFolder(), file);
         var raw = Path.GetTempFileName();
         using (var app = new TestApp(Args(file, "--record", raw)))
         {

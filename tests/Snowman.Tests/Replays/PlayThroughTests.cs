@@ -191,7 +191,7 @@ public class PlayThroughTests
     {
         Skip.IfNot(Environment.GetEnvironmentVariable("SNOWMAN_RECORD_PLAYTHROUGH") == "1",
             "records the play-through replay only when asked: SNOWMAN_RECORD_PLAYTHROUGH=1");
-        var target = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Replays", FILE));
+        var target = Path.Combine(KeyReplayTests.SourceFolder(), FILE);
         var raw = Path.GetTempFileName();
         using (var app = new TestApp(new[] { "--record", raw }))
         {
