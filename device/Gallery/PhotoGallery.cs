@@ -12,7 +12,7 @@ namespace Quorvel.Gallery;
 /// darkened screen while everything else waits. Photos load in the background; a slot without a readable photo
 /// stays an empty (orange) frame.
 /// </summary>
-public partial class PhotoGallery : BaseQuorvelView
+public partial class PhotoGallery : BaseQuorvelView, IFocusSource
 {
     public const int NUM_OF_ACTIVE_LOCATIONS = 5;
     public const int TILES = 4;
@@ -98,6 +98,7 @@ public partial class PhotoGallery : BaseQuorvelView
         BindTools();
         ShowToolsButton(false);
         SetPanel(false);
+        Services.Input?.AddFocusSource(this);
         EnableUI(false);
         StartCoroutine(ShowButtonsAtEndOfFrame());
         if (!HasAnyPhoto()) SayEmptyHint(EMPTY_HINT_DELAY);
@@ -292,6 +293,11 @@ public partial class PhotoGallery : BaseQuorvelView
         }
     }
 
+    /// <summary>The arrow keys left and right are the album's own while its pages can turn (the ring keeps the rest).</summary>
+    public FocusKeys KeysTaken => CanTurnPage ? FocusKeys.Sideways : FocusKeys.None;
+
+    public void AddFocusTargets(List<FocusTarget> into) { }
+
     /// <summary>The left and right arrow keys turn the pages as the arrows on the screen do.</summary>
     public override void UpdateLoop()
     {
@@ -484,6 +490,7 @@ public partial class PhotoGallery : BaseQuorvelView
 
     public override void OnDestroy()
     {
+        Services.Input?.RemoveFocusSource(this);
         _loadGeneration++;
         foreach (var frame in _holders)
         {

@@ -18,9 +18,10 @@ public class ParentsAreaTests
         public DesktopWebView Banner => View.Banner!.WebView!.Plugin!;
 
         /// <param name="site">The web site's address (online); none: the device is offline.</param>
-        public Area(string? site, string store = "GooglePlay")
+        /// <param name="resources">Another resources folder (packaged pages of the test's own).</param>
+        public Area(string? site, string store = "GooglePlay", string? resources = null)
         {
-            App = new TestApp(new[] { "--scene", "ParentsArea", "--store", store },
+            App = new TestApp(new[] { "--scene", "ParentsArea", "--store", store }, resourcesPath: resources,
                 beforeBoot: w =>
                 {
                     DeviceServices.Current.Urls = Opened;
@@ -195,6 +196,33 @@ public class ParentsAreaTests
         Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
         Assert.Equal(FileUrl(a.App, "WebViews/ParentsArea/terms.html"), a.Page.Url);
         Assert.Equal("Terms of use", a.Page.Page!.Title);
+    }
+
+    [Fact]
+    public void APackagedPageBeyondTheReaderSaysItCouldNotBeShownAndStaysForTheGrownUpToClose()
+    {
+        // The game's resources, but for a packaged terms page far beyond any parents' page.
+        var resources = Directory.CreateTempSubdirectory("snowman-resources-").FullName;
+        try
+        {
+            var real = Path.Combine(AppContext.BaseDirectory, "resources");
+            foreach (var entry in Directory.EnumerateFileSystemEntries(real))
+                if (Path.GetFileName(entry) != "StreamingAssets") File.CreateSymbolicLink(Path.Combine(resources, Path.GetFileName(entry)), entry);
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(real, "StreamingAssets"), "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(resources, Path.GetRelativePath(real, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+            File.WriteAllText(Path.Combine(resources, "StreamingAssets/WebViews/ParentsArea/terms.html"), string.Concat(Enumerable.Repeat("<ul><li>", 20_000)));
+            using var a = new Area(null, resources: resources);
+            a.Tap("InfoButton");
+            a.Tap("TermsButton");
+            Assert.True(a.Until(() => a.View.PageOverlay!.ShowingPage()));
+            Assert.Equal(HtmlPage.NOT_SHOWN, a.Page.Page!.Blocks.Single().PlainText);
+            Assert.True(a.Page.IsOnScreen);
+        }
+        finally { Directory.Delete(resources, true); }
     }
 
     [Fact]
