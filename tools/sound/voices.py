@@ -76,8 +76,8 @@ formant 8 110  70 150
 # "post" is the sox chain after that: the narrator warmed (a little more body
 # at 200 Hz, a softer top), Zorla brightened a little.
 SPEAKERS = {
-    "Narrator": dict(hts=[], pace=None, phrases=False, pauses=(0.0, 0.32), praat=None,
-                     post=["tempo", "-s", "0.87", "highpass", "70", "lowpass", "9000",
+    "Narrator": dict(hts=[("-r", 0.85)], pace=None, phrases=True, pauses=(0.30, 0.50), praat=None,
+                     post=["highpass", "70", "lowpass", "9000",
                            "equalizer", "200", "1.0q", "+3", "equalizer", "3200", "1.5q", "-1.5",
                            "reverb", "12", "50", "40", "100", "0", "-4"]),
     "Zorla": dict(hts=[("-r", 0.88)], pace=160, phrases=True, pauses=(0.25, 0.40),
