@@ -57,7 +57,7 @@ public static class AudioDeviceBench
         // The device's thread: mix, then look for the click in what was mixed.
         long playedAt = 0, requestAt = 0, lastCall = 0, longestGap = 0;
         int requestOffset = 0;
-        var heard = new List<(double toRequest, double inRequest)>();
+        var heard = new List<(long at, double toRequest, double inRequest)>();
         using var sink = RaylibAudioSink.Open(buffer =>
         {
             audio.MixForDevice(buffer);
@@ -75,7 +75,7 @@ public static class AudioDeviceBench
                 for (int i = 0; i < buffer.Length; i += 2)
                     if (Math.Abs(buffer[i]) > CLICK_THRESHOLD)
                     {
-                        lock (heard) heard.Add(((double)(requestAt - played) / Stopwatch.Frequency, (requestOffset + i / 2) / 48000.0));
+                        lock (heard) heard.Add((played, (double)(requestAt - played) / Stopwatch.Frequency, (requestOffset + i / 2) / 48000.0));
                         Volatile.Write(ref playedAt, 0);
                         break;
                     }
@@ -92,7 +92,7 @@ public static class AudioDeviceBench
             Thread.Sleep(1000 / 60);
         }
         Volatile.Write(ref longestGap, 0);
-        var latencies = new List<double>();
+        var latencies = new List<(long at, double latency)>();
         var clock = Stopwatch.StartNew();
         long taken0 = sink.FramesTaken, allocated0 = GC.GetTotalAllocatedBytes(true), mainAllocated = 0;
         int gc0 = GC.CollectionCount(0), gc2 = GC.CollectionCount(2);
@@ -116,7 +116,8 @@ public static class AudioDeviceBench
             double t = clock.Elapsed.TotalSeconds;
             if (frames > 1) { worst = Math.Max(worst, t - lastFrame); if (t - lastFrame > 0.020) late++; }
             lastFrame = t;
-            if (pulse is not null && frames % 60 == 30) latencies.Add(pulse.StreamLatency());
+            // The server's latency about every click, so each click gets the latency of its own moment.
+            if (pulse is not null && frames % 15 == 10) latencies.Add((Stopwatch.GetTimestamp(), pulse.StreamLatency()));
             next += 1 / 60.0;
             double wait = next - clock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
@@ -133,18 +134,21 @@ public static class AudioDeviceBench
                           $" (pieces of {sink.DevicePeriodFrames} frames)");
         if (rate > 1.2 * SoftwareMixer.OUTPUT_RATE)
             Console.WriteLine("this device takes sound faster than real time (as ALSA's null device does): latency and underruns say nothing");
-        List<(double toRequest, double inRequest)> got;
+        List<(long at, double toRequest, double inRequest)> got;
         lock (heard) got = heard.ToList();
         Console.WriteLine($"clicks: {clicks} played, {got.Count} heard");
         if (got.Count > 0)
         {
             var toMix = got.Select(h => (h.toRequest + h.inRequest) * 1000).OrderBy(x => x).ToList();
             Console.WriteLine($"  Play -> its first sample in the device's buffer: median {Pct(toMix, 0.5):0.0} ms, p95 {Pct(toMix, 0.95):0.0}, max {toMix[^1]:0.0}");
-            var server = latencies.Where(x => !double.IsNaN(x)).Select(x => x * 1000).OrderBy(x => x).ToList();
+            var server = latencies.Where(x => !double.IsNaN(x.latency)).ToList();
             if (server.Count > 0)
             {
-                Console.WriteLine($"  the server's latency for the stream (buffered + sink, sampled {server.Count} times): median {Pct(server, 0.5):0.0} ms, max {server[^1]:0.0}");
-                Console.WriteLine($"  end to end: median {Pct(toMix, 0.5) + Pct(server, 0.5):0.0} ms, worst {toMix[^1] + server[^1]:0.0} ms");
+                var serverMs = server.Select(x => x.latency * 1000).OrderBy(x => x).ToList();
+                Console.WriteLine($"  the server's latency for the stream (buffered + sink, sampled {server.Count} times): median {Pct(serverMs, 0.5):0.0} ms, max {serverMs[^1]:0.0}");
+                // Each click with the server's latency sampled nearest its moment: worst is the worst click heard.
+                var endToEnd = got.Select(h => (h.toRequest + h.inRequest) * 1000 + server.MinBy(x => Math.Abs(x.at - h.at)).latency * 1000).OrderBy(x => x).ToList();
+                Console.WriteLine($"  end to end, per click: median {Pct(endToEnd, 0.5):0.0} ms, p95 {Pct(endToEnd, 0.95):0.0}, worst observed {endToEnd[^1]:0.0} ms");
             }
         }
         if (pulse is not null) Console.WriteLine($"underruns reported by the server: {underruns}");

@@ -7,8 +7,11 @@ namespace Bench;
 /// <summary>
 /// The software mixer with 33 sources playing at once (the game's four channels full: 1 voice, 15 effects,
 /// 15 interface, 2 music), 60 s of sound in device-sized blocks: CPU time as a share of the sound's duration and
-/// bytes allocated per mix call. Run twice: with the clips' own rate (the usual case, no resampling) and with
-/// every source pitched (all resampled). Then the audio step of the frame over 3,600 headless frames.
+/// bytes allocated per mix call, beside its yardstick, measured in the same run: a plain loop that sums the same
+/// samples of the same sources with their gains into one block (and, pitched, with the same linear interpolation),
+/// with none of the mixer's buses, metering, ducking or limiter. Run twice: with the clips' own rate (the usual
+/// case, no resampling) and with every source pitched (all resampled). Then the audio step of the frame over
+/// 3,600 headless frames.
 /// </summary>
 public static class AudioMixBench
 {
@@ -16,7 +19,7 @@ public static class AudioMixBench
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        Program.Add("audiomix", "33 playing sources, 60 s of sound: CPU % of real time and bytes per mix call", Run);
+        Program.Add("audiomix", "33 playing sources, 60 s of sound: CPU % of real time and bytes per mix call, against a plain sum loop over the same sources", Run);
 
     private const int SOURCES = 33;
     private const double SECONDS = 60;
@@ -68,19 +71,39 @@ public static class AudioMixBench
             MixBlocks(audio, 200);  // warm up
             const int BLOCK = RaylibAudioSink.BUFFER_FRAMES;
             int calls = (int)Math.Ceiling(SECONDS * SoftwareMixer.OUTPUT_RATE / BLOCK);
+            var plain = new PlainSum(sources, pitched);
+            plain.Mix(200);  // warm up
+            // Interleaved rounds of both, so a busy moment of the machine falls on either alike; medians per call.
+            const int ROUNDS = 9;
+            var mixRounds = new List<double>();
+            var plainRounds = new List<double>();
             var sw = new Stopwatch();
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Start();
-            float sink = MixBlocks(audio, calls);
-            sw.Stop();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = 0;
+            float sink = 0, plainSink = 0;
+            int per = calls / ROUNDS;
+            for (int r = 0; r < ROUNDS; r++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                sink += MixBlocks(audio, per);
+                sw.Stop();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                mixRounds.Add(sw.Elapsed.TotalMilliseconds * 1000 / per);
+                sw.Restart();
+                plainSink += plain.Mix(per);
+                sw.Stop();
+                plainRounds.Add(sw.Elapsed.TotalMilliseconds * 1000 / per);
+            }
+            calls = per * ROUNDS;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
             double audioSeconds = (double)calls * BLOCK / SoftwareMixer.OUTPUT_RATE;
+            double mixUs = mixRounds.Order().ElementAt(ROUNDS / 2), plainUs = plainRounds.Order().ElementAt(ROUNDS / 2);
             Console.WriteLine($"{label}: {calls} mix calls of {BLOCK} frames = {audioSeconds:0.0} s of sound");
-            Console.WriteLine($"  wall {sw.Elapsed.TotalMilliseconds:0} ms = {100 * sw.Elapsed.TotalSeconds / audioSeconds:0.00} % of real time;" +
-                              $" process CPU {cpu.TotalMilliseconds:0} ms = {100 * cpu.TotalSeconds / audioSeconds:0.00} %");
-            Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds * 1000 / calls:0.0} us per call, {(double)bytes / calls:0.##} bytes allocated per call (check {sink:0.0})");
+            Console.WriteLine($"  mixer: median {mixUs:0.0} us per call = {100 * mixUs * 1e-6 * SoftwareMixer.OUTPUT_RATE / BLOCK:0.00} % of real time," +
+                              $" {(double)bytes / calls:0.##} bytes allocated per call (check {sink:0.0}); process CPU over both {cpu.TotalMilliseconds:0} ms");
+            Console.WriteLine($"  plain sum loop over the same sources: median {plainUs:0.0} us per call (check {plainSink:0.0})");
+            Console.WriteLine($"  ratio mixer / plain sum: {mixUs / plainUs:0.00}  budget 1.30");
         }
 
         // The audio step as the frame runs it: every source brought up to the frame, 800 frames mixed to a sink.
@@ -124,6 +147,7 @@ public static class AudioMixBench
         return 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float MixBlocks(AudioSystem audio, int calls)
     {
         float acc = 0;
@@ -133,6 +157,82 @@ public static class AudioMixBench
             acc += block[c % block.Length];
         }
         return acc;
+    }
+
+    /// <summary>
+    /// The yardstick: each source's samples, read from its clip where it plays, times its left and right gain,
+    /// summed into one stereo block; pitched, read between samples by the same linear interpolation. Nothing else.
+    /// </summary>
+    private sealed class PlainSum
+    {
+        private readonly (short[] data, int frames, bool stereo, float gL, float gR, double step)[] _voices;
+        private readonly double[] _pos;
+        private readonly float[] _out = new float[RaylibAudioSink.BUFFER_FRAMES * 2];
+
+        public PlainSum(List<AudioSource> sources, bool pitched)
+        {
+            _voices = sources.Select(s =>
+            {
+                var c = s.Clip!;
+                float g = s.Volume * AudioClip.SAMPLE_SCALE;
+                double step = (pitched ? s.Pitch : 1.0) * c.Frequency / SoftwareMixer.OUTPUT_RATE;
+                return (c._data, c.Samples, c.Channels == 2, g, g, step);
+            }).ToArray();
+            _pos = new double[_voices.Length];
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Mix(int calls)
+        {
+            float acc = 0;
+            var o = _out;
+            int frames = o.Length / 2;
+            for (int c = 0; c < calls; c++)
+            {
+                Array.Clear(o);
+                for (int v = 0; v < _voices.Length; v++)
+                {
+                    var (d, n, stereo, gL, gR, step) = _voices[v];
+                    double pos = _pos[v];
+                    if (step == 1.0)
+                    {
+                        int p = (int)pos;
+                        for (int i = 0; i < frames; i++)
+                        {
+                            if (p >= n) p = 0;
+                            if (stereo) { o[2 * i] += d[2 * p] * gL; o[2 * i + 1] += d[2 * p + 1] * gR; }
+                            else { float m = d[p]; o[2 * i] += m * gL; o[2 * i + 1] += m * gR; }
+                            p++;
+                        }
+                        pos = p;
+                    }
+                    else
+                    {
+                        for (int i = 0; i < frames; i++)
+                        {
+                            if (pos >= n) pos -= n;
+                            int i0 = (int)pos, i1 = i0 + 1 < n ? i0 + 1 : 0;
+                            float f = (float)(pos - i0);
+                            if (stereo)
+                            {
+                                o[2 * i] += (d[2 * i0] + (d[2 * i1] - d[2 * i0]) * f) * gL;
+                                o[2 * i + 1] += (d[2 * i0 + 1] + (d[2 * i1 + 1] - d[2 * i0 + 1]) * f) * gR;
+                            }
+                            else
+                            {
+                                float m = d[i0] + (d[i1] - d[i0]) * f;
+                                o[2 * i] += m * gL;
+                                o[2 * i + 1] += m * gR;
+                            }
+                            pos += step;
+                        }
+                    }
+                    _pos[v] = pos;
+                }
+                acc += o[c % o.Length];
+            }
+            return acc;
+        }
     }
 
     private sealed class CountingSink : IAudioSink

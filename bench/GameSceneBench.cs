@@ -15,7 +15,8 @@ namespace Bench;
 /// forth, at 1280 x 720. Headless by default (every update, animator, particle and layout step, no drawing);
 /// with --window it runs in a real window (on an Xvfb of its own when there is no display), unthrottled, drawing included,
 /// in rounds alternating with a bare raylib loop that draws the same quads of one recorded frame from the same pages.
-/// Reports median and p99 frame times, the engine/bare ratios and the bytes allocated per frame.
+/// Reports median and p99 frame times, the engine/bare ratios and the bytes allocated per frame, for the scene left
+/// idle (the strip at rest, nothing touched) and while the strip is dragged, apart.
 /// </summary>
 public static class GameSceneBench
 {
@@ -23,12 +24,12 @@ public static class GameSceneBench
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        Program.Add("gamescene", "game scene, 100 decorations placed, strip scrolling: median and p99 ms per frame [--window]", Run);
+        Program.Add("gamescene", "game scene, 100 decorations placed, idle and with the strip dragged: median and p99 ms and bytes per frame [--window]", Run);
 
     private const int PLACED = 100, WARMUP = 120, FRAMES = 1200, ROUNDS = 6;
 
-    /// <summary>Steps the game with the strip scrolling; frame times, bytes allocated and the render step's times.</summary>
-    private static (double[] times, long bytes, double[] render) EngineFrames(EngineHost host, Driver g, int first, int count)
+    /// <summary>Steps the game, the strip dragged or left alone; frame times, bytes allocated and the render step's times.</summary>
+    private static (double[] times, long bytes, double[] render) EngineFrames(EngineHost host, Driver g, int first, int count, bool drag = true)
     {
         var times = new double[count];
         var renderTimes = new double[count];
@@ -42,13 +43,15 @@ public static class GameSceneBench
         {
             for (int f = first; f < first + count; f++)
             {
-                g.ScrollStep(f);
+                if (drag) g.ScrollStep(f);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 host.Step();
                 times[f - first] = sw.Elapsed.TotalMilliseconds;
                 renderTimes[f - first] = renderWatch.Elapsed.TotalMilliseconds;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += b;
+                if (b > 0) _allocatingFrames++;
             }
         }
         finally { step.Run = render; }
@@ -122,9 +125,12 @@ public static class GameSceneBench
             {
                 EngineFrames(host, g, -WARMUP, WARMUP);
                 var (times, bytes, _) = EngineFrames(host, g, 0, FRAMES);
-                Console.WriteLine($"gamescene (headless, no drawing): {placed} decorations placed, strip scrolling, {FRAMES} frames");
-                Report("engine", times);
-                Console.WriteLine($"  allocated {bytes / (double)FRAMES:0.0} bytes per frame");
+                var (idle, idleBytes) = Idle(host, g);
+                Console.WriteLine($"gamescene (headless, no drawing): {placed} decorations placed, {FRAMES} frames each");
+                Report("engine, idle", idle);
+                Console.WriteLine($"  idle: allocated {idleBytes / (double)FRAMES:0.0} bytes per frame  budget 0");
+                Report("engine, strip dragged", times);
+                Console.WriteLine($"  dragged: allocated {bytes / (double)FRAMES:0.0} bytes per frame");
                 return 0;
             }
             EngineFrames(host, g, -WARMUP, WARMUP);
@@ -154,10 +160,27 @@ public static class GameSceneBench
             Report("bare clear, submit and flush of the same quads", bareSubmit.ToArray());
             Console.WriteLine($"  ratio engine / bare: frame median {Median(engine.ToArray()) / Median(bare.ToArray()):0.00}, render step / submit median {Median(engineRender.ToArray()) / Median(bareSubmit.ToArray()):0.00}");
             Console.WriteLine($"  per quad: engine render step {Median(engineRender.ToArray()) * 1000 / sprites:0.000} µs, bare submit {Median(bareSubmit.ToArray()) * 1000 / sprites:0.000} µs");
-            Console.WriteLine($"  allocated {allocated / (double)FRAMES:0.0} bytes per engine frame");
+            Console.WriteLine($"  strip dragged: allocated {allocated / (double)FRAMES:0.0} bytes per engine frame");
+            var (idleFrames, idleAllocated) = Idle(host, g);
+            Report("engine, idle (drawing included)", idleFrames);
+            Console.WriteLine($"  idle: allocated {idleAllocated / (double)FRAMES:0.0} bytes per engine frame  budget 0");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static int _allocatingFrames;
+
+    /// <summary>The strip let go and left to settle, then the scene with nothing touched (the game's own idle
+    /// prompts come in it: a pointing hand and a spoken line every few seconds).</summary>
+    private static (double[] times, long bytes) Idle(EngineHost host, Driver g)
+    {
+        g.Release();
+        EngineFrames(host, g, 0, WARMUP, drag: false);
+        _allocatingFrames = 0;
+        var (times, bytes, _) = EngineFrames(host, g, 0, FRAMES, drag: false);
+        Console.WriteLine($"  idle: {_allocatingFrames} of {FRAMES} frames allocated anything");
+        return (times, bytes);
     }
 
     /// <summary>Mouse moves in window pixels for the two cameras' spaces (1,200 and 576 units high).</summary>
@@ -200,6 +223,9 @@ public static class GameSceneBench
             Send(InputEventKind.MouseMove, target); _host.Step(2);
             Send(InputEventKind.MouseUp, target); _host.Step(2);
         }
+
+        /// <summary>Lets go of the strip wherever a drag was.</summary>
+        public void Release() => Send(InputEventKind.MouseUp, Strip(0, -GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT + GameDecoratorBuilder.STRIP_Y));
 
         /// <summary>Drags the strip sideways for half a second, lets it coast, and again the other way.</summary>
         public void ScrollStep(int f)

@@ -9,9 +9,10 @@ namespace Bench;
 
 /// <summary>
 /// Peak memory of the recorded play-through, each run in a process of its own with a warm atlas cache: in a
-/// 1280 x 720 window, beside a bare raylib program that loads every atlas page the play-through used and draws
-/// them for as many frames; headless; and three play-throughs in a row in one window run, resident memory each
-/// time the title is back (it should stay flat).
+/// 1280 x 720 window, beside the bare raylib program of bench/Bare (a standalone program with nothing of the game
+/// or the bench in it) that loads every atlas page the play-through used and draws them for as many frames;
+/// headless; and three play-throughs in a row in one window run, resident memory each time the title is back (it
+/// should stay flat).
 /// </summary>
 public static class MemoryBench
 {
@@ -32,8 +33,8 @@ public static class MemoryBench
         {
             Spawn("window", dir);                      // fills the atlas cache
             var window = Spawn("window", dir);
-            var bare = Spawn("bare", dir);
-            var barePeak = Spawn("bare-peak", dir);
+            var bare = SpawnBare(dir, null);
+            var barePeak = SpawnBare(dir, File.ReadAllLines(PeakSetFile(dir)));
             var headless = Spawn("headless", dir);
             var repeated = Spawn("repeat", dir);
             Console.WriteLine("memory: the recorded play-through, warm atlas cache, each line a process of its own");
@@ -76,14 +77,12 @@ public static class MemoryBench
         {
             case "window": heapPeak = PlayThrough(replay, dir, frames, headless: false); break;
             case "headless": heapPeak = PlayThrough(replay, dir, frames, headless: true); break;
-            case "bare": Bare(dir, frames, null); break;
-            case "bare-peak": Bare(dir, frames, File.ReadAllLines(PeakSetFile(dir))); break;
             case "repeat":
                 var after = Repeated(replay, dir);
                 Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB, resident back at the title after each: {string.Join(", ", after)} MB");
                 return 0;
         }
-        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident" + (what.StartsWith("bare", StringComparison.Ordinal) ? $", {_barePages} pages of {_bareTexels * 4 / 1048576.0:0} MB RGBA" : $", managed heap peak {heapPeak / 1048576.0:0} MB ({_committedPeak / 1048576.0:0} MB committed)"));
+        Console.WriteLine($"RESULT peak {Status("VmHWM") / 1024.0:0} MB resident, managed heap peak {heapPeak / 1048576.0:0} MB ({_committedPeak / 1048576.0:0} MB committed)");
         return 0;
     }
 
@@ -184,36 +183,31 @@ public static class MemoryBench
     }
 
     /// <summary>
-    /// A plain raylib program: the game's window, the atlas pages the play-through cached, each drawn every frame:
-    /// all of them held at once, or only those of the given atlases.
+    /// The bare program with the atlas pages the play-through cached, each drawn every frame for as many frames as
+    /// the play-through has: all of them held at once, or only those of the given atlases.
     /// </summary>
-    private static void Bare(string dir, int frames, string[]? atlases)
+    private static string SpawnBare(string dir, string[]? atlases)
     {
+        var replay = RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
+        int frames = File.ReadLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l.Split(' ')[0])) + 180;
         // The cache keeps a folder per resolution variant.
         var pages = CachedPages(dir).Where(p => atlases is null || atlases.Any(a => Path.GetFileName(p).StartsWith(FilePrefix(a), StringComparison.Ordinal))).ToList();
         if (pages.Count == 0) throw new InvalidOperationException("the play-through cached no atlas pages");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(RaylibBackend.WINDOW_FLAGS);
-        Raylib.InitWindow(1280, 720, "bare raylib");
-        Raylib.SetTargetFPS(0);
-        var textures = pages.Select(p => Raylib.LoadTexture(p)).ToList();
-        _barePages = textures.Count(t => t.Id != 0);
-        _bareTexels = textures.Sum(t => (long)t.Width * t.Height);
-        for (int f = 0; f < frames; f++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            for (int i = 0; i < textures.Count; i++)
-                Raylib.DrawTexturePro(textures[i], new Rectangle(0, 0, textures[i].Width, textures[i].Height), new Rectangle(i * 8, 0, 64, 64), default, 0, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-        }
-        foreach (var t in textures) Raylib.UnloadTexture(t);
-        Raylib.CloseWindow();
+        var bare = BareBuild.Beside() ?? throw new InvalidOperationException("no bare program");
+        var psi = BareBuild.Start(bare, "pages", [frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. pages]);
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string? result = null;
+        for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+            if (line.StartsWith("RESULT ", StringComparison.Ordinal)) result = line[7..];
+        p.WaitForExit();
+        return result ?? throw new InvalidOperationException($"the bare run reported nothing (exit {p.ExitCode})");
     }
 
     private static long _committedPeak;
-    private static int _barePages;
-    private static long _bareTexels;
 
     private static long Status(string field)
     {

@@ -14,7 +14,7 @@ public static class Program
         ["webview"] = ("web view: the frame that loads a packaged grown-ups page, a layout, idle bytes per frame", WebViewBench.Run),
         ["explore"] = ("random-input explorer: [EVENTS=100000] [FIRST_SEED=1000]: events, milestones, first failing seed and its replay", ExploreBench.Run),
         ["explore-check"] = ("explorer: runs a seed twice and compares", ExploreCheck.Run),
-        ["render"] = ("window: art rasterise cold/warm; 1,000 animated sprites + 50 UI elements vs bare raylib", RenderBench.Run),
+        ["render"] = ("window: art rasterise cold/warm; [SPRITES=1000] animated sprites + 50 UI elements vs bare raylib, medians", RenderBench.Run),
     };
 
     public static int Main(string[] args)

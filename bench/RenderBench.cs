@@ -13,13 +13,17 @@ namespace Bench;
 /// <summary>
 /// Drawing cost in a real window (on an Xvfb of its own when there is no display):
 ///  1. rasterising the whole art set into atlases, cold (empty cache) and warm (from the disk cache);
-///  2. 1,000 animated sprites and a UI canvas of 50 elements at 1280 x 720 through the engine;
-///  3. the same sprites, quads and texts drawn by a bare raylib loop, for the ratio.
-/// Frames run unthrottled; each frame's time includes presenting it.
+///  2. 1,000 animated sprites (or the count given: `render 50000`) and a UI canvas of 50 elements at 1280 x 720
+///     through the engine;
+///  3. the same sprites, quads and texts drawn by a bare raylib loop in a window opened with the game's flags, for
+///     the ratio.
+/// Frames run unthrottled; each frame's time includes presenting it. Engine and bare rounds alternate, and each
+/// side's figures are the median (and p99) of all its rounds' frames together.
 /// </summary>
 public static class RenderBench
 {
-    private const int SPRITES = 1000, IMAGES = 40, TEXTS = 10, WARMUP = 120, FRAMES = 400, ROUNDS = 3, W = 1280, H = 720;
+    private static int _sprites = 1000;
+    private const int IMAGES = 40, TEXTS = 10, WARMUP = 120, FRAMES = 400, ROUNDS = 3, W = 1280, H = 720;
     private static readonly string[] FRAMES_OF_CLIP = { "decoration_1", "decoration_2", "decoration_3", "decoration_4" };
 
     private sealed class Orbit : Component
@@ -36,6 +40,7 @@ public static class RenderBench
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && int.TryParse(args[0], out var count)) _sprites = Math.Max(1, count);
         if (!TestDisplay.Ensure()) { Console.Error.WriteLine("render: " + TestDisplay.Why); return 1; }
         var resources = FindResources();
         var dir = Directory.CreateTempSubdirectory("bench-render-").FullName;
@@ -46,7 +51,7 @@ public static class RenderBench
             Console.WriteLine($"render: art set rasterised into atlases: cold {cold:0} ms, warm (disk cache) {warm:0} ms ({coldCount} sprites incl. thumbnails)");
 
             // The window is shared with whatever else runs on the machine: engine and bare runs alternate, and
-            // each side keeps its best (least disturbed) round.
+            // each side's frames of all rounds are taken together.
             double[] engine = Array.Empty<double>(), bare = Array.Empty<double>(), submit = Array.Empty<double>();
             double bytesPerFrame = 0;
             int quads = 0;
@@ -54,25 +59,25 @@ public static class RenderBench
             {
                 var e = EngineFrames(resources, dir, out bytesPerFrame, out quads, out var s);
                 var b = BareFrames(dir);
-                if (engine.Length == 0 || Median(e) < Median(engine)) { engine = e; submit = s; }
-                if (bare.Length == 0 || Median(b) < Median(bare)) bare = b;
+                engine = [.. engine, .. e];
+                submit = [.. submit, .. s];
+                bare = [.. bare, .. b];
             }
+            Console.WriteLine($"  {_sprites} sprites, {ROUNDS} rounds of {FRAMES} frames each side");
             var headless = HeadlessFrames(resources, dir);
             Report("engine", engine);
             Report("bare raylib", bare);
             Report("engine render step only (CPU: sort, batch, submit)", submit);
             Report("engine headless (updates, animators, layout, events; no drawing)", headless);
             Console.WriteLine($"  engine: {quads} quads a frame, {bytesPerFrame:0.0} bytes allocated per frame");
-            Console.WriteLine($"  ratio engine / bare: median {Median(engine) / Median(bare):0.00}, p99 {P99(engine) / P99(bare):0.00}");
+            Console.WriteLine($"  ratio engine / bare: median {Median(engine) / Median(bare):0.00}, p99 {P99(engine) / P99(bare):0.00}; per sprite {Median(engine) * 1000 / _sprites:0.000} us against {Median(bare) * 1000 / _sprites:0.000} us  budget 1.10");
 
             // The same scene in a 320 x 180 window, where filling pixels costs little: what is left is the CPU side.
             double[] smallEngine = Array.Empty<double>(), smallBare = Array.Empty<double>();
             for (int round = 0; round < ROUNDS; round++)
             {
-                var e = EngineFrames(resources, dir, out _, out _, out _, W / 4, H / 4);
-                var b = BareFrames(dir, W / 4, H / 4);
-                if (smallEngine.Length == 0 || Median(e) < Median(smallEngine)) smallEngine = e;
-                if (smallBare.Length == 0 || Median(b) < Median(smallBare)) smallBare = b;
+                smallEngine = [.. smallEngine, .. EngineFrames(resources, dir, out _, out _, out _, W / 4, H / 4)];
+                smallBare = [.. smallBare, .. BareFrames(dir, W / 4, H / 4)];
             }
             Report("engine at 320 x 180", smallEngine);
             Report("bare raylib at 320 x 180", smallBare);
@@ -163,7 +168,7 @@ public static class RenderBench
         var clip = SpriteAnimationClip.FromFrames("Bench/Cycle", 12, true, FRAMES_OF_CLIP);
         lib.Register(clip);
         var rnd = new Random(7);
-        for (int i = 0; i < SPRITES; i++)
+        for (int i = 0; i < _sprites; i++)
         {
             var o = new SceneObject("s" + i);
             o.AddComponent<SpriteRenderer>().SortingOrder = i % 5;
@@ -219,6 +224,7 @@ public static class RenderBench
             regions[f[0]] = new Rectangle(float.Parse(f[2]), float.Parse(f[3]), float.Parse(f[4]), float.Parse(f[5]));
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(RaylibBackend.WINDOW_FLAGS);
         Raylib.InitWindow(width, height, "bare raylib");
         Raylib.SetTargetFPS(0);
         var tex = Raylib.LoadTexture(Path.ChangeExtension(index, null) + "-0.png");
@@ -232,9 +238,9 @@ public static class RenderBench
             src[i] = new Rectangle(r.X, tex.Height - r.Y - r.Height, r.Width, r.Height);
         }
         var rnd = new Random(7);
-        var centre = new Vector2[SPRITES];
-        var radius = new float[SPRITES]; var speed = new float[SPRITES]; var phase = new float[SPRITES];
-        for (int i = 0; i < SPRITES; i++)
+        var centre = new Vector2[_sprites];
+        var radius = new float[_sprites]; var speed = new float[_sprites]; var phase = new float[_sprites];
+        for (int i = 0; i < _sprites; i++)
         {
             centre[i] = new Vector2(rnd.Next(-600, 600), rnd.Next(-320, 320));
             radius[i] = rnd.Next(10, 60);
@@ -253,7 +259,7 @@ public static class RenderBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(48, 77, 120, 255));
             int clipFrame = (int)(t * 12) % src.Length;
-            for (int i = 0; i < SPRITES; i++)
+            for (int i = 0; i < _sprites; i++)
             {
                 float a = phase[i] + (float)t * speed[i];
                 var s = src[clipFrame];

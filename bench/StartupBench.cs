@@ -6,12 +6,14 @@ using TestKit;
 namespace Bench;
 
 /// <summary>
-/// Start-up time, in interleaved rounds: a bare raylib program that opens the same window and draws one atlas page
-/// (the yardstick), the game with its atlas cache filled (warm) and with an empty one (cold: what a first start
-/// sees; a published build still has the atlases packed beside it, a source build rasterises). Each time runs from
-/// starting the process to the line the splash logs at the end of the first frame that shows its card; the game's runs also time the
-/// way to the title's play button taking presses, with no taps. `--game PATH` times a published build's program
-/// instead of the Snowman.dll beside the bench. Without a display it starts its own Xvfb.
+/// Start-up time, in interleaved rounds: a bare raylib program of its own (bench/Bare: opens the same window, draws one
+/// atlas page) as the yardstick, the game with its atlas cache filled (warm) and with an empty one (cold: what a
+/// first start sees; a published build still has the atlases packed beside it, a source build rasterises). Every
+/// time runs from starting the process to a line each side prints once its frame has been presented: the bare's
+/// first frame, the splash's first frame that shows its card, and the title's play button at rest and taking
+/// presses (no taps). `--game PATH` times a published build's program instead of the Snowman.dll beside the bench,
+/// and the bare is then published the same way (self-contained, ReadyToRun) for the same platform, unless `--bare
+/// PATH` names one. `--load N` keeps N busy threads spinning during the rounds. Without a display it starts its own Xvfb.
 /// </summary>
 public static class StartupBench
 {
@@ -21,7 +23,6 @@ public static class StartupBench
     internal static void Register()
     {
         Program.Add("startup", "first splash frame (warm, cold) against a bare raylib window, and launch to a live play button: medians", Run);
-        Program.Add("bare-window", "the start-up bench's yardstick: opens the game's window, draws one PNG, says when", BareWindow.Run);
     }
 
     private const string SPLASH = Quorvel.SplashView.FIRST_FRAME_LOG;
@@ -29,11 +30,13 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
-        int runs = 5;
-        string? gamePath = null;
+        int runs = 5, load = 0;
+        string? gamePath = null, barePath = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--game" && i + 1 < args.Length) gamePath = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--bare" && i + 1 < args.Length) barePath = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--load" && i + 1 < args.Length && int.TryParse(args[++i], out var l)) load = Math.Max(0, l);
             else if (int.TryParse(args[i], out var n)) runs = Math.Max(1, n);
         }
         var game = gamePath ?? Path.Combine(AppContext.BaseDirectory, "Snowman.dll");
@@ -47,8 +50,11 @@ public static class StartupBench
         var warmPlay = new List<double>();
         var coldPlay = new List<double>();
         var root = Directory.CreateTempSubdirectory("bench-startup-").FullName;
+        using var busy = new BusyThreads(load);
         try
         {
+            barePath ??= gamePath is null ? BareBuild.Beside() : BareBuild.Publish(Path.Combine(root, "bare"));
+            if (barePath is null) return 1;
             var warmData = Path.Combine(root, "warm-data");
             var warmCache = Path.Combine(root, "warm-cache");
             if (Measure(Game(game, warmData, warmCache), SPLASH, PLAY) is null) return 1;    // fills the cache
@@ -56,9 +62,11 @@ public static class StartupBench
             // A published build draws from the pages packed beside it and caches none.
             var page = BiggestPage(warmCache) ?? BiggestPage(Path.GetDirectoryName(game)!);
             if (page is null) { Console.Error.WriteLine("startup: the game cached no atlas page"); return 1; }
+            Console.WriteLine($"startup: {runs} rounds, {load} busy threads of this bench; load average before {HitchesBench.LoadAverage()}");
+            busy.Start();
             for (int i = 0; i < runs; i++)
             {
-                if (Measure(Bare(page), BareWindow.MARKER) is { } b) bare.Add(b[0]);
+                if (Measure(BareBuild.Start(barePath, "window", page), BareBuild.MARKER) is { } b) bare.Add(b[0]);
                 if (Measure(Game(game, warmData, warmCache), SPLASH, PLAY) is { } w) { warm.Add(w[0]); warmPlay.Add(w[1]); }
                 var coldDir = Path.Combine(root, "cold-" + i);
                 if (Measure(Game(game, Path.Combine(coldDir, "data"), Path.Combine(coldDir, "cache")), SPLASH, PLAY) is { } c)
@@ -66,15 +74,22 @@ public static class StartupBench
                 try { Directory.Delete(coldDir, true); } catch (IOException) { }
             }
         }
-        finally { try { Directory.Delete(root, true); } catch (IOException) { } }
+        finally
+        {
+            busy.Stop();
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
 
         Console.WriteLine($"game: {game}");
+        Console.WriteLine($"bare: {barePath}");
+        Console.WriteLine($"load average after {HitchesBench.LoadAverage()}");
         Line("bare raylib window", bare, null);
         Line("warm, first splash frame", warm, null);
-        Console.WriteLine($"  ratio warm / bare: {Median(warm) / Median(bare):0.00}  budget 1.30");
-        Line("cold, first splash frame", cold, 2000);
-        Line("warm, play button live", warmPlay, 5000);
-        Line("cold, play button live", coldPlay, 5000);
+        Console.WriteLine($"  ratio warm / bare: {Median(warm) / Median(bare):0.00}  budget 1.15");
+        Line("cold, first splash frame", cold, null);
+        Console.WriteLine($"  ratio cold / bare: {Median(cold) / Median(bare):0.00}");
+        Line("warm, play button live", warmPlay, 3000);
+        Line("cold, play button live", coldPlay, 3000);
         return bare.Count == runs && warm.Count == runs && cold.Count == runs ? 0 : 1;
     }
 
@@ -102,13 +117,6 @@ public static class StartupBench
         if (dll) psi.ArgumentList.Add(game);
         foreach (var a in new[] { "--data-dir", dataDir, "--cache-dir", cacheDir, "--pictures-dir", Path.Combine(dataDir, "pictures"), "--window", "1280x720", "--frames", "1800" })
             psi.ArgumentList.Add(a);
-        return psi;
-    }
-
-    private static ProcessStartInfo Bare(string png)
-    {
-        var psi = new ProcessStartInfo("dotnet");
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Bench.dll"), "bare-window", png }) psi.ArgumentList.Add(a);
         return psi;
     }
 

@@ -38,8 +38,8 @@ public class SplashView : BaseQuorvelView
     }
 
     /// <summary>
-    /// Logs the first frame that shows the card itself, not only its backdrop: its atlas page may still be on its
-    /// way from a worker. The start-up benchmark times the way to this line.
+    /// Logs, once it is on the screen, the first frame that shows the card itself, not only its backdrop: its atlas
+    /// page may still be on its way from a worker. The start-up benchmark times the way to this line.
     /// </summary>
     private System.Collections.IEnumerator NoteFirstFrame()
     {
@@ -49,6 +49,8 @@ public class SplashView : BaseQuorvelView
             yield return WaitForEndOfFrame.Instance;
             if (Application.IsHeadless || frames >= 10 * 60 || AllDrawn(logos)) break;
         }
+        // Said once that frame has been presented: the next frame's coroutines run after it.
+        yield return null;
         Debug.Log(FIRST_FRAME_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 

@@ -168,6 +168,13 @@ public class TitleView : BaseQuorvelView
         if (_playWired || _leaving) return;
         AddButtonPressedHandler(PLAY_BUTTON, HandlePlayButtonPressed);
         _playWired = true;
+        StartCoroutine(NotePlayLive());
+    }
+
+    // Said once the frame that shows the button at rest has been presented: the next frame's coroutines run after it.
+    private static IEnumerator NotePlayLive()
+    {
+        yield return null;
         Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 

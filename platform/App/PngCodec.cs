@@ -8,10 +8,14 @@ public static class PngCodec
 {
     private static readonly uint[] CRC_TABLE = MakeCrcTable();
 
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// Fast by default (photos, the art cache). <paramref name="smallest"/> compresses hardest, taking its time, for
+    /// the art a release ships.
+    /// </summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool smallest = false)
     {
         using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        using (var z = new ZLibStream(raw, smallest ? CompressionLevel.SmallestSize : CompressionLevel.Fastest, leaveOpen: true))
         {
             int stride = width * 4;
             for (int y = 0; y < height; y++)

@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -53,7 +57,9 @@ public sealed class SoftwareMixer
     /// <summary>How far (seconds) the mixer's cursor may stray from the game clock's position before it snaps back.</summary>
     public double DriftTolerance { get; set; } = 0.0005;
 
-    /// <summary>Mixes up to <see cref="MAX_BLOCK"/> frames; the result is valid until the next call.</summary>
+    /// <summary>Mixes up to <see cref="MAX_BLOCK"/> frames; the result is valid until the next call. The mixing
+    /// methods are compiled fully optimised at once: the sound must not wait for the runtime to find them hot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal ReadOnlySpan<float> Mix(List<AudioVoice> voices, int frames, float masterGain)
     {
         frames = Math.Clamp(frames, 0, MAX_BLOCK);
@@ -78,9 +84,7 @@ public sealed class SoftwareMixer
         foreach (var bus in _buses)
         {
             if (bus.Group?.DuckedBy is { } key) Duck(bus, key, IsPlaying(key), frames);
-            if (!bus.Used) continue;
-            var data = bus.Data.AsSpan(0, frames * 2);
-            for (int i = 0; i < data.Length; i++) outBuf[i] += data[i];
+            if (bus.Used) AddInto(outBuf, bus.Data.AsSpan(0, frames * 2));
         }
         foreach (var (group, sink) in Stems)
         {
@@ -124,13 +128,53 @@ public sealed class SoftwareMixer
     {
         if (bus.Group is null) return;
         if (!bus.Used || frames == 0) { bus.Group.Level = 0f; return; }
-        double sum = 0;
         var data = bus.Data.AsSpan(0, frames * 2);
-        for (int i = 0; i < data.Length; i++) sum += data[i] * data[i];
-        bus.Group.Level = (float)Math.Sqrt(sum / data.Length);
+        bus.Group.Level = (float)Math.Sqrt(SumOfSquares(data) / data.Length);
+    }
+
+    // The block passes below run a vector's width of samples at a time (the blocks are whole numbers of vectors
+    // on every machine this runs on; any rest is done one by one).
+
+    private static void AddInto(Span<float> to, ReadOnlySpan<float> from)
+    {
+        var tv = MemoryMarshal.Cast<float, Vector<float>>(to);
+        var fv = MemoryMarshal.Cast<float, Vector<float>>(from);
+        for (int i = 0; i < tv.Length; i++) tv[i] += fv[i];
+        for (int i = tv.Length * Vector<float>.Count; i < to.Length; i++) to[i] += from[i];
+    }
+
+    private static void Scale(Span<float> data, float g)
+    {
+        var v = MemoryMarshal.Cast<float, Vector<float>>(data);
+        for (int i = 0; i < v.Length; i++) v[i] *= g;
+        for (int i = v.Length * Vector<float>.Count; i < data.Length; i++) data[i] *= g;
+    }
+
+    private static double SumOfSquares(ReadOnlySpan<float> data)
+    {
+        var v = MemoryMarshal.Cast<float, Vector<float>>(data);
+        Vector<float> a = Vector<float>.Zero, b = Vector<float>.Zero;
+        int i = 0;
+        for (; i + 1 < v.Length; i += 2) { a += v[i] * v[i]; b += v[i + 1] * v[i + 1]; }
+        if (i < v.Length) a += v[i] * v[i];
+        double sum = Vector.Sum(a) + (double)Vector.Sum(b);
+        for (int k = v.Length * Vector<float>.Count; k < data.Length; k++) sum += data[k] * data[k];
+        return sum;
+    }
+
+    private static float Peak(ReadOnlySpan<float> data)
+    {
+        var v = MemoryMarshal.Cast<float, Vector<float>>(data);
+        var m = Vector<float>.Zero;
+        for (int i = 0; i < v.Length; i++) m = Vector.Max(m, Vector.Abs(v[i]));
+        float peak = 0f;
+        for (int k = 0; k < Vector<float>.Count; k++) peak = Math.Max(peak, m[k]);
+        for (int k = v.Length * Vector<float>.Count; k < data.Length; k++) peak = Math.Max(peak, Math.Abs(data[k]));
+        return peak;
     }
 
     /// <summary>Moves the bus's duck gain towards its target frame by frame, then meters the ducked sound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Duck(Bus bus, AudioMixerGroup key, bool keyPlaying, int frames)
     {
         if (keyPlaying || key.Level > KEY_LEVEL) bus.HoldLeft = (int)(DUCK_HOLD * OUTPUT_RATE);
@@ -138,6 +182,13 @@ public sealed class SoftwareMixer
         float target = bus.HoldLeft > 0 ? AudioMixer.DbToGain(bus.Group!.DuckDb) : 1f;
         float g = bus.Duck;
         if (g == target && target == 1f) return;
+        if (g == target)
+        {
+            // Settled under the key: one gain for the whole block.
+            Scale(bus.Data.AsSpan(0, frames * 2), g);
+            Meter(bus, frames);
+            return;
+        }
         float coef = 1f - MathF.Exp(-1f / ((target < g ? DUCK_ATTACK : DUCK_RELEASE) * OUTPUT_RATE));
         var data = bus.Data;
         for (int i = 0; i < frames; i++)
@@ -153,8 +204,11 @@ public sealed class SoftwareMixer
 
     /// <summary>A peak limiter without look-ahead: it takes a loud frame down at once, so nothing crosses the
     /// ceiling, and lets go smoothly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Limit(Span<float> outBuf, int frames)
     {
+        // Let go and under the ceiling all through (the usual block): the limiter would change nothing.
+        if (_limiterGain == 1f && Peak(outBuf[..(frames * 2)]) <= CEILING) return;
         float g = _limiterGain;
         float release = 1f - MathF.Exp(-1f / (LIMITER_RELEASE * OUTPUT_RATE));
         for (int i = 0; i < frames; i++)
@@ -162,13 +216,19 @@ public sealed class SoftwareMixer
             float l = outBuf[2 * i], r = outBuf[2 * i + 1];
             float peak = Math.Max(Math.Abs(l), Math.Abs(r));
             g += (1f - g) * release;
-            if (peak * g > CEILING) g = CEILING / peak;
+            // Without a branch: the gain that puts this frame at the ceiling, when it is lower (silence gives infinity).
+            g = Math.Min(g, CEILING / peak);
             outBuf[2 * i] = l * g;
             outBuf[2 * i + 1] = r * g;
         }
         _limiterGain = g;
     }
 
+    // A stereo frame of the mix and of a clip, so the loops index frames, not samples.
+    private struct Frame { public float L, R; }
+    private readonly struct SampleFrame(short l, short r) { public readonly short L = l, R = r; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MixVoice(AudioVoice v, Span<float> outBuf, int frames, float masterGain)
     {
         var clip = v.PClip;
@@ -225,7 +285,7 @@ public sealed class SoftwareMixer
             // Same rate, whole frames: no interpolation.
             int p = (int)pos;
             int w = p + offset;
-            for (; i < frames; i++)
+            while (i < frames)
             {
                 if (p >= n)
                 {
@@ -234,14 +294,51 @@ public sealed class SoftwareMixer
                     if (stream is null) w = 0;
                     else offset += n;
                 }
-                float l, r;
-                if (stereo) { l = data[2 * w]; r = data[2 * w + 1]; }
-                else l = r = data[w];
-                outBuf[2 * i] += l * curL;
-                outBuf[2 * i + 1] += r * curR;
-                curL += dL; curR += dR;
-                p++;
-                w++;
+                // As far as the clip's end, or the block's, in one run.
+                int run = Math.Min(frames - i, n - p);
+                var o = MemoryMarshal.Cast<float, Frame>(outBuf.Slice(2 * i, 2 * run));
+                // The gain of each frame from the run's start (k * step, not a running sum: no chain of additions
+                // from one frame to the next holds the loop up), or one gain when it does not move.
+                bool steady = dL == 0f && dR == 0f;
+                if (stereo)
+                {
+                    var src = MemoryMarshal.Cast<short, SampleFrame>(data.AsSpan(2 * w, 2 * run));
+                    if (steady)
+                        for (int k = 0; k < src.Length && k < o.Length; k++)
+                        {
+                            o[k].L += src[k].L * curL;
+                            o[k].R += src[k].R * curR;
+                        }
+                    else
+                        for (int k = 0; k < src.Length && k < o.Length; k++)
+                        {
+                            o[k].L += src[k].L * (curL + k * dL);
+                            o[k].R += src[k].R * (curR + k * dR);
+                        }
+                }
+                else
+                {
+                    var src = data.AsSpan(w, run);
+                    if (steady)
+                        for (int k = 0; k < src.Length && k < o.Length; k++)
+                        {
+                            float m = src[k];
+                            o[k].L += m * curL;
+                            o[k].R += m * curR;
+                        }
+                    else
+                        for (int k = 0; k < src.Length && k < o.Length; k++)
+                        {
+                            float m = src[k];
+                            o[k].L += m * (curL + k * dL);
+                            o[k].R += m * (curR + k * dR);
+                        }
+                }
+                curL += run * dL;
+                curR += run * dR;
+                i += run;
+                p += run;
+                w += run;
             }
             pos = p;
         }

@@ -275,7 +275,7 @@ internal sealed class AtlasGroup
             int w = (int)r.Width, h = (int)r.Height;
             CopyPadded(src, w + 2 * BLEED, h + 2 * BLEED, pixels, entry.Width, entry.Height, (int)r.X - BLEED, entry.Height - (int)r.Y - h - BLEED);
         }
-        var png = PngCodec.Encode(entry.Width, entry.Height, pixels);
+        var png = PngCodec.Encode(entry.Width, entry.Height, pixels, smallest: _library.IsPacking);
         var texture = new Texture2D(entry.Width, entry.Height, pixels) { Name = $"{_name} {page}", KeepPixels = false };
         return (texture, png, Convert.ToHexString(SHA256.HashData(png)).ToLowerInvariant());
     }
@@ -384,7 +384,8 @@ internal sealed class AtlasGroup
             var pages = new List<PageEntry>();
             for (int p = 0; p < pageSizes.Count; p++)
             {
-                var png = PngCodec.Encode(pageSizes[p].w, pageSizes[p].h, pixels[p]);
+                // The pages a release ships are made once and downloaded by everyone: those are made small.
+                var png = PngCodec.Encode(pageSizes[p].w, pageSizes[p].h, pixels[p], smallest: _library.IsPacking);
                 AtomicFile.WriteAllBytes($"{stem}-{p}.png", png);
                 pages.Add(new PageEntry(pageSizes[p].w, pageSizes[p].h, Convert.ToHexString(SHA256.HashData(png)).ToLowerInvariant()));
             }

@@ -74,6 +74,8 @@ public sealed class SpriteLibrary
     internal string? PackedAtlasDir => _world?.Options.PackedAtlasDir is { } p ? Path.Combine(p, _variant) : null;
     internal bool CanRasterise => Gpu.Available || _packing;
     private bool _packing;
+    /// <summary>True while <see cref="PackAll"/> makes the pages a release ships.</summary>
+    internal bool IsPacking => _packing;
 
     public IEnumerable<string> Names => _arts.Keys;
 
