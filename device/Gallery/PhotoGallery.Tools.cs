@@ -103,8 +103,6 @@ public partial class PhotoGallery
         var panel = Transform.Find(TOOLS_PANEL);
         if (panel == null) return;
         panel.SceneObject.SetActive(on);
-        // Over the zoomed photo, which came to the front of the album's canvas, for taps as for the eye.
-        if (on) panel.SetAsLastSibling();
         // A narrow window shows the whole panel, smaller.
         if (on && panel.Find("Panel") is RectTransform box && box.SizeDelta.X > 0)
         {
