@@ -66,19 +66,14 @@ public partial class PhotoGallery
 
     public void HandleToolsButtonPressed()
     {
-        var gate = UIOverlay.ParentsGateType;
-        if (ZoomedPhoto() == null || gate is null || ToolsOpen) return;
-        var data = new SObject();
-        data.AddAction("CompleteCallback", OpenTools);
-        SendDataToView(gate, data);
-        RequestOverlay(gate, true);
+        if (ZoomedPhoto() == null || ToolsOpen) return;
+        UIOverlay.AskParentsGate(this, OpenTools);
     }
 
     /// <summary>The gate was solved: the panel opens for the photo that is zoomed.</summary>
     public void OpenTools()
     {
-        var gate = UIOverlay.ParentsGateType;
-        if (gate is not null) RequestOverlayClose(gate);
+        UIOverlay.CloseParentsGate(this);
         var tile = ZoomedPhoto();
         if (tile == null) return;
         _toolsTile = tile;
