@@ -216,13 +216,15 @@ public class FocusNavigator : Component
         if (_tapping > 0) return;
         if (!Wake(ref at) && !ScanSettings.On) return;
         if (at < 0) return;
+        _scanClock = 0f;
+        Chosen++;
+        var sources = _input!.FocusSources;
+        for (int i = 0; i < sources.Count; i++) if (sources[i].Choose(_targets[at])) return;
         var c = _targets[at].Screen.Center;
         var input = World.Current.Input;
         input.EnqueueMade(new InputEvent(InputEventKind.MouseDown, c.X, c.Y, 0));
         input.EnqueueMade(new InputEvent(InputEventKind.MouseUp, c.X, c.Y, 0));
         _tapping = TAP_FRAMES;
-        _scanClock = 0f;
-        Chosen++;
     }
 
     /// <summary>One-switch scanning: the ring rests on each choice for the pace set, then steps to the next.</summary>

@@ -18,4 +18,10 @@ public interface IFocusSource
     /// for it): the source may bring more into sight (scroll its row) and says whether it did.
     /// </summary>
     bool MoveOn(FocusTarget from, System.Numerics.Vector2 direction) => false;
+
+    /// <summary>
+    /// One of this source's targets is chosen: the source may answer it itself (and says so), or let it be tapped
+    /// as a finger would.
+    /// </summary>
+    bool Choose(FocusTarget target) => false;
 }

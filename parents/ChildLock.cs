@@ -94,7 +94,11 @@ public class ChildLock : Component
         if (views.IsOverlayShowing(gate))
         {
             // A child opened the gate: passing it now asks the question.
-            if (views.GetOverlay<ParentsGate>() is { } open) open.SetCompleteCallback(GatePassed);
+            if (views.GetOverlay<ParentsGate>() is { } open)
+            {
+                open.SetCompleteCallback(GatePassed);
+                open.SetBody(GATE_BODY);
+            }
         }
         else if (views.GetOverlay<PauseOverlay>() is { IsHiding: false } pause)
         {

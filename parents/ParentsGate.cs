@@ -84,8 +84,7 @@ public class ParentsGate : AbstractView
     public override void OnShowStart(SObject? data)
     {
         if (data is not null && data.HasKey(COMPLETE_CALLBACK)) _completeCallback = data.GetAction(COMPLETE_CALLBACK);
-        if (Transform.Find(BODY_PATH)?.SceneObject.GetComponent<Text>() is { } body)
-            body.Content = data is not null && data.HasKey(BODY) ? data.GetString(BODY) : Services.CMS?.GetText(Strings.parentsGateBody) ?? body.Content;
+        SetBody(data is not null && data.HasKey(BODY) ? data.GetString(BODY) : Services.CMS?.GetText(Strings.parentsGateBody));
         // The gate is kept between openings: a new opening asks a new row of sums.
         if (!_progress.Fresh)
         {
@@ -141,6 +140,12 @@ public class ParentsGate : AbstractView
 
     /// <summary>What passing the gate does from now on, in place of what it was opened with.</summary>
     public void SetCompleteCallback(Action callback) => _completeCallback = callback;
+
+    /// <summary>The words under the title: what the gate is for.</summary>
+    public void SetBody(string? text)
+    {
+        if (text is not null && Transform.Find(BODY_PATH)?.SceneObject.GetComponent<Text>() is { } body) body.Content = text;
+    }
 
     public void HandleButtonPressed(AbstractButton button)
     {

@@ -659,6 +659,29 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
             if (x - half < b.Min.X || x + half > b.Max.X) continue;
             into.Add(new FocusTarget(d.item, 0, FocusGeometry.ScreenRect(cam, new Vector3(x - half, y - hh, 0), new Vector3(x + half, y + hh, 0))));
         }
+        // The decorations on the snowman: choosing one takes it off again.
+        var world = Camera.Main;
+        if (world == null) return;
+        for (int i = 0; i < _placedObjectList.Count; i++)
+        {
+            var o = _placedObjectList[i];
+            if (o == null || !o.ActiveInHierarchy || SpriteBounds.LocalBounds(o) is not { } box) continue;
+            var t = o.Transform;
+            var r = FocusGeometry.ScreenRect(world, t.TransformPoint(box.Min), t.TransformPoint(box.Max));
+            if (FocusGeometry.InWindow(r)) into.Add(new FocusTarget(o, PLACED_TARGET, r));
+        }
+    }
+
+    /// <summary>The focus ring's number for a decoration on the snowman (the strip's thumbnails are 0).</summary>
+    public const int PLACED_TARGET = 1;
+
+    /// <summary>A decoration on the snowman chosen with a key or the switch shrinks away, as one carried back to the strip.</summary>
+    public bool Choose(FocusTarget target)
+    {
+        if (target.Id != PLACED_TARGET || target.Owner is not SceneObject o || !ChoicesOpen || !_placedObjectList.Remove(o)) return false;
+        Tween.Scale(o.Transform, Vector3.Zero, 0.25f).SetEase(Ease.InBack).OnComplete(() => Destroy(o));
+        PlaySfx("SndCarouselReturn");
+        return true;
     }
 
     /// <summary>Past the last thumbnail in sight, the row scrolls on by most of the strip's width.</summary>

@@ -76,8 +76,8 @@ formant 8 110  70 150
 # "post" is the sox chain after that: the narrator warmed (a little more body
 # at 200 Hz, a softer top), Zorla brightened a little.
 SPEAKERS = {
-    "Narrator": dict(hts=[], pace=None, phrases=False, pauses=(0.0, 0.32), praat=None,
-                     post=["tempo", "-s", "0.87", "highpass", "70", "lowpass", "9000",
+    "Narrator": dict(hts=[("-r", 0.85)], pace=None, phrases=True, pauses=(0.30, 0.50), praat=None,
+                     post=["highpass", "70", "lowpass", "9000",
                            "equalizer", "200", "1.0q", "+3", "equalizer", "3200", "1.5q", "-1.5",
                            "reverb", "12", "50", "40", "100", "0", "-4"]),
     "Zorla": dict(hts=[("-r", 0.88)], pace=160, phrases=True, pauses=(0.25, 0.40),
@@ -442,16 +442,19 @@ def render(sp, key, text, speaker):
     # comes out too long is said a little faster.
     base = dict(cfg["hts"]).get("-r", 1.0)
     tempo = 1.0
+    too_long = False
     for _ in range(6):
         out = finish(spoken(sp, text, speaker, tempo), RATE, pause=True, pauses=cfg["pauses"])
         n, wpm = words_a_minute(out, text)
         length = len(out) / RATE
         if length > MAX_LEN:
+            # The length wins over the pace: from here the line is only ever said faster.
+            too_long = True
             tempo *= length / (MAX_LEN - 0.1)
             if tempo > 1.35:
                 break
             continue
-        if not cfg["pace"] or n < LONG_LINE or wpm <= cfg["pace"] or base * tempo <= SLOWEST_RATE:
+        if too_long or not cfg["pace"] or n < LONG_LINE or wpm <= cfg["pace"] or base * tempo <= SLOWEST_RATE:
             return out
         tempo = max(SLOWEST_RATE / base, tempo * cfg["pace"] / wpm * 0.98)
     raise RuntimeError(f"{key}: {length:.2f} s at {wpm:.0f} words a minute even when spoken faster; shorten the line")

@@ -79,4 +79,34 @@ public class FocusTests
         }
         finally { Directory.Delete(data, true); }
     }
+
+    [Fact]
+    public void KeysChooseAThumbnailThatFliesOnAndThenTheDecorationOnTheSnowmanWhichTakesItOff()
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        Assert.True(g.StepUntil(() => g.StripReady, 2400), "decorating did not start");
+        bool IsThumbnail(FocusTarget? t) => t is { Owner: SceneObject, Id: 0 };
+        Key(g.App, KeyCode.Tab);
+        for (int i = 0; i < 30 && !IsThumbnail(Focus.Focused); i++) Key(g.App, KeyCode.Tab);
+        Assert.True(IsThumbnail(Focus.Focused), "Tab never came to the strip");
+        // The arrows walk the strip; Enter sends the thumbnail to the snowman.
+        var first = Focus.Focused!.Value;
+        Key(g.App, KeyCode.RightArrow);
+        Assert.True(IsThumbnail(Focus.Focused) && Focus.Focused!.Value.Screen.X > first.Screen.X, "the right arrow did not move along the strip");
+        Key(g.App, KeyCode.Return);
+        Assert.True(g.StepUntil(() => g.Decorator.PlacedObjectList.Count == 1 && !g.Decorator.Flying, 120), "nothing landed on the snowman");
+        var placed = g.Decorator.PlacedObjectList[0];
+        g.Step(2);
+
+        // The decoration on the snowman is a choice now; a finger's tap on it leaves it where it is.
+        Assert.Contains(Focus.Targets, t => ReferenceEquals(t.Owner, placed));
+        var at = Focus.Targets.First(t => ReferenceEquals(t.Owner, placed)).Screen.Center;
+        DecoratingTests.QuickTap(g, at);
+        Assert.Same(placed, Assert.Single(g.Decorator.PlacedObjectList));
+        for (int i = 0; i < 30 && !ReferenceEquals(Focus.Focused?.Owner, placed); i++) Key(g.App, KeyCode.Tab);
+        Key(g.App, KeyCode.Return);
+        Assert.Empty(g.Decorator.PlacedObjectList);
+        Assert.True(g.StepUntil(() => placed == null, 60), "the decoration taken off is still there");
+    }
 }

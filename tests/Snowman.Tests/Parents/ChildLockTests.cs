@@ -88,6 +88,20 @@ public class ChildLockTests
     }
 
     [Fact]
+    public void ACloseRequestOverAGateTheChildOpenedTurnsItIntoTheQuitGate()
+    {
+        using var app = new TestApp();
+        var gate = ParentsGateTests.OpenGateFromTheTitleBar(app);
+        CloseRequest(app);
+        app.Step(2);
+        Assert.Single(SceneObject.FindObjectsByType<ParentsGate>());
+        Assert.Equal(ChildLock.GATE_BODY, gate.Body);
+        ParentsGateTests.Pass(app, gate);
+        Assert.Equal(ChildLock.QUIT_TITLE, WaitForQuestion(app).Question);   // the question, not the parents' area
+        Assert.IsType<TitleView>(app.CurrentView);
+    }
+
+    [Fact]
     public void WithTheLockOffACloseRequestQuitsAtOnce()
     {
         using var app = new TestApp();
