@@ -19,7 +19,7 @@ public class ParentsGate : AbstractView
     public const int SUMS_TO_PASS = 3;
     public const float LOCK_OUT_SECONDS = 10f;
     public const float CHECK_DELAY = 0.3f;
-    public const string COMPLETE_CALLBACK = "CompleteCallback";
+    public const string COMPLETE_CALLBACK = UIOverlay.GATE_PASSED;
     /// <summary>What the gate is for, in place of its usual words (the child lock's quit question says so).</summary>
     public const string BODY = "Body";
     public const string BODY_PATH = "Canvas/panel/Body";

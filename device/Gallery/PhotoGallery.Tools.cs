@@ -66,19 +66,14 @@ public partial class PhotoGallery
 
     public void HandleToolsButtonPressed()
     {
-        var gate = UIOverlay.ParentsGateType;
-        if (ZoomedPhoto() == null || gate is null || ToolsOpen) return;
-        var data = new SObject();
-        data.AddAction("CompleteCallback", OpenTools);
-        SendDataToView(gate, data);
-        RequestOverlay(gate, true);
+        if (ZoomedPhoto() == null || ToolsOpen) return;
+        UIOverlay.AskParentsGate(this, OpenTools);
     }
 
     /// <summary>The gate was solved: the panel opens for the photo that is zoomed.</summary>
     public void OpenTools()
     {
-        var gate = UIOverlay.ParentsGateType;
-        if (gate is not null) RequestOverlayClose(gate);
+        UIOverlay.CloseParentsGate(this);
         var tile = ZoomedPhoto();
         if (tile == null) return;
         _toolsTile = tile;
@@ -103,8 +98,6 @@ public partial class PhotoGallery
         var panel = Transform.Find(TOOLS_PANEL);
         if (panel == null) return;
         panel.SceneObject.SetActive(on);
-        // Over the zoomed photo, which came to the front of the album's canvas, for taps as for the eye.
-        if (on) panel.SetAsLastSibling();
         // A narrow window shows the whole panel, smaller.
         if (on && panel.Find("Panel") is RectTransform box && box.SizeDelta.X > 0)
         {

@@ -96,6 +96,7 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
         AddButtonPressedHandler(NEXT_BUTTON, HandleNextButtonPressed);
         AddButtonPressedHandler(BACK_BUTTON, HandleBackButtonPressed);
         BindTools();
+        // The view manager switches on every object of a view when it makes it: the tools start hidden here.
         ShowToolsButton(false);
         SetPanel(false);
         Services.Input?.AddFocusSource(this);

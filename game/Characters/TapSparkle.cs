@@ -12,7 +12,7 @@ public class TapSparkle : QuorvelBehaviour
 {
     public const float TAP_TIME = 0.5f;
     public const float TAP_DISTANCE = 24f;
-    public const int FLAKES = 14;
+    public const int FLAKES = 18;
     /// <summary>Seconds between two sounds of tapping.</summary>
     public const float SOUND_GAP = 0.15f;
 

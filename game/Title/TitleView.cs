@@ -256,20 +256,14 @@ public class TitleView : BaseQuorvelView
     public void HandleMoreGames()
     {
         if (_leaving) return;
-        var gate = UIOverlay.ParentsGateType;
-        if (gate is null) return;                 // no parents' gate in this build: the button stays quiet
-        var data = new SObject();
-        data.AddAction("CompleteCallback", OpenMoreGames);
-        SendDataToView(gate, data);
-        RequestOverlay(gate, true);
+        if (!UIOverlay.AskParentsGate(this, OpenMoreGames)) return;   // no parents' gate in this build: the button stays quiet
         var analytics = Services.Analytics;
         if (analytics != null) analytics.SceneEvent("MoreGamesBtn");
     }
 
     public void OpenMoreGames()
     {
-        var gate = UIOverlay.ParentsGateType;
-        if (gate is not null) RequestOverlayClose(gate);
+        UIOverlay.CloseParentsGate(this);
         if (_webView == null) return;
         _webView.LoadMoreGames();
         _webView.ShowLoading();

@@ -56,7 +56,7 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
             var ext = Path.GetExtension(name);
             if (string.IsNullOrEmpty(ext)) ext = defaultExt;
             else name = name[..^ext.Length];
-            var staged = Path.Combine(folder, $".{name}.{Guid.NewGuid():N}.tmp");
+            var staged = AtomicFile.TemporaryNameFor(Path.Combine(folder, name));
             // Created only where nothing is (a link planted under the name is not followed): once made, it is ours to remove.
             if (bytes is not null)
             {

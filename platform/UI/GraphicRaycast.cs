@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Finds the raycast-target graphics under a screen point, top-most first: overlay canvases over camera
-/// canvases, higher sort orders first, and within a canvas the graphic drawn last first. A canvas group that
+/// Finds the raycast-target graphics under a screen point, top-most first, in the reverse of the order they are
+/// drawn: overlay canvases over camera canvases, higher sort orders first, and within a canvas the graphic drawn
+/// last first. A nested canvas that sorts on its own is hit in its own turn, as it is drawn. A canvas group that
 /// does not block raycasts hides its subtree from the pointer; a disabled <see cref="GraphicRaycaster"/> on a
-/// canvas hides that canvas.
+/// canvas (or on its root) hides that canvas.
 /// </summary>
 internal static class GraphicRaycast
 {
@@ -20,10 +21,11 @@ internal static class GraphicRaycast
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c._destroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || c.RenderMode == RenderMode.WorldSpace) continue;
-            var gr = c.SceneObject.GetComponent<GraphicRaycaster>();
-            if (gr is not null && !gr.IsActiveAndEnabled) continue;
-            var cam = c.EventCamera;
+            if (c._destroyed || !c.IsActiveAndEnabled || !(c.IsRootCanvas || c.OverrideSorting)) continue;
+            var root = c.RootCanvas;
+            if (root.RenderMode == RenderMode.WorldSpace || RaycasterOff(c) || RaycasterOff(root)) continue;
+            if (!ReferenceEquals(c, root) && HiddenByGroup(c.Transform.Parent, root.Transform)) continue;
+            var cam = root.EventCamera;
             if (cam is not null && !cam.ContainsScreenPoint(screen)) continue;
             ROOTS.Add(c);
         }
@@ -40,7 +42,8 @@ internal static class GraphicRaycast
             var c = ROOTS[i];
             HITS.Clear();
             int depth = 0;
-            Walk(c.Transform, c, c.EventCamera, screen, ref depth, true);
+            var root = c.RootCanvas;
+            Walk(c.Transform, c, root.EventCamera, root.PlaneDistance, screen, ref depth);
             // Within a canvas the last drawn is on top.
             for (int k = HITS.Count - 1; k >= 0; k--)
             {
@@ -51,13 +54,34 @@ internal static class GraphicRaycast
         }
     }
 
+    private static bool RaycasterOff(Canvas c) => c.SceneObject.GetComponent<GraphicRaycaster>() is { } gr && !gr.IsActiveAndEnabled;
+
+    /// <summary>Whether a canvas group from <paramref name="from"/> up to <paramref name="top"/> lets the pointer through.</summary>
+    private static bool HiddenByGroup(Transform? from, Transform top)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return true;
+            if (ReferenceEquals(t, top)) break;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether canvas a is drawn after b. Both sort on their own (roots or overriding), so their own layer and
+    /// order are the ones they draw with; how they are shown is their root's.
+    /// </summary>
     private static bool Above(Canvas a, Canvas b)
     {
-        bool ao = a.DrawsAsOverlay, bo = b.DrawsAsOverlay;
+        var ra = a.RootCanvas;
+        var rb = b.RootCanvas;
+        bool ao = ra.DrawsAsOverlay, bo = rb.DrawsAsOverlay;
         if (ao != bo) return ao;
         if (!ao)
         {
-            float da = a.WorldCamera!.Depth, db = b.WorldCamera!.Depth;
+            float da = ra.WorldCamera!.Depth, db = rb.WorldCamera!.Depth;
             if (da != db) return da > db;
             if (a.SortingLayerID != b.SortingLayerID) return a.SortingLayerID > b.SortingLayerID;
         }
@@ -65,11 +89,15 @@ internal static class GraphicRaycast
         return a._order > b._order;
     }
 
-    private static void Walk(Transform t, Canvas canvas, Camera? cam, Vector2 screen, ref int depth, bool interactable)
+    private static void Walk(Transform t, Canvas canvas, Camera? cam, float planeDistance, Vector2 screen, ref int depth)
     {
         var so = t.SceneObject;
         if (!so.ActiveInHierarchy) return;
         var comps = so.Components;
+        // A nested canvas that sorts on its own is hit in its own turn.
+        if (!ReferenceEquals(t, canvas.Transform))
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas nested && nested.IsActiveAndEnabled && nested.OverrideSorting) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return;
         for (int i = 0; i < comps.Count; i++)
@@ -82,10 +110,10 @@ internal static class GraphicRaycast
                 SceneObject = so, Graphic = gr, Canvas = canvas, Depth = depth,
                 SortingLayer = canvas.SortingLayerID, SortingOrder = canvas.SortingOrder,
                 ScreenPosition = screen, WorldPosition = canvas.ScreenToCanvasWorld(screen),
-                Distance = cam is null ? 0 : canvas.PlaneDistance,
+                Distance = cam is null ? 0 : planeDistance,
             });
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, cam, screen, ref depth, interactable);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, cam, planeDistance, screen, ref depth);
     }
 }

@@ -70,8 +70,11 @@ public static class GameSceneBuilder
         admire.Bommels = bommels.GetComponentInChildren<SpriteAnimator>(true);
     }
 
-    /// <summary>Glittering flakes that puff out where empty snow or sky is tapped, in front of everything in the world.</summary>
-    private static void BuildTapSparkle(SceneObject elements, SnowmanDecorator decorator, SceneObject snowman)
+    /// <summary>
+    /// Glittering flakes that puff out where empty snow or sky is tapped, in front of everything in the world (the
+    /// title's too, which has no snowman or strip).
+    /// </summary>
+    internal static void BuildTapSparkle(SceneObject elements, SnowmanDecorator? decorator, SceneObject? snowman)
     {
         var o = Child(elements, "TapSparkle");
         var emitter = o.AddComponent<ParticleEmitter>();
@@ -87,7 +90,7 @@ public static class GameSceneBuilder
         emitter.DriftAmplitude = 0f;
         emitter.Lifetime = new Vector2(0.5f, 0.9f);
         emitter.FadeOut = 0.6f;
-        emitter.StartSize = new Vector2(14f, 30f);
+        emitter.StartSize = new Vector2(22f, 44f);
         emitter.StartSpin = new Vector2(-240f, 240f);
         emitter.StartColor = new Color(1f, 0.97f, 0.75f, 1f);
         emitter.MaxParticles = 64;

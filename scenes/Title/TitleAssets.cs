@@ -65,6 +65,7 @@ public static class TitleAssets
         var characters = TitleKit.Child(stage, "Characters");
         Character<TitleCharAnimator>(characters, "Zorla", -OFF_SCREEN_X, 11);
         Character<WobbinAnimator>(characters, "Wobbin", OFF_SCREEN_X, 10);
+        GameSceneBuilder.BuildTapSparkle(stage, null, null);
 
         var canvas = TitleKit.Canvas(root, "Canvas", 0);
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;

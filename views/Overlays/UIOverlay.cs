@@ -176,6 +176,31 @@ public class UIOverlay : AbstractView
         return from.RequestOverlay(gate, true) != null;
     }
 
+    /// <summary>The key of the action a parents' gate calls once a grown-up has passed it.</summary>
+    public const string GATE_PASSED = "CompleteCallback";
+
+    /// <summary>
+    /// Opens the parents' gate over the screen with the screen's inputs off; passing it calls
+    /// <paramref name="passed"/>, which closes the gate with <see cref="CloseParentsGate"/>. False when this build
+    /// has no gate (nothing opens).
+    /// </summary>
+    public static bool AskParentsGate(ViewRequest from, Action passed)
+    {
+        var gate = ParentsGateType;
+        if (gate is null) return false;
+        var data = new SObject();
+        data.AddAction(GATE_PASSED, passed);
+        from.SendDataToView(gate, data);
+        from.RequestOverlay(gate, true);
+        return true;
+    }
+
+    /// <summary>Closes the parents' gate opened by <see cref="AskParentsGate"/>.</summary>
+    public static void CloseParentsGate(ViewRequest from)
+    {
+        if (ParentsGateType is { } gate) from.RequestOverlayClose(gate);
+    }
+
     protected static void PauseGame(bool paused)
     {
         var state = Services.State;

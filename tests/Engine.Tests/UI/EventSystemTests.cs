@@ -111,4 +111,40 @@ public class EventSystemTests
         Assert.Equal(new[] { "enter 4", "down 4", "exit 4", "begin drag", "drag", "up 4", "end drag" }, b!.Events);
         Assert.False(es.IsPointerOverObject(4));
     }
+
+    // An album canvas (order 0) with a tile and a nested canvas that sorts on its own, holding a veil; and
+    // another screen canvas with a bar. Everything covers the centre, so each tap there meets all of them.
+    [Theory]
+    [InlineData(2, true, null, "veil")]    // a nested canvas sorted higher is over later siblings of its parent
+    [InlineData(-1, false, null, "tile")]  // sorted lower it is under them, even when it comes last
+    [InlineData(2, true, 1, "veil")]       // and it sorts among the other screen canvases by its own order
+    [InlineData(2, true, 3, "bar")]
+    public void Taps_reach_what_is_drawn_on_top_of_nested_sorted_canvases(int nestedOrder, bool nestedFirst, int? barOrder, string top)
+    {
+        using var w = HeadlessHost.Bare(s =>
+        {
+            var album = UiFixture.Canvas("album", order: 0);
+            var tools = UiFixture.Rect("tools", album.Transform, Vector2.Zero, new Vector2(400, 400));
+            var nested = tools.SceneObject.AddComponent<Canvas>();
+            nested.OverrideSorting = true;
+            nested.SortingOrder = nestedOrder;
+            UiFixture.Rect("veil", tools, Vector2.Zero, new Vector2(400, 400)).SceneObject.AddComponent<Image>();
+            UiFixture.Rect("tile", album.Transform, Vector2.Zero, new Vector2(200, 200)).SceneObject.AddComponent<Image>();
+            if (!nestedFirst) tools.SetAsLastSibling();
+            if (barOrder is { } order)
+                UiFixture.Rect("bar", UiFixture.Canvas("screen", order).Transform, Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<Image>();
+            new SceneObject("EventSystem").AddComponent<EventSystem>();
+        });
+        w.Step();
+        var hits = new List<RaycastResult>();
+        GraphicRaycast.All(w.World, Screen(0, 0), hits);
+        Assert.Equal(top, hits[0].SceneObject!.Name);
+        Assert.Same(hits[0].SceneObject, EventSystem.Current!.RaycastTop(Screen(0, 0)));
+
+        // Hits run top-down in the reverse of the order the canvases are drawn.
+        var drawn = new List<Canvas>();
+        UISystem.CollectOverlays(w.World, drawn);
+        var hitOrder = hits.Select(h => drawn.IndexOf(h.SceneObject!.GetComponentInParent<Canvas>()!)).ToList();
+        Assert.Equal(hitOrder.OrderByDescending(i => i), hitOrder);
+    }
 }

@@ -139,4 +139,21 @@ public class TapPlayTests
         g.StepUntil(() => g.Carousel.ScrollSpeed == 0, 600);
         Assert.InRange(g.SfxStarted.Count(k => k == Sounds.SndStripTick) - ticks, 3, 12);
     }
+
+    [Fact]
+    public void TheTitlesSkyAndSnowSparkleToo()
+    {
+        using var app = new TestApp(new[] { "--scene", "MainApp" });
+        Assert.True(app.StepUntil(() => app.CurrentView is TitleView { CanPlayIdle: true }, 1500), "no title");
+        var sparkle = app.CurrentView!.GetComponentInChildren<TapSparkle>(true)!;
+        app.Tap(200, 650);
+        app.Step(2);
+        Assert.Equal(1, sparkle.Sparkles);
+        // The play button answers for itself.
+        var play = ((TitleView)app.CurrentView).GetButtonForName(TitleView.PLAY_BUTTON)!;
+        Assert.True(play.TryGetFocusRect(out var r));
+        app.Tap(r.Center.X, r.Center.Y);
+        app.Step(2);
+        Assert.Equal(1, sparkle.Sparkles);
+    }
 }
