@@ -22,18 +22,20 @@ internal static class BareBuild
         return null;
     }
 
-    /// <summary>Publishes the bare for this machine into DIR, as the game's release is made; its program, or none.</summary>
-    public static string? Publish(string dir)
+    /// <summary>Publishes the bare for a platform (this machine's by default) into DIR, as the game's release is
+    /// made; its program, or none.</summary>
+    public static string? Publish(string dir, string? rid = null)
     {
+        rid ??= RuntimeInformation.RuntimeIdentifier;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in new[] { "publish", MemoryBench.RepoFile("bench/Bare/Bare.csproj"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+        foreach (var a in new[] { "publish", MemoryBench.RepoFile("bench/Bare/Bare.csproj"), "-c", "Release", "-r", rid,
                      "--self-contained", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-p:DebugSymbols=false",
                      "--artifacts-path", Path.Combine(dir, "artifacts"), "-o", Path.Combine(dir, "out"), "-nologo", "-v", "quiet" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        var program = Path.Combine(dir, "out", OperatingSystem.IsWindows() ? "bare.exe" : "bare");
+        var program = Path.Combine(dir, "out", rid.StartsWith("win", StringComparison.Ordinal) ? "bare.exe" : "bare");
         if (p.ExitCode == 0 && File.Exists(program)) return program;
         Console.Error.WriteLine("bench: the bare program could not be published:\n" + output);
         return null;
