@@ -57,6 +57,12 @@ public static class MemoryBench
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in Environment.GetCommandLineArgs().Skip(1).TakeWhile(a => a != "memory")) psi.ArgumentList.Add(a);
         foreach (var a in new[] { "memory", "--child", what, dir }) psi.ArgumentList.Add(a);
+        return Result(psi, what);
+    }
+
+    /// <summary>Runs a measuring program to its end and gives the line it reported after "RESULT ".</summary>
+    private static string Result(ProcessStartInfo psi, string what)
+    {
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -70,8 +76,8 @@ public static class MemoryBench
     private static int Child(string what, string[] rest)
     {
         var dir = rest[0];
-        var replay = RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
-        int frames = File.ReadLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l.Split(' ')[0])) + 180;
+        var replay = RepoFile(PLAY_THROUGH);
+        int frames = FramesOf(replay);
         long heapPeak = 0;
         switch (what)
         {
@@ -188,8 +194,7 @@ public static class MemoryBench
     /// </summary>
     private static string SpawnBare(string dir, string[]? atlases)
     {
-        var replay = RepoFile("tests/Snowman.Tests/Replays/playthrough.txt");
-        int frames = File.ReadLines(replay).Where(l => l.Length > 0 && char.IsDigit(l[0])).Max(l => int.Parse(l.Split(' ')[0])) + 180;
+        int frames = FramesOf(RepoFile(PLAY_THROUGH));
         // The cache keeps a folder per resolution variant.
         var pages = CachedPages(dir).Where(p => atlases is null || atlases.Any(a => Path.GetFileName(p).StartsWith(FilePrefix(a), StringComparison.Ordinal))).ToList();
         if (pages.Count == 0) throw new InvalidOperationException("the play-through cached no atlas pages");
@@ -197,15 +202,13 @@ public static class MemoryBench
         var psi = BareBuild.Start(bare, "pages", [frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. pages]);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
-        using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        string? result = null;
-        for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
-            if (line.StartsWith("RESULT ", StringComparison.Ordinal)) result = line[7..];
-        p.WaitForExit();
-        return result ?? throw new InvalidOperationException($"the bare run reported nothing (exit {p.ExitCode})");
+        return Result(psi, "bare");
     }
+
+    private const string PLAY_THROUGH = "tests/Snowman.Tests/Replays/playthrough.txt";
+
+    /// <summary>The frames a replay takes, and three seconds after its last input.</summary>
+    private static int FramesOf(string replay) => ReplayPlayer.Load(replay).LastFrame + 180;
 
     private static long _committedPeak;
 

@@ -115,16 +115,10 @@ public class CommandLineTests
     public async Task TheGameItselfStopsOnABadArgumentBeforeOpeningAWindow()
     {
         // No display is given: had the game gone on to open its window, it would fail in another way.
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--data-dir", "" }) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = await p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000));
-        Assert.Equal(2, p.ExitCode);
-        Assert.Equal("snowman: --data-dir expects a folder, got an empty name (see --help)", (await stderr).Trim());
-        Assert.Equal("", stdout.Trim());
+        var (code, stdout, stderr) = await RunWithoutDisplay("--data-dir", "");
+        Assert.Equal(2, code);
+        Assert.Equal("snowman: --data-dir expects a folder, got an empty name (see --help)", stderr);
+        Assert.Equal("", stdout);
     }
 
     [Fact]
@@ -133,19 +127,27 @@ public class CommandLineTests
         var dir = Directory.CreateTempSubdirectory("snowman-nodisplay-").FullName;
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--data-dir", dir }) psi.ArgumentList.Add(a);
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = await p.StandardOutput.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000));
-            Assert.Equal(1, p.ExitCode);
-            Assert.StartsWith("snowman: no display: DISPLAY is not set", (await stderr).Trim());
-            Assert.Single((await stderr).Trim().Split('\n'));
-            Assert.Equal("", stdout.Trim());
+            var (code, stdout, stderr) = await RunWithoutDisplay("--data-dir", dir);
+            Assert.Equal(1, code);
+            Assert.StartsWith("snowman: no display: DISPLAY is not set", stderr);
+            Assert.Single(stderr.Split('\n'));
+            Assert.Equal("", stdout);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Runs the game with no display to open a window on; its exit code and what it printed, trimmed.</summary>
+    private static async Task<(int code, string stdout, string stderr)> RunWithoutDisplay(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Snowman.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = await p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000));
+        return (p.ExitCode, stdout.Trim(), (await stderr).Trim());
     }
 }

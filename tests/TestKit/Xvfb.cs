@@ -25,6 +25,18 @@ public sealed class Xvfb : IDisposable
     public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
+    /// <summary>Runs an X tool (xdotool, xprop...) on <paramref name="display"/> and gives what it printed.</summary>
+    public static string Tool(string display, string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+
     /// <summary>Starts a server with one screen of <paramref name="screen"/> (width x height x depth).</summary>
     /// <exception cref="InvalidOperationException">The server did not report a display within 20 seconds.</exception>
     public static Xvfb Start(string screen)

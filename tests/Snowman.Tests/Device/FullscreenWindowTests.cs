@@ -216,16 +216,7 @@ public class FullscreenWindowTests
         return (int.Parse(pos.Groups[1].Value), int.Parse(pos.Groups[2].Value), int.Parse(size.Groups[1].Value), int.Parse(size.Groups[2].Value));
     }
 
-    private static string Run(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        return output;
-    }
+    private static string Run(string display, params string[] args) => Xvfb.Tool(display, "xdotool", args);
 
     private static Process Start(List<Process> started, string file, string? display, params string[] args)
     {

@@ -55,19 +55,22 @@ public class SecondLaunchTests
             for (int i = 0; i < 60 && window == ""; i++)
             {
                 Thread.Sleep(500);
-                window = Tool(xvfb.Name, "xdotool", "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+                window = Xvfb.Tool(xvfb.Name, "xdotool", "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
             }
             Assert.NotEqual("", window);
-            Tool(xvfb.Name, "xdotool", "windowminimize", "--sync", window);
-            Assert.Contains("Iconic", Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE"));
+            Xvfb.Tool(xvfb.Name, "xdotool", "windowminimize", "--sync", window);
+            // A busy window manager may mark the window minimised a moment after xdotool returns.
+            string state = Xvfb.Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE");
+            for (int i = 0; i < 20 && !state.Contains("Iconic"); i++) { Thread.Sleep(250); state = Xvfb.Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE"); }
+            Assert.Contains("Iconic", state);
 
             using (var second = StartGame(xvfb.Name, "--data-dir", data))
             {
                 var (code, stdout, _) = Finish(second);
                 Assert.Equal((0, "Snowman is already running: its window is brought to the front"), (code, stdout));
             }
-            string state = "";
-            for (int i = 0; i < 20 && !state.Contains("Normal"); i++) { Thread.Sleep(250); state = Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE"); }
+            state = "";
+            for (int i = 0; i < 20 && !state.Contains("Normal"); i++) { Thread.Sleep(250); state = Xvfb.Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE"); }
             Assert.Contains("Normal", state);
         }
         finally
@@ -117,16 +120,5 @@ public class SecondLaunchTests
             Thread.Sleep(100);
         }
         Assert.True(File.Exists(path));
-    }
-
-    private static string Tool(string display, string tool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output;
     }
 }
