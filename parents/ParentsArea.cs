@@ -419,6 +419,7 @@ public class ParentsArea : AbstractView
         SetQuestionText(QUESTION_BODY_NAME, body);
         SetActive(_areYouSureButtonLayout, true);
         SetActive(_mainButtonLayout, false);
+        ShowBanner(false);      // the banner is drawn over everything: it would hide the question
         SetButtonInput("YesButton", true);
         SetButtonInput("NoButton", true);
     }
@@ -428,6 +429,7 @@ public class ParentsArea : AbstractView
         if (_askingAboutAlbum) { ResetGame(false); return; }           // no to the album: the rest still resets
         SetActive(_areYouSureButtonLayout, false);
         SetActive(_mainButtonLayout, true);
+        ShowBanner(_currentState == State.Banner);
         SetButtonInput("YesButton", false);
         SetButtonInput("NoButton", false);
     }

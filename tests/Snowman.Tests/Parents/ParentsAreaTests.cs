@@ -355,11 +355,14 @@ public class ParentsAreaTests
         var (album, picture) = PlayedAWhile(a, albumPhotos);
         Assert.Contains("True", a.App.ReadData(PROFILE));
 
-        // No, and the back key, change nothing.
+        // No, and the back key, change nothing. The banner, a page drawn over everything, makes way for the question.
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
         a.Tap("ResetButton");
         Assert.Equal(ParentsArea.RESET_QUESTION, a.View.ResetQuestion);
+        Assert.False(a.Banner.Visible);
         a.Tap("NoButton");
         Assert.Null(a.View.ResetQuestion);
+        Assert.True(a.Banner.Visible);
         a.Tap("ResetButton");
         if (albumPhotos > 0)
         {
