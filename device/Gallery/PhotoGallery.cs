@@ -303,6 +303,7 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
     public override void UpdateLoop()
     {
         base.UpdateLoop();
+        KeepBarOffWhileZoomed();
         if (!CanTurnPage) return;
         if (Input.GetKeyDown(KeyCode.RightArrow)) HandleNextButtonPressed();
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) HandleBackButtonPressed();
@@ -434,6 +435,17 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
     }
 
     // ---- zooming ----
+
+    // An overlay that closes over the album (the parents' gate) gives the bar its buttons back after the album has
+    // put back its own inputs: while a photo is zoomed, and so while the grown-ups' panel is open, they stay off.
+    private void KeepBarOffWhileZoomed()
+    {
+        if (_changing || !_buttons.Any(b => b != null && b.Showing)) return;
+        var bar = Manager != null ? Manager.GetOverlay<UIOverlay>() : null;
+        if (bar == null) return;
+        if (bar.GetButtonForName("BackButton") is ScaffoldingCanvasButton { Enabled: true } || bar.GetButtonForName("MusicButton") is ScaffoldingCanvasButton { Enabled: true })
+            EnableUI(false);
+    }
 
     public void HandleScreenshotButtonPressed(AbstractButton pressed)
     {

@@ -58,6 +58,13 @@ public class PhotoToolsTests
         Assert.True(print.Enabled && print.SceneObject.ActiveInHierarchy, "the panel's buttons take no taps: " + print.Enabled + " " + Services.State.IsPaused());
     }
 
+    private static string[] BarButtonsOn(GalleryFixture f)
+    {
+        var bar = f.App.View.GetOverlay<UIOverlay>()!;
+        return new[] { "BackButton", "ParentsAreaButton", "MusicButton" }
+            .Where(n => bar.GetButtonForName(n) is ScaffoldingCanvasButton { Enabled: true }).ToArray();
+    }
+
     private static string[] Album(GalleryFixture f) =>
         Directory.GetFiles(f.App.DataPath("user/userprofile0/screenshots/LocationPark")).Select(Path.GetFileName).Order().ToArray()!;
 
@@ -87,9 +94,15 @@ public class PhotoToolsTests
         Assert.True(view.Buttons[0].Showing);
         Assert.Equal(new[] { "0.png", "1.png", "2.png" }, Album(f));
 
+        // The gate, shut again, gives the bar back none of its buttons while the photo is zoomed.
+        f.App.Step(5);
+        Assert.Empty(BarButtonsOn(f));
+
         OpenTools(f, view);
-        // While the panel is open the photo under it takes no tap; the back key closes the panel first.
+        // While the panel is open neither the photo under it nor the bar's back, lock and music buttons take a tap
+        // or a key; the back key closes the panel first.
         Assert.False(view.Buttons[0].Enabled);
+        Assert.Empty(BarButtonsOn(f));
         f.App.PressKey(KeyCode.Escape);
         f.App.Step(5);
         Assert.False(view.ToolsOpen);

@@ -62,7 +62,9 @@ public class PrintTests
         var why = WhyNot();
         Skip.If(why is not null, why);
         var pdfs = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "PDF");
-        var before = Directory.Exists(pdfs) ? Directory.GetFiles(pdfs, "*.pdf").ToHashSet() : new HashSet<string>();
+        // The printer names its PDF after the job, so an earlier run's file of the same name is written over:
+        // a PDF counts as this test's when it is new or newer than it was.
+        var before = Directory.Exists(pdfs) ? Directory.GetFiles(pdfs, "*.pdf").ToDictionary(p => p, File.GetLastWriteTimeUtc) : new Dictionary<string, DateTime>();
 
         using var f = new GalleryFixture(new[] { "--pictures-dir", Directory.CreateTempSubdirectory("snowman-print-").FullName });
         var png = Picture(320, 180, out var pixels);
@@ -89,7 +91,7 @@ public class PrintTests
         while (image is null && DateTime.UtcNow < until)
         {
             Thread.Sleep(250);
-            pdf ??= Directory.Exists(pdfs) ? Directory.GetFiles(pdfs, "*.pdf").FirstOrDefault(p => !before.Contains(p)) : null;
+            pdf ??= Directory.Exists(pdfs) ? Directory.GetFiles(pdfs, "*.pdf").FirstOrDefault(p => !before.TryGetValue(p, out var was) || File.GetLastWriteTimeUtc(p) > was) : null;
             if (pdf is null || Run("lpstat", "-W", "not-completed", "-o") is not "") continue;
             if (Run("pdfimages", "-png", pdf, Path.Combine(images, "img")) is not null)
                 image = Directory.GetFiles(images, "*.png").SingleOrDefault();
