@@ -58,10 +58,15 @@ public class SecondLaunchTests
                 window = Xvfb.Tool(xvfb.Name, "xdotool", "search", "--onlyvisible", "--name", "Snowman").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
             }
             Assert.NotEqual("", window);
-            Xvfb.Tool(xvfb.Name, "xdotool", "windowminimize", "--sync", window);
-            // A busy window manager may mark the window minimised a moment after xdotool returns.
-            string state = Xvfb.Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE");
-            for (int i = 0; i < 20 && !state.Contains("Iconic"); i++) { Thread.Sleep(250); state = Xvfb.Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE"); }
+            // A busy window manager may mark the window minimised a moment after xdotool returns, and a window that
+            // has only just been mapped can be shown again while the game starts: ask until it stays minimised.
+            string state = "";
+            for (int i = 0; i < 40 && !state.Contains("Iconic"); i++)
+            {
+                if (i % 4 == 0) Xvfb.Tool(xvfb.Name, "xdotool", "windowminimize", "--sync", window);
+                Thread.Sleep(250);
+                state = Xvfb.Tool(xvfb.Name, "xprop", "-id", window, "WM_STATE");
+            }
             Assert.Contains("Iconic", state);
 
             using (var second = StartGame(xvfb.Name, "--data-dir", data))
