@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Quorvel;
 using Snowman.Tests.Game;
@@ -72,22 +71,9 @@ public class KeyReplayTests
         var dir = Directory.CreateTempSubdirectory("snowman-keys-window-").FullName;
         try
         {
-            int frames = ReplayPlayer.Load(Committed(file)).LastFrame + PlayThroughTests.TAIL;
-            var log = Path.Combine(dir, "run.log");
+            var lines = PlayThroughTests.PlayInWindow(Committed(file), dir, Args(file));
             var pictures = Path.Combine(dir, "pictures");
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in Args(file, Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--replay", Committed(file), "--window", "640x360",
-                         "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", pictures, "--log-file", log))
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = TestDisplay.Name;
-            using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            Assert.True(p.WaitForExit(15 * 60 * 1000), "the game did not finish the replay");
-            Assert.Equal(0, p.ExitCode);
-            var moves = File.ReadAllLines(log).Where(l => l.Contains("SceneManager: moving to", StringComparison.Ordinal)).ToList();
+            var moves = lines.Where(l => l.Contains("SceneManager: moving to", StringComparison.Ordinal)).ToList();
             Assert.True(moves.Count == 3, "the run went " + string.Join(" | ", moves));
             Assert.EndsWith("moving to MainApp (history > Splash > MainApp)", moves[^1]);
             Assert.Single(Directory.GetFiles(pictures, "*.png", SearchOption.AllDirectories));

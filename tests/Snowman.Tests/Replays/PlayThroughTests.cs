@@ -139,23 +139,8 @@ public class PlayThroughTests
         var dir = Directory.CreateTempSubdirectory("snowman-replay-window-").FullName;
         try
         {
-            int frames = ReplayPlayer.Load(Committed).LastFrame + TAIL;
-            var log = Path.Combine(dir, "run.log");
+            var lines = PlayInWindow(Committed, dir);
             var pictures = Path.Combine(dir, "pictures");
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--replay", Committed, "--window", "640x360",
-                         "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", pictures, "--log-file", log })
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = TestDisplay.Name;
-            using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            Assert.True(p.WaitForExit(15 * 60 * 1000), "the game did not finish the replay");
-            Assert.Equal(0, p.ExitCode);
-
-            var lines = File.ReadAllLines(log);
             var moves = lines.Where(l => l.Contains("SceneManager: moving to", StringComparison.Ordinal)).ToList();
             Assert.True(moves.Count == 3, "the run went " + string.Join(" | ", moves) + RECORD_AGAIN);
             Assert.EndsWith("moving to MainApp (history > Splash > MainApp)", moves[^1]);
@@ -166,6 +151,29 @@ public class PlayThroughTests
             Assert.True(Distinct(px) > 50, "the photo is of the snowy scene, not one flat colour");
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="replay"/> in the real game's window (640x360) to its end and <see cref="TAIL"/>, with its
+    /// data, pictures ("pictures") and log in <paramref name="dir"/>; gives the lines of the run's log.
+    /// </summary>
+    internal static string[] PlayInWindow(string replay, string dir, params string[] extra)
+    {
+        int frames = ReplayPlayer.Load(replay).LastFrame + TAIL;
+        var log = Path.Combine(dir, "run.log");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowman.dll"), "--replay", replay, "--window", "640x360",
+                     "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data"), "--pictures-dir", Path.Combine(dir, "pictures"), "--log-file", log }.Concat(extra))
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = TestDisplay.Name;
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Assert.True(p.WaitForExit(15 * 60 * 1000), "the game did not finish the replay");
+        Assert.Equal(0, p.ExitCode);
+        return File.ReadAllLines(log);
     }
 
     private static (int, int) Size(string png)
