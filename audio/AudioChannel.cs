@@ -483,6 +483,8 @@ public class AudioChannel : Component
     {
         while (GamePaused) yield return WaitForEndOfFrame.Instance;
         _advanceWaiting = false;
+        // A line started during the pause has the source: the queue moves on when it ends, as it does otherwise.
+        if (SingleSource && _audioSources[0].IsPlaying) yield break;
         PlayNextWaiting();
     }
 

@@ -137,6 +137,25 @@ public class AudioChannelTests
     }
 
     [Fact]
+    public void ALineStartedDuringAPauseIsNotCutByTheQueueAtTheResume()
+    {
+        using var w = new SoundWorld((A, 0.2), (B, 0.5), (C, 0.3));
+        var vo = w.Sound.VOChannel;
+        w.Watch(vo);
+        vo.PlayQueued(A);
+        w.Step(2);
+        w.State.PauseGame(true);
+        w.Step(30);                                      // A ends while the game is paused
+        vo.Play(B);                                      // a line said straight away, over the pause
+        vo.PlayQueued(C);
+        w.Step(3);
+        w.State.PauseGame(false);
+        w.Step(90);
+        Assert.DoesNotContain(w.VoiceLog, l => l.Contains(" cut ", StringComparison.Ordinal));
+        Assert.Equal(new[] { "started " + A, "complete " + A, "started " + B, "complete " + B, "started " + C, "complete " + C }, w.Events);
+    }
+
+    [Fact]
     public void WithAllFifteenSourcesBusyANewClipTakesTheOneNearestItsEnd()
     {
         const string S = Sounds.SndRoll1, T = Sounds.SndSplat;
