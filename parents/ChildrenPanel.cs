@@ -25,6 +25,9 @@ public class ChildrenPanel : Component
     private bool _wired;
 
     public bool IsOpen => SceneObject.ActiveSelf;
+
+    /// <summary>Raised when the page opens (true) or closes (false).</summary>
+    public event Action<bool>? OpenChanged;
     public bool PickerOpen => Transform.Find(PICKER)?.SceneObject.ActiveSelf == true;
 
     /// <summary>Wires the page's buttons to the view that holds it (after the view has set its buttons up).</summary>
@@ -49,12 +52,14 @@ public class ChildrenPanel : Component
         SceneObject.SetActive(true);
         Transform.SetAsLastSibling();
         Refresh(false);
+        OpenChanged?.Invoke(true);
     }
 
     public void Close()
     {
         Refresh(false);
         SceneObject.SetActive(false);
+        OpenChanged?.Invoke(false);
     }
 
     public void ShowPicker() => Refresh(Children.Ids().Count < Children.MAX_CHILDREN);

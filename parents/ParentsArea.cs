@@ -38,6 +38,7 @@ public class ParentsArea : AbstractView
     protected WebViewOverlay? _overlay;
     protected ParentsAreaHelp? _helpLayout;
     protected ParentsSettings? _settings;
+    private ChildrenPanel? _children;
 
     public State CurrentState => _currentState;
     public WebViewOverlay? PageOverlay => _overlay;
@@ -89,6 +90,9 @@ public class ParentsArea : AbstractView
     /// <summary>The banner is a page, drawn over every overlay: it makes way while the grown-ups' gate or question is up.</summary>
     private void HandleChildLockAsking(bool asking) => ShowBanner(!asking && _currentState == State.Banner);
 
+    /// <summary>The children's page sits under the banner's place: the banner makes way while it is open.</summary>
+    private void HandleChildrenPageOpened(bool open) => ShowBanner(!open && _currentState == State.Banner);
+
     private SceneObject? Find(string path) => Transform.Find(path) is { } t ? t.SceneObject : null;
 
     public override void OnShowStart(SObject? data)
@@ -116,7 +120,12 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("RateButton", HandleRateButton);
         AddButtonPressedHandler("HelpButton", HandleHelpButton);
         AddButtonPressedHandler("SettingsButton", HandleSettingsButton);
-        GetComponentInChildren<ChildrenPanel>(true)?.Wire(this);
+        _children = GetComponentInChildren<ChildrenPanel>(true);
+        if (_children != null)
+        {
+            _children.Wire(this);
+            _children.OpenChanged += HandleChildrenPageOpened;
+        }
         AddButtonDownHandler(BACK_BUTTON, HandleBackButton);
         AddButtonPressedHandler(QUIT_BUTTON, HandleQuitButton);
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
@@ -308,7 +317,7 @@ public class ParentsArea : AbstractView
         if (_bannerWebView == null) return;
         _bannerWebView.LoadPage();
         // Marking it loaded shows it; it stays out of sight unless the main layout is what the adult sees.
-        ShowBanner(_currentState == State.Banner);
+        ShowBanner(_currentState == State.Banner && _children is not { IsOpen: true });
     }
 
     /// <summary>The banner failed or closed; only while it is what the area shows does the layout come back.</summary>

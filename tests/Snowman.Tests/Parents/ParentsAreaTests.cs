@@ -345,6 +345,20 @@ public class ParentsAreaTests
         return (album, picture);
     }
 
+    [Fact]
+    public void TheBannerMakesWayForTheChildrenPageAndComesBackAfterIt()
+    {
+        using var a = new Area(null);
+        Assert.True(a.Until(() => a.Banner.IsOnScreen));
+        a.Tap(ChildrenPanel.OPEN_BUTTON);
+        a.App.Step(3);
+        Assert.True(a.View.GetComponentInChildren<ChildrenPanel>()?.IsOpen);
+        Assert.False(a.Banner.Visible);         // a page drawn over everything would hide the children
+        a.App.PressKey(KeyCode.Escape);
+        a.App.Step(3);
+        Assert.True(a.Banner.Visible);
+    }
+
     [Theory]
     [InlineData(0, false)]       // an empty album: one question only
     [InlineData(2, false)]       // the album kept
