@@ -10,9 +10,6 @@ namespace Quorvel;
 /// </summary>
 public class CharacterTapReaction : QuorvelBehaviour
 {
-    public const float TAP_TIME = 0.5f;
-    /// <summary>How far a tap may travel, in pixels.</summary>
-    public const float TAP_DISTANCE = 24f;
 
     /// <summary>Scene data: clip names (after the character's name) picked at random for a reaction.</summary>
     public List<string> Reactions = new();
@@ -30,8 +27,7 @@ public class CharacterTapReaction : QuorvelBehaviour
     private SpriteAnimator? _animator;
     private GameCharacterAnimator? _character;
     private InputTracker? _press;
-    private float _pressTime;
-    private Vector3 _pressAt;
+    private QuickTap _tap;
 
     public override void Start()
     {
@@ -43,16 +39,14 @@ public class CharacterTapReaction : QuorvelBehaviour
     public override void HandleInputDown(InputTracker tracker)
     {
         _press = IsOver(tracker.Position) ? tracker : null;
-        _pressTime = Time.UnscaledTime;
-        _pressAt = tracker.Position;
+        _tap.Press(tracker.Position);
     }
 
     public override void HandleInputUp(InputTracker tracker)
     {
         if (!ReferenceEquals(tracker, _press)) return;
         _press = null;
-        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_DISTANCE;
-        if (tap && IsOver(tracker.Position)) React();
+        if (_tap.IsTap(tracker.Position) && IsOver(tracker.Position)) React();
     }
 
     public bool IsBusy => _animator is { IsPlaying: true, CurrentClip: { } clip } && !Names(IdleClips, clip.Name);

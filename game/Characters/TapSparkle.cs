@@ -10,8 +10,6 @@ namespace Quorvel;
 /// </summary>
 public class TapSparkle : QuorvelBehaviour
 {
-    public const float TAP_TIME = 0.5f;
-    public const float TAP_DISTANCE = 24f;
     public const int FLAKES = 18;
     /// <summary>Seconds between two sounds of tapping.</summary>
     public const float SOUND_GAP = 0.15f;
@@ -22,8 +20,8 @@ public class TapSparkle : QuorvelBehaviour
 
     private List<CharacterTapReaction> _characters = new();
     private InputTracker? _press;
-    private float _pressTime, _lastSound = float.NegativeInfinity;
-    private Vector3 _pressAt;
+    private float _lastSound = float.NegativeInfinity;
+    private QuickTap _tap;
 
     /// <summary>Taps answered with a sparkle, for tests.</summary>
     public int Sparkles { get; private set; }
@@ -38,16 +36,14 @@ public class TapSparkle : QuorvelBehaviour
     public override void HandleInputDown(InputTracker tracker)
     {
         _press = tracker;
-        _pressTime = Time.UnscaledTime;
-        _pressAt = tracker.Position;
+        _tap.Press(tracker.Position);
     }
 
     public override void HandleInputUp(InputTracker tracker)
     {
         if (!ReferenceEquals(tracker, _press)) return;
         _press = null;
-        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_DISTANCE;
-        if (!tap || !IsEmpty(tracker)) return;
+        if (!_tap.IsTap(tracker.Position) || !IsEmpty(tracker)) return;
         Sparkle(GameSpace.ScreenToWorld(tracker.Position));
     }
 

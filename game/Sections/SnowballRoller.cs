@@ -21,8 +21,7 @@ public class SnowballRoller : SnowballGameSection, IFocusSource
     public const float MAX_DISTANCE = 7000.0f;
     public const int MAX_ROLL_SFX = 2;
     public const float ENCOURAGE_DISTANCE = 2000.0f;
-    /// <summary>A press let go sooner than this, and within <see cref="TAP_SLOP"/> pixels, is a tap.</summary>
-    public const float TAP_TIME = 0.5f;
+    /// <summary>How far a tap on the snow may travel, in pixels: less than elsewhere, as a short drag rolls too.</summary>
     public const float TAP_SLOP = 12f;
     /// <summary>How far in from the edges of the view the ball stops when keys or a tap take it there.</summary>
     public const float EDGE_MARGIN = 120f;
@@ -36,8 +35,7 @@ public class SnowballRoller : SnowballGameSection, IFocusSource
     protected bool _rolling, _complete;
     // Where a tap sent the ball (world x), while it is on its way.
     private float? _tapTarget;
-    private Vector3 _pressAt;
-    private float _pressTime;
+    private QuickTap _tap;
     public Action? OnSnowballEncourageTrigger;
 
     public float DistanceTravelled => _distTravelled;
@@ -122,15 +120,13 @@ public class SnowballRoller : SnowballGameSection, IFocusSource
     {
         _rolling = true;
         _tapTarget = null;
-        _pressAt = tracker.Position;
-        _pressTime = Time.UnscaledTime;
+        _tap.Press(tracker.Position);
     }
 
     public override void HandleInputUp(InputTracker tracker)
     {
         _rolling = false;
-        bool tap = Time.UnscaledTime - _pressTime < TAP_TIME && Vector3.Distance(tracker.Position, _pressAt) < TAP_SLOP;
-        if (tap && _sectionActive) _tapTarget = InView(GameSpace.ScreenToWorld(tracker.Position).X);
+        if (_tap.IsTap(tracker.Position, TAP_SLOP) && _sectionActive) _tapTarget = InView(GameSpace.ScreenToWorld(tracker.Position).X);
     }
 
     /// <summary>The left and right arrows and the stick, -1 to 1: how hard the ball is pushed, and which way.</summary>
