@@ -259,6 +259,33 @@ public class TitleTests
         Assert.Equal(1f, title.PlayButtonRect!.LocalScale.X, 3);
     }
 
+    /// <summary>
+    /// "Tap play" follows the greeting, and the idle prompt says it again only after some quiet: never twice in a
+    /// row, though the prompt keeps coming while the child waits.
+    /// </summary>
+    [Fact]
+    public void TheTapPlayLineIsNeverSaidTwiceInARow()
+    {
+        using var app = new TestApp();
+        Title(app);
+        // The quiet before each start of the line.
+        var starts = new List<float>();
+        string? started = null;
+        Services.Sound.VOChannel.OnAudioStarted += a => started = a.ClipName;
+        float quiet = 0f, before = 0f;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            app.Step();
+            if (Services.Sound.VoiceIsPlaying && quiet > 0f) before = quiet;
+            quiet = Services.Sound.VoiceIsPlaying ? 0f : quiet + 1f / 60;
+            // A line is reported started once it has begun to sound.
+            if (started != null && started.EndsWith(TitleView.TAP_PLAY_LINE, StringComparison.Ordinal)) starts.Add(before);
+            started = null;
+        }
+        Assert.True(starts.Count >= 3, $"the line came {starts.Count} times in 30 s");
+        Assert.All(starts.Skip(1), q => Assert.True(q >= TitleView.PROMPT_QUIET - 0.1f, $"said again after {q:0.00} s of quiet"));
+    }
+
     public enum Open { Nothing, PauseOverlay, WebPage }
 
     [Theory]
