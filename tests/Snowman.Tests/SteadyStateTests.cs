@@ -175,7 +175,12 @@ public class SteadyStateTests
         if (warm > 0) LetWorkersFinish(app);
         long worst = 0, total = 0;
         int worstFrame = 0, logged;
-        lock (app.Log) logged = app.Log.Count;
+        // The test's own record of the log must not grow meanwhile: its list would count as the app's allocation.
+        lock (app.Log)
+        {
+            logged = app.Log.Count;
+            app.Log.Capacity = Math.Max(app.Log.Capacity, logged + 1024);
+        }
         for (int i = 0; i < measured; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
