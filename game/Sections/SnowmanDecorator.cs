@@ -186,6 +186,7 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
 
     public override void Update()
     {
+        base.Update();
         if (_carousel is null) return;
         var (w, h) = CarouselSpace.ScreenExtents(_carousel.InputCamera);
         if (w != _screenWidth || h != _screenHeight) LayOutStrip();
