@@ -99,7 +99,7 @@ public class SceneManager : AbstractService
                 question.HandleClose();
                 return;
             }
-            var gate = ViewTypes.Resolve(PARENTS_GATE);
+            var gate = UIOverlay.ParentsGateType;
             bool closed = false;
             foreach (var type in new[] { typeof(PauseOverlay), gate, typeof(HelpOverlay) })
                 if (type is not null && view.IsOverlayShowing(type)) closed = true;

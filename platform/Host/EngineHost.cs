@@ -181,6 +181,7 @@ public sealed class EngineHost : IDisposable
         ReleaseSystems(World);
         _recorder?.Dispose();
         Backend.Dispose();
+        World.Prefs.Close();
         World.ClearCurrent(World);
         Debug.CloseLogFile();
     }
