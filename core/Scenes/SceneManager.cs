@@ -9,6 +9,7 @@ namespace Quorvel;
 /// loading overlay so the old scene's assets are released before the next one loads. It also handles the back
 /// action: the back key (Escape), the UI back buttons and a custom handler a view can install.
 /// </summary>
+[UpdateOrder(QuorvelBehaviour.KEY_SERVICES_ORDER)]
 public class SceneManager : AbstractService
 {
     /// <summary>The parents' gate overlay, named here so the back key can close it.</summary>
