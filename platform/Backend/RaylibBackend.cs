@@ -33,9 +33,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>When true (replays), the real mouse and keys are ignored.</summary>
     public bool IgnoreDeviceInput { get; set; }
 
+    /// <summary>Opens the window; the host has made sure there is a display (<see cref="NoDisplayException.ThrowIfNoDisplay"/>).</summary>
     public void Open(EngineOptions options)
     {
-        NoDisplayException.ThrowIfNoDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WINDOW_FLAGS);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
