@@ -178,16 +178,10 @@ public class TitleView : BaseQuorvelView
         Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
-    /// <summary>
-    /// Seconds of quiet an idle prompt's line waits for: the idle time runs from the button's rest, under the
-    /// greeting and the first "tap play", and the prompt is shown then but not said again straight after it.
-    /// </summary>
-    public const float PROMPT_QUIET = 4f;
-    private float _quiet;
-
+    /// <summary>A child listening to a line is not idle: the time to the next call to play counts from its end.</summary>
     public override void UpdateIdle()
     {
-        _quiet = Services.Sound is { VoiceIsPlaying: true } ? 0f : _quiet + Time.DeltaTime;
+        if (Services.Sound is { VoiceIsPlaying: true }) ResetIdle();
         base.UpdateIdle();
     }
 
@@ -198,9 +192,9 @@ public class TitleView : BaseQuorvelView
             _btnTween = _idleBounce?.Restart() ?? (_idleBounce = IdleBounce(_playBtnRect));
             if (_playWired && !_leaving) FingerDemo?.ShowTap(FingerDemo.ScreenPointOf(_playBtnRect));
         }
-        // A prompt is not worth cutting a line for, nor repeating one just heard.
+        // A prompt is not worth cutting a line for.
         var sound = Services.Sound;
-        if (sound != null && !sound.VoiceIsPlaying && _quiet >= PROMPT_QUIET) Voice(TAP_PLAY_LINE);
+        if (sound != null && !sound.VoiceIsPlaying) Voice(TAP_PLAY_LINE);
     }
 
     /// <summary>The showing finger (a child of the view in its asset).</summary>

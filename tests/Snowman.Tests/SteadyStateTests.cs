@@ -175,7 +175,7 @@ public class SteadyStateTests
         if (warm > 0) LetWorkersFinish(app);
         long worst = 0, total = 0;
         int worstFrame = 0, logged;
-        // The test's own record of the log must not grow meanwhile: its list would count as the app's allocation.
+        // Room for what is logged while measuring: the test's own record of the log growing is not the app's doing.
         lock (app.Log)
         {
             logged = app.Log.Count;

@@ -243,6 +243,9 @@ public class TitleTests
         Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
         var lines = new List<string>();
         Services.Sound.VOChannel.OnAudioStarted += a => lines.Add(a.ClipName);
+        // The greeting and the first call to play go by; the idle time counts from the quiet after them.
+        Assert.True(app.StepUntil(() => lines.Count > 0 && !Services.Sound.VoiceIsPlaying, 60 * 12));
+        lines.Clear();
         float biggest = 0;
         bool fingerOnPlay = false;
         for (int i = 0; i < 60 * 9; i++)
@@ -260,30 +263,36 @@ public class TitleTests
     }
 
     /// <summary>
-    /// "Tap play" follows the greeting, and the idle prompt says it again only after some quiet: never twice in a
-    /// row, though the prompt keeps coming while the child waits.
+    /// A child who is listening, or who has just tapped their own snowman, is not idle: the call to tap play comes
+    /// again only after the idle time of quiet with nothing pressed, never straight after the same line.
     /// </summary>
-    [Fact]
-    public void TheTapPlayLineIsNeverSaidTwiceInARow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCallToPlayComesAgainOnlyAfterTheIdleTimeOfQuietWithNothingPressed(bool switchChild)
     {
         using var app = new TestApp();
-        Title(app);
-        // The quiet before each start of the line.
+        var title = Title(app);
+        Children.Add("avatar_4");
+        title.GetComponentInChildren<ChildPicker>(true)!.Refresh();
         var starts = new List<float>();
-        string? started = null;
-        Services.Sound.VOChannel.OnAudioStarted += a => started = a.ClipName;
-        float quiet = 0f, before = 0f;
-        for (int i = 0; i < 60 * 30; i++)
+        Services.Sound.VOChannel.OnAudioStarted += a =>
         {
+            if (a.ClipName.EndsWith(TitleView.TAP_PLAY_LINE, StringComparison.Ordinal)) starts.Add(Time.RealtimeSinceStartup);
+        };
+        Assert.True(app.StepUntil(() => starts.Count == 1, 60 * 12));      // queued behind the greeting
+        Assert.True(app.StepUntil(() => !Services.Sound.VoiceIsPlaying, 60 * 5));
+        float idleFrom = Time.RealtimeSinceStartup;
+        if (switchChild)
+        {
+            app.StepSeconds(1);
+            Parents.ParentsGateTests.Tap(app, title, ChildPicker.BUTTON_PREFIX + 1);
             app.Step();
-            if (Services.Sound.VoiceIsPlaying && quiet > 0f) before = quiet;
-            quiet = Services.Sound.VoiceIsPlaying ? 0f : quiet + 1f / 60;
-            // A line is reported started once it has begun to sound.
-            if (started != null && started.EndsWith(TitleView.TAP_PLAY_LINE, StringComparison.Ordinal)) starts.Add(before);
-            started = null;
+            Assert.Equal(1, Children.ActiveId);
+            idleFrom = Time.RealtimeSinceStartup;
         }
-        Assert.True(starts.Count >= 3, $"the line came {starts.Count} times in 30 s");
-        Assert.All(starts.Skip(1), q => Assert.True(q >= TitleView.PROMPT_QUIET - 0.1f, $"said again after {q:0.00} s of quiet"));
+        Assert.True(app.StepUntil(() => starts.Count == 2, 60 * 20));
+        Assert.InRange(starts[1] - idleFrom, BaseQuorvelView.IDLE_TIME - 0.1f, BaseQuorvelView.IDLE_TIME + 0.3f);
     }
 
     public enum Open { Nothing, PauseOverlay, WebPage }
