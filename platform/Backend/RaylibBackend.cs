@@ -38,7 +38,8 @@ public sealed class RaylibBackend : IBackend
         NoDisplayException.ThrowIfNoDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WINDOW_FLAGS);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
+        try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title); }
+        finally { NoDisplayException.CloseProbe(); }
         // Nothing more may be asked of a window that did not open (raylib would crash).
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not open (no OpenGL on this display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
