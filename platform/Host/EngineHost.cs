@@ -24,12 +24,7 @@ public sealed class EngineHost : IDisposable
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         Application.ResetStatics();
         NativeHeap.ReturnLargeBlocks();
-        // Without a display the game says so in one line, before the sound system (and its library's complaints
-        // about a missing sound card) has begun.
-        if (!options.Headless) NoDisplayException.ThrowIfNoDisplay();
         if (!options.Headless) WarmUpNativeParts();
-        // The sound system starts on a worker while the window opens.
-        if (!options.Headless && string.IsNullOrEmpty(options.AudioOut)) RaylibAudioSink.PrepareDevice();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         if (options.Instance is { } instance)
