@@ -633,13 +633,18 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
     public FocusKeys KeysTaken => FocusKeys.None;
 
     /// <summary>The strip is up and still, and nothing is being carried: a tap on a thumbnail would take it.</summary>
-    private bool ChoicesOpen => _carousel is not null && _sectionActive && StripY == 0 && !_bringCarouselOn && !_bringCarouselOff
-        && !_carousel.IsMovingToPoint && _decoratingStage < STAGE_COMPLETE && !_dragging && !_flying
+    private bool ChoicesOpen => StripOpen && !_flying;
+
+    /// <summary>The strip is up and still: its thumbnails are choices, also while a tapped decoration flies.</summary>
+    private bool StripOpen => _carousel is not null && _sectionActive && StripY == 0 && !_bringCarouselOn && !_bringCarouselOff
+        && !_carousel.IsMovingToPoint && _decoratingStage < STAGE_COMPLETE && (!_dragging || _flying)
         && !(Services.State != null && Services.State.IsPaused());
 
+    // The choices stay while a decoration flies: one chosen meanwhile lands the flying one first, as a tap does, and
+    // the ring stays on the strip instead of going to the nearest choice left (the tick, which ends decorating).
     public void AddFocusTargets(List<FocusTarget> into)
     {
-        if (!ChoicesOpen || _carousel!.InputCamera is not { } cam) return;
+        if (!StripOpen || _carousel!.InputCamera is not { } cam) return;
         var b = _carousel.bounds;
         var items = _carousel.GetItems();
         float y = b.Center.Y, hh = b.Size.Y * 0.5f;

@@ -122,7 +122,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void KeysChooseAThumbnailThatFliesOnAndThenTheDecorationOnTheSnowmanWhichTakesItOff()
+    public void KeysChooseThumbnailsThatFlyOnWhileTheRingStaysOnTheStripAndThenADecorationOnTheSnowmanWhichTakesItOff()
     {
         using var g = new GameFixture();
         g.SkipToDecorating();
@@ -136,7 +136,18 @@ public class FocusTests
         Key(g.App, KeyCode.RightArrow);
         Assert.True(IsThumbnail(Focus.Focused) && Focus.Focused!.Value.Screen.X > first.Screen.X, "the right arrow did not move along the strip");
         Key(g.App, KeyCode.Return);
-        Assert.True(g.StepUntil(() => g.Decorator.PlacedObjectList.Count == 1 && !g.Decorator.Flying, 120), "nothing landed on the snowman");
+        // The ring stays on the strip while the decoration flies and after it lands: a second Enter sends another.
+        for (int i = 0; i < 120 && (g.Decorator.Flying || g.Decorator.PlacedObjectList.Count == 0); i++)
+        {
+            g.Step();
+            Assert.True(IsThumbnail(Focus.Focused), "the ring left the strip while the decoration flew");
+        }
+        Assert.True(g.Decorator.PlacedObjectList.Count == 1 && !g.Decorator.Flying, "nothing landed on the snowman");
+        g.Step(2);
+        Assert.True(IsThumbnail(Focus.Focused), "the ring left the strip once the decoration landed");
+        Key(g.App, KeyCode.Return);
+        Assert.True(g.StepUntil(() => g.Decorator.PlacedObjectList.Count == 2 && !g.Decorator.Flying, 120), "the second Enter sent nothing");
+        Assert.Equal(SnowmanDecorator.STAGE_DECORATING, g.Decorator.Stage);
         var placed = g.Decorator.PlacedObjectList[0];
         g.Step(2);
 
@@ -144,10 +155,12 @@ public class FocusTests
         Assert.Contains(Focus.Targets, t => ReferenceEquals(t.Owner, placed));
         var at = Focus.Targets.First(t => ReferenceEquals(t.Owner, placed)).Screen.Center;
         DecoratingTests.QuickTap(g, at);
-        Assert.Same(placed, Assert.Single(g.Decorator.PlacedObjectList));
+        Assert.Equal(2, g.Decorator.PlacedObjectList.Count);
+        Assert.Contains(placed, g.Decorator.PlacedObjectList);
         for (int i = 0; i < 30 && !ReferenceEquals(Focus.Focused?.Owner, placed); i++) Key(g.App, KeyCode.Tab);
         Key(g.App, KeyCode.Return);
-        Assert.Empty(g.Decorator.PlacedObjectList);
+        Assert.DoesNotContain(placed, g.Decorator.PlacedObjectList);
+        Assert.Single(g.Decorator.PlacedObjectList);
         Assert.True(g.StepUntil(() => placed == null, 60), "the decoration taken off is still there");
     }
 }
