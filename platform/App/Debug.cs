@@ -9,13 +9,38 @@ public enum LogType { Debug = -1, Log, Warning, Error }
 /// </summary>
 public static class Debug
 {
+    // The process has one console and writes one log file, whichever world logs: these are the process's.
     private static readonly object _lock = new();
     private static readonly List<StreamWriter> _files = new();
+    private static Action<string, string, LogType>? _everyLine;
 
-    public static event Action<string, string, LogType>? LogMessageReceived;
+    /// <summary>
+    /// A line logged. A listener added while a world is current hears that world's lines (those of its frames and
+    /// of the work it started), so two worlds side by side keep their logs apart; one added outside any world hears
+    /// every line of the process.
+    /// </summary>
+    public static event Action<string, string, LogType>? LogMessageReceived
+    {
+        add
+        {
+            lock (_lock)
+            {
+                if (World.CurrentOrNone is { } w) w.LogListeners += value;
+                else _everyLine += value;
+            }
+        }
+        remove
+        {
+            lock (_lock)
+            {
+                if (World.CurrentOrNone is { } w) w.LogListeners -= value;
+                _everyLine -= value;
+            }
+        }
+    }
 
     /// <summary>Lines at or above this level reach the console (the file and listeners get all); debug output
-    /// stays off the console unless asked for.</summary>
+    /// stays off the console unless asked for. The console is the process's, so these are too.</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Log;
     public static bool ConsoleEnabled { get; set; } = true;
 
@@ -76,6 +101,7 @@ public static class Debug
                 catch (IOException) { }
             }
         }
-        LogMessageReceived?.Invoke(text, "", type);
+        World.CurrentOrNone?.LogListeners?.Invoke(text, "", type);
+        _everyLine?.Invoke(text, "", type);
     }
 }

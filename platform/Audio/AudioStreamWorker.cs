@@ -7,6 +7,8 @@ namespace Engine;
 /// </summary>
 internal static class AudioStreamWorker
 {
+    // One thread for the process, serving every world's streams: each reader carries what it decodes from, and the
+    // thread starts outside any world (it would otherwise keep the first world that streamed as its own).
     private static readonly Queue<AudioStreamReader> _waiting = new(16);
     private static Thread? _thread;
 
@@ -19,7 +21,7 @@ internal static class AudioStreamWorker
             if (_thread is null)
             {
                 _thread = new Thread(Run) { IsBackground = true, Name = "Sound streaming", Priority = ThreadPriority.AboveNormal };
-                _thread.Start();
+                _thread.UnsafeStart();
             }
             Monitor.Pulse(_waiting);
         }

@@ -9,7 +9,7 @@ namespace TestKit;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new(TimeSpan.FromMinutes(2));
     private readonly Func<HttpListenerContext, CancellationToken, Task> _handle;
 
@@ -24,11 +24,26 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(string path, Func<HttpListenerContext, CancellationToken, Task> handle)
     {
         _handle = handle;
-        Url = $"http://127.0.0.1:{FreePort()}{path}";
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
+        (_listener, Url) = Listen(path);
         _stop.Token.Register(Stop);
         _ = Task.Run(Serve);
+    }
+
+    // A free port can be taken by another test between finding it and listening on it: then another is found.
+    private static (HttpListener, string) Listen(string path)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var listener = new HttpListener();
+            var url = $"http://127.0.0.1:{FreePort()}{path}";
+            listener.Prefixes.Add(url);
+            try
+            {
+                listener.Start();
+                return (listener, url);
+            }
+            catch (HttpListenerException) when (attempt < 5) { listener.Close(); }
+        }
     }
 
     /// <summary>An address on this machine where nothing listens.</summary>
