@@ -131,29 +131,27 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
         AddButtonPressedHandler("ResetButton", HandleResetButton);
-        DisableButtonsIfNotConnectedToInternet();
-        // A build for computers is in no store: there is nothing to rate.
-        if (QV_Globals.DESKTOP_BUILD)
-        {
-            SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
-            CloseRanks();
-        }
+        ShowMainButtons();
     }
 
     /// <summary>The distance between two buttons of the main row, in reference units.</summary>
     public const float ROW_SPACING = 260f;
     /// <summary>
     /// With no network (or --offline) the more-games and rate buttons go, as every way out to the network does
-    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>). The
-    /// buttons left close ranks in the middle of the row.
+    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>), and a
+    /// build for computers is in no store, so it has nothing to rate. The buttons left close ranks in the middle of
+    /// the row.
     /// </summary>
-    public void DisableButtonsIfNotConnectedToInternet()
+    public void ShowMainButtons()
     {
-        if (QVWebView.IsOnline()) return;
-        SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
-        SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
+        bool online = QVWebView.IsOnline();
+        if (online && !QV_Globals.DESKTOP_BUILD) return;
+        if (!online) SetActive(MainButton("MoreAppsButton"), false);
+        SetActive(MainButton("RateButton"), false);
         CloseRanks();
     }
+
+    private SceneObject? MainButton(string name) => Find(MAIN_LAYOUT_PATH + "/" + name) ?? GetButtonForName(name)?.SceneObject;
 
     /// <summary>The main row's buttons still shown move together in the middle of the row.</summary>
     private void CloseRanks()

@@ -26,6 +26,8 @@ public sealed class EngineHost : IDisposable
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
         NativeHeap.ReturnLargeBlocks();
         if (!options.Headless) WarmUpNativeParts();
+        // The sound system starts on a worker while the window opens.
+        if (!options.Headless && string.IsNullOrEmpty(options.AudioOut)) RaylibAudioSink.PrepareDevice();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         if (options.Instance is { } instance)
@@ -187,6 +189,7 @@ public sealed class EngineHost : IDisposable
         ReleaseSystems(World);
         _recorder?.Dispose();
         Backend.Dispose();
+        World.Prefs.Close();
         World.ClearCurrent(World);
         if (outer is not null && !ReferenceEquals(outer, World)) outer.MakeCurrent();
         if (_ownsLogFile) Debug.CloseLogFile();

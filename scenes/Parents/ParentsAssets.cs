@@ -190,11 +190,6 @@ public static class ParentsAssets
 
         settings.FolderText = Label(p, "PhotosFolder", "", 32, CENTRE, new Vector2(-80, -360), new Vector2(1160, 90));
         settings.FolderButton = (RectTransform)IconButton(p, "OpenPhotosButton", "button_folder", CENTRE, new Vector2(600, -360), SMALL_BUTTON).Transform;
-
-        var ring = Image(p, "FocusRing", "focus_ring", CENTRE, Vector2.Zero, new Vector2(160, 160), sliced: true);
-        ring.RaycastTarget = false;
-        settings.FocusRing = ring.RectTransform;
-        ring.SceneObject.SetActive(false);
     }
 
     /// <summary>A small "Loading…" card in the middle of the screen, named "Loading".</summary>
