@@ -12,31 +12,19 @@ public static class Debug
     // The process has one console and writes one log file, whichever world logs: these are the process's.
     private static readonly object _lock = new();
     private static readonly List<StreamWriter> _files = new();
-    private static Action<string, string, LogType>? _everyLine;
+
+    // Listeners belong to the flow of execution that added them: the game's main loop, or one test.
+    private sealed class Listeners { public Action<string, string, LogType>? Handlers; }
+    private static readonly AsyncLocal<Listeners?> _listeners = new();
 
     /// <summary>
-    /// A line logged. A listener added while a world is current hears that world's lines (those of its frames and
-    /// of the work it started), so two worlds side by side keep their logs apart; one added outside any world hears
-    /// every line of the process.
+    /// A line logged. A listener hears the lines of the flow of execution that added it: the worlds that flow runs
+    /// and the work they start (which carries the flow with it), so two tests side by side never hear each other's.
     /// </summary>
     public static event Action<string, string, LogType>? LogMessageReceived
     {
-        add
-        {
-            lock (_lock)
-            {
-                if (World.CurrentOrNone is { } w) w.LogListeners += value;
-                else _everyLine += value;
-            }
-        }
-        remove
-        {
-            lock (_lock)
-            {
-                if (World.CurrentOrNone is { } w) w.LogListeners -= value;
-                _everyLine -= value;
-            }
-        }
+        add { lock (_lock) (_listeners.Value ??= new Listeners()).Handlers += value; }
+        remove { lock (_lock) if (_listeners.Value is { } l) l.Handlers -= value; }
     }
 
     /// <summary>Lines at or above this level reach the console (the file and listeners get all); debug output
@@ -101,7 +89,6 @@ public static class Debug
                 catch (IOException) { }
             }
         }
-        World.CurrentOrNone?.LogListeners?.Invoke(text, "", type);
-        _everyLine?.Invoke(text, "", type);
+        _listeners.Value?.Handlers?.Invoke(text, "", type);
     }
 }

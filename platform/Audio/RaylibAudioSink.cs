@@ -38,6 +38,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
 
     private RaylibAudioSink(MixCallback mix) { _mix = mix; }
 
+    // Starting the sound system, like the device itself, is the process's.
     private static Task? _preparing;
 
     /// <summary>

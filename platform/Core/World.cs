@@ -40,9 +40,6 @@ public sealed class World
 
     internal AppLifecycle Lifecycle { get; } = new();
 
-    /// <summary>Who hears the lines logged while this world is current (<see cref="Debug.LogMessageReceived"/>).</summary>
-    internal Action<string, string, LogType>? LogListeners;
-
     /// <summary>Systems of other engine parts (rendering, audio, UI) keep their per-world state here.</summary>
     public Dictionary<Type, object> Systems { get; } = new();
 

@@ -35,6 +35,7 @@ public class HeadlessHost : IDisposable
     {
         _ownsDataDir = dataDir is null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("snowman-test-").FullName;
+        Debug.LogMessageReceived += Record;
     }
 
     /// <summary>Headless options on this host's data folder, with resources in its "resources" subfolder.</summary>
@@ -45,31 +46,7 @@ public class HeadlessHost : IDisposable
 
     public string ResourcesPath => Path.Combine(DataDir, "resources");
 
-    /// <summary>
-    /// Starts the engine. The log kept is this host's alone, though other tests' worlds log side by side in the same
-    /// process: the lines its world logs, and before the world exists those logged on this thread while it starts.
-    /// </summary>
-    protected void Start(EngineOptions options, Action<World> setup)
-    {
-        int starting = Environment.CurrentManagedThreadId;
-        bool inWorld = false;
-        void Early(string text, string trace, LogType type)
-        {
-            if (!inWorld && Environment.CurrentManagedThreadId == starting) Record(text, trace, type);
-        }
-        Debug.LogMessageReceived += Early;
-        try
-        {
-            Host = new EngineHost(options, w =>
-            {
-                // The world is current here: from now on the log is its lines.
-                Debug.LogMessageReceived += Record;
-                inWorld = true;
-                setup(w);
-            });
-        }
-        finally { Debug.LogMessageReceived -= Early; }
-    }
+    protected void Start(EngineOptions options, Action<World> setup) => Host = new EngineHost(options, setup);
 
     private void Record(string text, string _, LogType type) { lock (Log) Log.Add((type, text)); }
 
@@ -142,6 +119,7 @@ public class HeadlessHost : IDisposable
         try { Host?.Dispose(); }
         finally
         {
+            Debug.LogMessageReceived -= Record;
             if (_ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
         }
     }

@@ -42,7 +42,10 @@ public sealed class LoopbackServer : IDisposable
                 listener.Start();
                 return (listener, url);
             }
-            catch (HttpListenerException) when (attempt < 5) { listener.Close(); }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                try { listener.Close(); } catch (HttpListenerException) { }
+            }
         }
     }
 
@@ -95,7 +98,9 @@ public sealed class LoopbackServer : IDisposable
 
     private void Stop()
     {
-        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+        // Closing a stopped listener looks its port up again, and can find it taken by another test's server by then:
+        // nothing of this one is left to free.
+        try { _listener.Stop(); _listener.Close(); } catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
     }
 
     public void Dispose()
