@@ -45,6 +45,9 @@ public class ParentsSettings : Component, IFocusSource
         Pressed(CaptionsSwitch, () => SetCaptions(!GameCaptions.CaptionsOn));
         Pressed(LockSwitch, () => SetLock(!ChildLock.LockOn));
         Pressed(FolderButton, OpenPhotosFolder);
+        // A new window shape moves and sizes the sliders' tracks: the knobs follow.
+        var shape = SceneObject.GetComponentInParent<ShapeLayout>();
+        if (shape != null) shape.Changed += _ => Refresh();
         Refresh();
     }
 

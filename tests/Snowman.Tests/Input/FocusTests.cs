@@ -45,6 +45,28 @@ public class FocusTests
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheSidesOfTheSnowAreRingedOnTheSnowClearOfTheFriends(int width, int height)
+    {
+        using var g = new GameFixture(width, height);
+        g.WaitForRolling();
+        Key(g.App, KeyCode.Tab);
+        var friends = SceneObject.FindObjectsByType<CharacterTapReaction>(true).Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        var sides = Focus.Targets.Where(t => t.Owner is SnowballRoller).ToList();
+        Assert.Equal(2, sides.Count);
+        foreach (var side in sides)
+        {
+            Assert.True(FocusGeometry.InWindow(side.Screen));
+            var r = side.Screen;
+            for (float x = r.X + 1; x < r.XMax; x += 8)
+                for (float y = r.Y + 1; y < r.YMax; y += 8)
+                    Assert.DoesNotContain(friends, f => f.IsOver(new System.Numerics.Vector3(x, y, 0)));
+        }
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(4)]
     public void TheQuitGateStartsItsRingOnItsFirstChoiceWhereverTheRingWasBefore(int tabs)
