@@ -9,7 +9,8 @@ internal static class AudioStreamWorker
 {
     // One thread for the process, serving every world's streams: each reader carries what it decodes from, and the
     // thread starts outside any world (it would otherwise keep the first world that streamed as its own).
-    private static readonly Queue<AudioStreamReader> _waiting = new(16);
+    // Room for the readers of many worlds from the start: queueing one never allocates on a frame.
+    private static readonly Queue<AudioStreamReader> _waiting = new(256);
     private static Thread? _thread;
 
     /// <summary>Queues a reader to be refilled; a reader is queued at most once at a time.</summary>
