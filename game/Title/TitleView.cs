@@ -179,6 +179,13 @@ public class TitleView : BaseQuorvelView
         Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
+    /// <summary>A child listening to a line is not idle: the time to the next call to play counts from its end.</summary>
+    public override void UpdateIdle()
+    {
+        if (Services.Sound is { VoiceIsPlaying: true }) ResetIdle();
+        base.UpdateIdle();
+    }
+
     public override void PlayIdle()
     {
         if (_playBtnRect != null)
@@ -285,9 +292,8 @@ public class TitleView : BaseQuorvelView
     public override void UpdateLoop()
     {
         base.UpdateLoop();
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (_webView != null && _webView.ShowingPage) _webView.ExternalClose();
-        // The overlays the back key closes are closed by the scene history's own back step.
+        // The overlays the back key closes are closed by the scene history's own back step, which takes the key.
+        if (_webView != null && _webView.ShowingPage && Services.Scene?.TakeBackKey() == true) _webView.ExternalClose();
     }
 
     public override void HandleGamePaused()
