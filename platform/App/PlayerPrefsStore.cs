@@ -115,9 +115,15 @@ public sealed class PlayerPrefsStore
 
     private void WriteBehind()
     {
-        lock (_gate) _queued = false;
-        WritePending();
+        lock (_gate) MostWorkers = Math.Max(MostWorkers, ++_workers);
+        WritePending(behind: true);
+        lock (_gate) _workers--;
     }
+
+    private int _workers;
+
+    /// <summary>Tests only: the most workers that were at this store at once.</summary>
+    internal int MostWorkers { get; private set; }
 
     /// <summary>Whether changes are waiting to be written.</summary>
     public bool HasPendingChanges { get { lock (_gate) return _changes != _written; } }
@@ -133,7 +139,7 @@ public sealed class PlayerPrefsStore
         OpenStores.Remove(this);
     }
 
-    private void WritePending()
+    private void WritePending(bool behind = false)
     {
         lock (_writing)
         {
@@ -141,6 +147,9 @@ public sealed class PlayerPrefsStore
             long upTo;
             lock (_gate)
             {
+                // The worker stands down only once it holds the writing, as it takes its copy: changes made while
+                // an earlier write is at the disk wait for it, instead of each sending a worker to wait there too.
+                if (behind) _queued = false;
                 if (_changes == _written) return;
                 upTo = _changes;
                 bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.DictionaryStringJsonElement);
