@@ -18,7 +18,6 @@ public sealed class PlayerPrefsStore
 
     private readonly string _path;
     private readonly Dictionary<string, JsonElement> _values = new();
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     // _gate guards the values and the change counters; _writing lets one write at a time reach the file, so an
     // older snapshot never lands after a newer one.
@@ -76,9 +75,21 @@ public sealed class PlayerPrefsStore
         lock (_gate) return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Set(key, Element(value, static (w, v) => w.WriteNumberValue(v)));
+    public void SetFloat(string key, float value) => Set(key, Element(value, static (w, v) => w.WriteNumberValue(v)));
+    public void SetString(string key, string value) => Set(key, Element(value, static (w, v) => w.WriteStringValue(v)));
+
+    /// <summary>
+    /// A value as JSON, written directly (the serializer's first use of a type costs a frame its reflection and
+    /// compiling, and a setting is often changed on a frame the child is watching, a photo's for one).
+    /// </summary>
+    private static JsonElement Element<T>(T value, Action<Utf8JsonWriter, T> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(32);
+        using (var writer = new Utf8JsonWriter(buffer)) write(writer, value);
+        var reader = new Utf8JsonReader(buffer.WrittenSpan);
+        return JsonElement.ParseValue(ref reader);
+    }
 
     public void DeleteKey(string key)
     {
@@ -138,14 +149,16 @@ public sealed class PlayerPrefsStore
     {
         lock (_writing)
         {
-            byte[] bytes;
+            KeyValuePair<string, JsonElement>[] values;
             long upTo;
+            // Only the copy is made under the gate: a set on the frame never waits for the writing.
             lock (_gate)
             {
                 if (_changes == _written) return;
                 upTo = _changes;
-                bytes = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
+                values = _values.ToArray();
             }
+            var bytes = Serialize(values);
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -158,6 +171,22 @@ public sealed class PlayerPrefsStore
                 Debug.LogError($"Preferences could not be saved to '{_path}': {e.Message}");
             }
         }
+    }
+
+    private static byte[] Serialize(KeyValuePair<string, JsonElement>[] values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                writer.WritePropertyName(key);
+                value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>The stores not yet closed: whatever they hold is written when the process ends.</summary>
