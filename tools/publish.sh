@@ -181,8 +181,9 @@ win_installer() {
   size_of "$dist/$name-setup.exe"
 }
 
-for rid in "${rids[@]}"; do
-  echo "publish: $rid"
+# One platform's build, folder and archives.
+release() {
+  local rid=$1 name lib shipped out app arch minimum
   case "$rid" in
     linux-*) name=snowman-$version-$rid; lib=$dist/$name/lib; shipped=$lib ;;
     win-*) name=Snowman-$version-$rid; lib="$dist/$name/Snowman files"; shipped=$lib ;;
@@ -233,5 +234,19 @@ for rid in "${rids[@]}"; do
       size_of "$dist/$name.zip"
       ;;
   esac
+}
+
+# The platforms are built side by side, each into folders of its own; each one's output is shown once it is done.
+pids=()
+for rid in "${rids[@]}"; do
+  echo "publish: $rid"
+  ( set -e; release "$rid" ) > "$work/log-$rid" 2>&1 &
+  pids+=($!)
 done
+failed=0
+for i in "${!rids[@]}"; do
+  wait "${pids[$i]}" || { echo "publish: ${rids[$i]} failed" >&2; failed=1; }
+  cat "$work/log-${rids[$i]}"
+done
+[ "$failed" = 0 ] || exit 1
 echo "publish: done, in $dist"
