@@ -122,7 +122,7 @@ public sealed class PlayerPrefsStore
         }
         // Once closed (the world ended) nothing would flush a later change: it is written at once.
         if (closed) Save();
-        else if (queue) ThreadPool.UnsafeQueueUserWorkItem(static s => s.WriteBehind(), this, preferLocal: false);
+        else if (queue) ThreadPool.QueueUserWorkItem(static s => s.WriteBehind(), this, preferLocal: false);
     }
 
     private void WriteBehind()
