@@ -127,9 +127,15 @@ public sealed class PlayerPrefsStore
 
     private void WriteBehind()
     {
-        lock (_gate) _queued = false;
-        WritePending();
+        lock (_gate) MostWorkers = Math.Max(MostWorkers, ++_workers);
+        WritePending(behind: true);
+        lock (_gate) _workers--;
     }
+
+    private int _workers;
+
+    /// <summary>Tests only: the most workers that were at this store at once.</summary>
+    internal int MostWorkers { get; private set; }
 
     /// <summary>Whether changes are waiting to be written.</summary>
     public bool HasPendingChanges { get { lock (_gate) return _changes != _written; } }
@@ -145,7 +151,7 @@ public sealed class PlayerPrefsStore
         OpenStores.Remove(this);
     }
 
-    private void WritePending()
+    private void WritePending(bool behind = false)
     {
         lock (_writing)
         {
@@ -154,6 +160,9 @@ public sealed class PlayerPrefsStore
             // Only the copy is made under the gate: a set on the frame never waits for the writing.
             lock (_gate)
             {
+                // The worker stands down only once it holds the writing, as it takes its copy: changes made while
+                // an earlier write is at the disk wait for it, instead of each sending a worker to wait there too.
+                if (behind) _queued = false;
                 if (_changes == _written) return;
                 upTo = _changes;
                 values = _values.ToArray();
