@@ -72,10 +72,15 @@ public sealed class GalleryFixture : IDisposable
         return view;
     }
 
-    /// <summary>Steps frames until the condition holds; photos are read off the main thread, so this also waits a little.</summary>
-    public bool WaitFor(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Steps frames until the condition holds; photos are read off the main thread, so this also waits a little, and
+    /// gives up only after both <paramref name="maxFrames"/> frames and <paramref name="seconds"/> (workers wait
+    /// their turn on a busy machine, or beside other tests).
+    /// </summary>
+    public bool WaitFor(Func<bool> condition, int maxFrames = 600, double seconds = 10)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames || clock.Elapsed.TotalSeconds < seconds; i++)
         {
             if (condition()) return true;
             App.Step();
@@ -145,6 +150,20 @@ public class PhotoGalleryTests
         Assert.True(f.WaitFor(() => HasPicture(view.Buttons[0])));
         Assert.False(ShowsWaitingPicture(view.Buttons[0]));
         Assert.All(view.Buttons.Skip(1), b => Assert.True(ShowsWaitingPicture(b)));
+    }
+
+    /// <summary>Each child's empty tiles show that child's own snowman (their avatar's hat and scarf), not the first child's.</summary>
+    [Theory]
+    [InlineData(0, "album_empty_0")]
+    [InlineData(1, "album_empty_3")]
+    public void EmptyTilesShowThePlayingChildsOwnSnowman(int child, string picture)
+    {
+        using var f = new GalleryFixture();
+        Children.Add("avatar_3");
+        Children.Switch(child);
+        var view = f.Open();
+        Assert.All(view.Buttons, b =>
+            Assert.Equal(picture, b.Transform.Find(ScreenshotButton.FRAME + "/" + ScreenshotButton.EMPTY)!.SceneObject.GetComponent<Image>()!.Sprite?.Name));
     }
 
     [Fact]
@@ -375,7 +394,7 @@ public class PhotoGalleryTests
         // Straight on to the next group, before group 1's photo has been decoded.
         view.HandleNextButtonPressed();
         Assert.True(f.App.StepUntil(() => f.Settled(view), 300));
-        f.WaitFor(() => false, 150);
+        f.WaitFor(() => false, 150, seconds: 0);
         Assert.Equal(2, view.CurrentLocation);
         Assert.All(view.Buttons, b => Assert.Null(b.Picture));
         Assert.All(view.Buttons, b => Assert.True(b.IsEmpty));
