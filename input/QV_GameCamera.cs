@@ -22,6 +22,11 @@ public class QV_GameCamera : Component
     public Vector2 ReferenceSize;
     /// <summary>The share of the reference width a tall window must show (1: all of it; see <see cref="GameUnits"/>).</summary>
     public float TallWidthShare = 1f;
+    /// <summary>
+    /// Of the height a window shows beyond the reference area, the part above it: a half keeps the area centred,
+    /// more raises the camera, so that a tall window shows more sky above the scene than snow below it.
+    /// </summary>
+    public float SkyShare = 0.5f;
 
     private Camera2D? _camera;
     private bool _lastUseZoom;
@@ -69,5 +74,9 @@ public class QV_GameCamera : Component
         if (ReferenceSize.X <= 0 || _camera?.ScreenCamera is not { } c) return;
         float half = GameUnits.FitHalfHeight(ReferenceSize, c.Aspect, TallWidthShare) * c.Zoom;
         if (c.OrthographicSize != half) c.OrthographicSize = half;
+        if (SkyShare == 0.5f) return;
+        float y = (half - ReferenceSize.Y / 2f * c.Zoom) * (2f * SkyShare - 1f);
+        var p = Transform.LocalPosition;
+        if (p.Y != y) Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

@@ -131,9 +131,18 @@ internal static class ViewKit
     public static ScaffoldingCanvasButton CaptionedButton(SceneObject parent, string name, string sprite, string caption, Vector2 position, float size = BUTTON)
     {
         var button = IconButton(parent, name, sprite, CENTRE, position, size);
-        Label(parent, name + "Label", caption, 34, CENTRE, position - new Vector2(0, size / 2 + 30), new Vector2(220, 50));
+        Label(parent, name + "Label", caption, 34, CENTRE, CaptionAt(position, size), new Vector2(220, 50));
         return button;
     }
+
+    /// <summary>Moves a captioned button and its caption to another place on its parent.</summary>
+    public static void MoveCaptioned(RectTransform parent, string name, Vector2 position, float size = BUTTON)
+    {
+        if (parent.Find(name) is RectTransform button) button.AnchoredPosition = position;
+        if (parent.Find(name + "Label") is RectTransform label) label.AnchoredPosition = CaptionAt(position, size);
+    }
+
+    private static Vector2 CaptionAt(Vector2 position, float size) => position - new Vector2(0, size / 2 + 30);
 
     /// <summary>
     /// Gives a popup a soft pop: the panel grows in with a little overshoot while the veil fades in, and shrinks
