@@ -21,8 +21,8 @@ public static class GameSceneBuilder
     /// less for the photo, and the Bommels, who sing at the left edge of a wide window, stand in front of Zorla.
     /// </summary>
     public const float SQUARE_ZORLA_X = -410f, SQUARE_WOBBIN_X = 410f, SQUARE_GATHER = 60f;
-    public static readonly Vector2 BOMMELS_AT = new(-850, GROUND_Y - 60), SQUARE_BOMMELS_AT = new(-372, GROUND_Y - 168);
-    public const float BOMMELS_SCALE = 0.62f, SQUARE_BOMMELS_SCALE = 0.58f;
+    public static readonly Vector2 BOMMELS_AT = new(-850, GROUND_Y - 60), SQUARE_BOMMELS_AT = new(-420, GROUND_Y - 60);
+    public const float BOMMELS_SCALE = 0.62f, SQUARE_BOMMELS_SCALE = 0.5f;
 
     public static void Build(Scene scene)
     {
