@@ -110,6 +110,7 @@ public partial class GameView : BaseQuorvelView
         PlayMusic();
         _canPlayIdle = false;
         _voManager?.PlayGameIntroVO(null);
+        ScreenshotManager.PrepareNextPhotoName();
         StartSection();
     }
 

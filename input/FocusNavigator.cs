@@ -19,6 +19,7 @@ public class FocusNavigator : Component
     private const int TAP_FRAMES = 3;
 
     private readonly List<FocusTarget> _targets = new();
+    private readonly List<FocusTarget> _before = new();
     private readonly ReadingOrder _order = new();
     private InputManager? _input;
     private FocusRing? _ring;
@@ -64,16 +65,19 @@ public class FocusNavigator : Component
         int at = Find();
         // A new set of choices (a screen came, an overlay opened): the scan rests its full time on the first one.
         if (_targets.Count != _lastCount) { _scanClock = 0f; _lastCount = _targets.Count; }
-        if (at < 0 && _owner != null && _targets.Count > 0) { at = Nearest(_last.Center); _scanClock = 0f; }
+        // The choice went away: the ring goes to the nearest one left, unless everything it could stand on has gone
+        // (another screen, an overlay or the gate came over it): then it starts afresh on the first.
+        if (at < 0 && _owner != null && _targets.Count > 0) { at = AnyBefore() ? Nearest(_last.Center) : 0; _scanClock = 0f; }
         if (at >= 0) Take(at);
+        Remember();
 
         bool back = Engine.Input.GetKey(KeyCode.LeftShift);
         bool sideways = (taken & FocusKeys.Sideways) == 0;
         if (Engine.Input.GetKeyDown(KeyCode.Tab)) Step(back ? -1 : 1, ref at);
         else if (Engine.Input.GetKeyDown(KeyCode.UpArrow)) Move(new Vector2(0, 1), ref at);
         else if (Engine.Input.GetKeyDown(KeyCode.DownArrow)) Move(new Vector2(0, -1), ref at);
-        else if (sideways && Engine.Input.GetKeyDown(KeyCode.LeftArrow)) Move(new Vector2(-1, 0), ref at);
-        else if (sideways && Engine.Input.GetKeyDown(KeyCode.RightArrow)) Move(new Vector2(1, 0), ref at);
+        else if (Engine.Input.GetKeyDown(KeyCode.LeftArrow)) Sideways(-1, sideways, ref at);
+        else if (Engine.Input.GetKeyDown(KeyCode.RightArrow)) Sideways(1, sideways, ref at);
         else if (Engine.Input.GetKeyDown(KeyCode.Space) || Engine.Input.GetKeyDown(KeyCode.Return)) Choose(ref at);
         Scan(ref at);
 
@@ -147,6 +151,21 @@ public class FocusNavigator : Component
         return -1;
     }
 
+    /// <summary>Whether any of this frame's choices was one the frame before.</summary>
+    private bool AnyBefore()
+    {
+        for (int i = 0; i < _targets.Count; i++)
+            for (int j = 0; j < _before.Count; j++)
+                if (ReferenceEquals(_targets[i].Owner, _before[j].Owner) && _targets[i].Id == _before[j].Id) return true;
+        return false;
+    }
+
+    private void Remember()
+    {
+        _before.Clear();
+        for (int i = 0; i < _targets.Count; i++) _before.Add(_targets[i]);
+    }
+
     private int Nearest(Vector2 p)
     {
         int best = -1;
@@ -182,6 +201,17 @@ public class FocusNavigator : Component
         int n = _targets.Count;
         at = ((at + by) % n + n) % n;
         Take(at);
+    }
+
+    /// <summary>A sideways key: what the ring is on may answer it (a slider steps), otherwise the ring moves that way.</summary>
+    private void Sideways(int by, bool move, ref int at)
+    {
+        if (_shown && at >= 0)
+        {
+            var sources = _input!.FocusSources;
+            for (int i = 0; i < sources.Count; i++) if (sources[i].Nudge(_targets[at], by)) return;
+        }
+        if (move) Move(new Vector2(by, 0), ref at);
     }
 
     private void Move(Vector2 dir, ref int at)

@@ -24,4 +24,10 @@ public interface IFocusSource
     /// as a finger would.
     /// </summary>
     bool Choose(FocusTarget target) => false;
+
+    /// <summary>
+    /// The ring is on a choice (this source's or a button) and a sideways key came: the source may answer it itself
+    /// (a slider steps, a switch is set) and says so; otherwise the ring moves that way.
+    /// </summary>
+    bool Nudge(FocusTarget target, int by) => false;
 }

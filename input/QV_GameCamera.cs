@@ -7,8 +7,10 @@ namespace Quorvel;
 /// The game camera's zoom for wide screens. Ratios are height ÷ width of a landscape screen, to two decimals.
 /// With <see cref="UseZoom"/> on, a screen at least as wide as 16:9 zooms out a little further than the default.
 /// With a <see cref="ReferenceSize"/>, the camera keeps that area wholly in view at every window shape, every frame
-/// (the app's layout rule, <see cref="GameUnits.FitHalfHeight"/>), so live resizing needs nothing more.
+/// (the app's layout rule, <see cref="GameUnits.FitHalfHeight"/>), so live resizing needs nothing more. It fits
+/// before the behaviours step, so in the frame of a resize they and the strip's layout read the new window's camera.
 /// </summary>
+[UpdateOrder(QuorvelBehaviour.UPDATE_ORDER - 1)]
 public class QV_GameCamera : Component
 {
     public static float RATIO_3x2 = 0.67f;

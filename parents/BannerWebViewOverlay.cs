@@ -14,7 +14,11 @@ public class BannerWebViewOverlay : AbstractView
     /// <summary>The loading indicator (set in the asset).</summary>
     public SceneObject? loader;
 
+    /// <summary>Where the banner stands in a tall window, in reference units from the screen's middle (set in the asset).</summary>
+    public System.Numerics.Vector2 TallCentre, TallSize;
+
     protected QVWebView? _webView;
+    private System.Numerics.Vector2 _wideCentre, _wideSize;
 
     public event Action? PageLoaded;
     public event Action? PageClosed;
@@ -29,6 +33,8 @@ public class BannerWebViewOverlay : AbstractView
         _webView = child != null ? child.SceneObject.GetComponent<QVWebView>() : null;
         if (_webView != null)
         {
+            _wideCentre = _webView.WebViewCenter;
+            _wideSize = _webView.WebViewSize;
             _webView.ScaleFactor = WebViewOverlay.CanvasScale(this);
             _webView.Setup();
             _webView.HidePage();
@@ -39,7 +45,17 @@ public class BannerWebViewOverlay : AbstractView
         if (loader != null) loader.SetActive(false);
     }
 
-    public void LoadBanner() { if (_webView != null) _webView.LoadBanner(true); }
+    public void LoadBanner()
+    {
+        if (_webView == null) return;
+        // The area's cards stand in a column in a tall window: the banner takes its place above them.
+        float scale = WebViewOverlay.CanvasScale(this);
+        bool tall = scale > 0 && Screen.Width / scale < ShapeLayout.TALL_BELOW && TallSize != default;
+        _webView.ScaleFactor = scale;
+        _webView.WebViewCenter = tall ? TallCentre : _wideCentre;
+        _webView.WebViewSize = tall ? TallSize : _wideSize;
+        _webView.LoadBanner(true);
+    }
     public void ToggleVisibility(bool visible) { if (_webView != null) _webView.ToggleVisibility(visible); }
     public void ShowLoading() { if (loader != null) loader.SetActive(true); }
 

@@ -47,17 +47,12 @@ public class BuyItNowOverlay : AbstractView
 
     public void HandleGetBundle()
     {
-        var gate = UIOverlay.ParentsGateType ?? typeof(ParentsGate);
-        var data = new SObject();
-        data.AddAction(ParentsGate.COMPLETE_CALLBACK, ParentsGatePassed);
-        SendDataToView(gate, data);
-        RequestOverlay(gate, true);
-        Report("BuyPress");
+        if (UIOverlay.AskParentsGate(this, ParentsGatePassed)) Report("BuyPress");
     }
 
     public void ParentsGatePassed()
     {
-        RequestOverlayClose(UIOverlay.ParentsGateType ?? typeof(ParentsGate));
+        UIOverlay.CloseParentsGate(this);
         Report("BuyStarted");
         ExternalLinks.Open(QV_Globals.PLATFORM_ID == QV_BuildPlatforms.Amazon ? GAME1URL_AMAZON : GAME1URL_ANDROID);
     }

@@ -12,6 +12,7 @@ namespace Quorvel;
 /// (it reads <see cref="Application.KeepFullscreen"/>). With the lock off, a close request quits at once.
 /// The system's own request to end never comes here: it always ends the run (the engine's end requests).
 /// </summary>
+[UpdateOrder(QuorvelBehaviour.KEY_SERVICES_ORDER)]
 public class ChildLock : Component
 {
     public const string PREF_KEY = "ChildLock";

@@ -85,7 +85,8 @@ public class ChildrenPanel : Component
         if (add is RectTransform rt)
         {
             add.SceneObject.SetActive(ids.Count < Children.MAX_CHILDREN && !picking);
-            rt.AnchoredPosition = SlotPosition(ids.Count);
+            // Where the next child will stand (the slots have their places for the window's shape).
+            rt.AnchoredPosition = Transform.Find("Panel/" + CHILD_PREFIX + ids.Count) is RectTransform slot ? slot.AnchoredPosition : SlotPosition(ids.Count);
         }
         Transform.Find(PICKER)?.SceneObject.SetActive(picking);
         if (_view == null) return;
@@ -101,27 +102,38 @@ public class ChildrenPanel : Component
 
     private static Vector2 SlotPosition(int i) => new((i - 1.5f) * 220f, 70f);
 
-    /// <summary>The page: a veil over the parents' area, the panel with the children's row and the snowmen to pick from.</summary>
-    public static void Build(SceneObject canvas)
+    /// <summary>
+    /// The page: a veil over the parents' area, the panel with the children's row and the snowmen to pick from (in
+    /// a tall window two rows of three).
+    /// </summary>
+    public static void Build(SceneObject canvas, ShapeLayout tall)
     {
         var layer = Stretch(canvas, "ChildrenLayout").SceneObject;
         Veil(layer);
-        // Below the banner, which is drawn over the area's own canvas.
-        var panel = Image(layer, "Panel", "panel_popup", CENTRE, new Vector2(0, -268), new Vector2(1240, 540), sliced: true).SceneObject;
-        Label(panel, "Title", Text("childrenTitle", "Children"), 52, TOP, new Vector2(0, -62), new Vector2(900, 70), NAVY);
+        // The banner makes way while the page is open: the panel has the middle of the screen.
+        var card = Image(layer, "Panel", "panel_popup", CENTRE, new Vector2(0, -40), new Vector2(1240, 600), sliced: true);
+        tall.Tall(card, new Vector2(0, -60), new Vector2(1010, 1000));
+        var panel = card.SceneObject;
+        Label(panel, "Title", Text("childrenTitle", "Children"), 52, TOP, new Vector2(0, -66), new Vector2(900, 70), NAVY);
         IconButton(panel, CLOSE_BUTTON, "button_close", TOP_RIGHT, new Vector2(-66, -66), SMALL_BUTTON);
         for (int i = 0; i < Children.MAX_CHILDREN; i++)
         {
             var child = Image(panel, CHILD_PREFIX + i, Children.AVATAR_PREFIX + i, CENTRE, SlotPosition(i), new Vector2(170, 170));
             child.PreserveAspect = true;
             child.RaycastTarget = false;
+            tall.Tall(child, SlotPosition(i) + new Vector2(0, 160));
         }
         IconButton(panel, ADD_BUTTON, "button_add_child", CENTRE, SlotPosition(1), BUTTON);
-        var picker = Rect(panel, "Picker", CENTRE, new Vector2(0, -105), new Vector2(1100, 170)).SceneObject;
+        var picker = Rect(panel, "Picker", CENTRE, new Vector2(0, -100), new Vector2(1100, 170));
+        tall.Tall(picker, new Vector2(0, -60), new Vector2(700, 400));
         for (int i = 0; i < Children.AVATARS; i++)
-            IconButton(picker, PICK_PREFIX + i, Children.AVATAR_PREFIX + i, CENTRE, new Vector2((i - 2.5f) * 170f, 0), 140f);
-        Label(panel, "Hint", Text("childrenHint", "Each child gets their own snowman, album and game."),
-            30, BOTTOM, new Vector2(0, 52), new Vector2(1100, 80));
+        {
+            var pick = IconButton(picker.SceneObject, PICK_PREFIX + i, Children.AVATAR_PREFIX + i, CENTRE, new Vector2((i - 2.5f) * 170f, 0), 140f);
+            tall.Tall(pick, new Vector2((i % 3 - 1) * 230f, i < 3 ? 110f : -110f), new Vector2(170, 170));
+        }
+        var hint = Label(panel, "Hint", Text("childrenHint", "Each child gets their own snowman, album and game."),
+            30, BOTTOM, new Vector2(0, 70), new Vector2(1100, 80));
+        tall.Tall(hint, new Vector2(0, 90), new Vector2(860, 120));
         layer.AddComponent<ChildrenPanel>();
     }
 }

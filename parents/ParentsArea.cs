@@ -131,39 +131,54 @@ public class ParentsArea : AbstractView
         AddButtonPressedHandler("YesButton", ResetDataAfterPopup);
         AddButtonPressedHandler("NoButton", HideAreYouSureButtons);
         AddButtonPressedHandler("ResetButton", HandleResetButton);
-        DisableButtonsIfNotConnectedToInternet();
-        // A build for computers is in no store: there is nothing to rate.
-        if (QV_Globals.DESKTOP_BUILD)
-        {
-            SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
-            CloseRanks();
-        }
+        ShowMainButtons();
     }
 
-    /// <summary>The distance between two buttons of the main row, in reference units.</summary>
-    public const float ROW_SPACING = 260f;
+    /// <summary>The distance between two buttons of the main row, in reference units (and between its rows in a tall window).</summary>
+    public const float ROW_SPACING = 260f, TALL_SPACING = 320f;
+    /// <summary>Buttons of the main row in one line of a tall window.</summary>
+    public const int TALL_ROW = 3;
+
     /// <summary>
     /// With no network (or --offline) the more-games and rate buttons go, as every way out to the network does
-    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>). The
-    /// buttons left close ranks in the middle of the row.
+    /// (a link of a page or of the banner shows its address for later instead, <see cref="ExternalLinks"/>), and a
+    /// build for computers is in no store, so it has nothing to rate. The buttons left close ranks in the middle of
+    /// the row, or of the rows of a tall window.
     /// </summary>
-    public void DisableButtonsIfNotConnectedToInternet()
+    public void ShowMainButtons()
     {
-        if (QVWebView.IsOnline()) return;
-        SetActive(Find("Canvas/MainButtonLayout/MoreAppsButton") ?? GetButtonForName("MoreAppsButton")?.SceneObject, false);
-        SetActive(Find("Canvas/MainButtonLayout/RateButton") ?? GetButtonForName("RateButton")?.SceneObject, false);
-        CloseRanks();
+        bool online = QVWebView.IsOnline();
+        if (!online) SetActive(MainButton("MoreAppsButton"), false);
+        if (!online || QV_Globals.DESKTOP_BUILD) SetActive(MainButton("RateButton"), false);
+        var shape = GetComponentInChildren<ShapeLayout>(true);
+        if (shape != null && !_arranging)
+        {
+            _arranging = true;
+            shape.Changed += _ => CloseRanks(shape);
+        }
+        CloseRanks(shape);
     }
 
-    /// <summary>The main row's buttons still shown move together in the middle of the row.</summary>
-    private void CloseRanks()
+    private bool _arranging;
+
+    private SceneObject? MainButton(string name) => Find(MAIN_LAYOUT_PATH + "/" + name) ?? GetButtonForName(name)?.SceneObject;
+
+    /// <summary>The main row's buttons still shown stand together in the middle of the row (rows of three when tall).</summary>
+    private void CloseRanks(ShapeLayout? shape)
     {
         if (_mainButtonLayout?.Transform is not RectTransform row) return;
         var shown = new List<RectTransform>();
         for (int i = 0; i < row.ChildCount; i++)
             if (row.GetChild(i) is RectTransform b && b.SceneObject.ActiveSelf) shown.Add(b);
+        bool tall = shape != null && shape.IsTall;
+        int perRow = tall ? TALL_ROW : Math.Max(1, shown.Count);
+        int rows = (shown.Count + perRow - 1) / perRow;
+        float spacing = tall ? TALL_SPACING : ROW_SPACING;
         for (int i = 0; i < shown.Count; i++)
-            shown[i].AnchoredPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * ROW_SPACING, shown[i].AnchoredPosition.Y);
+        {
+            int r = i / perRow, inRow = Math.Min(perRow, shown.Count - r * perRow);
+            shown[i].AnchoredPosition = new System.Numerics.Vector2((i % perRow - (inRow - 1) / 2f) * spacing, ((rows - 1) / 2f - r) * TALL_SPACING);
+        }
     }
 
     public override void Update()

@@ -7,10 +7,10 @@ namespace Quorvel;
 /// <summary>
 /// The settings page of the parents' area: speech, effects and music levels, all sound on or off, the captions
 /// switch, the child lock (<see cref="ChildLock"/>), one-switch scanning and its pace (<see cref="ScanSettings"/>)
-/// and where photos are saved, with a button that shows that folder. Each change is stored and heard at once: speech says a line, effects make a sound, the music plays
-/// while the page is open. Keyboard: Tab, Shift+Tab and the up and down arrows move between the controls, left and
-/// right move a slider or set a switch, Enter or Space flips a switch or presses the button (the game's own focus
-/// ring stands back while the page is open).
+/// and where photos are saved, with a button that shows that folder. Each change is stored and heard at once: speech
+/// says a line, effects make a sound, the music plays while the page is open. Keys go through the game's focus ring
+/// (<see cref="FocusNavigator"/>): Tab, Shift+Tab and the up and down arrows move between the controls, left and right
+/// move a slider or set a switch, and Space or Enter flips a switch, presses the button or steps a slider on.
 /// </summary>
 public class ParentsSettings : Component, IFocusSource
 {
@@ -21,19 +21,17 @@ public class ParentsSettings : Component, IFocusSource
     public SettingsSlider? Speech, Effects, Music, Scanning;
     public Text? SpeechValue, EffectsValue, MusicValue, ScanningValue, FolderText;
     public Image? SoundSwitch, CaptionsSwitch, LockSwitch;
-    public RectTransform? FolderButton, FocusRing;
+    public RectTransform? FolderButton;
     public string OnSprite = "switch_on", OffSprite = "switch_off";
 
-    private int _focus = -1;
     private bool _shown;
-    private Component?[] _controls = Array.Empty<Component?>();
+    private SettingsSlider?[] _sliders = Array.Empty<SettingsSlider?>();
 
-    public int Focus => _focus;
     public static string PhotosFolder => Path.Combine(Application.PicturesPath, ScreenshotManager.GALLERY_ALBUM);
 
     public override void Start()
     {
-        _controls = new Component?[] { Speech, Effects, Music, SoundSwitch, CaptionsSwitch, LockSwitch, Scanning, FolderButton };
+        _sliders = new[] { Speech, Effects, Music, Scanning };
         Services.Input?.AddFocusSource(this);
         if (Scanning != null)
         {
@@ -47,13 +45,13 @@ public class ParentsSettings : Component, IFocusSource
         Pressed(CaptionsSwitch, () => SetCaptions(!GameCaptions.CaptionsOn));
         Pressed(LockSwitch, () => SetLock(!ChildLock.LockOn));
         Pressed(FolderButton, OpenPhotosFolder);
+        // A new window shape moves and sizes the sliders' tracks: the knobs follow.
+        var shape = SceneObject.GetComponentInParent<ShapeLayout>();
+        if (shape != null) shape.Changed += _ => Refresh();
         Refresh();
     }
 
     public override void OnDestroy() => Services.Input?.RemoveFocusSource(this);
-
-    public void AddFocusTargets(List<FocusTarget> into) { }
-    public FocusKeys KeysTaken => _shown ? FocusKeys.All : FocusKeys.None;
 
     public void SetScanning(int step)
     {
@@ -76,7 +74,6 @@ public class ParentsSettings : Component, IFocusSource
     public void Show()
     {
         _shown = true;
-        _focus = -1;
         Refresh();
     }
 
@@ -101,7 +98,6 @@ public class ParentsSettings : Component, IFocusSource
         CaptionsSwitch?.SetSprite(GameCaptions.CaptionsOn ? OnSprite : OffSprite);
         LockSwitch?.SetSprite(ChildLock.LockOn ? OnSprite : OffSprite);
         if (FolderText != null) FolderText.Content = "Photos are saved in " + PhotosFolder;
-        PlaceFocusRing();
     }
 
     private static void ShowLevel(Text? label, SoundSettings.Group group)
@@ -150,55 +146,47 @@ public class ParentsSettings : Component, IFocusSource
         ExternalLinks.OpenFolder(Directory.Exists(folder) ? folder : Application.PicturesPath);
     }
 
-    // ---- keyboard ----
+    // ---- keys and the switch ----
 
-    public override void Update()
+    /// <summary>The sliders are choices of the game's focus ring (the switches and the folder button are buttons already).</summary>
+    public void AddFocusTargets(List<FocusTarget> into)
     {
         if (!_shown) return;
-        bool back = Input.GetKey(KeyCode.LeftShift);
-        if (Input.GetKeyDown(KeyCode.Tab)) MoveFocus(back ? -1 : 1);
-        else if (Input.GetKeyDown(KeyCode.DownArrow)) MoveFocus(1);
-        else if (Input.GetKeyDown(KeyCode.UpArrow)) MoveFocus(-1);
-        else if (Input.GetKeyDown(KeyCode.LeftArrow)) Nudge(-1);
-        else if (Input.GetKeyDown(KeyCode.RightArrow)) Nudge(1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Activate();
+        for (int i = 0; i < _sliders.Length; i++)
+            if (_sliders[i] is { } s && s.TryGetFocusRect(out var r)) into.Add(new FocusTarget(s, 0, r));
     }
 
-    private void MoveFocus(int by)
+    public FocusKeys KeysTaken => FocusKeys.None;
+
+    /// <summary>Left and right move a slider a step, or set a switch off or on.</summary>
+    public bool Nudge(FocusTarget target, int by)
     {
-        int n = _controls.Length;
-        _focus = _focus < 0 ? (by > 0 ? 0 : n - 1) : ((_focus + by) % n + n) % n;
-        PlaceFocusRing();
+        if (!_shown) return false;
+        if (Mine(target.Owner) is { } slider) { slider.SetValue(slider.Value + by); return true; }
+        if (IsSwitch(target.Owner, SoundSwitch)) SetSound(by > 0);
+        else if (IsSwitch(target.Owner, CaptionsSwitch)) SetCaptions(by > 0);
+        else if (IsSwitch(target.Owner, LockSwitch)) SetLock(by > 0);
+        else return false;
+        return true;
     }
 
-    private void Nudge(int by)
+    /// <summary>
+    /// Space or Enter steps a slider on, round to the start after its last step, so one key (a switch) sets it too.
+    /// A switch or the folder button is tapped, as a finger would.
+    /// </summary>
+    public bool Choose(FocusTarget target)
     {
-        if (_focus < 0) { MoveFocus(1); return; }
-        var control = _controls[_focus];
-        if (control is SettingsSlider slider) slider.SetValue(slider.Value + by);
-        else if (ReferenceEquals(control, SoundSwitch)) SetSound(by > 0);
-        else if (ReferenceEquals(control, CaptionsSwitch)) SetCaptions(by > 0);
-        else if (ReferenceEquals(control, LockSwitch)) SetLock(by > 0);
+        if (!_shown || Mine(target.Owner) is not { } slider) return false;
+        slider.SetValue(slider.Value >= slider.Steps ? 0 : slider.Value + 1);
+        return true;
     }
 
-    private void Activate()
+    private SettingsSlider? Mine(object owner)
     {
-        if (_focus < 0) { MoveFocus(1); return; }
-        var control = _controls[_focus];
-        if (ReferenceEquals(control, SoundSwitch)) SetSound(SoundSettings.Muted);
-        else if (ReferenceEquals(control, CaptionsSwitch)) SetCaptions(!GameCaptions.CaptionsOn);
-        else if (ReferenceEquals(control, LockSwitch)) SetLock(!ChildLock.LockOn);
-        else if (ReferenceEquals(control, FolderButton)) OpenPhotosFolder();
+        for (int i = 0; i < _sliders.Length; i++) if (ReferenceEquals(_sliders[i], owner)) return _sliders[i];
+        return null;
     }
 
-    private void PlaceFocusRing()
-    {
-        if (FocusRing == null) return;
-        var target = _focus >= 0 ? _controls[_focus] : null;
-        var rt = target != null ? target.SceneObject.GetComponent<RectTransform>() : null;
-        FocusRing.SceneObject.SetActive(rt != null);
-        if (rt == null) return;
-        FocusRing.Position = rt.TransformPoint(new Vector3(rt.Rect.Center, 0));
-        FocusRing.SizeDelta = rt.Rect.Size + new Vector2(36, 36);
-    }
+    private static bool IsSwitch(object owner, Image? image) =>
+        image != null && owner is Component c && ReferenceEquals(c.SceneObject, image.SceneObject);
 }

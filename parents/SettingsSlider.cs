@@ -27,6 +27,15 @@ public class SettingsSlider : Component, IPointerDownHandler, IDragHandler, IIni
         if (changed && notify) Changed?.Invoke(value);
     }
 
+    /// <summary>Where the slider is in the window, when a tap at its middle would reach it (nothing over it, in sight).</summary>
+    public bool TryGetFocusRect(out Rect screen)
+    {
+        screen = default;
+        if (!SceneObject.ActiveInHierarchy || Transform is not RectTransform rt) return false;
+        screen = FocusGeometry.ScreenRect(rt);
+        return FocusGeometry.InWindow(screen) && FocusGeometry.IsWithin(FocusGeometry.InterfaceAt(screen.Center), SceneObject);
+    }
+
     public void OnPointerDown(PointerEventData eventData) => Follow(eventData.Position);
     public void OnDrag(PointerEventData eventData) => Follow(eventData.Position);
     // The knob follows from the first pixel: no drag threshold.

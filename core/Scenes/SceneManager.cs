@@ -9,6 +9,7 @@ namespace Quorvel;
 /// loading overlay so the old scene's assets are released before the next one loads. It also handles the back
 /// action: the back key (Escape), the UI back buttons and a custom handler a view can install.
 /// </summary>
+[UpdateOrder(QuorvelBehaviour.KEY_SERVICES_ORDER)]
 public class SceneManager : AbstractService
 {
     /// <summary>The parents' gate overlay, named here so the back key can close it.</summary>
@@ -98,7 +99,7 @@ public class SceneManager : AbstractService
                 question.HandleClose();
                 return;
             }
-            var gate = ViewTypes.Resolve(PARENTS_GATE);
+            var gate = UIOverlay.ParentsGateType;
             bool closed = false;
             foreach (var type in new[] { typeof(PauseOverlay), gate, typeof(HelpOverlay) })
                 if (type is not null && view.IsOverlayShowing(type)) closed = true;

@@ -5,9 +5,9 @@ using Scaffolding;
 namespace Quorvel;
 
 /// <summary>
-/// The app's pause and mute switch and the hub that drives game behaviours: every frame, unless paused, it runs
-/// each registered behaviour's step and idle timer; it relays one pointer's press and release to them; when the
-/// operating system sends the app to the background during play it opens the pause overlay and pauses.
+/// The app's pause and mute switch and the hub of the game behaviours: it keeps the registered ones (they step in
+/// their own update while registered and the game is not paused); it relays one pointer's press and release to
+/// them; when the operating system sends the app to the background during play it opens the pause overlay and pauses.
 /// </summary>
 public class GameState : AbstractService
 {
@@ -39,25 +39,20 @@ public class GameState : AbstractService
 
     public void RegisterBehaviour(QuorvelBehaviour behaviour)
     {
-        if (!_behaviours.Contains(behaviour)) _behaviours.Add(behaviour);
+        if (_behaviours.Contains(behaviour)) return;
+        _behaviours.Add(behaviour);
+        behaviour._state = this;
     }
 
-    public void RemoveBheaviour(QuorvelBehaviour behaviour) => _behaviours.Remove(behaviour);
-
-    public void ClearBehaviours() => _behaviours.Clear();
-
-    public override void Update()
+    public void RemoveBheaviour(QuorvelBehaviour behaviour)
     {
-        if (_paused) return;
-        // Backwards, so a behaviour may remove itself (or others) during its own step.
-        for (int i = _behaviours.Count - 1; i >= 0; i--)
-        {
-            if (i >= _behaviours.Count) continue;
-            var b = _behaviours[i];
-            if (b == null) continue;
-            b.UpdateLoop();
-            b.UpdateIdle();
-        }
+        if (_behaviours.Remove(behaviour)) behaviour._state = null;
+    }
+
+    public void ClearBehaviours()
+    {
+        foreach (var b in _behaviours) if (ReferenceEquals(b._state, this)) b._state = null;
+        _behaviours.Clear();
     }
 
     public void PauseGame(bool paused)

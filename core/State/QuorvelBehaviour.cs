@@ -4,12 +4,25 @@ namespace Quorvel;
 
 /// <summary>
 /// Base of every game behaviour and every view. It registers with the game state 0.1 s after its first frame;
-/// from then on the game state drives <see cref="UpdateLoop"/> and the idle timer (unless the game is paused),
-/// relays the first pointer press and its release, and tells it when the game pauses and resumes.
-/// Overrides of <see cref="Setup()"/>, <see cref="Start"/> and <see cref="OnDestroy"/> must call the base.
+/// from then on, in its update (<see cref="UPDATE_ORDER"/>), it runs <see cref="UpdateLoop"/> and the idle timer
+/// unless the game is paused, and the game state relays it the first pointer's press and release and tells it when
+/// the game pauses and resumes. A scene change lets go of every behaviour at once.
+/// Overrides of <see cref="Setup()"/>, <see cref="Start"/>, <see cref="Update"/> and <see cref="OnDestroy"/> must
+/// call the base.
 /// </summary>
+[UpdateOrder(QuorvelBehaviour.UPDATE_ORDER)]
 public abstract class QuorvelBehaviour : Component
 {
+    /// <summary>Where behaviours step among the frame's updates: after the input service, the focus ring and the
+    /// app's key services, before every plain component (buttons, cameras, the strip ...).</summary>
+    public const int UPDATE_ORDER = -100;
+
+    /// <summary>The services that answer keys for the whole app (the scene history's back key, the child lock's quit
+    /// keys) see a key before any behaviour's step: the back key answers an open question or closes the overlay on
+    /// top, and a behaviour that also reads the back key (the title's web page, the parents' area's pages) then sees
+    /// the state that leaves.</summary>
+    public const int KEY_SERVICES_ORDER = UPDATE_ORDER - 10;
+
     public const float REGISTER_DELAY = 0.1f;
 
     protected internal bool _paused;
@@ -18,6 +31,8 @@ public abstract class QuorvelBehaviour : Component
     protected float _idleTime = 6f;
     protected bool _canPlayIdle;
     protected internal InputTracker? _currentTracker;
+    /// <summary>The game state this behaviour is registered with (null until then, and after it is let go).</summary>
+    internal GameState? _state;
 
     /// <summary>The relayed pointer went up (every registered behaviour hears it).</summary>
     public virtual void HandleInputUp(InputTracker tracker) { }
@@ -43,6 +58,16 @@ public abstract class QuorvelBehaviour : Component
 
     // Called by name through Invoke: a distinct name, so a subclass's Setup overloads are never picked instead.
     private void RegisterAfterDelay() => Setup();
+
+    /// <summary>The behaviour's step: while registered and the game is not paused, <see cref="UpdateLoop"/>, then the
+    /// idle timer. Overrides must call the base.</summary>
+    public override void Update()
+    {
+        var state = _state;
+        if (state is null || state.IsPaused()) return;
+        UpdateLoop();
+        UpdateIdle();
+    }
 
     public virtual void GamePaused() { }
     public virtual void GameResumed() { }

@@ -50,6 +50,9 @@ public class ScreenshotManager : AbstractService
         return prefix + next.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The photo album is read on a worker now, well before <see cref="NextPhotoName"/> needs it on a photo's frame.</summary>
+    public static void PrepareNextPhotoName() => DeviceServices.Current.Gallery.ListInBackground(GALLERY_ALBUM);
+
     /// <summary>Phones register saved files with their media gallery; a desktop gallery is a folder.</summary>
     protected virtual bool IsAndroid => Application.Platform == RuntimePlatform.Android;
 

@@ -51,15 +51,8 @@ public class CarouselSpaceButton : AbstractButton
     public bool Contains(Vector3 screen)
     {
         // Shrunk away (hidden by its owner): nothing to press.
-        if (!SceneObject.ActiveInHierarchy || MathF.Abs(Transform.LossyScale.X) < 0.05f) return false;
-        var box = SpriteBounds.LocalBounds(SceneObject);
-        if (box is null) return false;
-        // Flat maths: a button shrunk to zero depth still has an area on screen.
-        var world = CarouselSpace.ScreenToWorld(InputCamera, new Vector2(screen.X, screen.Y));
-        var p = Transform.Position;
-        var s = Transform.LossyScale;
-        var local = new Vector2((world.X - p.X) / s.X, (world.Y - p.Y) / s.Y);
-        return box.Value.ContainsXY(local);
+        if (MathF.Abs(Transform.LossyScale.X) < 0.05f) return false;
+        return SpriteHit.Covers(SceneObject, CarouselSpace.ScreenToWorld(InputCamera, new Vector2(screen.X, screen.Y)));
     }
 
     public override void HandleEventPressed(InputTracker tracker)

@@ -74,15 +74,7 @@ public class CharacterTapReaction : QuorvelBehaviour
         return false;
     }
 
-    public bool IsOver(Vector3 screen)
-    {
-        var cam = Camera.Main;
-        if (cam == null || !SceneObject.ActiveInHierarchy) return false;
-        var w = cam.ScreenToWorldPoint(screen);
-        var p = Transform.Position;
-        var s = Transform.LossyScale;
-        var centre = new Vector2(p.X + HitCentre.X * s.X, p.Y + HitCentre.Y * s.Y);
-        var half = new Vector2(MathF.Abs(HitSize.X * s.X), MathF.Abs(HitSize.Y * s.Y)) / 2;
-        return MathF.Abs(w.X - centre.X) <= half.X && MathF.Abs(w.Y - centre.Y) <= half.Y;
-    }
+    /// <summary>Whether a screen point is on the character's tap box.</summary>
+    public bool IsOver(Vector3 screen) =>
+        SpriteHit.Covers(SceneObject, SpriteHit.GameWorld(screen), new Box(new Vector3(HitCentre, 0), new Vector3(HitSize, 0)));
 }

@@ -55,18 +55,16 @@ public class TapSparkle : QuorvelBehaviour
         if (events != null && events.RaycastTop(new Vector2(screen.X, screen.Y)) != null) return false;
         foreach (var c in _characters) if (c != null && c.IsOver(screen)) return false;
         if (Decorator != null && Decorator.Covers(screen)) return false;
-        return !OnSnowman(GameSpace.ScreenToWorld(screen));
+        return !OnSnowman(SpriteHit.GameWorld(screen));
     }
 
-    private bool OnSnowman(Vector3 w)
+    private bool OnSnowman(Vector2 w)
     {
         if (Snowman == null || !Snowman.ActiveInHierarchy) return false;
         for (int i = 0; i < Snowman.Transform.ChildCount; i++)
         {
             var part = Snowman.Transform.GetChild(i).SceneObject;
-            if (!part.ActiveInHierarchy || part.GetComponent<SpriteRenderer>() is not { } r) continue;
-            var b = r.Bounds;
-            if (w.X >= b.Min.X && w.X <= b.Max.X && w.Y >= b.Min.Y && w.Y <= b.Max.Y) return true;
+            if (part.GetComponent<SpriteRenderer>() != null && SpriteHit.Covers(part, w)) return true;
         }
         return false;
     }

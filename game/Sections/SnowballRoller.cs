@@ -106,14 +106,46 @@ public class SnowballRoller : SnowballGameSection, IFocusSource
     {
         var cam = Camera.Main;
         if (!_sectionActive || _snowball is null || cam == null || Services.State == null || Services.State.IsPaused()) return;
-        float y = _snowballStartY + ROLL_PLACE_SIZE / 2f;
-        for (int side = 0; side < 2; side++)
+        var half = new Vector3(ROLL_PLACE_SIZE / 2f, ROLL_PLACE_SIZE / 2f, 0);
+        float left = InView(float.MinValue / 4), right = InView(float.MaxValue / 4), y = RollRow(cam, left, right);
+        into.Add(new FocusTarget(this, 0, FocusGeometry.ScreenRect(cam, new Vector3(left, y, 0) - half, new Vector3(left, y, 0) + half)));
+        into.Add(new FocusTarget(this, 1, FocusGeometry.ScreenRect(cam, new Vector3(right, y, 0) - half, new Vector3(right, y, 0) + half)));
+    }
+
+    /// <summary>
+    /// Where the ring shows the two sides to roll to, on one row so it reads them left to right: the ball's row, or
+    /// else the nearest row lower down the snow (then higher up) where neither covers a friend (the Bommels sing at
+    /// the edge), so it circles only what a tap there reaches: the snow the ball rolls to.
+    /// </summary>
+    private float RollRow(Camera cam, float left, float right)
+    {
+        float row = _snowballStartY + ROLL_PLACE_SIZE / 2f, step = ROLL_PLACE_SIZE / 4f;
+        float bottom = cam.Transform.Position.Y - cam.HalfHeight + ROLL_PLACE_SIZE / 2f, top = cam.Transform.Position.Y + cam.HalfHeight - ROLL_PLACE_SIZE / 2f;
+        _friends ??= SceneObject.FindObjectsByType<CharacterTapReaction>(true);
+        for (float y = row; y > bottom - step; y -= step)
         {
-            float x = InView(side == 0 ? float.MinValue / 4 : float.MaxValue / 4);
-            var half = new Vector3(ROLL_PLACE_SIZE / 2f, ROLL_PLACE_SIZE / 2f, 0);
-            var at = new Vector3(x, y, 0);
-            into.Add(new FocusTarget(this, side, FocusGeometry.ScreenRect(cam, at - half, at + half)));
+            float at = MathF.Max(y, bottom);     // the last try stands on the window's bottom edge
+            if (!OnAFriend(cam, left, at) && !OnAFriend(cam, right, at)) return at;
         }
+        for (float y = row + step; y <= top; y += step) if (!OnAFriend(cam, left, y) && !OnAFriend(cam, right, y)) return y;
+        return row;
+    }
+
+    private List<CharacterTapReaction>? _friends;
+
+    /// <summary>Whether a roll place (a grid of points over it, edges included) lies on a friend's tap box.</summary>
+    private bool OnAFriend(Camera cam, float x, float y)
+    {
+        float h = ROLL_PLACE_SIZE / 2f;
+        for (int i = 0; i < _friends!.Count; i++)
+        {
+            var f = _friends[i];
+            if (f == null || !f.SceneObject.ActiveInHierarchy) continue;
+            for (int dx = -2; dx <= 2; dx++)
+                for (int dy = -2; dy <= 2; dy++)
+                    if (f.IsOver(cam.WorldToScreenPoint(new Vector3(x + dx * h / 2, y + dy * h / 2, 0)))) return true;
+        }
+        return false;
     }
 
     public override void HandleInputDown(InputTracker tracker)

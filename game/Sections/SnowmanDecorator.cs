@@ -186,6 +186,7 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
 
     public override void Update()
     {
+        base.Update();
         if (_carousel is null) return;
         var (w, h) = CarouselSpace.ScreenExtents(_carousel.InputCamera);
         if (w != _screenWidth || h != _screenHeight) LayOutStrip();
@@ -614,17 +615,9 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
         int bestOrder = int.MinValue;
         foreach (var o in _placedObjectList)
         {
-            if (o == null) continue;
-            var b = SpriteBounds.LocalBounds(o);
-            if (b is null) continue;
-            var sc = o.Transform.LocalScale;
-            var pos = o.Transform.Position;
-            float hx = b.Value.Size.X * 0.5f * sc.X, hy = b.Value.Size.Y * 0.5f * sc.Y;
-            if (s.X > pos.X - hx && s.X < pos.X + hx && s.Y > pos.Y - hy && s.Y < pos.Y + hy)
-            {
-                int order = Sprites.GetOrder(o);
-                if (order > bestOrder) { bestOrder = order; best = o; }
-            }
+            if (!SpriteHit.Covers(o, s)) continue;
+            int order = Sprites.GetOrder(o);
+            if (order > bestOrder) { bestOrder = order; best = o; }
         }
         return best;
     }

@@ -3,8 +3,11 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// Key-value preferences kept in a JSON file in the data folder. Every change is written at once,
-/// atomically (temp file + rename), so a crash never loses or truncates the file.
+/// Key-value preferences kept in a JSON file in the data folder. A change is in memory at once and written behind:
+/// a worker writes the file soon after, and changes that come while it writes are gathered into its next write, so
+/// a frame never waits for the disk. <see cref="Save"/> (also done at a scene change, at quit and when the process
+/// ends) writes whatever is pending before it returns. Every write is of the whole file and atomic (temp file, flush
+/// to disk, rename), so a crash, even in the middle of a write, leaves the previous file whole.
 /// A file that cannot be read (damaged, too long, or left by another user) is set aside as ".corrupt" where
 /// possible and the store starts empty.
 /// </summary>
@@ -16,6 +19,18 @@ public sealed class PlayerPrefsStore
     private readonly string _path;
     private readonly Dictionary<string, JsonElement> _values = new();
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    // _gate guards the values and the change counters; _writing lets one write at a time reach the file, so an
+    // older snapshot never lands after a newer one.
+    private readonly Lock _gate = new();
+    private readonly Lock _writing = new();
+    private long _changes;
+    private long _written;
+    private bool _queued;
+    private bool _closed;
+
+    /// <summary>Tests only: how a snapshot reaches the disk (by default through <see cref="AtomicFile"/>).</summary>
+    internal Action<string, byte[]> WriteFile { get; set; } = AtomicFile.WriteAllBytes;
 
     public PlayerPrefsStore(string path)
     {
@@ -32,6 +47,7 @@ public sealed class PlayerPrefsStore
             Debug.LogWarning($"Preferences file '{path}' could not be read ({e.Message}); starting with empty preferences");
             TryMoveAside(path);
         }
+        OpenStores.Add(this);
     }
 
     private static void TryMoveAside(string path)
@@ -43,40 +59,120 @@ public sealed class PlayerPrefsStore
         }
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
+    }
 
     public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
     public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
     public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) Save(); }
-    public void DeleteAll() { _values.Clear(); Save(); }
+    public void DeleteKey(string key)
+    {
+        lock (_gate) { if (!_values.Remove(key)) return; }
+        Changed();
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate) _values.Clear();
+        Changed();
+    }
 
     private void Set(string key, JsonElement value)
     {
-        _values[key] = value;
-        Save();
+        lock (_gate) _values[key] = value;
+        Changed();
     }
 
-    public void Save()
+    /// <summary>Counts the change and has a worker write it, unless one is already on its way.</summary>
+    private void Changed()
     {
-        try
+        bool queue, closed;
+        lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
+            _changes++;
+            closed = _closed;
+            queue = !_queued && !closed;
+            if (queue) _queued = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Once closed (the world ended) nothing would flush a later change: it is written at once.
+        if (closed) Save();
+        else if (queue) ThreadPool.UnsafeQueueUserWorkItem(static s => s.WriteBehind(), this, preferLocal: false);
+    }
+
+    private void WriteBehind()
+    {
+        lock (_gate) _queued = false;
+        WritePending();
+    }
+
+    /// <summary>Whether changes are waiting to be written.</summary>
+    public bool HasPendingChanges { get { lock (_gate) return _changes != _written; } }
+
+    /// <summary>Writes every change made so far before it returns (at once, if none are pending: nothing to do).</summary>
+    public void Save() => WritePending();
+
+    /// <summary>Writes what is pending; from then on every change is written at once. The world calls it as it ends.</summary>
+    public void Close()
+    {
+        lock (_gate) _closed = true;
+        WritePending();
+        OpenStores.Remove(this);
+    }
+
+    private void WritePending()
+    {
+        lock (_writing)
         {
-            Debug.LogError($"Preferences could not be saved to '{_path}': {e.Message}");
+            byte[] bytes;
+            long upTo;
+            lock (_gate)
+            {
+                if (_changes == _written) return;
+                upTo = _changes;
+                bytes = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                WriteFile(_path, bytes);
+                lock (_gate) _written = upTo;
+            }
+            // Left pending: the next change, save or the end of the run tries again.
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Preferences could not be saved to '{_path}': {e.Message}");
+            }
         }
+    }
+
+    /// <summary>The stores not yet closed: whatever they hold is written when the process ends.</summary>
+    private static class OpenStores
+    {
+        private static readonly HashSet<PlayerPrefsStore> Stores = new();
+
+        static OpenStores() => AppDomain.CurrentDomain.ProcessExit += static (_, _) =>
+        {
+            PlayerPrefsStore[] open;
+            lock (Stores) open = Stores.ToArray();
+            foreach (var s in open) s.Save();
+        };
+
+        public static void Add(PlayerPrefsStore s) { lock (Stores) Stores.Add(s); }
+        public static void Remove(PlayerPrefsStore s) { lock (Stores) Stores.Remove(s); }
     }
 }

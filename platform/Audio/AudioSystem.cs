@@ -100,8 +100,9 @@ public sealed class AudioSystem : IDisposable
         if (!string.IsNullOrEmpty(o.AudioOut)) sink = WavAudioSink.Open(o.AudioOut);
         UseSink(sink ?? new NullAudioSink());
         if (sink is not null && !string.IsNullOrEmpty(o.AudioStems)) OpenStems(o.AudioStems);
-        // The device opens just before the first mix, after the first frame is on screen: nothing is mixed
-        // before then, so it hears the same, and the window shows a few tens of milliseconds sooner.
+        // The device opens just before the first mix once the worker the host set on it while the window opened is
+        // done (nothing is mixed before then, so it hears the same), and the window shows a few tens of
+        // milliseconds sooner.
         _devicePending = string.IsNullOrEmpty(o.AudioOut) && !o.Headless;
         world.Resources.RegisterLoader<AudioClip>(path => Clips.Load(world.Resources, path));
         world.Resources.RegisterLoader<AudioMixer>(FindMixer);
@@ -119,7 +120,8 @@ public sealed class AudioSystem : IDisposable
 
     private void OpenPendingDevice()
     {
-        if (!_devicePending) return;
+        // A device still being prepared by a worker is taken at a later frame, not waited for.
+        if (!_devicePending || !RaylibAudioSink.Prepared) return;
         _devicePending = false;
         OpenDevice();
     }

@@ -36,13 +36,35 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
 
     private RaylibAudioSink(MixCallback mix) { _mix = mix; }
 
+    private static Task? _preparing;
+
+    /// <summary>
+    /// Has a worker start the sound system now (connecting to the sound server takes a while), so that opening the
+    /// device later costs its frame little. Call at most once before <see cref="Open"/>.
+    /// </summary>
+    public static void PrepareDevice()
+    {
+        if (_deviceFailed || _preparing is not null) return;
+        _preparing = Task.Run(static () =>
+        {
+            try { if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice(); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
+        });
+    }
+
+    /// <summary>False while the worker of <see cref="PrepareDevice"/> is still at it.</summary>
+    public static bool Prepared => _preparing is null || _preparing.IsCompleted;
+
     /// <summary>Opens the default device; null, with one warning per run, when there is none.</summary>
     public static RaylibAudioSink? Open(MixCallback mix)
     {
         if (_deviceFailed) return null;
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            // A start the worker already tried is not tried a second time here.
+            if (_preparing is { } preparing) preparing.Wait();
+            else if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            _preparing = null;
             if (!Raylib.IsAudioDeviceReady())
             {
                 Failed("no sound device could be opened");

@@ -40,6 +40,9 @@ public sealed class World
 
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
+    // Components created while the updates walk their lists join them after the walk (see Register).
+    private readonly List<Component> _joining = new();
+    private bool _walking;
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _deferred = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -90,9 +93,25 @@ public sealed class World
         if (c.SceneObject._isAsset) return;
         var hooks = HookTable.For(c.GetType());
         c._updateOrder = hooks.order;
+        // Inserting into a list being walked would move those after it along: one of them would update twice, the
+        // last not at all. A component made now has not started, so it would not update this frame anyway.
+        if (_walking) _joining.Add(c);
+        else Join(c, hooks);
+        RefreshEnabled(c);
+    }
+
+    private void Join(Component c, (bool update, bool lateUpdate, int order) hooks)
+    {
         if (hooks.update) InsertByOrder(_updaters, c);
         if (hooks.lateUpdate) InsertByOrder(_lateUpdaters, c);
-        RefreshEnabled(c);
+    }
+
+    private void JoinAfterWalk()
+    {
+        _walking = false;
+        if (_joining.Count == 0) return;
+        foreach (var c in _joining) Join(c, HookTable.For(c.GetType()));
+        _joining.Clear();
     }
 
     /// <summary>Keeps the list sorted by update order, then creation (a new component goes after its equals).</summary>
@@ -162,24 +181,34 @@ public sealed class World
 
     internal void RunUpdates()
     {
-        int n = _updaters.Count;
-        for (int i = 0; i < n; i++)
+        _walking = true;
+        try
         {
-            var c = _updaters[i];
-            if (!c._started || !c._enabledCalled || c._destroyed) continue;
-            try { c.Update(); } catch (Exception e) { LogException(c, "Update", e); }
+            int n = _updaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _updaters[i];
+                if (!c._started || !c._enabledCalled || c._destroyed) continue;
+                try { c.Update(); } catch (Exception e) { LogException(c, "Update", e); }
+            }
         }
+        finally { JoinAfterWalk(); }
     }
 
     internal void RunLateUpdates()
     {
-        int n = _lateUpdaters.Count;
-        for (int i = 0; i < n; i++)
+        _walking = true;
+        try
         {
-            var c = _lateUpdaters[i];
-            if (!c._started || !c._enabledCalled || c._destroyed) continue;
-            try { c.LateUpdate(); } catch (Exception e) { LogException(c, "LateUpdate", e); }
+            int n = _lateUpdaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _lateUpdaters[i];
+                if (!c._started || !c._enabledCalled || c._destroyed) continue;
+                try { c.LateUpdate(); } catch (Exception e) { LogException(c, "LateUpdate", e); }
+            }
         }
+        finally { JoinAfterWalk(); }
     }
 
     // ---- destruction ----

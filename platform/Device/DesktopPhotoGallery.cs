@@ -17,20 +17,41 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
 
     public string? AddFile(string path, string? album) => CopyIn(path, null, album);
 
+    /// <summary>
+    /// The album is listed once, the first time it is asked for (<see cref="ListInBackground"/> does that off the
+    /// frame); from then on the pictures this gallery stores are added to what it knows.
+    /// </summary>
     public IEnumerable<string> PictureNames(string? album)
     {
         var albumName = SafeName(album);
+        lock (_known)
+        {
+            if (_known.TryGetValue(albumName, out var names)) return names.ToList();
+            // An album that could not be read is tried again next time.
+            if (List(albumName) is not { } listed) return Enumerable.Empty<string>();
+            _known[albumName] = listed;
+            return listed.ToList();
+        }
+    }
+
+    /// <summary>Lists an album on a worker, so the first photo's frame does not wait for the folder.</summary>
+    public void ListInBackground(string? album) => ThreadPool.QueueUserWorkItem(_ => PictureNames(album));
+
+    private readonly Dictionary<string, List<string>> _known = new();
+
+    private List<string>? List(string albumName)
+    {
         var folder = albumName.Length > 0 ? Path.Combine(Root, albumName) : Root;
         try
         {
             return Directory.Exists(folder)
                 ? Directory.EnumerateFiles(folder).Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList()
-                : Enumerable.Empty<string>();
+                : new List<string>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Gallery: the album '{albumName}' could not be read: {e.Message}");
-            return Enumerable.Empty<string>();
+            return null;
         }
     }
 
@@ -77,6 +98,7 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
                 {
                     File.Move(staged, candidate, overwrite: false);
                     tmp = null;
+                    lock (_known) if (_known.TryGetValue(albumName, out var names)) names.Add(Path.GetFileNameWithoutExtension(candidate));
                     return candidate;
                 }
                 catch (IOException) when (File.Exists(candidate)) { }

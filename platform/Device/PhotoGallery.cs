@@ -9,6 +9,8 @@ public interface IPhotoGallery
     string? AddFile(string path, string? album);
     /// <summary>The names (without extension) of the pictures already in an album; none when it has none.</summary>
     IEnumerable<string> PictureNames(string? album);
+    /// <summary>Has a worker read an album now, so a later <see cref="PictureNames"/> does not wait for the device.</summary>
+    void ListInBackground(string? album) { }
 }
 
 /// <summary>Static access to the gallery of this run.</summary>

@@ -25,6 +25,8 @@ public sealed class EngineHost : IDisposable
         Application.ResetStatics();
         NativeHeap.ReturnLargeBlocks();
         if (!options.Headless) WarmUpNativeParts();
+        // The sound system starts on a worker while the window opens.
+        if (!options.Headless && string.IsNullOrEmpty(options.AudioOut)) RaylibAudioSink.PrepareDevice();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         if (options.Instance is { } instance)
@@ -181,6 +183,7 @@ public sealed class EngineHost : IDisposable
         ReleaseSystems(World);
         _recorder?.Dispose();
         Backend.Dispose();
+        World.Prefs.Close();
         World.ClearCurrent(World);
         Debug.CloseLogFile();
     }

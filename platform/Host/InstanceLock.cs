@@ -16,7 +16,9 @@ public sealed class InstanceLock : IDisposable
     private const string SHOW = "show\n", SHOWN = "shown\n", NO_WINDOW = "no window\n";
 
     private readonly FileStream _lock;
-    private readonly Socket? _listener;
+    private readonly Lock _gate = new();
+    private Socket? _listener;
+    private bool _disposed;
     private readonly string _socketPath;
     private int _showRequested;
 
@@ -29,8 +31,21 @@ public sealed class InstanceLock : IDisposable
     {
         _lock = lockFile;
         _socketPath = socketPath;
-        _listener = Listen(socketPath);
-        if (_listener is not null) _ = Task.Run(AnswerLaunches);
+        // The socket is a worker's to open, so the window need not wait for it; a launch that asks before it is
+        // open tries again for a while.
+        _ = Task.Run(OpenListener);
+    }
+
+    private async Task OpenListener()
+    {
+        Socket? listener;
+        // Under the gate: once let go, the name may already be the next holder's.
+        lock (_gate)
+        {
+            if (_disposed) return;
+            listener = _listener = Listen(_socketPath);
+        }
+        if (listener is not null) await AnswerLaunches(listener).ConfigureAwait(false);
     }
 
     /// <summary>
@@ -117,13 +132,13 @@ public sealed class InstanceLock : IDisposable
         }
     }
 
-    private async Task AnswerLaunches()
+    private async Task AnswerLaunches(Socket listener)
     {
         var buffer = new byte[16];
         while (true)
         {
             Socket client;
-            try { client = await _listener!.AcceptAsync().ConfigureAwait(false); }
+            try { client = await listener.AcceptAsync().ConfigureAwait(false); }
             catch (Exception e) when (e is SocketException or ObjectDisposedException) { return; }
             using (client)
             {
@@ -145,12 +160,19 @@ public sealed class InstanceLock : IDisposable
         }
     }
 
+    private void Close(Socket listener)
+    {
+        listener.Dispose();
+        try { File.Delete(_socketPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public void Dispose()
     {
-        if (_listener is not null)
+        lock (_gate)
         {
-            _listener.Dispose();
-            try { File.Delete(_socketPath); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (_disposed) return;
+            _disposed = true;
+            if (_listener is not null) Close(_listener);
         }
         _lock.Dispose();
     }

@@ -121,6 +121,8 @@ public sealed class SceneRegistry
                 SceneUnloaded?.Invoke(s);
             }
             _world.CompactLists();
+            // What the old scene changed is on the disk before the next one is built.
+            _world.Prefs.Save();
         }
         var scene = new Scene(op.SceneName, IndexOf(op.SceneName));
         _loaded.Add(scene);

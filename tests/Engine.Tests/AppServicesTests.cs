@@ -10,6 +10,7 @@ public class AppServicesTests
         var a = new PlayerPrefsStore(path);
         a.SetInt("screenShotNumber", 3);
         a.SetString("name", "Zo<r>la");
+        a.Save();
         var b = new PlayerPrefsStore(path);
         Assert.Equal(3, b.GetInt("screenShotNumber"));
         Assert.Equal("Zo<r>la", b.GetString("name"));

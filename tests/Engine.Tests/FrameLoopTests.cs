@@ -136,6 +136,47 @@ public class FrameLoopTests
         Assert.Equal(new[] { "early", "early", "plain", "plain", "early late", "early late", "plain late", "plain late" }, Recorder.Log);
     }
 
+    /// <summary>Makes an early component from its update and from its late update, when asked.</summary>
+    private sealed class Maker : Component
+    {
+        public bool Make;
+        public override void Update()
+        {
+            Recorder.Log.Add("maker");
+            if (Make) SceneObject.AddComponent<Early>();
+        }
+        public override void LateUpdate()
+        {
+            Recorder.Log.Add("maker late");
+            if (Make) SceneObject.AddComponent<Early>();
+            Make = false;
+        }
+    }
+
+    [Fact]
+    public void AComponentMadeDuringTheUpdatesWaitsForTheNextFrameAndMovesNoneAlong()
+    {
+        Recorder.Log = new();
+        Maker maker = null!;
+        using var tw = HeadlessHost.Bare(_ =>
+        {
+            var host = new SceneObject("h");
+            host.AddComponent<Plain>();
+            maker = host.AddComponent<Maker>();
+            host.AddComponent<Plain>();
+        });
+        tw.Step();
+        maker.Make = true;
+        Recorder.Log.Clear();
+        tw.Step();
+        // Made before the walk reached the second plain one, an early component must neither run the maker again nor
+        // push the last one out of this frame's walk.
+        Assert.Equal(new[] { "plain", "maker", "plain", "plain late", "maker late", "plain late" }, Recorder.Log);
+        Recorder.Log.Clear();
+        tw.Step();
+        Assert.Equal(new[] { "early", "early", "plain", "maker", "plain", "early late", "early late", "plain late", "maker late", "plain late" }, Recorder.Log);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrame()
     {

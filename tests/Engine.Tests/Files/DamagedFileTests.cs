@@ -30,6 +30,7 @@ public class DamagedFileTests
             if (kind == "a folder") return;                               // cannot be set aside or replaced: defaults it is
             Assert.True(File.Exists(path + ".corrupt"));
             prefs.SetInt("screenShotNumber", 2);
+            prefs.Save();
             Assert.Equal(2, new PlayerPrefsStore(path).GetInt("screenShotNumber"));
         }
         finally

@@ -29,8 +29,13 @@ public sealed class OfflinePagesTests : IDisposable
         Assert.Equal("png", File.ReadAllText(Path.Combine(Data, "WebViews/ParentsArea/img/logo.png")));
 
         File.WriteAllText(Path.Combine(Streaming, "WebViews/ParentsArea/terms.html"), "<h1>New terms</h1>");
+        // A copy that is already the same is not written again (a start does not wait for the disk for nothing).
+        var logo = Path.Combine(Data, "WebViews/ParentsArea/img/logo.png");
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(logo, longAgo);
         using (var app = new TestApp(dataDir: Data, resourcesPath: Path.Combine(_dir, "resources"))) app.Step(2);
         Assert.Equal("<h1>New terms</h1>", File.ReadAllText(Path.Combine(Data, "WebViews/ParentsArea/terms.html")));
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(logo));
     }
 
     [Fact]

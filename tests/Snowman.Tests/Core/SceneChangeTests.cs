@@ -26,6 +26,10 @@ public class SceneChangeTests
 
         Services.Scene.MoveToScene(QVScene.GameScene, false, false);
         Assert.Empty(Services.State.Behaviours);                 // emptied at once
+        int loops = probe.Loops;
+        app.Step();
+        Assert.True(probe.IsAlive());
+        Assert.Equal(loops, probe.Loops);                        // and the leaving scene's behaviours step no more
         Assert.True(app.IsOverlayOpen<LoadingOverlay>());
         Assert.True(app.StepUntilScene(QVScene.GameScene));
         Assert.Equal(new[] { (EmptyScene.SCENE_NAME, true), (QVScene.GameScene.ToString(), true) }, loads);

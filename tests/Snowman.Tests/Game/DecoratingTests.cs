@@ -118,6 +118,33 @@ public class DecoratingTests
         Assert.Contains("SndCarouselReturn", g.SfxStarted);
     }
 
+    /// <summary>A placed decoration answers wherever it is drawn, also when what it stands on is scaled or turned
+    /// (the decorations travel with the snowman).</summary>
+    [Theory]
+    [InlineData(1.5f, 0f)]
+    [InlineData(0.7f, 0f)]
+    [InlineData(1f, 90f)]
+    public void APlacedDecorationIsFoundWhereItIsDrawn(float scale, float degrees)
+    {
+        using var g = new GameFixture();
+        g.SkipToDecorating();
+        var (_, thumb) = g.VisibleThumbnail(0);
+        g.DragThumbnailTo(thumb, ON_SNOWMAN);
+        var placed = Assert.Single(g.Decorator.PlacedObjectList);
+        var layer = placed.Transform.Parent!.Parent!;
+        layer.LocalScale = new Vector3(scale, scale, 1);
+        layer.LocalRotation = degrees;
+
+        var drawn = placed.GetComponentInChildren<SpriteRenderer>()!.Bounds;
+        var c = new Vector2(drawn.Center.X, drawn.Center.Y);
+        var half = new Vector2(drawn.Size.X, drawn.Size.Y) / 2;
+        foreach (var dir in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        {
+            Assert.Same(placed, g.Decorator.GetItemAtPosition(c + 0.9f * dir * half));
+            Assert.Null(g.Decorator.GetItemAtPosition(c + 1.1f * dir * half));
+        }
+    }
+
     [Fact]
     public void LeavingTheStripThroughTheTickCornerStartsNoDrag()
     {

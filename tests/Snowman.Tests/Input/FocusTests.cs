@@ -44,6 +44,45 @@ public class FocusTests
         Assert.True(Focus.RingShown);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheSidesOfTheSnowAreRingedOnTheSnowClearOfTheFriends(int width, int height)
+    {
+        using var g = new GameFixture(width, height);
+        g.WaitForRolling();
+        Key(g.App, KeyCode.Tab);
+        var friends = SceneObject.FindObjectsByType<CharacterTapReaction>(true).Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        var sides = Focus.Targets.Where(t => t.Owner is SnowballRoller).ToList();
+        Assert.Equal(2, sides.Count);
+        foreach (var side in sides)
+        {
+            Assert.True(FocusGeometry.InWindow(side.Screen));
+            var r = side.Screen;
+            for (float x = r.X + 1; x < r.XMax; x += 8)
+                for (float y = r.Y + 1; y < r.YMax; y += 8)
+                    Assert.DoesNotContain(friends, f => f.IsOver(new System.Numerics.Vector3(x, y, 0)));
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheQuitGateStartsItsRingOnItsFirstChoiceWhereverTheRingWasBefore(int tabs)
+    {
+        using var g = new GameFixture();
+        g.WaitForRolling();
+        for (int i = 0; i < tabs; i++) Key(g.App, KeyCode.Tab);
+        Assert.True(Focus.RingShown);
+        // The window's close button (Alt+F4): with the child lock on, the grown-ups' sums come first.
+        g.App.Enqueue(InputEventKind.Close, 0, 0);
+        Assert.True(g.StepUntil(() => Focus.Targets.Count > 0 && Focus.Targets.All(t => t.Owner is Component b && b.SceneObject.GetComponentInParent<ParentsGate>() != null), 240),
+            "the gate's keys did not take the ring: " + string.Join(", ", Focus.Targets.Select(t => t.Owner)));
+        g.Step(2);
+        Assert.Equal(Focus.Targets[0], Focus.Focused);
+    }
+
     [Fact]
     public void ScanningIsSetBehindTheGateAndThenStepsOnItsOwnAtThatPace()
     {
@@ -54,14 +93,16 @@ public class FocusTests
             using (var app = page.App)
             {
                 var settings = page.Settings;
-                // The page keeps its own keys: the game's ring stays away while it is open.
-                Key(app, KeyCode.Tab);
-                Assert.False(Focus.RingShown);
-                // The scanning slider is the seventh control of the page.
-                for (int i = 0; i < 12 && settings.Focus != 6; i++) Key(app, KeyCode.Tab);
-                Assert.Equal(6, settings.Focus);
+                // The page's controls are choices of the game's ring; a slider takes the sideways keys.
+                page.TabTo(settings.Scanning!);
                 Key(app, KeyCode.RightArrow);
                 Key(app, KeyCode.RightArrow);
+                Assert.Equal(2, ScanSettings.Step);
+                // With scanning on, the one key sets the slider too: choosing steps it on.
+                Key(app, KeyCode.Space);
+                Assert.Equal(3, ScanSettings.Step);
+                Assert.True(ParentsSettingsTests.Page.IsOn(settings.Scanning!), "the scan moved on at once after a choice");
+                Key(app, KeyCode.LeftArrow);
                 Assert.Equal(2, ScanSettings.Step);
                 Assert.Equal("1.5 s", settings.ScanningValue!.Content);
             }

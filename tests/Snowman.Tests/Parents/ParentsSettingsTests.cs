@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
+using Snowman.Tests.Replays;
 
 namespace Snowman.Tests.Parents;
 
@@ -32,6 +33,17 @@ public class ParentsSettingsTests
             ParentsGateTests.Tap(App, (ParentsArea)App.CurrentView!, "SettingsButton");
             App.Step(2);
             Assert.Equal(ParentsArea.State.Settings, ((ParentsArea)App.CurrentView!).CurrentState);
+        }
+
+        /// <summary>Whether the game's focus ring stands on a control of the page.</summary>
+        public static bool IsOn(Component control) =>
+            KeyPlay.Focus.Focused is { Owner: Component c } && ReferenceEquals(c.SceneObject, control.SceneObject);
+
+        /// <summary>Tabs the ring on until it stands on a control.</summary>
+        public void TabTo(Component control)
+        {
+            for (int i = 0; i < 30 && !IsOn(control); i++) App.PressKey(KeyCode.Tab);
+            Assert.True(IsOn(control), "Tab never came to " + control.Name);
         }
 
         /// <summary>Presses on a slider's knob and drags it to a step, a few pixels a frame.</summary>
@@ -155,29 +167,38 @@ public class ParentsSettingsTests
             using (var page = new Page(data, pictures))
             {
                 var s = page.Settings;
-                Assert.Equal(-1, s.Focus);
-                page.App.PressKey(KeyCode.Tab);        // speech
+                // One ring for the whole page: the game's, over the sliders, the switches and the buttons.
+                page.TabTo(s.Speech!);
+                page.App.PressKey(KeyCode.Return);     // a slider steps on with Enter, round to the start after the last
+                Assert.Equal(0, s.Speech!.Value);
+                page.App.PressKey(KeyCode.Return);
+                Assert.Equal(1, s.Speech.Value);
                 page.App.PressKey(KeyCode.DownArrow);  // effects
+                Assert.True(Page.IsOn(s.Effects!));
                 page.App.PressKey(KeyCode.LeftArrow);
                 page.App.PressKey(KeyCode.LeftArrow);
                 page.App.PressKey(KeyCode.LeftArrow);
                 Assert.Equal(7, s.Effects!.Value);
+                Assert.True(Page.IsOn(s.Effects), "a sideways key on a slider moved the ring off it");
                 Assert.True(Services.Sound.UIChannel.IsPlaying(ParentsSettings.EFFECTS_SAMPLE), "no sample while the level moved");
-                page.App.PressKey(KeyCode.Tab);
-                page.App.PressKey(KeyCode.Tab);        // all sound
+                page.TabTo(s.SoundSwitch!);            // all sound
                 page.App.PressKey(KeyCode.Return);
+                page.App.Step(2);
                 Assert.True(SoundSettings.Muted);
                 Assert.Equal(0f, Resources.Load<AudioMixer>("MasterAudioMixer")!.Find("Master/Voice Over")!.EffectiveGain);
-                page.App.PressKey(KeyCode.Tab);        // captions
+                page.TabTo(s.CaptionsSwitch!);
                 page.App.PressKey(KeyCode.Return);
+                page.App.Step(2);
                 Assert.False(GameCaptions.CaptionsOn);
-                page.App.PressKey(KeyCode.Tab);        // the child lock
+                page.TabTo(s.LockSwitch!);             // the child lock: left sets it off
                 page.App.PressKey(KeyCode.LeftArrow);
                 Assert.False(ChildLock.LockOn);
                 Assert.False(Application.KeepFullscreen);
-                page.App.PressKey(KeyCode.Tab);        // one-switch scanning
-                page.App.PressKey(KeyCode.Tab);        // the photos folder (no photo yet: the pictures folder)
+                page.App.PressKey(KeyCode.LeftArrow);  // off stays off
+                Assert.False(ChildLock.LockOn);
+                page.TabTo(s.FolderButton!);           // the photos folder (no photo yet: the pictures folder)
                 page.App.PressKey(KeyCode.Return);
+                page.App.Step(2);
                 Assert.Equal(new Uri(pictures + "/").AbsoluteUri, Assert.Single(page.Opened.Opened));
                 Directory.CreateDirectory(ParentsSettings.PhotosFolder);
                 ParentsGateTests.Tap(page.App, (ParentsArea)page.App.CurrentView!, "OpenPhotosButton");
