@@ -21,7 +21,7 @@ namespace Quorvel;
 /// reference height always spans the window's short side: a button, a thumbnail or the snowman takes the same
 /// share of the window in every shape, a wide window shows more scenery at the sides, and a tall one more sky and
 /// snow above and below. What stood near the sides of the scene comes in as the view narrows
-/// (<see cref="Tallness"/>, <see cref="ShapeLayout"/>). Cameras get the rule from <see cref="FitHalfHeight"/>
+/// (<see cref="Tallness"/>, <see cref="NarrowLayout"/>). Cameras get the rule from <see cref="FitHalfHeight"/>
 /// (through <see cref="QV_GameCamera"/>), canvases from <see cref="FitCanvas"/>; both come to the same scale.
 /// Whatever must hug an edge of the window (the strip, the snow's source, corner buttons) is anchored to that edge.
 /// </summary>
@@ -43,34 +43,47 @@ public static class GameUnits
     public const float TICK_CORNER = 100f;
 
     /// <summary>
-    /// The part of a reference width a square or tall window must show: the reference's height over its width, so
-    /// the reference height spans the window's short side.
+    /// The part of the reference width a square or taller window shows: its height over its width, as the reference
+    /// height spans the window's short side.
     /// </summary>
     public const float TALL_WIDTH_SHARE = 1f / REFERENCE_ASPECT;
 
     /// <summary>
     /// How far a window's shape has gone from 16:9 towards a square: 0 at 16:9 and wider, 1 at square and taller.
-    /// The scenes' layouts bring in what stands near the sides by this much.
+    /// The layouts bring in what stands near the sides by this much.
     /// </summary>
-    public static float Tallness(float aspect) =>
-        (1f - CanvasScaler.WidthShare(aspect, TALL_WIDTH_SHARE, REFERENCE_ASPECT)) / (1f - TALL_WIDTH_SHARE);
+    public static float Tallness(float aspect) => Math.Clamp((REFERENCE_ASPECT - aspect) / (REFERENCE_ASPECT - 1f), 0f, 1f);
 
     /// <summary>How wide a canvas fitted by the rule is, in its own units, at a tallness (its reference is 16:9).</summary>
     public static float CanvasWidth(float referenceWidth, float tallness) => referenceWidth * (1f - (1f - TALL_WIDTH_SHARE) * tallness);
 
-    /// <summary>The half-height a camera must show so that the reference area fits in a window of this aspect.</summary>
-    public static float FitHalfHeight(Vector2 reference, float aspect, float tallWidthShare = 1f)
+    /// <summary>
+    /// The half-height a camera must show in a window of this aspect: all of the reference area, at the largest
+    /// scale that fits; or, by the rule (<paramref name="shortSide"/>), the reference area's whole height, and more in
+    /// a window taller than wide, so that its height spans the window's short side.
+    /// </summary>
+    public static float FitHalfHeight(Vector2 reference, float aspect, bool shortSide = false)
     {
         float half = reference.Y / 2f;
         if (aspect <= 0 || reference.Y <= 0) return half;
-        return half * MathF.Max(1f, reference.X * CanvasScaler.WidthShare(aspect, tallWidthShare, reference.X / reference.Y) / reference.Y / aspect);
+        return half * MathF.Max(1f, shortSide ? 1f / aspect : reference.X / reference.Y / aspect);
     }
 
     /// <summary>
-    /// Scales a canvas by the same rule. A canvas whose middle is wide and must never be cut (the grown-ups' pages)
-    /// passes a share of 1 and keeps its whole width in every window.
+    /// Scales a canvas by the same rule: its reference height spans the window's short side.
     /// </summary>
-    public static void FitCanvas(CanvasScaler scaler, Vector2 reference, float tallWidthShare = TALL_WIDTH_SHARE)
+    public static void FitCanvas(CanvasScaler scaler, Vector2 reference)
+    {
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = reference;
+        scaler.ScreenMatchMode = ScreenMatchMode.ShortSide;
+    }
+
+    /// <summary>
+    /// Scales a canvas whose middle is wide and must never be cut (the grown-ups' pages): it keeps its whole
+    /// reference width, but for the share given of it in a tall window (1: all of it everywhere).
+    /// </summary>
+    public static void FitCanvas(CanvasScaler scaler, Vector2 reference, float tallWidthShare)
     {
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = reference;

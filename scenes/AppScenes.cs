@@ -19,7 +19,7 @@ public static class AppScenes
     {
         var root = new SceneObject(QVScene.MainApp.ToString());
         // The title's friends and logo keep their share of the window in every shape, like the game's world.
-        MainCamera().GetComponent<QV_GameCamera>()!.TallWidthShare = GameUnits.TALL_WIDTH_SHARE;
+        MainCamera().GetComponent<QV_GameCamera>()!.ShortSide = true;
         TitleScenery.Build(root);
     }
 

@@ -88,20 +88,20 @@ public static class GameSceneBuilder
     private static void FitLayout(SceneObject root, Animator transitions, Transform zorla, Transform wobbin, Transform bommels, RectTransform photoButtons)
     {
         float zorlaX = ZORLA_X, wobbinX = WOBBIN_X, gather = GameTransitions.GATHER;
-        root.AddComponent<ShapeLayout>().Fit = t =>
+        root.AddComponent<NarrowLayout>().Fit = t =>
         {
-            float z = ShapeLayout.Lerp(ZORLA_X, SQUARE_ZORLA_X, t), w = ShapeLayout.Lerp(WOBBIN_X, SQUARE_WOBBIN_X, t);
-            float g = ShapeLayout.Lerp(GameTransitions.GATHER, SQUARE_GATHER, t);
+            float z = NarrowLayout.Lerp(ZORLA_X, SQUARE_ZORLA_X, t), w = NarrowLayout.Lerp(WOBBIN_X, SQUARE_WOBBIN_X, t);
+            float g = NarrowLayout.Lerp(GameTransitions.GATHER, SQUARE_GATHER, t);
             GameTransitions.PlaceFriends(transitions.Controller!, z, w, g);
             StayPut(zorla, (zorlaX, z), (zorlaX + gather, z + g));
             StayPut(wobbin, (wobbinX, w), (wobbinX - gather, w - g));
             (zorlaX, wobbinX, gather) = (z, w, g);
             var at = Vector2.Lerp(BOMMELS_AT, SQUARE_BOMMELS_AT, t);
-            float scale = ShapeLayout.Lerp(BOMMELS_SCALE, SQUARE_BOMMELS_SCALE, t);
+            float scale = NarrowLayout.Lerp(BOMMELS_SCALE, SQUARE_BOMMELS_SCALE, t);
             bommels.LocalPosition = new Vector3(at, bommels.LocalPosition.Z);
             bommels.LocalScale = new Vector3(scale, scale, 1);
             var buttons = photoButtons.AnchoredPosition;
-            photoButtons.AnchoredPosition = new Vector2(buttons.X, ShapeLayout.Lerp(GameHudBuilder.PHOTO_BUTTONS_Y, GameHudBuilder.SQUARE_PHOTO_BUTTONS_Y, t));
+            photoButtons.AnchoredPosition = new Vector2(buttons.X, NarrowLayout.Lerp(GameHudBuilder.PHOTO_BUTTONS_Y, GameHudBuilder.SQUARE_PHOTO_BUTTONS_Y, t));
         };
     }
 
@@ -158,7 +158,7 @@ public static class GameSceneBuilder
         // The world and the strip keep their share of the window in every shape (GameUnits).
         var fit = o.AddComponent<QV_GameCamera>();
         fit.ReferenceSize = new Vector2(2 * halfHeight * GameUnits.REFERENCE_ASPECT, 2 * halfHeight);
-        fit.TallWidthShare = GameUnits.TALL_WIDTH_SHARE;
+        fit.ShortSide = true;
         return cam;
     }
 

@@ -94,9 +94,9 @@ public static class TitleAssets
     private static void FitLayout(SceneObject root, TitleAnimations anims, Transform characters)
     {
         float zorlaX = ZORLA_X, wobbinX = WOBBIN_X;
-        root.AddComponent<ShapeLayout>().Fit = t =>
+        root.AddComponent<NarrowLayout>().Fit = t =>
         {
-            float z = ShapeLayout.Lerp(ZORLA_X, SQUARE_ZORLA_X, t), w = ShapeLayout.Lerp(WOBBIN_X, SQUARE_WOBBIN_X, t);
+            float z = NarrowLayout.Lerp(ZORLA_X, SQUARE_ZORLA_X, t), w = NarrowLayout.Lerp(WOBBIN_X, SQUARE_WOBBIN_X, t);
             PlaceFriends(anims.Intro!, anims.Outro!, z, w);
             foreach (var (name, from, to) in new[] { ("Zorla", zorlaX, z), ("Wobbin", wobbinX, w) })
             {

@@ -44,7 +44,7 @@ public static class OverlayAssets
         CaptionedButton(panel, "ParentsAreaButton", "button_parents", ViewKit.Text(Strings.pauseButtonParents, "Grown-ups"), PAUSE_ROW[2]);
         CaptionedButton(panel, "MenuButton", "button_menu", ViewKit.Text(Strings.pauseButtonMenu, "Menu"), PAUSE_ROW[3]);
         IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
-        view.SceneObject.AddComponent<ShapeLayout>().Fit = t => FitPausePanel((RectTransform)panel.Transform, t);
+        view.SceneObject.AddComponent<NarrowLayout>().Fit = t => FitPausePanel((RectTransform)panel.Transform, t);
         return view.SceneObject;
     }
 
@@ -106,7 +106,7 @@ public static class OverlayAssets
         Pop(view, veil, (RectTransform)panel.Transform);
         var holder = Rect(panel, "Help", CENTRE, Vector2.Zero, new Vector2(1200, 720));
         IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
-        view.SceneObject.AddComponent<ShapeLayout>().Fit = t => FitHelpPanel((RectTransform)panel.Transform, holder, t);
+        view.SceneObject.AddComponent<NarrowLayout>().Fit = t => FitHelpPanel((RectTransform)panel.Transform, holder, t);
         return view.SceneObject;
     }
 

@@ -34,15 +34,17 @@ internal static class ViewKit
 
     /// <summary>
     /// The screen canvas "Canvas" under a view; a higher order draws above lower ones. A page as wide as the
-    /// reference (the grown-ups' pages) passes a tall-window share of 1 (<see cref="GameUnits.FitCanvas"/>).
+    /// reference (the grown-ups' pages) passes the share of it a tall window shows (<see cref="GameUnits.FitCanvas(CanvasScaler, Vector2, float)"/>).
     /// </summary>
-    public static SceneObject Canvas(Component view, int sortingOrder, float tallWidthShare = GameUnits.TALL_WIDTH_SHARE)
+    public static SceneObject Canvas(Component view, int sortingOrder, float? tallWidthShare = null)
     {
         var so = Child(view.SceneObject, "Canvas");
         so.AddComponent<RectTransform>();
         var canvas = so.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        GameUnits.FitCanvas(so.AddComponent<CanvasScaler>(), REFERENCE, tallWidthShare);
+        var scaler = so.AddComponent<CanvasScaler>();
+        if (tallWidthShare is { } share) GameUnits.FitCanvas(scaler, REFERENCE, share);
+        else GameUnits.FitCanvas(scaler, REFERENCE);
         return so;
     }
 

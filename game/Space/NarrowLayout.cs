@@ -7,7 +7,7 @@ namespace Quorvel;
 /// <see cref="GameUnits.Tallness"/> changes, <see cref="Fit"/> brings in what stands near the sides of a scene or
 /// a panel by that much, before the frame's clips are sampled.
 /// </summary>
-public class ShapeLayout : Component
+public class NarrowLayout : Component
 {
     private Action<float>? _fit;
     private float _tallness = float.NaN;
