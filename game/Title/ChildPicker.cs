@@ -49,6 +49,8 @@ public class ChildPicker : Component
     private void Choose(int slot)
     {
         if (slot >= _ids.Count) return;
+        // A child choosing their snowman is busy on the title: the call to tap play waits its full time again.
+        SceneObject.GetComponentInParent<AbstractView>()?.ResetIdle();
         Children.Switch(_ids[slot]);
         MarkChosen();
         var t = Transform.Find(BUTTON_PREFIX + slot);

@@ -178,6 +178,13 @@ public class TitleView : BaseQuorvelView
         Debug.Log(PLAY_LIVE_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
+    /// <summary>A child listening to a line is not idle: the time to the next call to play counts from its end.</summary>
+    public override void UpdateIdle()
+    {
+        if (Services.Sound is { VoiceIsPlaying: true }) ResetIdle();
+        base.UpdateIdle();
+    }
+
     public override void PlayIdle()
     {
         if (_playBtnRect != null)

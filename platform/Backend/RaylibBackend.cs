@@ -37,6 +37,9 @@ public sealed class RaylibBackend : IBackend
     {
         NoDisplayException.ThrowIfNoDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Once there is a display to play on, the sound system starts on a worker while the window opens (with no
+        // display the game says so in one line, without a word from the sound library).
+        if (string.IsNullOrEmpty(options.AudioOut)) RaylibAudioSink.PrepareDevice();
         Raylib.SetConfigFlags(WINDOW_FLAGS);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
         // Nothing more may be asked of a window that did not open (raylib would crash).

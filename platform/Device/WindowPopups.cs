@@ -22,22 +22,23 @@ public sealed class WindowPopups : INativePopups
         return p;
     }
 
-    /// <summary>The popup's panel and buttons in pixels (origin top left) for a screen size.</summary>
-    public static (Rectangle panel, Rectangle ok, Rectangle? cancel) Layout(PopupRequest p, int screenW, int screenH)
+    /// <summary>The popup's panel and buttons in pixels for a screen size, as the window library draws them: the
+    /// origin at the top left, y down (X, Y is each box's top left corner).</summary>
+    public static (Rect panel, Rect ok, Rect? cancel) Layout(PopupRequest p, int screenW, int screenH)
     {
         float scale = Math.Clamp(screenH / 720f, 0.5f, 3f);
         float w = Math.Min(screenW * 0.8f, 560 * scale), h = Math.Min(screenH * 0.7f, 300 * scale);
-        var panel = new Rectangle((screenW - w) / 2, (screenH - h) / 2, w, h);
+        var panel = new Rect((screenW - w) / 2, (screenH - h) / 2, w, h);
         float bh = 56 * scale, margin = 24 * scale;
         float by = panel.Y + h - bh - margin;
         if (p.CancelText is null)
         {
             float bw = Math.Min(w - 2 * margin, 220 * scale);
-            return (panel, new Rectangle(panel.X + (w - bw) / 2, by, bw, bh), null);
+            return (panel, new Rect(panel.X + (w - bw) / 2, by, bw, bh), null);
         }
         float half = (w - 3 * margin) / 2;
-        var cancel = new Rectangle(panel.X + margin, by, half, bh);
-        var ok = new Rectangle(panel.X + 2 * margin + half, by, half, bh);
+        var cancel = new Rect(panel.X + margin, by, half, bh);
+        var ok = new Rect(panel.X + 2 * margin + half, by, half, bh);
         return (panel, ok, cancel);
     }
 
@@ -66,7 +67,7 @@ public sealed class WindowPopups : INativePopups
         Draw(p, panel, ok, cancel, sw, sh);
     }
 
-    private void HandleInput(InputState input, PopupRequest p, Rectangle ok, Rectangle? cancel, int sh)
+    private void HandleInput(InputState input, PopupRequest p, Rect ok, Rect? cancel, int sh)
     {
         if (p.CancelText is not null && input.GetKeyDown(KeyCode.Escape)) { p.Answer(false); return; }
         var pos = input.MousePosition;
@@ -87,10 +88,13 @@ public sealed class WindowPopups : INativePopups
         }
     }
 
-    private static bool Inside(Vector2 p, Rectangle r) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+    private static bool Inside(Vector2 p, Rect r) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 
-    private static void Draw(PopupRequest p, Rectangle panel, Rectangle ok, Rectangle? cancel, int sw, int sh)
+    private static Rectangle Drawn(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void Draw(PopupRequest p, Rect panelBox, Rect ok, Rect? cancel, int sw, int sh)
     {
+        var panel = Drawn(panelBox);
         var font = GetFont();
         float scale = panel.Height / 300f;
         Raylib.DrawRectangle(0, 0, sw, sh, new Raylib_cs.Color(0, 0, 0, 140));
@@ -106,8 +110,9 @@ public sealed class WindowPopups : INativePopups
         if (cancel is { } c) DrawButton(font, c, p.CancelText!, new Raylib_cs.Color(150, 160, 175, 255), scale);
     }
 
-    private static void DrawButton(Raylib_cs.Font font, Rectangle r, string text, Raylib_cs.Color colour, float scale)
+    private static void DrawButton(Raylib_cs.Font font, Rect box, string text, Raylib_cs.Color colour, float scale)
     {
+        var r = Drawn(box);
         Raylib.DrawRectangleRounded(r, 0.4f, 8, colour);
         float size = 24 * scale;
         var m = Raylib.MeasureTextEx(font, text, size, 1);

@@ -25,8 +25,6 @@ public sealed class EngineHost : IDisposable
         Application.ResetStatics();
         NativeHeap.ReturnLargeBlocks();
         if (!options.Headless) WarmUpNativeParts();
-        // The sound system starts on a worker while the window opens.
-        if (!options.Headless && string.IsNullOrEmpty(options.AudioOut)) RaylibAudioSink.PrepareDevice();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         Backend.Open(options);
         if (options.Instance is { } instance)

@@ -175,7 +175,12 @@ public class SteadyStateTests
         if (warm > 0) LetWorkersFinish(app);
         long worst = 0, total = 0;
         int worstFrame = 0, logged;
-        lock (app.Log) logged = app.Log.Count;
+        // Room for what is logged while measuring: the test's own record of the log growing is not the app's doing.
+        lock (app.Log)
+        {
+            logged = app.Log.Count;
+            app.Log.Capacity = Math.Max(app.Log.Capacity, logged + 1024);
+        }
         for (int i = 0; i < measured; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

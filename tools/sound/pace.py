@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Measures how the Narrator and Zorla lines are spoken: words a minute (caption
-words over the time from the first to the last sound of the clip), the median
+words as written, "onto" and "it's" one word each, over the time from the
+first to the last sound of the clip), the median
 pitch and the pitch range of each line (semitones between its 5th and 95th
 percentile), per speaker.  Pitch comes from Praat (To Pitch, 75-600 Hz).
 
@@ -13,6 +14,7 @@ import argparse
 import concurrent.futures
 import math
 import os
+import re
 import statistics
 import subprocess
 import sys
@@ -20,7 +22,7 @@ import tempfile
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import wavio  # noqa: E402
-from wer import GIGGLES, spoken_clips, words  # noqa: E402
+from wer import GIGGLES, spoken_clips  # noqa: E402
 
 PRAAT_SCRIPT = """form Pitch
     sentence file
@@ -53,7 +55,7 @@ def main():
     ap.add_argument("--lines", action="store_true", help="print every line's figures")
     ap.add_argument("--dir", help="measure the clips in this folder instead")
     args = ap.parse_args()
-    jobs = [(key, speaker, len(words(text)), clip)
+    jobs = [(key, speaker, len(re.findall(r"[A-Za-z']+", text.replace("-", " "))), clip)
             for key, speaker, text, clip in spoken_clips(args.dir) if key not in GIGGLES]
     with tempfile.TemporaryDirectory(prefix="pace-") as tmp:
         script = os.path.join(tmp, "pitch.praat")

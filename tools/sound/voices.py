@@ -66,9 +66,10 @@ formant 8 110  70 150
 # How each speaker is voiced.  Narrator and Zorla speak through Festival's
 # HTS voice (festvox-us-slt-hts), the most natural of Debian's offline voices.
 # "hts" are options for its engine: "-r" is its speaking rate (below 1 every
-# sound and every pause is held longer).  "pauses" are the shortest and the
-# longest stop kept between phrases, and "pace" the most words a minute for a
-# line of five words or more.  "praat" is a pass through Praat's Change
+# sound and every pause is held longer).  "breaks" are how long the stop at a
+# comma and the stop between two sentences last, "stretch" how much longer
+# each may be held for a line that is still too fast, and "pace" the most
+# words a minute for a line of five words or more.  "praat" is a pass through Praat's Change
 # gender (pitch-synchronous resynthesis): "median" moves the pitch to that many
 # hertz (0 leaves it), "range" widens the rise and fall of the voice, and
 # "formant" would move the resonances as well; it stays at 1, because moved
@@ -76,16 +77,29 @@ formant 8 110  70 150
 # "post" is the sox chain after that: the narrator warmed (a little more body
 # at 200 Hz, a softer top), Zorla brightened a little.
 SPEAKERS = {
-    "Narrator": dict(hts=[("-r", 0.85)], pace=None, phrases=True, pauses=(0.30, 0.50), praat=None,
+    "Narrator": dict(hts=[("-r", 0.85)], pace=145, phrases=True, breaks=(0.45, 0.60), stretch=0.3, praat=None,
                      post=["highpass", "70", "lowpass", "9000",
                            "equalizer", "200", "1.0q", "+3", "equalizer", "3200", "1.5q", "-1.5",
                            "reverb", "12", "50", "40", "100", "0", "-4"]),
-    "Zorla": dict(hts=[("-r", 0.88)], pace=160, phrases=True, pauses=(0.25, 0.40),
+    "Zorla": dict(hts=[("-r", 0.88)], pace=150, phrases=True, breaks=(0.30, 0.45), stretch=0.3,
                   praat=dict(formant=1.0, median=280, range=1.3),
                   post=["highpass", "120", "lowpass", "9000",
                         "equalizer", "2800", "1.5q", "+1", "treble", "-2", "5000",
                         "reverb", "10", "50", "35", "100", "0", "-4"]),
 }
+
+# Festival hook that writes every segment of the spoken text (its name and where it ends, in seconds from the
+# start of the wave) to the file named by voices_segment_file, so the pauses the synthesiser placed can be found
+# exactly, without mistaking the silent hold of a "p" or "t" for one.
+SEGMENTS_SCM = """(define (voices_dump_segments utt)
+  (let ((fd (fopen voices_segment_file "a"))
+        (start (/ (- totalnumsamples (get_param 'num_samples (wave.info (utt.wave utt)) 0))
+                  (get_param 'sample_rate (wave.info (utt.wave utt)) 16000))))
+    (mapcar (lambda (s) (format fd "%s %f\\n" (item.name s) (+ start (item.feat s "end"))))
+            (utt.relation.items utt 'Segment))
+    (fclose fd)))
+(set! tts_hooks (append tts_hooks (list voices_dump_segments)))
+"""
 
 # Praat's Change gender on a whole line; arguments: in, out, formant shift ratio,
 # new pitch median (0 keeps it), pitch range factor.  The duration is left alone.
@@ -211,14 +225,22 @@ class Speaker:
         return out
 
     def festival(self, text, hts):
-        """Festival's HTS voice; the text goes in on stdin, never through a shell."""
+        """Festival's HTS voice; the text goes in on stdin, never through a shell.  Returns the wave and its
+        segments, (name, end in seconds) in order."""
         self.count += 1
         out = os.path.join(self.tmp, f"fest{self.count}.wav")
+        segments = os.path.join(self.tmp, f"fest{self.count}.seg")
+        script = os.path.join(self.tmp, "segments.scm")
+        if not os.path.exists(script):
+            with open(script, "w") as f:
+                f.write(SEGMENTS_SCM)
         opts = " ".join(f"'(\"{name}\" {value})" for name, value in hts)
         run(["text2wave", "-eval", "(voice_cmu_us_slt_arctic_hts)",
              "-eval", f"(set! hts_engine_params (append hts_engine_params (list {opts})))",
+             "-eval", f"(defvar voices_segment_file \"{segments}\")", "-eval", script,
              "-o", out], input=text)
-        return out
+        with open(segments) as f:
+            return out, [(name, float(end)) for name, end in (row.split() for row in f)]
 
     def praat(self, src, change):
         """Praat's Change gender with the speaker's settings (no randomness: the same input gives the same file)."""
@@ -233,7 +255,7 @@ class Speaker:
 
     def voice(self, text, cfg):
         if cfg["engine"] == "festival":
-            return self.festival(text, cfg["hts"])
+            return self.festival(text, cfg["hts"])[0]
         return self.speak(text, cfg["variant"], 150, 0, 50)
 
     def sox(self, src, effects, rate=RATE):
@@ -282,30 +304,43 @@ def trim(samples, rate, threshold_db=-42.0, keep=0.015):
     return samples[max(0, loud[0] - pad):min(len(samples), loud[-1] + size + pad)]
 
 
-def set_pauses(samples, rate, shortest, longest, threshold_db=-45.0, at_least=0.08):
-    """Gives every stop between phrases (at least `at_least` seconds of quiet inside the line) a length between
-    `shortest` and `longest` seconds: a small listener gets time between phrases, and the line keeps moving."""
-    size = max(1, int(0.01 * rate))
-    thr = 10 ** (threshold_db / 20)
-    blocks = [samples[i:i + size] for i in range(0, len(samples), size)]
-    quiet = [math.sqrt(sum(s * s for s in blk) / len(blk)) < thr for blk in blocks]
+def breaks_of(segments):
+    """(start, end, between sentences) of every pause inside the spoken text: a run of the synthesiser's "pau"
+    segments with sound on both sides.  Each sentence is its own utterance, so a run of more than one lies
+    between two sentences."""
     out = []
-    b = 0
-    while b < len(blocks):
-        end = b
-        while end < len(blocks) and quiet[end] == quiet[b]:
-            end += 1
-        run = [s for blk in blocks[b:end] for s in blk]
-        if quiet[b] and b > 0 and end < len(blocks) and len(run) >= at_least * rate:
-            keep = int(longest * rate / size) * size
-            if len(run) > keep:
-                run = run[:keep]
-            elif len(run) < shortest * rate:
-                # The quiet's own edges stay (the tail of one word, the breath before the next), silence between.
-                half = len(run) // 2
-                run = run[:half] + [0.0] * (int(shortest * rate) - len(run)) + run[half:]
-        out.extend(run)
-        b = end
+    start, count, prev_end, sounded = None, 0, 0.0, False
+    for name, end in segments:
+        if name == "pau":
+            if start is None:
+                start, count = prev_end, 0
+            count += 1
+        else:
+            if start is not None and sounded:
+                out.append((start, prev_end, count > 1))
+            start, sounded = None, True
+        prev_end = end
+    return out
+
+
+def set_breaks(samples, rate, breaks, comma, stop):
+    """Gives each pause the length of its kind (a comma's or a sentence's), by adding silence in its middle or
+    taking some out there: the end of one word and the breath before the next stay as they are."""
+    out = []
+    at = 0
+    for start, end, between in breaks:
+        a, b = int(start * rate), int(end * rate)
+        want = int((stop if between else comma) * rate)
+        mid = (a + b) // 2
+        if b - a < want:
+            out.extend(samples[at:mid])
+            out.extend([0.0] * (want - (b - a)))
+            at = mid
+        else:
+            cut = (b - a) - want
+            out.extend(samples[at:mid - cut // 2])
+            at = mid - cut // 2 + cut
+    out.extend(samples[at:])
     return out
 
 
@@ -314,8 +349,23 @@ def set_pauses(samples, rate, shortest, longest, threshold_db=-45.0, at_least=0.
 PHRASE_STARTS = {"with", "and", "when", "onto", "to", "then", "on", "in", "of"}
 
 
+# Lines phrased by hand, where no word of PHRASE_STARTS gives a natural break (the caption stays as it is).
+PHRASING = {
+    "Touch and move them around.": "Touch, and move them around.",
+    "What a lovely snowy day!": "What a lovely, snowy day!",
+    "Tap the one you like best.": "Tap the one, you like best.",
+    "Fantastic! Now let's dress him up.": "Fantastic! Now, let's dress him up.",
+    "Let's make a snowman together!": "Let's make a snowman, together!",
+    "What shall we do now?": "What shall we do... now?",
+    "Let's play in the snow with Zorla and Wobbin!": "Let's play, in the snow, with Zorla and Wobbin!",
+    "Take a photo of your snowman, and it will be here!": "Take a photo, of your snowman, and it will be here!",
+}
+
+
 def phrased(text):
     """The text as the synthesiser is given it: long sentences broken into two phrases by a comma."""
+    if text in PHRASING:
+        return PHRASING[text]
     out = []
     for sentence in re.findall(r"[^.!?]+[.!?]*", text):
         words = sentence.split()
@@ -346,15 +396,13 @@ def soft_limit(samples, ceiling):
     return out
 
 
-def finish(samples, rate, pause=None, pauses=(0.25, 0.4)):
+def finish(samples, rate, speech=False):
     """Level, fade and pad a clip; returns the samples ready to encode."""
     # Spoken lines keep more of their quiet edges: the release of a last "k" or "g" ("tick", "big") is soft
     # and easily lost, and without it the word is not understood.
-    samples = trim(samples, rate, threshold_db=-55.0, keep=0.12) if pause else trim(samples, rate)
+    samples = trim(samples, rate, threshold_db=-55.0, keep=0.12) if speech else trim(samples, rate)
     if not samples:
         raise RuntimeError("clip is silent")
-    if pause:
-        samples = set_pauses(samples, rate, *pauses)
     rms = wavio.gated_rms(samples, rate)
     gain = 10 ** ((TARGET_RMS_DB - wavio.db(rms)) / 20)
     samples = soft_limit([s * gain for s in samples], 10 ** (PEAK_DB / 20))
@@ -371,15 +419,20 @@ def finish(samples, rate, pause=None, pauses=(0.25, 0.4)):
     return samples
 
 
-def spoken(sp, text, speaker, tempo=1.0):
-    """Speaks a line; a tempo other than 1 scales the synthesiser's rate (a line that came out too long or fast)."""
+def spoken(sp, text, speaker, tempo=1.0, longer=0.0):
+    """Speaks a line and returns it with the number of pauses inside it.  A tempo other than 1 scales the
+    synthesiser's rate (a line that came out too long or fast); `longer` holds every pause that much longer."""
     cfg = SPEAKERS[speaker]
     hts = [(name, round(value * tempo, 3) if name == "-r" else value) for name, value in cfg["hts"]]
-    raw = sp.festival(phrased(say_as(text)) if cfg["phrases"] else say_as(text), hts)
+    raw, segments = sp.festival(phrased(say_as(text)) if cfg["phrases"] else say_as(text), hts)
+    breaks = breaks_of(segments)
+    rate, (samples,) = wavio.read(raw)
+    raw = os.path.join(sp.tmp, f"breaks{sp.count}.wav")
+    wavio.write(raw, rate, [set_breaks(samples, rate, breaks, *(b + longer for b in cfg["breaks"]))])
     if cfg.get("praat"):
         raw = sp.praat(raw, cfg["praat"])
     rate, (samples,) = wavio.read(sp.sox(raw, cfg["post"] + ["pad", "0", "0.3"]))
-    return samples
+    return samples, len(breaks)
 
 
 def sung(sp, tune, singer, tempo=1.0):
@@ -437,14 +490,16 @@ def render(sp, key, text, speaker):
     if speaker == "Bommels":
         raise RuntimeError(f"{key}: the Bommels only sing; add a tune for it")
     cfg = SPEAKERS[speaker]
-    # A line of some length that comes out faster than the speaker's pace is said again more slowly, by the
-    # synthesiser's own rate, as many times as it takes (within a floor that keeps the words whole); a line that
-    # comes out too long is said a little faster.
+    # A line of some length that comes out faster than the speaker's pace first holds its pauses longer (up to
+    # the speaker's stretch), then is said again more slowly, by the synthesiser's own rate, as many times as it
+    # takes (within a floor that keeps the words whole); a line that comes out too long is said a little faster.
     base = dict(cfg["hts"]).get("-r", 1.0)
     tempo = 1.0
+    longer = 0.0
     too_long = False
-    for _ in range(6):
-        out = finish(spoken(sp, text, speaker, tempo), RATE, pause=True, pauses=cfg["pauses"])
+    for _ in range(8):
+        samples, breaks = spoken(sp, text, speaker, tempo, longer)
+        out = finish(samples, RATE, speech=True)
         n, wpm = words_a_minute(out, text)
         length = len(out) / RATE
         if length > MAX_LEN:
@@ -456,6 +511,10 @@ def render(sp, key, text, speaker):
             continue
         if too_long or not cfg["pace"] or n < LONG_LINE or wpm <= cfg["pace"] or base * tempo <= SLOWEST_RATE:
             return out
+        if breaks and longer < cfg["stretch"]:
+            missing = 60 * n / cfg["pace"] - wavio.sounding_time(out, RATE)
+            longer = min(cfg["stretch"], longer + missing / breaks + 0.01)
+            continue
         tempo = max(SLOWEST_RATE / base, tempo * cfg["pace"] / wpm * 0.98)
     raise RuntimeError(f"{key}: {length:.2f} s at {wpm:.0f} words a minute even when spoken faster; shorten the line")
 

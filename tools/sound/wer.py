@@ -6,8 +6,14 @@ line so a line that is hard to follow stands out.
 
 Needs pocketsphinx (pocketsphinx_continuous, with pocketsphinx-en-us) and sox.
 
-Usage: wer.py [--lines] [--dir DIR]   (DIR: read KEY.ogg or KEY.wav from there
-       instead of the committed clips, to score a trial voice)
+Each clip is one spoken line and is decoded as one utterance: the recogniser's
+voice-activity detection would otherwise end the utterance at any stop longer
+than half a second, decode each piece on its own and lose the words around it.
+--split scores the clips that way, as this script did before the lines had
+such stops, to compare with older figures.
+
+Usage: wer.py [--lines] [--split] [--dir DIR]   (DIR: read KEY.ogg or KEY.wav
+       from there instead of the committed clips, to score a trial voice)
 """
 import argparse
 import concurrent.futures
@@ -48,12 +54,17 @@ def distance(ref, hyp):
     return prev[-1]
 
 
-def recognise(clip, tmp):
+# Frames (10 ms) of quiet after speech before the recogniser ends an utterance: longer than any clip.
+ONE_UTTERANCE = ["-vad_postspeech", "500"]
+
+
+def recognise(clip, tmp, split=False):
     wav = os.path.join(tmp, os.path.basename(clip) + ".16k.wav")
     # No dither (-D): it is random, and the score should be the same on every run.
     subprocess.run(["sox", "-D", clip, "-r", "16000", "-c", "1", "-b", "16", wav], check=True,
                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    out = subprocess.run(["pocketsphinx_continuous", "-infile", wav, "-logfn", "/dev/null"],
+    out = subprocess.run(["pocketsphinx_continuous", "-infile", wav, "-logfn", "/dev/null"]
+                         + ([] if split else ONE_UTTERANCE),
                          stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True).stdout
     return " ".join(out.split())
 
@@ -85,13 +96,14 @@ def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--lines", action="store_true", help="print every line's result")
     ap.add_argument("--dir", help="score the clips in this folder instead")
+    ap.add_argument("--split", action="store_true", help="let the recogniser split a clip at its longer stops")
     args = ap.parse_args()
     jobs = [("Zorla (giggles)" if key in GIGGLES else speaker, key, text, clip)
             for key, speaker, text, clip in spoken_clips(args.dir)]
     totals = {}
     with tempfile.TemporaryDirectory(prefix="wer-") as tmp, \
             concurrent.futures.ThreadPoolExecutor(max_workers=4) as pool:
-        heard = list(pool.map(lambda j: recognise(j[3], tmp), jobs))
+        heard = list(pool.map(lambda j: recognise(j[3], tmp, args.split), jobs))
     for (group, key, text, _), hyp in zip(jobs, heard):
         ref = words(text)
         err = distance(ref, words(hyp))

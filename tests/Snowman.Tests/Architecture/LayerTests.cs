@@ -1,13 +1,13 @@
 using System.Reflection;
 using Engine;
 using Quorvel;
-using Scaffolding;
 
 namespace Snowman.Tests.Architecture;
 
 /// <summary>
-/// The assemblies' references run one way: engine, framework, then the game (with the flow library beside it).
-/// Only the engine touches the window and drawing library; nothing reaches back up.
+/// The assemblies' references run one way: engine, framework, then the game (the flow library beside it is kept
+/// by its own tests, tests/Flow.Tests). Only the engine touches the window and drawing library; nothing reaches
+/// back up.
 /// </summary>
 public class LayerTests
 {
@@ -17,12 +17,11 @@ public class LayerTests
     {
         { "Engine", new[] { "Quorvel.Framework", "Snowman", "Scaffolding.Flow", "Quorvel.MeshTools" } },
         { "Quorvel.Framework", new[] { DRAWING_LIBRARY, "Snowman", "Scaffolding.Flow", "Quorvel.MeshTools" } },
-        { "Scaffolding.Flow", new[] { DRAWING_LIBRARY, "Snowman", "Quorvel.MeshTools" } },
         { "Snowman", new[] { DRAWING_LIBRARY, "Scaffolding.Flow", "Quorvel.MeshTools" } },
     };
 
     private static readonly Assembly[] ASSEMBLIES =
-        { typeof(Component).Assembly, typeof(Services).Assembly, typeof(FlowController).Assembly, typeof(GameView).Assembly };
+        { typeof(Component).Assembly, typeof(Services).Assembly, typeof(GameView).Assembly };
 
     [Theory]
     [MemberData(nameof(Layers))]

@@ -29,7 +29,9 @@ public class CharacterTapTests
         g.WaitForRolling();
         var zorla = g.View.Zorla!;
         var wobbin = g.View.Wobbin!;
-        Assert.True(g.StepUntil(() => GameAudio.VoiceIsPlaying && !Reaction(zorla).IsBusy && !Reaction(wobbin).IsBusy, 900),
+        // A line with a second or more still to say, so it is still the one heard after the taps.
+        Assert.True(g.StepUntil(() => GameAudio.VoiceIsPlaying && Services.Sound.VOChannel.Sources[0] is { Clip: { } c } s && s.Time < c.Length - 1f
+            && !Reaction(zorla).IsBusy && !Reaction(wobbin).IsBusy, 900),
             "a narrated moment with both characters standing");
         var line = Services.Sound.VOChannel.Sources[0].Clip!.Name;
         int completed = g.VoiceCompleted.Count;

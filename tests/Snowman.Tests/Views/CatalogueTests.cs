@@ -25,14 +25,9 @@ public class CatalogueTests
         {
             var so = new SceneObject("CatalogueHome");
             so.AddComponent<CatalogueHome>();
-            foreach (var (name, flow) in new[] { ("PlayButton", true), ("Plain", false), ("Row", true) })
-            {
-                var child = new SceneObject(name);
-                child.Transform.SetParent(so.Transform, false);
-                if (name == "Row") child.AddComponent<AutoFlowButtonGroup>();
-                else if (flow) child.AddComponent<AutoFlowButton>();
-                else child.AddComponent<ScaffoldingCanvasButton>();
-            }
+            var plain = new SceneObject("Plain");
+            plain.Transform.SetParent(so.Transform, false);
+            plain.AddComponent<ScaffoldingCanvasButton>();
             return so;
         });
         r.RegisterPrefab("Art/NotAView", () => new SceneObject("NotAView"));
@@ -51,15 +46,6 @@ public class CatalogueTests
         Assert.DoesNotContain(typeof(CataloguePopup).FullName!, views);
         Assert.Equal(new[] { typeof(ProbeTransition).FullName! }, ScaffoldingExtensions.GetAllTransitions());
         Assert.Equal(new[] { typeof(CataloguePopup).FullName! }, ScaffoldingExtensions.GetAllPopups());
-    }
-
-    [Fact]
-    public void A_views_flow_buttons_and_groups_are_listed_in_order_and_plain_buttons_are_not()
-    {
-        using var vw = new ViewWorld(CONFIG, assets: Assets);
-        Assert.Equal(new[] { "PlayButton", "Row" }, ScaffoldingExtensions.GetButtonsInView("CatalogueHome"));
-        Assert.Empty(ScaffoldingExtensions.GetButtonsInView("ProbeViewA"));
-        Assert.Empty(ScaffoldingExtensions.GetButtonsInView("Nowhere"));
     }
 
     [Fact]

@@ -213,6 +213,9 @@ public class TitleTests
         Assert.True(app.StepUntil(() => title.CanPlayIdle, 400));
         var lines = new List<string>();
         Services.Sound.VOChannel.OnAudioStarted += a => lines.Add(a.ClipName);
+        // The greeting and the first call to play go by; the idle time counts from the quiet after them.
+        Assert.True(app.StepUntil(() => lines.Count > 0 && !Services.Sound.VoiceIsPlaying, 60 * 12));
+        lines.Clear();
         float biggest = 0;
         bool fingerOnPlay = false;
         for (int i = 0; i < 60 * 9; i++)
@@ -227,6 +230,39 @@ public class TitleTests
         Assert.InRange(biggest, 1.04f, 1.051f);
         app.Step(60 * 3);                                          // four swings: back where it started
         Assert.Equal(1f, title.PlayButtonRect!.LocalScale.X, 3);
+    }
+
+    /// <summary>
+    /// A child who is listening, or who has just tapped their own snowman, is not idle: the call to tap play comes
+    /// again only after the idle time of quiet with nothing pressed, never straight after the same line.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCallToPlayComesAgainOnlyAfterTheIdleTimeOfQuietWithNothingPressed(bool switchChild)
+    {
+        using var app = new TestApp();
+        var title = Title(app);
+        Children.Add("avatar_4");
+        title.GetComponentInChildren<ChildPicker>(true)!.Refresh();
+        var starts = new List<float>();
+        Services.Sound.VOChannel.OnAudioStarted += a =>
+        {
+            if (a.ClipName.EndsWith(TitleView.TAP_PLAY_LINE, StringComparison.Ordinal)) starts.Add(Time.RealtimeSinceStartup);
+        };
+        Assert.True(app.StepUntil(() => starts.Count == 1, 60 * 12));      // queued behind the greeting
+        Assert.True(app.StepUntil(() => !Services.Sound.VoiceIsPlaying, 60 * 5));
+        float idleFrom = Time.RealtimeSinceStartup;
+        if (switchChild)
+        {
+            app.StepSeconds(1);
+            Parents.ParentsGateTests.Tap(app, title, ChildPicker.BUTTON_PREFIX + 1);
+            app.Step();
+            Assert.Equal(1, Children.ActiveId);
+            idleFrom = Time.RealtimeSinceStartup;
+        }
+        Assert.True(app.StepUntil(() => starts.Count == 2, 60 * 20));
+        Assert.InRange(starts[1] - idleFrom, BaseQuorvelView.IDLE_TIME - 0.1f, BaseQuorvelView.IDLE_TIME + 0.3f);
     }
 
     public enum Open { Nothing, PauseOverlay, WebPage }

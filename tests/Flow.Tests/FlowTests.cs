@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Quorvel;
 using Scaffolding;
-using Xunit;
+using Snowman.Tests.Views;
 
-namespace Snowman.Tests.Views;
+namespace Snowman.Tests.Flow;
 
 public class FlowTests
 {
@@ -17,7 +17,7 @@ public class FlowTests
       "FlowInfo": [
         { "EntryPoint": "FlowHome", "ButtonName": "PlayButton", "Options": { "OpenAsType": "View", "TransitionType": "FadeTransition", "ExitPoint": "FlowGame" } },
         { "EntryPoint": "FlowHome", "ButtonName": "GoButton", "Options": { "OpenAsType": "View", "ExitPoint": "FlowEnd" } },
-        { "EntryPoint": "Snowman.Tests.Views.FlowHome", "ButtonName": "GoButton", "Options": { "OpenAsType": "Overlay", "ExitPoint": "Snowman.Tests.Views.FlowBadge" } },
+        { "EntryPoint": "Snowman.Tests.Flow.FlowHome", "ButtonName": "GoButton", "Options": { "OpenAsType": "Overlay", "ExitPoint": "Snowman.Tests.Flow.FlowBadge" } },
         { "EntryPoint": "FlowHome", "ButtonName": "ShopButton", "Options": { "OpenAsType": "Overlay", "ExitPoint": "FlowShop" } },
         { "EntryPoint": "FlowShop", "ButtonName": "BuyButton", "Options": { "OpenAsType": "View", "OpenOrCloseView": "Close", "ExitPoint": "FlowGame" } },
         { "EntryPoint": "FlowHome", "ButtonName": "QuitButton",
@@ -32,7 +32,7 @@ public class FlowTests
 
     private static ViewWorld World() => new(CONFIG, start: s => new SceneObject("Flow").AddComponent<FlowController>(), assets: r =>
     {
-        TransitionAssets.Register(r);
+        r.RegisterPrefab("Views/" + nameof(FadeTransition), Fade);
         r.RegisterPrefab("Views/FlowHome", () =>
         {
             var view = ViewKit.Root<FlowHome>();
@@ -54,6 +54,28 @@ public class FlowTests
         Asset<FlowBadge>(r);
         Asset<FlowPopup>(r);
     });
+
+    /// <summary>A fade over the screen that takes a few frames each way.</summary>
+    private static SceneObject Fade()
+    {
+        var view = new SceneObject(nameof(FadeTransition)).AddComponent<FadeTransition>();
+        var canvas = ViewKit.Child(view.SceneObject, "Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().SortingOrder = AbstractTransition.SORTING_ORDER;
+        canvas.AddComponent<CanvasGroup>().Alpha = 0f;
+        view.InTransition = FadeStep(view, AbstractTransition.IN_HOLDER, 0f, 1f);
+        view.OutTransition = FadeStep(view, AbstractTransition.OUT_HOLDER, 1f, 0f);
+        return view.SceneObject;
+    }
+
+    private static FadeComponent FadeStep(AbstractTransition view, string holder, float from, float to)
+    {
+        var step = ViewKit.Child(view.SceneObject, holder).AddComponent<FadeComponent>();
+        step.Duration = 0.1f;
+        step.From = from;
+        step.To = to;
+        return step;
+    }
 
     private static AutoFlowButton FlowButton(SceneObject parent, string name, Vector2 at)
     {
@@ -99,7 +121,7 @@ public class FlowTests
         }));
         Assert.True(faded);
         var crumb = Assert.Single(Flow.Breadcrumbs);
-        Assert.Equal("Snowman.Tests.Views.FlowHome", crumb.OpenView);
+        Assert.Equal("Snowman.Tests.Flow.FlowHome", crumb.OpenView);
         Assert.Equal("FadeTransition", crumb.Transition);
     }
 
