@@ -218,9 +218,11 @@ public static class RenderBench
         var index = Directory.EnumerateFiles(atlasDir, "Art_Items_Decorations-*.txt").First();
         var regions = new Dictionary<string, Rectangle>();
         var lines = File.ReadAllLines(index);
-        foreach (var line in lines.Skip(1))
+        foreach (var line in lines)
         {
+            // After the page lines ("pages N", then "page I W H HASH"), one line a sprite: name, page, x, y, w, h.
             var f = line.Split(' ');
+            if (f.Length != 6 || f[0] == "page") continue;
             regions[f[0]] = new Rectangle(float.Parse(f[2]), float.Parse(f[3]), float.Parse(f[4]), float.Parse(f[5]));
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

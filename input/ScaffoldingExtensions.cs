@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine;
 
@@ -18,6 +19,10 @@ public static partial class ScaffoldingExtensions
     /// name when only one type carries it. Only engine components are known (views are components too), so a name
     /// in scene data can never reach any other kind of type. None when unknown.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every type the registry holds is a component (checked as it is listed), and the annotation on Component keeps those members of every component.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "Every type the registry holds is a component (checked as it is listed), and the annotation on Component keeps those members of every component.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Components are only defined in the game's own modules, which a trimmed release keeps whole (TrimmerRootAssembly in Snowman.csproj): none of their types or references is removed.")]
+    [return: DynamicallyAccessedMembers(Component.REFLECTED)]
     public static Type? GetType(string? className)
     {
         if (string.IsNullOrEmpty(className)) return null;
@@ -82,6 +87,7 @@ public static partial class ScaffoldingExtensions
     /// Only the engine's module and modules built against it can define components; the runtime's own modules,
     /// which hold most of the loaded types, are passed over.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Components are only defined in the game's own modules, which a trimmed release keeps whole (TrimmerRootAssembly in Snowman.csproj): none of their types or references is removed.")]
     private static bool CanHoldComponents(Assembly asm)
     {
         var engine = typeof(Component).Assembly;
@@ -92,6 +98,7 @@ public static partial class ScaffoldingExtensions
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Components are only defined in the game's own modules, which a trimmed release keeps whole (TrimmerRootAssembly in Snowman.csproj): none of their types or references is removed.")]
     private static void AddComponents(Assembly asm, Dictionary<string, Type> map, Dictionary<string, Type?> plain)
     {
         Type[] types;
@@ -133,7 +140,7 @@ public static partial class ScaffoldingExtensions
     }
 
     /// <summary>The first live component of the type in the loaded scenes, else a new object carrying a new one.</summary>
-    public static Component GetReference(this SceneObject obj, Type type)
+    public static Component GetReference(this SceneObject obj, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var found = FindLive(type);
         if (found != null) return found;

@@ -100,7 +100,7 @@ public class ChildrenPanel : Component
         for (int i = 0; i < Children.AVATARS; i++) yield return PICK_PREFIX + i;
     }
 
-    private static Vector2 SlotPosition(int i) => new((i - 1.5f) * 220f, 70f);
+    private static Vector2 SlotPosition(int i) => new((i - 1.5f) * 220f, 95f);
 
     /// <summary>
     /// The page: a veil over the parents' area, the panel with the children's row and the snowmen to pick from (in
@@ -111,7 +111,7 @@ public class ChildrenPanel : Component
         var layer = Stretch(canvas, "ChildrenLayout").SceneObject;
         Veil(layer);
         // The banner makes way while the page is open: the panel has the middle of the screen.
-        var card = Image(layer, "Panel", "panel_popup", CENTRE, new Vector2(0, -40), new Vector2(1240, 600), sliced: true);
+        var card = Image(layer, "Panel", "panel_popup", CENTRE, new Vector2(0, 0), new Vector2(1240, 640), sliced: true);
         tall.Tall(card, new Vector2(0, -60), new Vector2(1010, 1000));
         var panel = card.SceneObject;
         Label(panel, "Title", Text("childrenTitle", "Children"), 52, TOP, new Vector2(0, -66), new Vector2(900, 70), NAVY);
@@ -124,7 +124,7 @@ public class ChildrenPanel : Component
             tall.Tall(child, SlotPosition(i) + new Vector2(0, 160));
         }
         IconButton(panel, ADD_BUTTON, "button_add_child", CENTRE, SlotPosition(1), BUTTON);
-        var picker = Rect(panel, "Picker", CENTRE, new Vector2(0, -100), new Vector2(1100, 170));
+        var picker = Rect(panel, "Picker", CENTRE, new Vector2(0, -95), new Vector2(1100, 170));
         tall.Tall(picker, new Vector2(0, -60), new Vector2(700, 400));
         for (int i = 0; i < Children.AVATARS; i++)
         {

@@ -184,7 +184,7 @@ public class ParentsArea : AbstractView
     public override void Update()
     {
         base.Update();
-        if (Input.GetKeyDown(KeyCode.Escape)) HandleBackButton();
+        if (Services.Scene?.TakeBackKey() == true) HandleBackButton();
     }
 
     // ---- buttons ----

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Makes the builds a family installs: self-contained (no .NET needed), ReadyToRun (less to compile at start), with
-# the art already rasterised, without the runtime's diagnostics (createdump, the debugger's DAC and DBI, the LTTng
-# trace provider), natives stripped, and LICENSE and THIRD-PARTY-NOTICES in each. In dist/ (or $DIST):
+# Makes the builds a family installs: self-contained (no .NET needed), ReadyToRun in one composite image (less to
+# compile at start), with the art already rasterised, without the runtime's diagnostics (createdump, the debugger's
+# DAC and DBI, the LTTng trace provider), natives stripped, and LICENSE and THIRD-PARTY-NOTICES in each. In dist/ (or $DIST):
 #   Linux    snowman-VERSION-linux-x64/ (launcher `snowman`, `install.sh`), its .tar.gz, and snowman_VERSION_amd64.deb
 #   Windows  Snowman-VERSION-win-x64/ (Snowman.exe beside one folder, "Snowman files"), its .zip, and
 #            Snowman-VERSION-win-x64-setup.exe (a per-user installer; needs makensis)
@@ -25,8 +25,11 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$dist"
 
 # Every build writes into its own folders, so a release never mixes with the working tree's bin/ and obj/.
+# ReadyToRun as one composite image of the game and the runtime's libraries: the runtime's generic code over the
+# game's own types (lists of vectors, dictionaries of keys, the settings' enums) is compiled ahead as well, where
+# separate images leave it to be compiled as the first frames run (about 200 methods before the splash shows).
 publish() {
-  dotnet publish "$root/Snowman.csproj" -c Release -r "$1" --self-contained -p:PublishReadyToRun=true \
+  dotnet publish "$root/Snowman.csproj" -c Release -r "$1" --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
     -p:DebugType=none -p:DebugSymbols=false --artifacts-path "$work/artifacts-$1" -o "$2" -nologo -v quiet
 }
 
@@ -178,8 +181,9 @@ win_installer() {
   size_of "$dist/$name-setup.exe"
 }
 
-for rid in "${rids[@]}"; do
-  echo "publish: $rid"
+# One platform's build, folder and archives.
+release() {
+  local rid=$1 name lib shipped out app arch minimum
   case "$rid" in
     linux-*) name=snowman-$version-$rid; lib=$dist/$name/lib; shipped=$lib ;;
     win-*) name=Snowman-$version-$rid; lib="$dist/$name/Snowman files"; shipped=$lib ;;
@@ -230,5 +234,19 @@ for rid in "${rids[@]}"; do
       size_of "$dist/$name.zip"
       ;;
   esac
+}
+
+# The platforms are built side by side, each into folders of its own; each one's output is shown once it is done.
+pids=()
+for rid in "${rids[@]}"; do
+  echo "publish: $rid"
+  ( set -e; release "$rid" ) > "$work/log-$rid" 2>&1 &
+  pids+=($!)
 done
+failed=0
+for i in "${!rids[@]}"; do
+  wait "${pids[$i]}" || { echo "publish: ${rids[$i]} failed" >&2; failed=1; }
+  cat "$work/log-${rids[$i]}"
+done
+[ "$failed" = 0 ] || exit 1
 echo "publish: done, in $dist"

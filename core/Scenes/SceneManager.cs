@@ -85,17 +85,34 @@ public class SceneManager : AbstractService
         if (Services.Analytics != null) Services.Analytics.SceneView(_previousScene.ToString());
     }
 
+    private int _backKeyTakenAt = -1;
+
+    /// <summary>
+    /// Whether the back key went down this frame and nothing has answered it yet; if so, the caller answers it and
+    /// no one else will. A screen with a back step of its own (the title's web page, the parents' area's pages)
+    /// asks here rather than reading the key, so one press never does two things: the press that closes the
+    /// grown-ups' gate over the parents' area does not leave the area as well.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || _backKeyTakenAt == Time.FrameCount) return false;
+        _backKeyTakenAt = Time.FrameCount;
+        return true;
+    }
+
     /// <summary>The back key (Escape): answers an open are-you-sure question with its no (as the back key's own
     /// question would otherwise only be asked again), closes the pause overlay, the parents' gate and the help
-    /// overlay if one is open, otherwise goes back. Runs every frame, also while the game is paused.</summary>
+    /// overlay if one is open, otherwise goes back unless a screen has the back step to itself. Runs every frame,
+    /// also while the game is paused, before any behaviour could take the key.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || _backKeyTakenAt == Time.FrameCount) return;
         var view = Services.View;
         if (view != null)
         {
             if (view.IsOverlayShowing<AreYouSurePopup>() && view.GetOverlay<AreYouSurePopup>() is { } question)
             {
+                TakeBackKey();
                 question.HandleClose();
                 return;
             }
@@ -105,13 +122,14 @@ public class SceneManager : AbstractService
                 if (type is not null && view.IsOverlayShowing(type)) closed = true;
             if (closed)
             {
+                TakeBackKey();
                 view.RequestOverlayClose<PauseOverlay>();
                 if (gate is not null) view.RequestOverlayClose(gate);
                 view.RequestOverlayClose<HelpOverlay>();
                 return;
             }
         }
-        if (!_overrideBackButton) GoBack(false, false);
+        if (!_overrideBackButton && TakeBackKey()) GoBack(false, false);
     }
 
     public void GoBack(bool immediate, bool keepOverlayOnLoad)

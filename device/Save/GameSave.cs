@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Quorvel;
@@ -52,7 +53,7 @@ public class GameSave : AbstractService
     /// Reads the profile file into a new T and makes it the active profile. A file that is not a readable profile
     /// is kept beside it with the ".corrupt" suffix and the game starts from a fresh profile.
     /// </summary>
-    public T LoadUserProfile<T>(int profileID) where T : PlayerProfile, new()
+    public T LoadUserProfile<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(int profileID) where T : PlayerProfile, new()
     {
         var file = GetProfileFilename(profileID);
         var text = ReadText(file);

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel;
 
 /// <summary>The saved profile. Its public fields, in this order, are the elements of the profile file.</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
 public class PlayerProfile
 {
     /// <summary>Whose profile this is: a reset empties a child's profile, it never makes it another child's.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Security;
@@ -18,7 +19,7 @@ public static class ProfileFormat
     public const string CLOSE = "</UserData>\n";
     public const string EMPTY_DOCUMENT = OPEN + CLOSE;
 
-    public static string Serialise(object? data)
+    public static string Serialise(PlayerProfile? data)
     {
         var sb = new StringBuilder(OPEN);
         if (data is not null)
@@ -33,7 +34,7 @@ public static class ProfileFormat
     }
 
     /// <summary>Reads a profile; throws <see cref="FormatException"/> when the text is not a readable profile.</summary>
-    public static T Parse<T>(string text) where T : new()
+    public static T Parse<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] T>(string text) where T : new()
     {
         var doc = new XmlDocument();
         try { doc.LoadXml(text); }
@@ -58,16 +59,14 @@ public static class ProfileFormat
     }
 
     /// <summary>Public instance fields in declaration order, base class first.</summary>
-    public static List<FieldInfo> FieldsOf(Type t)
+    public static List<FieldInfo> FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type t)
     {
-        var chain = new List<Type>();
-        for (var x = t; x is not null && x != typeof(object); x = x.BaseType) chain.Insert(0, x);
         var list = new List<FieldInfo>();
-        foreach (var type in chain)
+        for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
         {
-            var own = type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            var own = x.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
             Array.Sort(own, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            list.AddRange(own);
+            list.InsertRange(0, own);
         }
         return list;
     }
@@ -84,6 +83,7 @@ public static class ProfileFormat
         return Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only List<T> is made here, whose constructors every build keeps.")]
     internal static object? ParseValue(Type type, string text)
     {
         if (IsList(type))
@@ -108,5 +108,6 @@ public static class ProfileFormat
     private static bool IsMap(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>);
 
     /// <summary>The value a reset gives a field: 0, false, or absent.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only value types are made, and a value type's default needs no constructor.")]
     internal static object? Cleared(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 }

@@ -291,9 +291,8 @@ public class TitleView : BaseQuorvelView
     public override void UpdateLoop()
     {
         base.UpdateLoop();
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (_webView != null && _webView.ShowingPage) _webView.ExternalClose();
-        // The overlays the back key closes are closed by the scene history's own back step.
+        // The overlays the back key closes are closed by the scene history's own back step, which takes the key.
+        if (_webView != null && _webView.ShowingPage && Services.Scene?.TakeBackKey() == true) _webView.ExternalClose();
     }
 
     public override void HandleGamePaused()

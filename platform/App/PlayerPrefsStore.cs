@@ -18,7 +18,6 @@ public sealed class PlayerPrefsStore
 
     private readonly string _path;
     private readonly Dictionary<string, JsonElement> _values = new();
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     // _gate guards the values and the change counters; _writing lets one write at a time reach the file, so an
     // older snapshot never lands after a newer one.
@@ -76,9 +75,9 @@ public sealed class PlayerPrefsStore
         lock (_gate) return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, PrefsJson.Default.Int32));
+    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value, PrefsJson.Default.Single));
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value, PrefsJson.Default.String));
 
     public void DeleteKey(string key)
     {
@@ -144,7 +143,7 @@ public sealed class PlayerPrefsStore
             {
                 if (_changes == _written) return;
                 upTo = _changes;
-                bytes = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
+                bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.DictionaryStringJsonElement);
             }
             try
             {

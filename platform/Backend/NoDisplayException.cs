@@ -14,7 +14,11 @@ public sealed class NoDisplayException : Exception
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
 
-    /// <summary>Throws when this system has no display the window could open on.</summary>
+    /// <summary>
+    /// Throws when this system has no display the window could open on. The connection it looked with stays open
+    /// until <see cref="CloseProbe"/>, once the window is open: closed just before the window library opened its
+    /// own, that open failed now and then (and the window library crashed).
+    /// </summary>
     public static void ThrowIfNoDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
@@ -31,7 +35,21 @@ public sealed class NoDisplayException : Exception
         if (display == 0) throw new NoDisplayException("cannot connect to the display " + x);
         // Without GLX there is no OpenGL context for the window (and the window library crashes finding that out).
         bool gl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
-        _ = XCloseDisplay(display);
-        if (!gl) throw new NoDisplayException("the display " + x + " has no OpenGL (GLX)");
+        if (!gl)
+        {
+            _ = XCloseDisplay(display);
+            throw new NoDisplayException("the display " + x + " has no OpenGL (GLX)");
+        }
+        CloseProbe();
+        _probe = display;
+    }
+
+    private static nint _probe;
+
+    /// <summary>Closes the connection <see cref="ThrowIfNoDisplay"/> looked with.</summary>
+    public static void CloseProbe()
+    {
+        var display = Interlocked.Exchange(ref _probe, 0);
+        if (display != 0) _ = XCloseDisplay(display);
     }
 }

@@ -41,7 +41,8 @@ public sealed class RaylibBackend : IBackend
         // display the game says so in one line, without a word from the sound library).
         if (string.IsNullOrEmpty(options.AudioOut)) RaylibAudioSink.PrepareDevice();
         Raylib.SetConfigFlags(WINDOW_FLAGS);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title);
+        try { Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.App.Title); }
+        finally { NoDisplayException.CloseProbe(); }
         // Nothing more may be asked of a window that did not open (raylib would crash).
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not open (no OpenGL on this display?)");
         Raylib.SetExitKey(KeyboardKey.Null);

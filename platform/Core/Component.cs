@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
 
@@ -14,9 +15,17 @@ namespace Engine;
 ///   OnDisable  when disabled or its object deactivated; OnDestroy at the end of the frame it was destroyed in.
 ///   OnApplicationPause/Focus/Quit when the window is minimised, loses focus or closes.
 /// The frame order itself is written in <see cref="EngineHost"/>.
+/// Scene data names components by class, and messages, animation events and copies reach their methods and fields
+/// by name, so a trimmed build keeps every member of every component type.
 /// </summary>
+[DynamicallyAccessedMembers(REFLECTED)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What of a component type the engine reaches by name: its constructor, methods and fields.</summary>
+    public const DynamicallyAccessedMemberTypes REFLECTED = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private bool _enabled = true;
     internal bool _awoken, _started, _enabledCalled, _startQueued, _deferredRefresh;
     internal int _order, _updateOrder;

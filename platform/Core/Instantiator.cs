@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -76,6 +77,7 @@ internal static class Instantiator
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The lists copied are List<T>, whose constructors every build keeps.")]
     private static object? Remap(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -100,7 +102,8 @@ internal static class Instantiator
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The walk up the bases stops at Component, and every type before it is a component, whose fields the annotation on Component keeps.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.REFLECTED)] Type type)
     {
         lock (_fields)
         {

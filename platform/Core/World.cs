@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -302,7 +303,7 @@ public sealed class World
     {
         private static readonly Dictionary<Type, (bool update, bool lateUpdate, int order)> _cache = new();
 
-        public static (bool update, bool lateUpdate, int order) For(Type t)
+        public static (bool update, bool lateUpdate, int order) For([DynamicallyAccessedMembers(Component.REFLECTED)] Type t)
         {
             lock (_cache)
             {
@@ -314,7 +315,7 @@ public sealed class World
             }
         }
 
-        private static bool Overrides(Type t, string name)
+        private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string name)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             return m is not null && m.DeclaringType != typeof(Component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -23,9 +24,11 @@ public static class MessageDispatch
         return true;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only value types are made, and a value type's default needs no constructor.")]
     private static object? DefaultOf(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
-    private static MethodInfo? Find(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The walk up the bases only meets components, which the annotation on Component keeps whole, and the engine's own EngineObject and object, whose members no message or copy uses.")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Component.REFLECTED)] Type type, string name)
     {
         lock (_cache)
         {

@@ -4,6 +4,8 @@
 # passed). Usage: tools/package/check-release.sh DIST RESULTS
 #   linux    the tar.gz's launcher starts the game with no .NET and next to no commands on the path, as far as
 #            the title; LICENSE and THIRD-PARTY-NOTICES are in it
+#   play     the same build (trimmed, as every release is) plays the recorded runs in a window, by taps and by
+#            keys, from the splash through the photo and back to the title, with no error in its log
 #   deb      lintian finds no error in the .deb
 #   windows  under Wine the game reaches its title and keeps its data and log under AppData, nowhere else
 #   macos    Info.plist names the program, asks for a high-DPI window and claims the newest minimum macOS among
@@ -11,8 +13,10 @@
 set -uo pipefail
 dist=$1 results=$2
 pkg=$(cd "$(dirname "$0")" && pwd)
+replays=$pkg/../../tests/Snowman.Tests/Replays
 : > "$results"
-result() { echo "$1 $2" >> "$results"; echo "release: $1 $2"; }
+# Each check runs beside the others and writes its lines to a file of its own (see the end).
+result() { echo "$1 $2" >> "$out.results"; echo "release: $1 $2"; }
 
 check_linux() {
   local box dir
@@ -31,6 +35,57 @@ check_linux() {
   fi
   rm -rf "$box"
 }
+
+# An X server of this check's own: Xvfb picks a free display itself, so checks running side by side never race
+# for one. Sets DISPLAY and xvfb_pid; false when no server could be started.
+start_display() {
+  local fifo line
+  command -v Xvfb >/dev/null 2>&1 || return 1
+  fifo=$(mktemp -u); mkfifo "$fifo"
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$fifo" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  read -r -t 20 line <"$fifo"; rm -f "$fifo"
+  [ -n "$line" ] || { kill "$xvfb_pid" 2>/dev/null; return 1; }
+  export DISPLAY=:$line
+}
+
+# One recorded run played by the published game in a 640x360 window to its last move and 12 s beyond, as the
+# window tests play it with the build beside them: three scene changes ending back at the title, one photo in
+# the pictures folder, and not one error line in the log.
+play_run() {   # play_run GAME_DIR REPLAY NAME [ARGS...]
+  local dir=$1 replay=$2 name=$3 box last moves
+  shift 3
+  box=$(mktemp -d)
+  last=$(grep -v '^#' "$replay" | tail -1 | cut -d' ' -f1)
+  timeout 900 "$dir/snowman" --replay "$replay" --window 640x360 --frames $((last + 720)) --data-dir "$box/data" \
+    --cache-dir "$box/cache" --pictures-dir "$box/pictures" --log-file "$box/run.log" "$@" >"$box/out" 2>&1
+  local code=$?
+  moves=$(grep -c "SceneManager: moving to" "$box/run.log" 2>/dev/null)
+  if [ "$code" -ne 0 ]; then
+    tail -20 "$box/out"; result fail "play: the $name run ended with code $code"
+  elif [ "$moves" != 3 ] || ! grep "SceneManager: moving to" "$box/run.log" | tail -1 | grep -q "moving to MainApp (history > Splash > MainApp)$"; then
+    grep "SceneManager: moving to" "$box/run.log"; result fail "play: the $name run did not go from the splash through the game and back to the title"
+  elif [ "$(find "$box/pictures" -name '*.png' | wc -l)" != 1 ]; then
+    result fail "play: the $name run left no photo in the pictures folder"
+  elif grep -q '^\[error\]' "$box/run.log"; then
+    grep '^\[error\]' "$box/run.log" | head -20; result fail "play: the $name run logged errors"
+  else
+    result pass "play: the published game plays the $name run in a window to the photo and back, with no error"
+  fi
+  rm -rf "$box"
+}
+
+# The two runs, by taps and by keys, each on a display of its own.
+check_play() {   # check_play REPLAY NAME
+  local dir
+  dir=$(ls -d "$dist"/snowman-*-linux-x64 2>/dev/null | head -1)
+  [ -n "$dir" ] || { result fail "play: no linux-x64 build"; return; }
+  start_display || { result skip "play: no X server (Xvfb) to play the $2 run on"; return; }
+  play_run "$dir" "$replays/$1" "$2"
+  kill "$xvfb_pid" 2>/dev/null
+}
+check_play_taps() { check_play playthrough.txt tapped; }
+check_play_keys() { check_play keys.txt keys; }
 
 check_deb() {
   local deb errors
@@ -114,7 +169,15 @@ EOF
   fi
 }
 
-check_linux
-check_deb
-check_windows
-check_macos
+# Side by side, each check's output kept apart and shown whole, in this order, once all are done.
+work=$(mktemp -d)
+checks=(check_linux check_play_taps check_play_keys check_deb check_windows check_macos)
+for c in "${checks[@]}"; do
+  ( out=$work/$c; : > "$out.results"; "$c" > "$out.log" 2>&1 ) &
+done
+wait
+for c in "${checks[@]}"; do
+  cat "$work/$c.log"
+  cat "$work/$c.results" >> "$results"
+done
+rm -rf "$work"

@@ -21,6 +21,7 @@ import re
 import shutil
 import statistics
 import subprocess
+import struct
 import sys
 import tempfile
 import zlib
@@ -34,6 +35,7 @@ LINES = os.path.join(ROOT, "resources", "Localised", "VO", "lines.xml")
 KEYS = os.path.join(ROOT, "tools", "sound", "keys.txt")
 RES = os.path.join(ROOT, "resources")
 
+HTS_VOICE = "/usr/share/festival/voices/us/cmu_us_slt_arctic_hts/hts/cmu_us_slt_arctic_hts.htsvoice"
 RATE = 48000
 TARGET_RMS_DB = -17.5      # gated RMS of the speech; lands near -16 LUFS for these voices
 PEAK_DB = -1.0
@@ -69,7 +71,9 @@ formant 8 110  70 150
 # sound and every pause is held longer).  "breaks" are how long the stop at a
 # comma and the stop between two sentences last, "stretch" how much longer
 # each may be held for a line that is still too fast, and "pace" the most
-# words a minute for a line of five words or more.  "praat" is a pass through Praat's Change
+# words a minute for a line of five words or more.  "swing" widens the rise
+# and fall of the voice inside the synthesiser (its model of how far the pitch
+# varies over a sentence), where Praat's resynthesis would blur the words.  "praat" is a pass through Praat's Change
 # gender (pitch-synchronous resynthesis): "median" moves the pitch to that many
 # hertz (0 leaves it), "range" widens the rise and fall of the voice, and
 # "formant" would move the resonances as well; it stays at 1, because moved
@@ -77,7 +81,7 @@ formant 8 110  70 150
 # "post" is the sox chain after that: the narrator warmed (a little more body
 # at 200 Hz, a softer top), Zorla brightened a little.
 SPEAKERS = {
-    "Narrator": dict(hts=[("-r", 0.85)], pace=145, phrases=True, breaks=(0.45, 0.60), stretch=0.3, praat=None,
+    "Narrator": dict(hts=[("-r", 0.85)], swing=1.5, pace=150, phrases=True, breaks=(0.45, 0.60), stretch=0.3, praat=None,
                      post=["highpass", "70", "lowpass", "9000",
                            "equalizer", "200", "1.0q", "+3", "equalizer", "3200", "1.5q", "-1.5",
                            "reverb", "12", "50", "40", "100", "0", "-4"]),
@@ -224,9 +228,10 @@ class Speaker:
              "-g", str(gap), "-p", str(pitch), "-w", out, "--stdin"], input=text)
         return out
 
-    def festival(self, text, hts):
+    def festival(self, text, hts, swing=1.0):
         """Festival's HTS voice; the text goes in on stdin, never through a shell.  Returns the wave and its
-        segments, (name, end in seconds) in order."""
+        segments, (name, end in seconds) in order.  A swing other than 1 speaks with a copy of the voice whose
+        pitch varies that much more over a sentence."""
         self.count += 1
         out = os.path.join(self.tmp, f"fest{self.count}.wav")
         segments = os.path.join(self.tmp, f"fest{self.count}.seg")
@@ -235,12 +240,38 @@ class Speaker:
             with open(script, "w") as f:
                 f.write(SEGMENTS_SCM)
         opts = " ".join(f"'(\"{name}\" {value})" for name, value in hts)
+        # The engine takes the first voice file of its parameters: one put in front replaces the voice's own.
+        model = f"'(\"-m\" \"{self.swung_voice(swing)}\") " if swing != 1.0 else ""
         run(["text2wave", "-eval", "(voice_cmu_us_slt_arctic_hts)",
-             "-eval", f"(set! hts_engine_params (append hts_engine_params (list {opts})))",
+             "-eval", f"(set! hts_engine_params (append (list {model}) hts_engine_params (list {opts})))",
              "-eval", f"(defvar voices_segment_file \"{segments}\")", "-eval", script,
              "-o", out], input=text)
         with open(segments) as f:
             return out, [(name, float(end)) for name, end in (row.split() for row in f)]
+
+    def swung_voice(self, swing):
+        """A copy of the HTS voice whose pitch swings `swing` times as far about its mean over a sentence: the
+        voice's global-variance model of log pitch (the spread its engine restores to every sentence) asks for
+        swing squared times the variance.  Made once per swing."""
+        out = os.path.join(self.tmp, f"swing{swing}.htsvoice")
+        if os.path.exists(out):
+            return out
+        with open(HTS_VOICE, "rb") as f:
+            data = bytearray(f.read())
+        start = data.index(b"[DATA]\n") + len(b"[DATA]\n")
+        m = re.search(rb"GV_PDF\[LF0\]:(\d+)-(\d+)", data[:start])
+        if not m:
+            raise RuntimeError(f"{HTS_VOICE}: no pitch variance model")
+        at = start + int(m.group(1))
+        count = struct.unpack_from("<i", data, at)[0]
+        if 4 + count * 8 != int(m.group(2)) - int(m.group(1)) + 1:
+            raise RuntimeError(f"{HTS_VOICE}: pitch variance model of an unexpected size")
+        for i in range(count):
+            mean, var = struct.unpack_from("<2f", data, at + 4 + 8 * i)
+            struct.pack_into("<2f", data, at + 4 + 8 * i, mean * swing ** 2, var * swing ** 4)
+        with open(out, "wb") as f:
+            f.write(data)
+        return out
 
     def praat(self, src, change):
         """Praat's Change gender with the speaker's settings (no randomness: the same input gives the same file)."""
@@ -424,7 +455,7 @@ def spoken(sp, text, speaker, tempo=1.0, longer=0.0):
     synthesiser's rate (a line that came out too long or fast); `longer` holds every pause that much longer."""
     cfg = SPEAKERS[speaker]
     hts = [(name, round(value * tempo, 3) if name == "-r" else value) for name, value in cfg["hts"]]
-    raw, segments = sp.festival(phrased(say_as(text)) if cfg["phrases"] else say_as(text), hts)
+    raw, segments = sp.festival(phrased(say_as(text)) if cfg["phrases"] else say_as(text), hts, cfg.get("swing", 1.0))
     breaks = breaks_of(segments)
     rate, (samples,) = wavio.read(raw)
     raw = os.path.join(sp.tmp, f"breaks{sp.count}.wav")

@@ -101,6 +101,26 @@ public class ChildLockTests
         Assert.IsType<TitleView>(app.CurrentView);
     }
 
+    /// <summary>One press of the back key does one thing: the press that closes the quit gate over the parents'
+    /// area leaves the grown-up in the area, and the next one leaves it.</summary>
+    [Fact]
+    public void TheBackKeyClosesTheQuitGateOverTheParentsAreaAndOnlyThat()
+    {
+        using var app = new TestApp(new[] { "--scene", "ParentsArea" });
+        Assert.True(app.StepUntil(() => app.CurrentView is ParentsArea { IsSettingUp: false }, 1200));
+        app.Step(30);
+        CloseRequest(app);
+        WaitForGate(app);
+        app.PressKey(KeyCode.Escape);
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<ParentsGate>(), 120));
+        app.Step(60);
+        Assert.Equal(QVScene.ParentsArea.ToString(), app.ActiveScene);
+        Assert.False(Services.View.IsLoadingScene);
+
+        app.PressKey(KeyCode.Escape);
+        Assert.True(app.StepUntil(() => Services.View.IsLoadingScene, 30));
+    }
+
     [Fact]
     public void WithTheLockOffACloseRequestQuitsAtOnce()
     {
