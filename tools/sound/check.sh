@@ -2,7 +2,7 @@
 # Checks the sound assets against the sound table in tools/sound/keys.txt:
 #  - every key has resources/<folder>/<key>.ogg at exactly that path (case matters),
 #  - every clip decodes, is 48000 Hz, mono (the music: stereo), and lasts 0.3-45 s
-#    (voice lines 0.5-4 s, the music 20-40 s),
+#    (voice lines 0.5-5 s, the music 20-40 s),
 #  - lines.xml is well formed and has one line, with the right speaker, per voice key,
 #  - no stray .ogg files lie in the sound folders, and the folders stay under 12 MB.
 # Exit status 0 when all is well; each problem is printed on its own line.
@@ -31,7 +31,7 @@ while read -r folder key; do
     chans=$(soxi -c "$file" 2>/dev/null)
     case "$folder" in
         Audio/Music) lo=20; hi=40; want=2 ;;
-        Localised/VO/*) lo=0.5; hi=4; want=1 ;;
+        Localised/VO/*) lo=0.5; hi=5; want=1 ;;
         *) lo=0.3; hi=45; want=1 ;;
     esac
     if ! awk -v l="$len" -v lo="$lo" -v hi="$hi" 'BEGIN{exit !(l >= lo && l <= hi)}'; then

@@ -10,7 +10,7 @@ a chorus so it sounds like a group of small creatures.  Zorla's giggles are
 made the same way, one "hee" or "ha" per note.
 
 Every clip is trimmed, levelled to the same loudness, faded and checked to
-last 0.5 to 4 seconds before it is encoded with oggenc.
+last 0.5 to 5 seconds before it is encoded with oggenc.
 
 Usage: voices.py [--only KEY ...] [--keep DIR]
 """
@@ -39,7 +39,7 @@ HTS_VOICE = "/usr/share/festival/voices/us/cmu_us_slt_arctic_hts/hts/cmu_us_slt_
 RATE = 48000
 TARGET_RMS_DB = -17.5      # gated RMS of the speech; lands near -16 LUFS for these voices
 PEAK_DB = -1.0
-MIN_LEN, MAX_LEN = 0.5, 4.0
+MIN_LEN, MAX_LEN = 0.5, 5.0
 FADE = 0.05
 KEY_RE = re.compile(r"^[A-Za-z0-9_]+$")
 

@@ -34,7 +34,7 @@ public class SoundTableTests
             if (!File.Exists(file)) { problems.Add($"{key}: no {path}.ogg"); continue; }
             var clip = AudioDecoder.Decode(key, File.ReadAllBytes(file));
             bool voice = path.StartsWith("Localised/VO/", StringComparison.Ordinal);
-            if (voice ? clip.Length is < 0.5f or > 4f : clip.Length is < 0.3f or > 45f) problems.Add($"{key}: {clip.Length:0.00} s");
+            if (voice ? clip.Length is < 0.5f or > 5f : clip.Length is < 0.3f or > 45f) problems.Add($"{key}: {clip.Length:0.00} s");
             if (!voice) continue;
             // Every line at one loudness (so none is lost under the music), with headroom below full scale.
             var data = new float[clip.Samples * clip.Channels];
