@@ -23,14 +23,14 @@ internal static class BareBuild
     }
 
     /// <summary>Publishes the bare for a platform (this machine's by default) into DIR, as the game's release is
-    /// made; its program, or none.</summary>
-    public static string? Publish(string dir, string? rid = null)
+    /// made, with any further properties ("-p:NAME=VALUE"); its program, or none.</summary>
+    public static string? Publish(string dir, string? rid = null, params string[] properties)
     {
         rid ??= RuntimeInformation.RuntimeIdentifier;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
         foreach (var a in new[] { "publish", MemoryBench.RepoFile("bench/Bare/Bare.csproj"), "-c", "Release", "-r", rid,
                      "--self-contained", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-p:DebugSymbols=false",
-                     "--artifacts-path", Path.Combine(dir, "artifacts"), "-o", Path.Combine(dir, "out"), "-nologo", "-v", "quiet" })
+                     "--artifacts-path", Path.Combine(dir, "artifacts"), "-o", Path.Combine(dir, "out"), "-nologo", "-v", "quiet" }.Concat(properties))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();

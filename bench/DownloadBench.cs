@@ -8,7 +8,8 @@ namespace Bench;
 /// The size of the download: each platform's archive that tools/publish.sh made (in dist/, or the folder given),
 /// beside the bare raylib program of bench/Bare published the same way for the same platform (self-contained,
 /// ReadyToRun, no symbols) and packed the same way (.tar.gz for Linux, .zip for Windows and macOS), with both
-/// unpacked sizes.
+/// unpacked sizes. Beside it, the same bare trimmed and in one composite image as the game's release is: what the
+/// runtime alone weighs when it is cut down the game's way.
 /// </summary>
 public static class DownloadBench
 {
@@ -33,22 +34,32 @@ public static class DownloadBench
                 var archive = Directory.EnumerateFiles(dist).FirstOrDefault(f => Path.GetFileName(f).Contains("-" + rid + ".", StringComparison.Ordinal) && (f.EndsWith(".tar.gz", StringComparison.Ordinal) || f.EndsWith(".zip", StringComparison.Ordinal)));
                 if (archive is null) continue;
                 found++;
-                var bareDir = Path.Combine(root, rid);
-                var bare = BareBuild.Publish(bareDir, rid);
-                if (bare is null) return 1;
-                var outDir = Path.GetDirectoryName(bare)!;
-                var bareArchive = Path.Combine(root, "bare-" + rid + (archive.EndsWith(".zip", StringComparison.Ordinal) ? ".zip" : ".tar.gz"));
-                Pack(outDir, bareArchive);
-                long game = new FileInfo(archive).Length, yardstick = new FileInfo(bareArchive).Length;
+                var packed = PackedBare(Path.Combine(root, rid), rid, archive);
+                var cut = PackedBare(Path.Combine(root, rid + "-trimmed"), rid, archive, "-p:PublishTrimmed=true", "-p:PublishReadyToRunComposite=true");
+                if (packed is null || cut is null) return 1;
+                long game = new FileInfo(archive).Length;
                 var unpacked = Path.Combine(dist, Path.GetFileName(archive)[..^(archive.EndsWith(".zip", StringComparison.Ordinal) ? 4 : 7)]);
                 string gameUnpacked = Directory.Exists(unpacked) ? $"{Folder(unpacked) / 1048576.0:0.0} MB" : "?";
-                Console.WriteLine($"{rid}: archive {game / 1048576.0:0.0} MB against the bare's {yardstick / 1048576.0:0.0} MB: ratio {(double)game / yardstick:0.00}  budget 1.50" +
-                                  $"  (unpacked {gameUnpacked} against {Folder(outDir) / 1048576.0:0.0} MB)");
+                Console.WriteLine($"{rid}: archive {game / 1048576.0:0.0} MB against the bare's {packed.Value.archive / 1048576.0:0.0} MB: ratio {(double)game / packed.Value.archive:0.00}  budget 1.50" +
+                                  $"  (unpacked {gameUnpacked} against {packed.Value.unpacked / 1048576.0:0.0} MB)");
+                Console.WriteLine($"{rid}:   the bare trimmed and composite as the game is: {cut.Value.archive / 1048576.0:0.0} MB, ratio {(double)game / cut.Value.archive:0.00}" +
+                                  $"  (unpacked {cut.Value.unpacked / 1048576.0:0.0} MB)");
             }
         }
         finally { try { Directory.Delete(root, true); } catch (IOException) { } }
         if (found == 0) { Console.Error.WriteLine($"download: no platform archives in {dist}"); return 1; }
         return 0;
+    }
+
+    /// <summary>The bare published for the platform (with any further properties) and packed as the game's archive is.</summary>
+    private static (long archive, long unpacked)? PackedBare(string dir, string rid, string gameArchive, params string[] properties)
+    {
+        var bare = BareBuild.Publish(dir, rid, properties);
+        if (bare is null) return null;
+        var outDir = Path.GetDirectoryName(bare)!;
+        var packed = dir + (gameArchive.EndsWith(".zip", StringComparison.Ordinal) ? ".zip" : ".tar.gz");
+        Pack(outDir, packed);
+        return (new FileInfo(packed).Length, Folder(outDir));
     }
 
     private static void Pack(string folder, string archive)

@@ -58,9 +58,15 @@ EOF
 }
 
 # Symbols in the native libraries only help a debugger. The runtime's own come stripped; the drawing libraries do
-# not. Mach-O files are left as they are: stripping would break their code signatures, which Apple silicon checks.
+# not. Mach-O files are not stripped: that would break their code signatures, which Apple silicon checks. The
+# drawing libraries come for macOS as universal files of both Mac processors; each build keeps its own processor's
+# slice, a whole signed image of its own (tools/package/macho_thin.py).
 strip_natives() {
   local dir=$1 rid=$2 f
+  case "$rid" in
+    osx-arm64) python3 "$pkg/macho_thin.py" arm64 "$dir" ;;
+    osx-x64) python3 "$pkg/macho_thin.py" x86_64 "$dir" ;;
+  esac
   command -v llvm-strip >/dev/null 2>&1 || command -v strip >/dev/null 2>&1 || { echo "publish: no strip, natives left as they are" >&2; return 0; }
   local s; s=$(command -v llvm-strip || command -v strip)
   case "$rid" in

@@ -9,7 +9,8 @@
 #   deb      lintian finds no error in the .deb
 #   windows  under Wine the game reaches its title and keeps its data and log under AppData, nowhere else
 #   macos    Info.plist names the program, asks for a high-DPI window and claims the newest minimum macOS among
-#            the bundled natives' load commands; the resources are in Contents/Resources
+#            the bundled natives' load commands; the resources are in Contents/Resources; every native is of the
+#            bundle's own processor
 set -uo pipefail
 dist=$1 results=$2
 pkg=$(cd "$(dirname "$0")" && pwd)
@@ -164,7 +165,12 @@ if problems:
     print("\n".join(problems))
 sys.exit(1 if problems else 0)
 EOF
-  then result pass "macos: the bundle's plist matches its natives' load commands (macOS $(python3 "$pkg/macho_min.py" --arch "$arch" "$app/Contents/MacOS")+)"
+  then
+    local other
+    other=$(python3 "$pkg/macho_min.py" --list "$app/Contents/MacOS" | awk -v a="$arch" '$2 != a')
+    if [ -n "$other" ]; then echo "$other"; result fail "macos: natives carry code for another processor than $arch"
+    else result pass "macos: the bundle's plist matches its natives' load commands (macOS $(python3 "$pkg/macho_min.py" --arch "$arch" "$app/Contents/MacOS")+), all for $arch"
+    fi
   else result fail "macos: the bundle's plist or layout is wrong"
   fi
 }
