@@ -66,7 +66,7 @@ public class ChildrenPanel : Component
 
     private void AddChild(int avatar)
     {
-        if (!PickerOpen) return;
+        if (!PickerOpen || Taken(avatar, Children.Ids())) return;
         Children.Add(Children.AVATAR_PREFIX + avatar.ToString(CultureInfo.InvariantCulture));
         Refresh(false);
     }
@@ -89,8 +89,18 @@ public class ChildrenPanel : Component
             rt.AnchoredPosition = Transform.Find("Panel/" + CHILD_PREFIX + ids.Count) is RectTransform slot ? slot.AnchoredPosition : SlotPosition(ids.Count);
         }
         Transform.Find(PICKER)?.SceneObject.SetActive(picking);
+        // Each child's snowman is their own: one already taken is not offered again, so no two look the same.
+        for (int i = 0; i < Children.AVATARS; i++)
+            Transform.Find(PICKER + "/" + PICK_PREFIX + i)?.SceneObject.SetActive(!Taken(i, ids));
         if (_view == null) return;
         foreach (var name in Names()) _view.GetButtonForName(name)?.ToggleEnabledInput(IsOpen);
+    }
+
+    private static bool Taken(int avatar, List<int> ids)
+    {
+        var name = Children.AVATAR_PREFIX + avatar.ToString(CultureInfo.InvariantCulture);
+        foreach (var id in ids) if (Children.Avatar(id) == name) return true;
+        return false;
     }
 
     private static IEnumerable<string> Names()

@@ -33,6 +33,8 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
     /// <summary>What the narrator tells a child whose album has no photo yet, as it opens and at a tap on an empty tile.</summary>
     public const string EMPTY_HINT = Sounds.vo_album_empty;
     public const float EMPTY_HINT_DELAY = 0.6f;
+    /// <summary>An empty tile shows the snowman of the child whose album it is, waiting by a camera: one per avatar.</summary>
+    public const string EMPTY_PICTURE_PREFIX = "album_empty_";
 
     /// <summary>Centre of the tile grid and the extra gap between tiles, in canvas units.</summary>
     public Vector2 Center;
@@ -146,6 +148,7 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
         var canvasSize = CanvasSize;
         var frameSize = FrameSize(canvasSize, Offset);
         int at = _photoHolder.GetSiblingIndex();
+        var emptyPicture = EmptyPicture(Children.ActiveId);
         for (int i = 0; i < TILES; i++)
         {
             var clone = Instantiate(_photoHolder.SceneObject, parent, false);
@@ -161,6 +164,7 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
                 frame.RectTransform.SizeDelta = frameSize;
                 _holders.Add(frame);
             }
+            clone.Transform.Find(ScreenshotButton.FRAME + "/" + ScreenshotButton.EMPTY)?.SceneObject.GetComponent<Image>()?.SetSprite(emptyPicture);
             var button = clone.GetComponent<ScreenshotButton>();
             if (button == null) continue;
             // A copied canvas button keeps its original's click listeners: the tile listens for itself only.
@@ -179,6 +183,9 @@ public partial class PhotoGallery : BaseQuorvelView, IFocusSource
             }
         }
     }
+
+    /// <summary>The picture of a child's empty tiles, after the child's avatar.</summary>
+    public static string EmptyPicture(int child) => EMPTY_PICTURE_PREFIX + Children.Avatar(child)[Children.AVATAR_PREFIX.Length..];
 
     /// <summary>Two frames a row on a wide wall, one above the other on a tall one.</summary>
     public static int Columns(Vector2 canvas) => canvas.Y > canvas.X ? 1 : 2;

@@ -27,21 +27,21 @@ public static class DecorationPlaces
 
     private static readonly Vector2[] BODY = { new(0, 70), new(0, 0), new(0, -70), new(-80, 40), new(80, 40), new(-80, -40), new(80, -40) };
 
-    private static (bool face, Vector2[] places) PlacesOf(Kind kind) => kind switch
+    /// <summary>Each kind's places, by <see cref="Kind"/>, and whether they are on the face (else the body).</summary>
+    private static readonly (bool face, Vector2[] places)[] PLACES =
     {
-        Kind.Eye => (true, new Vector2[] { new(-40, 36), new(40, 36) }),
-        Kind.Nose => (true, new Vector2[] { new(0, 6) }),
-        Kind.Mouth => (true, new Vector2[] { new(0, -40) }),
-        Kind.Glasses => (true, new Vector2[] { new(0, 36) }),
-        Kind.Moustache => (true, new Vector2[] { new(0, -18) }),
-        Kind.Earmuffs => (true, new Vector2[] { new(0, 30) }),
-        Kind.Flower => (true, new Vector2[] { new(-72, 62), new(72, 62) }),
-        Kind.Bow => (true, new Vector2[] { new(0, -98), new(70, 70) }),
-        Kind.Button => (false, BODY[..3]),
-        Kind.Arm => (false, new Vector2[] { new(-215, 40), new(215, 40) }),
-        Kind.Glove => (false, new Vector2[] { new(-330, 110), new(330, 110) }),
-        Kind.Badge => (false, new Vector2[] { new(-70, 60), new(70, 60) }),
-        _ => (false, BODY),
+        /* Eye */ (true, new Vector2[] { new(-40, 36), new(40, 36) }),
+        /* Nose */ (true, new Vector2[] { new(0, 6) }),
+        /* Mouth */ (true, new Vector2[] { new(0, -40) }),
+        /* Button */ (false, BODY[..3]),
+        /* Arm */ (false, new Vector2[] { new(-215, 40), new(215, 40) }),
+        /* Glove */ (false, new Vector2[] { new(-330, 110), new(330, 110) }),
+        /* Earmuffs */ (true, new Vector2[] { new(0, 30) }),
+        /* Bow */ (true, new Vector2[] { new(0, -98), new(70, 70) }),
+        /* Badge */ (false, new Vector2[] { new(-70, 60), new(70, 60) }),
+        /* Flower */ (true, new Vector2[] { new(-72, 62), new(72, 62) }),
+        /* Glasses */ (true, new Vector2[] { new(0, 36) }),
+        /* Moustache */ (true, new Vector2[] { new(0, -18) }),
     };
 
     public static Kind KindOf(int number)
@@ -56,7 +56,7 @@ public static class DecorationPlaces
     /// </summary>
     public static Vector2 Find(int number, Transform topBall, Transform midBall, IReadOnlyList<SceneObject> placed)
     {
-        var (face, places) = PlacesOf(KindOf(number));
+        var (face, places) = PLACES[(int)KindOf(number)];
         var own = face ? topBall : midBall;
         foreach (var at in places)
         {

@@ -75,10 +75,14 @@ public class ChildPicker : Component
         }
     }
 
-    /// <summary>The column of snowmen on the title's canvas, at its left edge.</summary>
+    /// <summary>
+    /// The column of snowmen on the title's canvas, at the middle of its left edge: clear of the corners, where the
+    /// game's back button and the grown-ups' buttons sit, so a child tapping back twice out of the game does not
+    /// switch child.
+    /// </summary>
     public static void Build(SceneObject holder)
     {
-        var column = TitleKit.Rect(holder, "Children", new Vector2(0, 1), new Vector2(110, -330), new Vector2(160, 600)).SceneObject;
+        var column = TitleKit.Rect(holder, "Children", new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(160, 600)).SceneObject;
         column.AddComponent<ChildPicker>();
         for (int i = 0; i < Children.MAX_CHILDREN; i++)
         {

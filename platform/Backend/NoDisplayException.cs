@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Engine.X11Natives;
 
 namespace Engine;
 
@@ -9,10 +9,6 @@ namespace Engine;
 public sealed class NoDisplayException : Exception
 {
     public NoDisplayException(string message) : base(message) { }
-
-    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
-    [DllImport("libX11.so.6")] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
 
     /// <summary>
     /// Throws when this system has no display the window could open on. The connection it looked with stays open

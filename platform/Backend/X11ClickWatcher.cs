@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Engine.X11Natives;
 
 namespace Engine;
 
@@ -11,20 +12,8 @@ namespace Engine;
 /// </summary>
 internal sealed unsafe class X11ClickWatcher : IDisposable
 {
-    private const string X11 = "libX11.so.6", XI = "libXi.so.6";
     private const int GENERIC_EVENT = 35, XI_RAW_BUTTON_PRESS = 15, XI_RAW_BUTTON_RELEASE = 16, XI_ALL_MASTER_DEVICES = 1;
     private const int BUTTONS = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XIEventMask { public int DeviceId; public int MaskLength; public byte* Mask; }
-
-    /// <summary>The generic-event header that every XEvent of an extension starts with (x86-64 layout).</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
-    {
-        public int Type; public nuint Serial; public int SendEvent; public nint Display;
-        public int Extension; public int EvType; public uint Cookie; public nint Data;
-    }
 
     /// <summary>The head of XIRawEvent up to the button number.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -33,19 +22,6 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         public int Type; public nuint Serial; public int SendEvent; public nint Display;
         public int Extension; public int EvType; public nuint Time; public int DeviceId; public int SourceId; public int Detail;
     }
-
-    // XCloseDisplay, XNextEvent and XFlush report failures through the error handler, not their return values.
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-    [DllImport(X11)] private static extern int XPending(nint display);
-    [DllImport(X11)] private static extern int XNextEvent(nint display, void* ev);
-    [DllImport(X11)] private static extern int XGetEventData(nint display, XGenericEventCookie* cookie);
-    [DllImport(X11)] private static extern void XFreeEventData(nint display, XGenericEventCookie* cookie);
-    [DllImport(X11)] private static extern int XFlush(nint display);
-    [DllImport(XI)] private static extern int XIQueryVersion(nint display, ref int major, ref int minor);
-    [DllImport(XI)] private static extern int XISelectEvents(nint display, nint window, XIEventMask* masks, int count);
 
     private readonly nint _display;
     private readonly int _opcode;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Engine.X11Natives;
 
 namespace Engine;
 
@@ -11,20 +12,9 @@ namespace Engine;
 /// </summary>
 internal sealed unsafe class X11KeyboardGrab : IDisposable
 {
-    private const string X11 = "libX11.so.6";
     private const int KEY_PRESS = 2, KEY_RELEASE = 3, GRAB_MODE_ASYNC = 1, GRAB_SUCCESS = 0;
     /// <summary>Frames between two tries when the keyboard is held by another program.</summary>
     private const int RETRY_FRAMES = 60;
-
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern int XGrabKeyboard(nint display, nint window, int ownerEvents, int pointerMode, int keyboardMode, nuint time);
-    [DllImport(X11)] private static extern int XUngrabKeyboard(nint display, nuint time);
-    [DllImport(X11)] private static extern int XPending(nint display);
-    [DllImport(X11)] private static extern int XNextEvent(nint display, void* ev);
-    [DllImport(X11)] private static extern nuint XLookupKeysym(void* keyEvent, int index);
-    [DllImport(X11)] private static extern int XFlush(nint display);
 
     private readonly nint _display;
     private readonly byte* _event = (byte*)NativeMemory.AllocZeroed(256);   // an XEvent is 192 bytes

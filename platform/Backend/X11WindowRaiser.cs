@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Engine.X11Natives;
 
 namespace Engine;
 
@@ -10,30 +10,9 @@ namespace Engine;
 /// </summary>
 internal static unsafe class X11WindowRaiser
 {
-    private const string X11 = "libX11.so.6";
     private const int CLIENT_MESSAGE = 33;
     private const long SUBSTRUCTURE_NOTIFY = 1L << 19, SUBSTRUCTURE_REDIRECT = 1L << 20;
     private const nint XA_CARDINAL = 6, XA_WINDOW = 33, ANY_PROPERTY_TYPE = 0;
-
-    /// <summary>XClientMessageEvent (x86-64 layout).</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XClientMessageEvent
-    {
-        public int Type; public nuint Serial; public int SendEvent; public nint Display; public nint Window;
-        public nint MessageType; public int Format; public fixed long Data[5];
-    }
-
-    [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
-    [DllImport(X11)] private static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
-    [DllImport(X11)]
-    private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete,
-        nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
-    [DllImport(X11)] private static extern int XFree(nint data);
-    [DllImport(X11)] private static extern int XSendEvent(nint display, nint window, int propagate, nint mask, XClientMessageEvent* ev);
-    [DllImport(X11)] private static extern int XMapRaised(nint display, nint window);
-    [DllImport(X11)] private static extern int XFlush(nint display);
 
     public static void Raise()
     {

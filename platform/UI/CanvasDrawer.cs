@@ -5,7 +5,30 @@ internal static class CanvasDrawer
 {
     public static void Draw(DrawContext ctx, Canvas canvas)
     {
-        Walk(ctx, canvas.Transform, canvas, 1f);
+        Walk(ctx, canvas.Transform, canvas, AlphaAbove(canvas));
+    }
+
+    /// <summary>
+    /// The alpha the canvas groups above a nested canvas give it, up to its root canvas (a group that ignores its
+    /// parents stops the climb): a nested canvas drawn in its own turn fades with the canvas it sits in.
+    /// </summary>
+    private static float AlphaAbove(Canvas canvas)
+    {
+        if (canvas.IsRootCanvas) return 1f;
+        var top = canvas.RootCanvas.Transform;
+        float alpha = 1f;
+        for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    alpha *= g.Alpha;
+                    if (g.IgnoreParentGroups) return alpha;
+                }
+            if (ReferenceEquals(t, top)) break;
+        }
+        return alpha;
     }
 
     private static void Walk(DrawContext ctx, Transform t, Canvas root, float alpha)

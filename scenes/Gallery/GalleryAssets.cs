@@ -22,7 +22,8 @@ public static class GalleryAssets
     public const float SIDE_BUTTON_X = 120f;
     /// <summary>The title bubble's middle below the top edge; the grid fits between it and the bar's corner buttons.</summary>
     public const float TITLE_DROP = 70f;
-    public const string EMPTY_PICTURE = "album_empty";
+    /// <summary>The first child's; the album shows the playing child's own (<see cref="PhotoGallery.EmptyPicture"/>).</summary>
+    public const string EMPTY_PICTURE = PhotoGallery.EMPTY_PICTURE_PREFIX + "0";
     public const string WALL = "album_wall", SKIRTING = "album_skirting", HANGER = "album_hanger";
     public const float SKIRTING_HEIGHT = 150f;
     public static readonly Vector2 HANGER_SIZE = new(220, 80);

@@ -62,7 +62,8 @@ public static class GameVoiceAssets
             "AdmireVO" => new GameSectionVO
             {
                 IntroVO = new() { "vo_game_photo", "vo_help_tapcamera" },
-                IdleVO = new() { "vo_gen_takeapicture", "vo_help_tapcamera", "vo_gen_taptick1" },
+                // The finger shows the camera meanwhile: the prompts ask for the photo, not the tick that skips it.
+                IdleVO = new() { "vo_gen_takeapicture", "vo_help_tapcamera" },
                 EncouragementVO = new() { "vo_gen_wonderful", "vo_gen_happy" },
                 OutroVO = december ? new() { "vo_gen_merry", "zorla_gen_woahxmas" } : new() { "vo_gen_wonderful", "ZW_BOMMELS_LINE_01_HelloHelloHelloSnowman" },
             },

@@ -10,7 +10,7 @@ The photo sits in a frame's opening: 32 px in from the sides, 30 from the top,
 these numbers (ScreenshotButton.FRAME_INSET).
 """
 from artlib import *
-from gen_ui import button, icon_fill, ic_glyph, small_snowman
+from gen_ui import album_empty, button, icon_fill, ic_glyph, small_snowman
 
 ALBUM = "UI/Album"
 WALL = "#FBE6CC"
@@ -98,6 +98,8 @@ def main():
     button("button_print", 160, TEAL, ic_print)
     for i, (colour, hat, scarf) in enumerate(AVATARS):
         button("avatar_%d" % i, 160, colour, avatar_icon(hat, scarf), folder="Avatars")
+        # an empty tile of this child's album shows their own snowman waiting for its photo
+        album_empty("album_empty_%d" % i, hat, scarf)
     button("button_add_child", 160, GOLD, ic_glyph("+", 120, 42))
     # the ring round the snowman of the child playing
     s = Svg("avatar_ring", 160, 160)

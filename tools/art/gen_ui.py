@@ -575,16 +575,17 @@ def camera(cx, base, k, body=ROSE):
 
 
 
-def album_empty():
-    """What an album tile shows before it holds a photo: a snowman waiting beside a camera, on a soft snowy card."""
+def album_empty(name, hat, scarf):
+    """What an album tile shows before it holds a photo: the child's own snowman (its hat and scarf) waiting beside
+    a camera, on a soft snowy card."""
     w, h = 600, 340
-    s = Svg("album_empty", w, h)
+    s = Svg(name, w, h)
     s.add(rect(0, 0, w, h, rx=26, fill=s.linear([(0, "#BFDDF8"), (1, "#EAF5FF")]), stroke=None))
     s.add(path("M0 250 Q150 226 300 238 T600 232 L600 314 Q600 340 574 340 L26 340 Q0 340 0 314Z",
                fill=s.linear([(0, SNOW), (1, SNOW_2)]), stroke=SNOW_DEEP, sw=4))
     for x, y, r in ((70, 60, 9), (540, 48, 11), (300, 40, 7), (470, 120, 8), (120, 150, 7)):
         s.add(soft_flake(x, y, r, colour=SNOW, sw=3))
-    s.add(small_snowman(s, 200, 300, 0.32, scarf="scarf_1", hat="hat_1"))
+    s.add(small_snowman(s, 200, 300, 0.32, scarf=scarf, hat=hat))
     s.add(embed("decoration_8", 200, 300 - 604 * 0.32, 0.27))
     s.add(camera(420, 292, 0.95))
     s.save(UI + "/Panels")
@@ -647,7 +648,6 @@ def main():
     logo_quorvel()
     title_logo()
     help_pictures()
-    album_empty()
     loading_cover()
     promo_card()
 

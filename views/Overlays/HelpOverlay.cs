@@ -5,7 +5,8 @@ namespace Scaffolding;
 
 /// <summary>
 /// Hosts the game's animated help display (the asset "Help/Minigame/Snowman", placed at "Canvas/panel/Help").
-/// Without a display asset it still opens and closes. Closing resumes the game unless the pause overlay is open.
+/// Without a display asset it still opens and closes. Closing resumes the game unless the pause overlay is open;
+/// help opened from the pause card closes back to it (the game stays paused), as long as its view is still there.
 /// </summary>
 public class HelpOverlay : BaseQuorvelView
 {
@@ -14,11 +15,15 @@ public class HelpOverlay : BaseQuorvelView
 
     protected SceneObject? _helpHolder;
     protected Component? _helpDisplay;
+    private AbstractView? _backToPauseOver;
 
     /// <summary>The hosted display (a component that is an <see cref="IHelpDisplay"/>), or none.</summary>
     public Component? Display => _helpDisplay != null ? _helpDisplay : null;
 
     private IHelpDisplay? LiveDisplay => _helpDisplay != null ? _helpDisplay as IHelpDisplay : null;
+
+    /// <summary>Opened from the pause card over this view: closing goes back to the card while the view is showing.</summary>
+    public void ReturnToPauseOver(AbstractView? view) => _backToPauseOver = view;
 
     public override void Setup(ViewManagerBase manager)
     {
@@ -58,7 +63,11 @@ public class HelpOverlay : BaseQuorvelView
     public override void OnHideComplete()
     {
         var m = _manager;
-        if (m == null || !m.IsOverlayShowing<PauseOverlay>()) PauseGame(false);
+        var over = _backToPauseOver;
+        _backToPauseOver = null;
+        if (over != null && m is ViewManager views && ReferenceEquals(views.CurrentScreen, over) && !m.IsOverlayShowing<PauseOverlay>())
+            m.RequestOverlay<PauseOverlay>(true);
+        else if (m == null || !m.IsOverlayShowing<PauseOverlay>()) PauseGame(false);
         base.OnHideComplete();
     }
 

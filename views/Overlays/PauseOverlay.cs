@@ -4,7 +4,8 @@ namespace Scaffolding;
 
 /// <summary>
 /// Shown while the game is paused: resume, music, help, parents' area and exit. Closing it resumes the game,
-/// unless it hands the pause over to the help overlay or the parents' gate, which then own it.
+/// unless it hands the pause over to the help overlay or the parents' gate, which then own it. Help opened from here
+/// comes back here when it closes.
 /// </summary>
 public class PauseOverlay : AbstractView
 {
@@ -98,7 +99,11 @@ public class PauseOverlay : AbstractView
             var state = Services.State;
             if (state != null) state.PauseGame(false);
         }
-        else if (_viewToOpenOnClose is not null) RequestOverlay(_viewToOpenOnClose, true);
+        else if (_viewToOpenOnClose is not null)
+        {
+            var over = _manager is ViewManager m ? m.CurrentScreen : null;
+            if (RequestOverlay(_viewToOpenOnClose, true) is HelpOverlay help) help.ReturnToPauseOver(over);
+        }
         base.OnHideComplete();
     }
 }

@@ -63,8 +63,13 @@ public class CaptionTests
         Assert.True(g.StepUntil(() => Showing(game) || own.Showing == "vo_game_placeobjects_v2", 900), "help's second hint");
         Assert.False(Showing(game));
 
+        // Help closes back to the pause card; once the game goes on, so do its captions.
         ParentsGateTests.Tap(g.App, help, "CloseButton");
-        Assert.True(g.StepUntil(() => !g.App.IsOverlayOpen<HelpOverlay>(), 120));
+        Assert.True(g.StepUntil(() => !g.App.IsOverlayOpen<HelpOverlay>() && g.App.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false, IsShowing: true }, 120));
+        g.Step(30);
+        Assert.False(Showing(game));
+        ParentsGateTests.Tap(g.App, g.App.View.GetOverlay<PauseOverlay>()!, "PlayButton");
+        Assert.True(g.StepUntil(() => !g.App.IsOverlayOpen<PauseOverlay>(), 120));
         Assert.True(g.StepUntil(() => Showing(game), 1800), "the game's lines have captions again after help");
     }
 

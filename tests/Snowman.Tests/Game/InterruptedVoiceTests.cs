@@ -79,7 +79,10 @@ public class InterruptedVoiceTests
         Assert.True(asked);
     }
 
-    /// <summary>Pause, the pause overlay's help button, twelve seconds of help, close. True when help got past its first step.</summary>
+    /// <summary>
+    /// Pause, the pause overlay's help button, twelve seconds of help, close (back to the pause card), keep playing.
+    /// True when help got past its first step.
+    /// </summary>
     private static bool OpenHelpForAWhile(GameFixture g)
     {
         var app = g.App;
@@ -90,7 +93,9 @@ public class InterruptedVoiceTests
         var display = (HelpDisplay)app.View.GetOverlay<HelpOverlay>()!.Display!;
         bool movedOn = app.StepUntil(() => display.Index > 0, 12 * 60);
         app.View.GetOverlay<HelpOverlay>()!.Close();
-        GameFixture.Require(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>() && !Services.State.IsPaused(), 120), "help did not close");
+        GameFixture.Require(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>() && app.View.GetOverlay<PauseOverlay>() is { IsShowing: true }, 120), "help did not close to the pause card");
+        app.View.GetOverlay<PauseOverlay>()!.HandleCloseButtonPressed();
+        GameFixture.Require(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>() && !Services.State.IsPaused(), 120), "the game did not go on");
         return movedOn;
     }
 }

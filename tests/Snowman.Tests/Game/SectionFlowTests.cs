@@ -29,6 +29,16 @@ public class SectionFlowTests
         Assert.False(g.View.CanPlayIdle);                       // the next intro has not been heard yet
     }
 
+    /// <summary>While the finger shows the camera, the narrator's prompts ask for the photo too.</summary>
+    [Fact]
+    public void ThePhotosPromptsSpeakOfWhatTheFingerShows()
+    {
+        using var app = new TestApp();
+        var captions = CaptionTable.Load();
+        Assert.All(GameVoiceAssets.Create("AdmireVO").IdleVO!, line =>
+            Assert.Matches("(?i)camera|photo|picture", captions.TextOf(line)));
+    }
+
     /// <summary>
     /// A child who keeps rolling (the pointer held down and moving) is busy, not idle: no prompt interrupts the
     /// roll. A pointer held still counts as idle again, so a child resting a finger on the snow is still helped.

@@ -114,8 +114,13 @@ public class AppFlowTests
         TapButton(app, app.View.GetOverlay<PauseOverlay>()!, "HelpButton");
         Assert.True(app.StepUntil(() => app.View.GetOverlay<HelpOverlay>() is { IsSettingUp: false }, 60));
         Assert.False(((ScaffoldingCanvasButton)bar.GetButtonForName("PauseButton")!).Enabled);
+        // Closing help goes back to the pause card, still paused; closing the card resumes.
         TapButton(app, app.View.GetOverlay<HelpOverlay>()!, "CloseButton");
-        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>(), 60));
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<HelpOverlay>() && app.View.GetOverlay<PauseOverlay>() is { IsSettingUp: false, IsShowing: true }, 60));
+        Assert.True(Services.State.IsPaused());
+        Assert.False(((ScaffoldingCanvasButton)bar.GetButtonForName("PauseButton")!).Enabled);
+        TapButton(app, app.View.GetOverlay<PauseOverlay>()!, "PlayButton");
+        Assert.True(app.StepUntil(() => !app.IsOverlayOpen<PauseOverlay>(), 60));
         Assert.True(((ScaffoldingCanvasButton)bar.GetButtonForName("PauseButton")!).Enabled);
         Assert.False(Services.State.IsPaused());
     }

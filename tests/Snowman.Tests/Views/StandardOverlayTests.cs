@@ -52,6 +52,17 @@ public class StandardOverlayTests
         Assert.True(t.State.IsPaused());
         Assert.False(t.View.InputsOn);
 
+        // Help opened from the pause card closes back to it, and the game stays paused under it.
+        t.Shown<HelpOverlay>().Close();
+        t.Settle();
+        Assert.False(t.Open<HelpOverlay>());
+        pause = t.Shown<PauseOverlay>();
+        Assert.True(t.State.IsPaused());
+        Assert.False(t.View.InputsOn);
+        pause.HandleHelpButtonPressed();
+        t.Settle();
+        Assert.True(t.Open<HelpOverlay>());
+
         // Pause while help is up: help closes (still paused, the pause overlay is open by then), pause opens.
         t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
         t.Settle();
@@ -64,6 +75,22 @@ public class StandardOverlayTests
         Assert.False(t.Open<PauseOverlay>());
         Assert.False(t.State.IsPaused());
         Assert.True(t.View.InputsOn);
+    }
+
+    /// <summary>Help from the pause card whose view has gone meanwhile closes to what is there, and resumes.</summary>
+    [Fact]
+    public void HelpFromThePauseCardOfAViewThatHasGoneResumes()
+    {
+        using var t = new Setup();
+        t.Bar.ForcePress(UIOverlay.PAUSE_BUTTON);
+        t.Shown<PauseOverlay>().HandleHelpButtonPressed();
+        var help = t.Shown<HelpOverlay>();
+        t.Manager.RequestView<ProbeViewB>();
+        Assert.True(t.World.StepUntil(() => t.Manager.CurrentScreen is ProbeViewB, 30));
+        help.Close();
+        t.Settle();
+        Assert.False(t.Open<HelpOverlay>() || t.Open<PauseOverlay>());
+        Assert.False(t.State.IsPaused());
     }
 
     [Fact]

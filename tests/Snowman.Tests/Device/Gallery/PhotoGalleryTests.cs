@@ -147,6 +147,20 @@ public class PhotoGalleryTests
         Assert.All(view.Buttons.Skip(1), b => Assert.True(ShowsWaitingPicture(b)));
     }
 
+    /// <summary>Each child's empty tiles show that child's own snowman (their avatar's hat and scarf), not the first child's.</summary>
+    [Theory]
+    [InlineData(0, "album_empty_0")]
+    [InlineData(1, "album_empty_3")]
+    public void EmptyTilesShowThePlayingChildsOwnSnowman(int child, string picture)
+    {
+        using var f = new GalleryFixture();
+        Children.Add("avatar_3");
+        Children.Switch(child);
+        var view = f.Open();
+        Assert.All(view.Buttons, b =>
+            Assert.Equal(picture, b.Transform.Find(ScreenshotButton.FRAME + "/" + ScreenshotButton.EMPTY)!.SceneObject.GetComponent<Image>()!.Sprite?.Name));
+    }
+
     [Fact]
     public void OnlyTilesWithAReadablePhotoTurnWhiteAndShowIt()
     {

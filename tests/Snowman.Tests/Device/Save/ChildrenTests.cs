@@ -141,6 +141,10 @@ public class ChildrenTests
             ParentsGateTests.Tap(app, area, ChildrenPanel.ADD_BUTTON);
             app.Step(3);
             Assert.True(panel.PickerOpen);
+            // The snowmen the family's children have already are not offered again.
+            var offered = Enumerable.Range(0, Children.AVATARS)
+                .Where(i => area.GetButtonForName(ChildrenPanel.PICK_PREFIX + i)!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(Enumerable.Range(0, Children.AVATARS).Except(Children.Ids().Select(id => int.Parse(Children.Avatar(id)[^1..]))), offered);
             ParentsGateTests.Tap(app, area, ChildrenPanel.PICK_PREFIX + avatar);
             app.Step(3);
             Assert.False(panel.PickerOpen);

@@ -120,6 +120,36 @@ public class TitleTests
     }
 
     /// <summary>The play button takes a tap only once its bounce-in has brought it to rest.</summary>
+    /// <summary>
+    /// A family's snowmen keep clear of every corner button of the bar (the game's back button among them, so two
+    /// taps on back out of the game do not switch child) and of the title's own buttons, at every window shape.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScreenShapeTests.SHAPES), MemberType = typeof(ScreenShapeTests))]
+    public void TheChildrensSnowmenKeepClearOfTheCornerButtons(int width, int height)
+    {
+        using var app = new TestApp(new[] { "--window", width + "x" + height });
+        var title = Title(app);
+        for (int i = 1; i < Children.MAX_CHILDREN; i++) Children.Add(Children.AVATAR_PREFIX + i);
+        title.GetComponentInChildren<ChildPicker>(true)!.Refresh();
+        app.Step(30);
+        var bar = Services.View.GetOverlay<UIOverlay>()!;
+        var others = new[] { "BackButton", "MenuButton", "PauseButton", "HelpButton", "ParentsAreaButton", "MusicButton" }
+            .Select(n => (n, ScreenShapeTests.Pixels(bar.GetButtonForName(n)!.Transform)))
+            .Concat(new[] { TitleView.PLAY_BUTTON, TitleView.ALBUM_BUTTON, TitleView.MORE_GAMES_BUTTON }
+                .Select(n => (n, ScreenShapeTests.Pixels(title.GetButtonForName(n)!.Transform))))
+            .ToList();
+        for (int i = 0; i < Children.MAX_CHILDREN; i++)
+        {
+            var avatar = title.GetButtonForName(ChildPicker.BUTTON_PREFIX + i)!;
+            Assert.True(avatar.SceneObject.ActiveInHierarchy);
+            var px = ScreenShapeTests.Pixels(avatar.Transform);
+            Assert.True(px.X >= 0 && px.Y >= 0 && px.XMax <= width && px.YMax <= height, $"child {i} at {px} is not inside {width}x{height}");
+            foreach (var (name, other) in others)
+                Assert.False(px.Overlaps(other), $"child {i} at {px} overlaps {name} at {other} in {width}x{height}");
+        }
+    }
+
     [Fact]
     public void PlayTakesNoTapWhileItsBounceStillMovesIt()
     {
