@@ -36,7 +36,10 @@ public static class AppCommandLine
     public const string DESKTOP = "Desktop";
     public static readonly string[] STORES = { DESKTOP, "GooglePlay", "Amazon", "iOS", "Samsung" };
 
-    public static AppOptions? Parse(string[] args, out int exitCode)
+    public static AppOptions? Parse(string[] args, out int exitCode) => Parse(args, out exitCode, Console.Error);
+
+    /// <summary>Parses the command line; each fault is one line on <paramref name="errorOutput"/>.</summary>
+    public static AppOptions? Parse(string[] args, out int exitCode, TextWriter errorOutput)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data (default: $XDG_DATA_HOME/snowman on Linux, %APPDATA%\\Snowman on Windows, ~/Library/Application Support/Snowman on macOS)" };
         var cacheDir = new Option<string?>("--cache-dir") { Description = "Folder for files that can be made again, the rasterised art (default: $XDG_CACHE_HOME/snowman, %LOCALAPPDATA%\\Snowman, ~/Library/Caches/Snowman)" };
@@ -127,7 +130,7 @@ public static class AppCommandLine
 
         if (errors.Count > 0)
         {
-            foreach (var e in errors) Console.Error.WriteLine($"snowman: {e} (see --help)");
+            foreach (var e in errors) errorOutput.WriteLine($"snowman: {e} (see --help)");
             exitCode = 2;
             return null;
         }

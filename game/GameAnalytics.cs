@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Quorvel;
 
 /// <summary>
@@ -10,7 +12,10 @@ public static class GameAnalytics
     public const string TIMED_EVENT = "SnowmanTime";
     private const int KEEP = 16;
 
-    public static readonly List<string> Reported = new();
+    // Each world keeps its own list: a test reads the events of its own run.
+    private sealed class Journal { public readonly List<string> List = new(); }
+
+    public static List<string> Reported => World.Current.GetSystem<Journal>().List;
 
     public static void GameEvent(string gameId, string eventName)
     {
@@ -32,10 +37,11 @@ public static class GameAnalytics
 
     private static void Keep(string what)
     {
-        lock (Reported)
+        var reported = Reported;
+        lock (reported)
         {
-            Reported.Add(what);
-            if (Reported.Count > KEEP) Reported.RemoveAt(0);
+            reported.Add(what);
+            if (reported.Count > KEEP) reported.RemoveAt(0);
         }
     }
 }

@@ -6,7 +6,9 @@ namespace Quorvel;
 /// <summary>Where things are in window pixels (origin lower left), and whether a tap at a point would reach them.</summary>
 public static class FocusGeometry
 {
-    private static readonly Vector3[] CORNERS = new Vector3[4];
+    // Scratch, one per thread: a world running on another thread has its own.
+    [ThreadStatic] private static Vector3[]? _corners;
+    private static Vector3[] CORNERS => _corners ??= new Vector3[4];
 
     /// <summary>A rectangle of a canvas, in window pixels.</summary>
     public static Rect ScreenRect(RectTransform rt)

@@ -13,11 +13,12 @@ namespace Quorvel;
 [UpdateOrder(QuorvelBehaviour.UPDATE_ORDER - 1)]
 public class QV_GameCamera : Component
 {
-    public static float RATIO_3x2 = 0.67f;
-    public static float RATIO_4x3 = 0.75f;
-    public static float RATIO_16x9 = 0.56f;
-    public static float RATIO_195x9 = 0.46f;
-    public static float defaultZoom = 1f;
+    public const float RATIO_3x2 = 0.67f;
+    public const float RATIO_4x3 = 0.75f;
+    public const float RATIO_16x9 = 0.56f;
+    public const float RATIO_195x9 = 0.46f;
+    /// <summary>The zoom the camera had when it woke.</summary>
+    public float defaultZoom = 1f;
 
     public bool UseZoom;
     /// <summary>World units that must always be visible; zero leaves the camera's size alone.</summary>

@@ -10,6 +10,7 @@ namespace Scaffolding;
 /// </summary>
 public static partial class ScaffoldingExtensions
 {
+    // The loaded code is the process's, so the names it resolves are too (locked: worlds on other threads ask).
     private static readonly object _lock = new();
     private static Dictionary<string, Type>? _byName;
     private static readonly Dictionary<string, Type> _registered = new(StringComparer.Ordinal);

@@ -14,25 +14,14 @@ public class Circle2D : Component
     public const string OUTER_FRINGE = "CircleOuter";
     public const string INNER_FRINGE = "CircleInner";
 
-    private static Circle2D? _instance;
-    private static World? _instanceWorld;
 
     private Material? _material;
     private Material? _basicMaterial;
     private Color _vertexColor = Color.White;
 
     /// <summary>The builder in the loaded scenes, or a new object "Circle2D" carrying one.</summary>
-    public static Circle2D Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_instance.IsAlive() && ReferenceEquals(_instanceWorld, world)) return _instance!;
-            _instance = SceneObject.FindFirstObjectByType<Circle2D>() ?? new SceneObject("Circle2D").AddComponent<Circle2D>();
-            _instanceWorld = world;
-            return _instance;
-        }
-    }
+    public static Circle2D Instance =>
+        WorldSingleton.Get(static () => SceneObject.FindFirstObjectByType<Circle2D>() ?? new SceneObject("Circle2D").AddComponent<Circle2D>());
 
     public Shape Build(float radius, int segments) => Build(radius, segments, Color.White, null, 0f, 100f);
     public Shape Build(float radius, int segments, Color color) => Build(radius, segments, color, null, 0f, 100f);

@@ -11,24 +11,13 @@ public class Line2D : Component
 {
     public const string DEFAULT_MATERIAL = "Basic2DMaterial";
 
-    private static Line2D? _instance;
-    private static World? _instanceWorld;
 
     /// <summary>The material of the last build.</summary>
     private Material? _basicMaterial;
 
     /// <summary>The builder in the loaded scenes, or a new object "Line2D" carrying one.</summary>
-    public static Line2D Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_instance.IsAlive() && ReferenceEquals(_instanceWorld, world)) return _instance!;
-            _instance = SceneObject.FindFirstObjectByType<Line2D>() ?? new SceneObject("Line2D").AddComponent<Line2D>();
-            _instanceWorld = world;
-            return _instance;
-        }
-    }
+    public static Line2D Instance =>
+        WorldSingleton.Get(static () => SceneObject.FindFirstObjectByType<Line2D>() ?? new SceneObject("Line2D").AddComponent<Line2D>());
 
     /// <summary>One quad per segment, each as wide as <paramref name="width"/>.</summary>
     public Shape Build(IReadOnlyList<Vector2> points, float width, Color color, Material? mat)

@@ -16,13 +16,16 @@ public class Mesh2D : Component
     public const int MINIMUM_ALLOWED_VERTICES = 4;
     public const string DEFAULT_MATERIAL = "Basic2DMaterial";
 
-    /// <summary>What texture coordinates are divided by when <see cref="UseBoundingBoxUVs"/> is off.</summary>
-    public static Vector2 UVBounds = Vector2.Zero;
-    /// <summary>Texture coordinates span 0..1 over the outline's bounds.</summary>
-    public static bool UseBoundingBoxUVs = true;
+    // Each world's choice of texture coordinates.
+    private sealed class Uvs { public Vector2 Bounds = Vector2.Zero; public bool BoundingBox = true; }
 
-    private static Mesh2D? _instance;
-    private static World? _instanceWorld;
+    private static Uvs UvsOfWorld => World.Current.GetSystem<Uvs>();
+
+    /// <summary>What texture coordinates are divided by when <see cref="UseBoundingBoxUVs"/> is off.</summary>
+    public static Vector2 UVBounds { get => UvsOfWorld.Bounds; set => UvsOfWorld.Bounds = value; }
+    /// <summary>Texture coordinates span 0..1 over the outline's bounds.</summary>
+    public static bool UseBoundingBoxUVs { get => UvsOfWorld.BoundingBox; set => UvsOfWorld.BoundingBox = value; }
+
 
     private List<MeshBuilderVO>? _queue;
     private bool _running;
@@ -51,17 +54,8 @@ public class Mesh2D : Component
     private SceneObject? _lastCreatedObject;
 
     /// <summary>The builder in the loaded scenes, or a new object "Mesh2D" carrying one.</summary>
-    public static Mesh2D Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_instance.IsAlive() && ReferenceEquals(_instanceWorld, world)) return _instance!;
-            _instance = SceneObject.FindFirstObjectByType<Mesh2D>() ?? new SceneObject("Mesh2D").AddComponent<Mesh2D>();
-            _instanceWorld = world;
-            return _instance;
-        }
-    }
+    public static Mesh2D Instance =>
+        WorldSingleton.Get(static () => SceneObject.FindFirstObjectByType<Mesh2D>() ?? new SceneObject("Mesh2D").AddComponent<Mesh2D>());
 
     /// <summary>Requests waiting, the one in progress included.</summary>
     public int QueuedCount => _queue?.Count ?? 0;
@@ -143,6 +137,8 @@ public class Mesh2D : Component
             _holes = job.Holes;
             _polygon = null;
             _triangulated = Array.Empty<Vector2>();
+            // Read here, on the main thread: the triangulation may run on a worker.
+            _uvBounds = UVBounds;
 
             if (_points.Length < MINIMUM_POINTS_FOR_MESH)
             {
@@ -176,7 +172,6 @@ public class Mesh2D : Component
         _lowerBound = lower;
         _upperBound = upper;
         _boundingBox = upper - lower;
-        _uvBounds = UVBounds;
         ThreadManager.Stop(id);
     }
 

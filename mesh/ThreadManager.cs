@@ -11,13 +11,15 @@ namespace Quorvel.MeshTools;
 /// </summary>
 public static class ThreadManager
 {
+    // One job table for the process: ids are never shared, whichever world started the job.
     private static readonly object _lock = new();
     private static readonly Dictionary<int, Thread> threads = new();
     private static readonly Dictionary<int, Exception> _failures = new();
     private static int threadCount;
+    private static readonly AsyncLocal<bool> _debugMode = new();
 
-    /// <summary>Logs the start, end and stop of every job.</summary>
-    public static bool debugMode;
+    /// <summary>Logs the start, end and stop of every job (for the flow of execution that sets it, and its workers).</summary>
+    public static bool debugMode { get => _debugMode.Value; set => _debugMode.Value = value; }
 
     /// <summary>
     /// A routine for the caller to run (<c>StartCoroutine</c>): takes the next job id, waits

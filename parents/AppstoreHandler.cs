@@ -5,6 +5,7 @@ namespace Quorvel;
 /// <summary>Opens products in a store sheet inside the app, where a platform has one; here it only says so.</summary>
 public sealed class AppstoreHandler
 {
+    // It holds nothing, so one serves every world.
     private static AppstoreHandler? _instance;
     public static AppstoreHandler instance => _instance ??= new AppstoreHandler();
 

@@ -39,10 +39,10 @@ public class ChildLock : Component
     public event Action<bool>? AskingChanged;
 
     /// <summary>The lock of this run: the one on the service registry, which lives as long as the app.</summary>
-    public static ChildLock? Current { get; private set; }
+    public static ChildLock? Current { get => WorldSingleton.Alive<ChildLock>(); private set => WorldSingleton.Set<ChildLock>(value); }
 
-    /// <summary>Forgets the lock of an earlier run (tests boot many worlds in one process).</summary>
-    internal static void Forget() => Current = null;
+    /// <summary>Forgets the world's lock (a new world starts without one of its own accord).</summary>
+    internal static void Forget() { if (World.HasCurrent) Current = null; }
 
     public override void Awake()
     {

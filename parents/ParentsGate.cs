@@ -35,8 +35,12 @@ public class ParentsGate : AbstractView
     /// <summary>The sound of a right answer: two soft rising notes.</summary>
     public const string RIGHT_SOUND = Sounds.SndButton3;
 
-    /// <summary>A whole number drawn uniformly from [min, max).</summary>
-    public static Func<int, int, int> RandomRange = (min, max) => Rng.Shared.Next(min, max);
+    // A test's draw holds for its own flow of execution (and the worlds it runs), not for other tests'.
+    private static readonly AsyncLocal<Func<int, int, int>?> _randomRange = new();
+    private static readonly Func<int, int, int> FROM_THE_RUN = (min, max) => Rng.Shared.Next(min, max);
+
+    /// <summary>A whole number drawn uniformly from [min, max) (the run's random numbers unless a test sets it).</summary>
+    public static Func<int, int, int> RandomRange { get => _randomRange.Value ?? FROM_THE_RUN; set => _randomRange.Value = value; }
 
     protected int _num1, _num2, _sum, _operation;
     protected readonly ParentsGateProgress _progress = new();

@@ -16,11 +16,11 @@ public class DebugLog : Component
     public const int BUTTON_SIZE = 100;
     public const int CANVAS_SORT_ORDER = 32000;
 
-    private static DebugLog? _instance;
-    private static World? _instanceWorld;
+    // A test's switch holds for the worlds of its own flow, not for other tests' side by side.
+    private static readonly AsyncLocal<bool?> _developmentBuildOverride = new();
 
     /// <summary>Tests switch the development-build check here; null follows the build.</summary>
-    internal static bool? DevelopmentBuildOverride;
+    internal static bool? DevelopmentBuildOverride { get => _developmentBuildOverride.Value; set => _developmentBuildOverride.Value = value; }
 
     private readonly object _lock = new();
     private readonly StringBuilder _log = new();
@@ -30,7 +30,6 @@ public class DebugLog : Component
     private Vector2 _scrollPosition;
 
     private SceneObject? _panel;
-    private World? _world;
     private Text? _text;
 
     public static bool IsDevelopmentBuild =>
@@ -52,15 +51,12 @@ public class DebugLog : Component
     public override void Awake()
     {
         if (!IsDevelopmentBuild) { Destroy(SceneObject); return; }
-        var world = World.Current;
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this) && ReferenceEquals(_instanceWorld, world))
+        if (WorldSingleton.Alive<DebugLog>() is { } other && !ReferenceEquals(other, this))
         {
             Destroy(SceneObject);
             return;
         }
-        _instance = this;
-        _instanceWorld = world;
-        _world = world;
+        WorldSingleton.Set<DebugLog>(this);
         DontDestroyOnLoad(SceneObject);
         BuildInterface();
         Debug.LogMessageReceived += HandleLog;
@@ -71,14 +67,12 @@ public class DebugLog : Component
     {
         if (_listening) Debug.LogMessageReceived -= HandleLog;
         _listening = false;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(WorldSingleton.Alive<DebugLog>(), this)) WorldSingleton.Set<DebugLog>(null);
     }
 
     private void HandleLog(string message, string stackTrace, LogType type)
     {
-        // Only its own world's lines: a log left behind by a world that has gone (the engine's statics outlive it)
-        // must not collect, and grow, on another's.
-        if (!World.HasCurrent || !ReferenceEquals(World.Current, _world)) return;
+        // Only its own world's lines reach it (it listens while its world is current).
         lock (_lock)
         {
             if (type <= LogType.Log) _log.Append(message).Append("\n\n");

@@ -8,8 +8,12 @@ public static class QVUtils
     /// <summary>The app-store link prefix whose links only the store's own app can open.</summary>
     public const string AMAZON_APP_LINK = "amzn://apps/android?";
 
+    private const string AMAZON_STORE_WEB_URL = "https://www.amazon.com/gp/mas/dl/android?";
+    // Set for the flow of execution that sets it (the game's, or one test's), and the worlds it runs.
+    private static readonly AsyncLocal<string?> _amazonStoreWebUrl = new();
+
     /// <summary>Where the store shows app pages on the web; the link's query follows. Configurable.</summary>
-    public static string AmazonStoreWebUrl { get; set; } = "https://www.amazon.com/gp/mas/dl/android?";
+    public static string AmazonStoreWebUrl { get => _amazonStoreWebUrl.Value ?? AMAZON_STORE_WEB_URL; set => _amazonStoreWebUrl.Value = value; }
 
     /// <summary>
     /// On a device that is not the store's own, a link meant for the store app ("amzn://apps/android?...")

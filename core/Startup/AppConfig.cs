@@ -3,6 +3,6 @@ namespace Quorvel;
 /// <summary>Frame-rate targets; only the high one is used.</summary>
 public static class AppConfig
 {
-    public static int TARGET_HIGH_FRAMERATE = 60;
-    public static int TARGET_LOW_FRAMERATE = 30;
+    public const int TARGET_HIGH_FRAMERATE = 60;
+    public const int TARGET_LOW_FRAMERATE = 30;
 }

@@ -20,7 +20,14 @@ public class AppLoader : Component
     public string[] FirstScreenSprites = Array.Empty<string>();
 
     /// <summary>The sprite resolution variant chosen at start-up: "1x" or "2x".</summary>
-    public static string ResolutionVariant { get; private set; } = "1x";
+    public static string ResolutionVariant
+    {
+        get => World.CurrentOrNone?.GetSystem<Chosen>().Variant ?? "1x";
+        private set => World.Current.GetSystem<Chosen>().Variant = value;
+    }
+
+    // Each world's start-up chooses for itself.
+    private sealed class Chosen { public string Variant = "1x"; }
 
     public override void Start()
     {

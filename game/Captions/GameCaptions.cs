@@ -20,8 +20,14 @@ public class GameCaptions : Component
     /// <summary>The game's bubble sizes (carousel units, 1,024 across) in the views' canvas units (1,920 across).</summary>
     public const float VIEW_SCALE = 1920f / 1024f;
 
-    /// <summary>Whether captions show in this run (the command line's choice).</summary>
-    public static bool EnabledByOptions = true;
+    /// <summary>Whether captions show in this run (the command line's choice, each world's own).</summary>
+    public static bool EnabledByOptions
+    {
+        get => World.CurrentOrNone?.GetSystem<Choice>().Enabled ?? true;
+        set => World.Current.GetSystem<Choice>().Enabled = value;
+    }
+
+    private sealed class Choice { public bool Enabled = true; }
 
     public Text? Label;
     public RectTransform? Bubble;

@@ -14,8 +14,13 @@ public class ChristmasComponent : Component
     public SpriteRenderer? SpriteToColour;
     public SpriteRenderer? AtlasSpriteToColour;
 
+    // A test's date holds for its own flow of execution (and the worlds it runs), not for other tests'.
+    private static readonly AsyncLocal<Func<DateTime>?> _today = new();
+
     /// <summary>The date to test against; the device's local date unless a test sets it.</summary>
-    public static Func<DateTime> Today = () => DateTime.Now;
+    public static Func<DateTime> Today { get => _today.Value ?? LOCAL_DATE; set => _today.Value = value; }
+
+    private static readonly Func<DateTime> LOCAL_DATE = () => DateTime.Now;
 
     public static bool IsChristmas => Today().Month == 12;
 

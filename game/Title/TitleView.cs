@@ -46,13 +46,14 @@ public class TitleView : BaseQuorvelView
     public Vector3 PlayButtonHome => _initPlayBtnPos;
     public bool CanPlayIdle => _canPlayIdle;
 
-    private static Type? _webViewType;
+    // A stand-in set by a test holds for that test's flow of execution (and the worlds it runs), not for others'.
+    private static readonly AsyncLocal<Type?> _webViewType = new();
 
     /// <summary>The web page overlay the title opens for more games: the class named <see cref="WEB_VIEW_OVERLAY"/>, unless set otherwise.</summary>
     public static Type? WebViewType
     {
-        get => _webViewType ?? ViewTypes.Resolve(WEB_VIEW_OVERLAY);
-        set => _webViewType = value;
+        get => _webViewType.Value ?? ViewTypes.Resolve(WEB_VIEW_OVERLAY);
+        set => _webViewType.Value = value;
     }
 
     public override void OnShowStart(SObject? data)

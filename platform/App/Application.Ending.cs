@@ -9,14 +9,14 @@ namespace Engine;
 public static partial class Application
 {
     /// <summary>Raised on the main thread, at the start of the frame, for each request to close the window.</summary>
-    public static event Action? CloseRequested;
+    public static event Action? CloseRequested { add => W.Lifecycle.CloseRequested += value; remove { if (L is { } l) l.CloseRequested -= value; } }
 
     /// <summary>While true, the fullscreen key does not leave fullscreen (it may still enter it).</summary>
-    public static bool KeepFullscreen { get; set; }
+    public static bool KeepFullscreen { get => L?.KeepFullscreen ?? false; set => W.Lifecycle.KeepFullscreen = value; }
 
     public static void NotifyCloseRequest()
     {
-        if (CloseRequested is { } listeners) listeners();
+        if (W.Lifecycle.CloseRequested is { } listeners) listeners();
         else Quit();
     }
 }

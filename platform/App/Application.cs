@@ -22,9 +22,14 @@ public static partial class Application
         OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
     public static bool IsMobilePlatform => false;
+    // One program, one version, whichever world asks.
     public static string Version { get; set; } = "1.0.0";
-    public static bool IsFocused { get; internal set; } = true;
-    public static bool IsPaused { get; internal set; }
+
+    // Focus, background and their listeners are each world's (a world that has not run is focused and in front).
+    private static AppLifecycle? L => World.CurrentOrNone?.Lifecycle;
+
+    public static bool IsFocused { get => L?.IsFocused ?? true; internal set => W.Lifecycle.IsFocused = value; }
+    public static bool IsPaused { get => L?.IsPaused ?? false; internal set => W.Lifecycle.IsPaused = value; }
 
     public static int TargetFrameRate
     {
@@ -33,9 +38,9 @@ public static partial class Application
     }
 
     /// <summary>Raised with true when the window is minimised (the app goes to the background), false when restored.</summary>
-    public static event Action<bool>? PauseChanged;
-    public static event Action<bool>? FocusChanged;
-    public static event Action? Quitting;
+    public static event Action<bool>? PauseChanged { add => W.Lifecycle.PauseChanged += value; remove { if (L is { } l) l.PauseChanged -= value; } }
+    public static event Action<bool>? FocusChanged { add => W.Lifecycle.FocusChanged += value; remove { if (L is { } l) l.FocusChanged -= value; } }
+    public static event Action? Quitting { add => W.Lifecycle.Quitting += value; remove { if (L is { } l) l.Quitting -= value; } }
 
     /// <summary>Ends the run after this frame.</summary>
     public static void Quit() => W.RequestQuit();
@@ -46,7 +51,7 @@ public static partial class Application
         if (IsPaused == paused) return;
         IsPaused = paused;
         W.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
-        PauseChanged?.Invoke(paused);
+        W.Lifecycle.PauseChanged?.Invoke(paused);
     }
 
     public static void NotifyFocus(bool focused)
@@ -54,24 +59,12 @@ public static partial class Application
         if (IsFocused == focused) return;
         IsFocused = focused;
         W.Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
-        FocusChanged?.Invoke(focused);
+        W.Lifecycle.FocusChanged?.Invoke(focused);
     }
 
     internal static void NotifyQuit()
     {
         W.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
-        Quitting?.Invoke();
-    }
-
-    /// <summary>Clears the static state between runs (every test boots a fresh world).</summary>
-    internal static void ResetStatics()
-    {
-        PauseChanged = null;
-        FocusChanged = null;
-        Quitting = null;
-        CloseRequested = null;
-        KeepFullscreen = false;
-        IsFocused = true;
-        IsPaused = false;
+        W.Lifecycle.Quitting?.Invoke();
     }
 }

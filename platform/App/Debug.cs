@@ -9,13 +9,26 @@ public enum LogType { Debug = -1, Log, Warning, Error }
 /// </summary>
 public static class Debug
 {
+    // The process has one console and writes one log file, whichever world logs: these are the process's.
     private static readonly object _lock = new();
     private static readonly List<StreamWriter> _files = new();
 
-    public static event Action<string, string, LogType>? LogMessageReceived;
+    // Listeners belong to the flow of execution that added them: the game's main loop, or one test.
+    private sealed class Listeners { public Action<string, string, LogType>? Handlers; }
+    private static readonly AsyncLocal<Listeners?> _listeners = new();
+
+    /// <summary>
+    /// A line logged. A listener hears the lines of the flow of execution that added it: the worlds that flow runs
+    /// and the work they start (which carries the flow with it), so two tests side by side never hear each other's.
+    /// </summary>
+    public static event Action<string, string, LogType>? LogMessageReceived
+    {
+        add { lock (_lock) (_listeners.Value ??= new Listeners()).Handlers += value; }
+        remove { lock (_lock) if (_listeners.Value is { } l) l.Handlers -= value; }
+    }
 
     /// <summary>Lines at or above this level reach the console (the file and listeners get all); debug output
-    /// stays off the console unless asked for.</summary>
+    /// stays off the console unless asked for. The console is the process's, so these are too.</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Log;
     public static bool ConsoleEnabled { get; set; } = true;
 
@@ -76,6 +89,6 @@ public static class Debug
                 catch (IOException) { }
             }
         }
-        LogMessageReceived?.Invoke(text, "", type);
+        _listeners.Value?.Handlers?.Invoke(text, "", type);
     }
 }

@@ -17,7 +17,7 @@ public static class SystemInfo
             return code is "" or "C" or "POSIX" ? "en" : code;
         }
     }
-    /// <summary>Graphics memory in MB; desktops report a generous figure (settable for tests).</summary>
+    /// <summary>Graphics memory in MB; desktops report a generous figure (settable for tests). The machine's, so the process's.</summary>
     public static int GraphicsMemorySize { get; set; } = 2048;
     public static string DeviceUniqueIdentifier { get; set; } = "desktop";
 }

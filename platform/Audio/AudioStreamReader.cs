@@ -56,7 +56,9 @@ internal sealed class AudioStreamReader
         {
             var clip = _clip;
             if (clip is null) return 0;
-            long deadline = wait ? Environment.TickCount64 + 2000 : 0;
+            // The one streaming thread may be decoding for other worlds of the process first (tests side by side) or
+            // be slow on a busy machine: a run that must hear every frame gives it a good while before going on.
+            long deadline = wait ? Environment.TickCount64 + 10_000 : 0;
             while (wait && _tail - _head < frames && Environment.TickCount64 < deadline)
                 Monitor.Wait(_lock, 50);
             int ch = clip.Channels;

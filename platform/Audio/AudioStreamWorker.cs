@@ -7,7 +7,10 @@ namespace Engine;
 /// </summary>
 internal static class AudioStreamWorker
 {
-    private static readonly Queue<AudioStreamReader> _waiting = new(16);
+    // One thread for the process, serving every world's streams: each reader carries what it decodes from, and the
+    // thread starts outside any world (it would otherwise keep the first world that streamed as its own).
+    // Room for the readers of many worlds from the start: queueing one never allocates on a frame.
+    private static readonly Queue<AudioStreamReader> _waiting = new(256);
     private static Thread? _thread;
 
     /// <summary>Queues a reader to be refilled; a reader is queued at most once at a time.</summary>
@@ -19,7 +22,7 @@ internal static class AudioStreamWorker
             if (_thread is null)
             {
                 _thread = new Thread(Run) { IsBackground = true, Name = "Sound streaming", Priority = ThreadPriority.AboveNormal };
-                _thread.Start();
+                _thread.UnsafeStart();
             }
             Monitor.Pulse(_waiting);
         }

@@ -17,6 +17,8 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     /// <summary>Fills interleaved stereo frames for the device; runs on the device's thread.</summary>
     public delegate void MixCallback(Span<float> stereo);
 
+    // The window library keeps one sound device per process, and its thread calls one function: the sink that
+    // plays, and whether the device failed, are the process's.
     private static bool _deviceFailed;
     private static volatile RaylibAudioSink? _active;
 
@@ -36,6 +38,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
 
     private RaylibAudioSink(MixCallback mix) { _mix = mix; }
 
+    // Starting the sound system, like the device itself, is the process's.
     private static Task? _preparing;
 
     /// <summary>

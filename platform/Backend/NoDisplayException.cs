@@ -40,6 +40,7 @@ public sealed class NoDisplayException : Exception
         _probe = display;
     }
 
+    // The connection the check looked with, kept for the process's one window to open on.
     private static nint _probe;
 
     /// <summary>Closes the connection <see cref="ThrowIfNoDisplay"/> looked with.</summary>

@@ -7,6 +7,7 @@ namespace Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    // Ids are unique in the process, whichever world makes the object (taken atomically).
     private static int _nextId;
     internal bool _destroyed, _destroyQueued;
 

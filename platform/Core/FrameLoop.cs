@@ -8,6 +8,7 @@ public static class FrameLoop
 {
     public static void RunFrame(World w)
     {
+        w.MakeCurrent();
         var steps = w.Frame;
         for (int i = 0; i < steps.Count; i++)
         {

@@ -10,9 +10,22 @@ namespace Engine;
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
-    public static World Current => _current ?? throw new InvalidOperationException("No engine world is running");
-    public static bool HasCurrent => _current is not null;
+    // The world of this flow of execution: the game's main loop, or each test's own world on its own thread (and
+    // across its awaits), so two worlds run side by side in one process. A read costs a few nanoseconds and allocates
+    // nothing; only making a world current allocates, once. Threads the world starts for its work are handed what
+    // they need when they start, and shared workers (sound streaming, clip decoding) start outside any world.
+    private static readonly AsyncLocal<World?> _current = new();
+    public static World Current => _current.Value ?? throw new InvalidOperationException("No engine world is running");
+    public static bool HasCurrent => _current.Value is not null;
+
+    /// <summary>The current world, or none when no world runs in this flow.</summary>
+    public static World? CurrentOrNone => _current.Value;
+
+    /// <summary>Makes this the world of the calling flow (its host does so before every frame it runs).</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(_current.Value, this)) _current.Value = this;
+    }
 
     public EngineOptions Options { get; }
     public IBackend Backend { get; }
@@ -25,6 +38,8 @@ public sealed class World
     public ResourceCatalogue Resources { get; }
     public PlayerPrefsStore Prefs { get; }
     public bool QuitRequested { get; private set; }
+
+    internal AppLifecycle Lifecycle { get; } = new();
 
     /// <summary>Systems of other engine parts (rendering, audio, UI) keep their per-world state here.</summary>
     public Dictionary<Type, object> Systems { get; } = new();
@@ -58,7 +73,7 @@ public sealed class World
         Options = options;
         Backend = backend;
         Time = new TimeState(options.FixedStep);
-        _current = this;
+        _current.Value = this;
         Scenes = new SceneRegistry(this);
         Resources = new ResourceCatalogue(options.ResourcesPath);
         Prefs = new PlayerPrefsStore(Path.Combine(options.DataDir, "prefs.json"));
@@ -74,7 +89,7 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
-    internal static void ClearCurrent(World w) { if (ReferenceEquals(_current, w)) _current = null; }
+    internal static void ClearCurrent(World w) { if (ReferenceEquals(_current.Value, w)) _current.Value = null; }
 
     // ---- building: lifecycle calls wait until a builder or a copy has set every field ----
 

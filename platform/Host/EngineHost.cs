@@ -9,6 +9,7 @@ public sealed class EngineHost : IDisposable
     private readonly ReplayPlayer? _replay;
     private readonly ReplayRecorder? _recorder;
     private bool _disposed;
+    private readonly bool _ownsLogFile;
 
     public World World { get; }
     public IBackend Backend { get; }
@@ -19,10 +20,10 @@ public sealed class EngineHost : IDisposable
         Options = options;
         if (options.Headless || options.ReplayFile is not null) options.FixedStep = true;
         string?[] logs = { options.LogFile, options.OwnLogFile };
-        if (logs.Any(l => l is not null)) Debug.OpenLogFile(logs.OfType<string>().Distinct().ToArray());
+        _ownsLogFile = logs.Any(l => l is not null);
+        if (_ownsLogFile) Debug.OpenLogFile(logs.OfType<string>().Distinct().ToArray());
         // A bad script is reported before any window opens.
         if (options.ReplayFile is not null) _replay = ReplayPlayer.Load(options.ReplayFile);
-        Application.ResetStatics();
         NativeHeap.ReturnLargeBlocks();
         if (!options.Headless) WarmUpNativeParts();
         Backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
@@ -136,6 +137,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Steps until the condition holds or the frame limit is reached; true if it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
+        World.MakeCurrent();
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
@@ -166,6 +168,7 @@ public sealed class EngineHost : IDisposable
 
     private void RunOneFrame()
     {
+        World.MakeCurrent();
         int next = World.Time.FrameCount + 1;
         _replay?.Feed(next, World.Input, Backend);
         foreach (var (frame, path) in Options.Screenshots)
@@ -177,12 +180,16 @@ public sealed class EngineHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // The world ends as the current one, and whichever was current before comes back after.
+        var outer = World.CurrentOrNone;
+        World.MakeCurrent();
         try { Application.NotifyQuit(); } catch (Exception e) { Debug.LogError($"Exception while quitting: {e}"); }
         ReleaseSystems(World);
         _recorder?.Dispose();
         Backend.Dispose();
         World.Prefs.Close();
         World.ClearCurrent(World);
-        Debug.CloseLogFile();
+        if (outer is not null && !ReferenceEquals(outer, World)) outer.MakeCurrent();
+        if (_ownsLogFile) Debug.CloseLogFile();
     }
 }

@@ -5,7 +5,11 @@ namespace Engine;
 /// <summary>3D ray casts against box colliders (no simulation), e.g. from a camera through a screen point.</summary>
 public static class Physics
 {
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => World.CurrentOrNone?.GetSystem<PhysicsRegistry>().QueriesHitTriggers3D ?? true;
+        set => World.Current.GetSystem<PhysicsRegistry>().QueriesHitTriggers3D = value;
+    }
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DEFAULT_RAYCAST_LAYERS)
     {

@@ -9,9 +9,15 @@ namespace Engine;
 /// </summary>
 public static class Physics2D
 {
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => World.CurrentOrNone?.GetSystem<PhysicsRegistry>().QueriesHitTriggers2D ?? true;
+        set => World.Current.GetSystem<PhysicsRegistry>().QueriesHitTriggers2D = value;
+    }
 
-    private static readonly List<RaycastHit2D> HITS = new();
+    // Scratch, one per thread: a world running on another thread has its own.
+    [ThreadStatic] private static List<RaycastHit2D>? _hits;
+    private static List<RaycastHit2D> HITS => _hits ??= new();
 
     private static List<Collider2D> Colliders()
     {

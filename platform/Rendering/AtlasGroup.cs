@@ -31,10 +31,6 @@ internal sealed class AtlasGroup
     private bool _published, _fromCache;
     private double _prepareMs;
 
-    /// <summary>Milliseconds spent on the last build, and whether it came from the cache (benchmarks read these).</summary>
-    public static double LastBuildMs;
-    public static bool LastFromCache;
-
     public AtlasGroup(SpriteLibrary library, string name, List<SpriteArt> arts)
     {
         _library = library;
@@ -108,9 +104,7 @@ internal sealed class AtlasGroup
         }
         _placed.Clear();
         foreach (var a in _arts) a.Atlas = this;
-        LastUsed = RenderPipeline.DrawStamp;
-        LastFromCache = _fromCache;
-        LastBuildMs = _prepareMs + sw.Elapsed.TotalMilliseconds;
+        LastUsed = _library.DrawStamp;
         if (Environment.GetEnvironmentVariable("ATLAS_DEBUG") is not null) Console.WriteLine($"atlas {_name}: {_arts.Count} arts, {_pages.Count} pages {string.Join(",", _pages.Select(p => p.Width + "x" + p.Height))}, cache {_fromCache}, {_prepareMs:0} ms off the frame, {sw.Elapsed.TotalMilliseconds:0} ms to upload");
     }
 
@@ -427,6 +421,8 @@ internal sealed class AtlasGroup
         }));
     }
 
+    // The cache folder is the process's: a world that ends waits for every write still going, and the program
+    // reads how many failed in its run.
     private static readonly List<Task> PENDING = new();
     private static int _writeFailures;
     public static int WriteFailures => Volatile.Read(ref _writeFailures);

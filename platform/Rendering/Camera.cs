@@ -13,8 +13,6 @@ public enum CameraClearFlags { SolidColor, Depth, Nothing }
 /// </summary>
 public class Camera : Component
 {
-    private static readonly List<Camera> ALL = new();
-
     public Camera()
     {
         if (World.HasCurrent) World.Current.GetSystem<RenderRegistry>().Cameras.Add(this);
@@ -49,14 +47,16 @@ public class Camera : Component
         }
     }
 
-    /// <summary>Every enabled camera on an active object, in the order they draw (by depth). The list is reused.</summary>
+    /// <summary>Every enabled camera on an active object, in the order they draw (by depth). The list is the world's, reused.</summary>
     public static IReadOnlyList<Camera> AllCameras
     {
         get
         {
-            ALL.Clear();
-            CollectEnabled(World.Current, ALL);
-            return ALL;
+            var w = World.Current;
+            var all = w.GetSystem<RenderRegistry>().EnabledCameras;
+            all.Clear();
+            CollectEnabled(w, all);
+            return all;
         }
     }
 

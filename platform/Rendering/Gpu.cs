@@ -13,7 +13,8 @@ internal static class Gpu
 {
     internal readonly record struct Target(uint Id, uint ColorTexture, int Width, int Height, RenderTexture2D Raw);
 
-    /// <summary>Textures and render targets on the GPU now (a soak run watches them for leaks).</summary>
+    /// <summary>Textures and render targets on the GPU now (a soak run watches them for leaks). The process has one
+    /// window and one GPU context, so these are the process's.</summary>
     public static int LiveTextures, LiveTargets;
 
     public static bool Available => World.HasCurrent && !World.Current.Backend.IsHeadless && Raylib.IsWindowReady();
@@ -71,6 +72,7 @@ internal static class Gpu
         if (_finish != null) _finish();
     }
 
+    // The driver's entry point, the same for the process's one GPU context.
     private static bool _finishResolved;
     private static unsafe delegate* unmanaged<void> _finish;
 

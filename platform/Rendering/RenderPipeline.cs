@@ -68,12 +68,9 @@ internal static class RenderPipeline
 
     internal static State StateOf(World w) => w.GetSystem<State>();
 
-    /// <summary>Counts drawn frames; atlases remember the last one that used them.</summary>
-    internal static int DrawStamp;
-
     public static void Render(World w)
     {
-        DrawStamp++;
+        w.GetSystem<SpriteLibrary>().DrawStamp++;
         var st = StateOf(w);
         UISystem.UpdateLayout(w);
         if (!Gpu.Available) { GUI.Repaint(w); return; }

@@ -10,6 +10,8 @@ internal sealed class RenderRegistry : ICompactable
     public readonly List<Renderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Canvas> Canvases = new();
+    /// <summary>What <see cref="Camera.AllCameras"/> last gave out.</summary>
+    public readonly List<Camera> EnabledCameras = new();
 
     public void Compact()
     {

@@ -8,8 +8,14 @@ public sealed class RenderTexture : Texture, IDisposable
 {
     private Gpu.Target _target;
 
-    /// <summary>The texture that <see cref="Texture2D.ReadPixels"/> reads from; none means the window.</summary>
-    public static RenderTexture? Active { get; set; }
+    private sealed class Reading { public RenderTexture? Active; }
+
+    /// <summary>The texture that <see cref="Texture2D.ReadPixels"/> reads from; none means the window (each world's own).</summary>
+    public static RenderTexture? Active
+    {
+        get => World.CurrentOrNone?.GetSystem<Reading>().Active;
+        set { if (World.CurrentOrNone is { } w) w.GetSystem<Reading>().Active = value; else if (value is not null) throw new InvalidOperationException("No engine world is running"); }
+    }
 
     public int Depth { get; }
     public bool IsCreated => _target.Id != 0;

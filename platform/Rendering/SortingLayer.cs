@@ -7,6 +7,7 @@ namespace Engine;
 /// </summary>
 public static class SortingLayer
 {
+    // The layers are the project's, the same for every world of the process (a test program may define its own).
     private static readonly List<string> NAMES = new() { "Default" };
     private static readonly object LOCK = new();
 

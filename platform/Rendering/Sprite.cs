@@ -70,7 +70,7 @@ public sealed class Sprite
         if (_texture is not null) { texture = _texture; rect = _textureRect; return true; }
         if (Art is not null && Art.Library.EnsureTexture(Art))
         {
-            Art.Atlas!.LastUsed = RenderPipeline.DrawStamp;
+            Art.Atlas!.LastUsed = Art.Library.DrawStamp;
             texture = Art.Page!;
             rect = Art.Region;
             return true;

@@ -23,6 +23,9 @@ public sealed class SpriteLibrary
     private string _variant = "1x";
     private World? _world;
 
+    /// <summary>Counts this world's drawn frames; atlases remember the last one that used them.</summary>
+    internal int DrawStamp;
+
     public static SpriteLibrary Current
     {
         get
@@ -155,7 +158,7 @@ public sealed class SpriteLibrary
         }
         if (group.Pending)
         {
-            group.LastUsed = RenderPipeline.DrawStamp;
+            group.LastUsed = DrawStamp;
             int frame = _world?.Time.FrameCount ?? 0;
             if (background && (!group.Prepared || _publishedAt == frame)) return false;
             _publishedAt = frame;
@@ -248,7 +251,7 @@ public sealed class SpriteLibrary
     {
         List<string>? gone = null;
         foreach (var (name, g) in _groups)
-            if (g.LastUsed < RenderPipeline.DrawStamp - 1) (gone ??= new()).Add(name);
+            if (g.LastUsed < DrawStamp - 1) (gone ??= new()).Add(name);
         if (gone is null) return;
         foreach (var name in gone)
         {

@@ -36,9 +36,11 @@ public static class GUI
         public readonly List<GuiComponent> Order = new();
         public GuiComponent? Current;
         public Rect? Pressed;
+        public Color Color = Color.White;
     }
 
-    public static Color Color { get; set; } = Color.White;
+    /// <summary>The tint of what is drawn next (each world's own).</summary>
+    public static Color Color { get => World.Current.GetSystem<Drawers>().Color; set => World.Current.GetSystem<Drawers>().Color = value; }
 
     /// <summary>The calling drawer's depth: higher is further back.</summary>
     public static int Depth

@@ -11,8 +11,11 @@ namespace Engine;
 /// </summary>
 internal static class GraphicRaycast
 {
-    private static readonly List<Canvas> ROOTS = new();
-    private static readonly List<RaycastResult> HITS = new();
+    // Scratch, one per thread: a world running on another thread has its own.
+    [ThreadStatic] private static List<Canvas>? _roots;
+    private static List<Canvas> ROOTS => _roots ??= new();
+    [ThreadStatic] private static List<RaycastResult>? _hits;
+    private static List<RaycastResult> HITS => _hits ??= new();
 
     public static void All(World w, Vector2 screen, List<RaycastResult> results)
     {

@@ -15,7 +15,9 @@ public class RectTransform : Transform
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
-    private static readonly List<(RectTransform rt, Vector2 ap)> KEEP = new();
+    // Scratch, one per thread: a world running on another thread has its own.
+    [ThreadStatic] private static List<(RectTransform rt, Vector2 ap)>? _keep;
+    private static List<(RectTransform rt, Vector2 ap)> KEEP => _keep ??= new();
 
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; var ap = AnchoredPosition; int k = Keep(); _anchorMin = value; Restore(ap, k); } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; var ap = AnchoredPosition; int k = Keep(); _anchorMax = value; Restore(ap, k); } }

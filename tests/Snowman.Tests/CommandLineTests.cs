@@ -65,15 +65,9 @@ public class CommandLineTests
             var file = Path.Combine(dir, "a-file");
             File.WriteAllText(file, "x");
             args = args.Select(a => Fill(a, dir, file)).ToArray();
-            var err = Console.Error;
             var captured = new StringWriter();
-            Console.SetError(captured);
-            try
-            {
-                Assert.Null(AppCommandLine.Parse(args, out int code));
-                Assert.Equal(2, code);
-            }
-            finally { Console.SetError(err); }
+            Assert.Null(AppCommandLine.Parse(args, out int code, captured));
+            Assert.Equal(2, code);
             var line = Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("snowman: ", line);
             Assert.Contains(says, line);

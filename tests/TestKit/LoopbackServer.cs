@@ -9,7 +9,7 @@ namespace TestKit;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new(TimeSpan.FromMinutes(2));
     private readonly Func<HttpListenerContext, CancellationToken, Task> _handle;
 
@@ -24,11 +24,29 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(string path, Func<HttpListenerContext, CancellationToken, Task> handle)
     {
         _handle = handle;
-        Url = $"http://127.0.0.1:{FreePort()}{path}";
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
+        (_listener, Url) = Listen(path);
         _stop.Token.Register(Stop);
         _ = Task.Run(Serve);
+    }
+
+    // A free port can be taken by another test between finding it and listening on it: then another is found.
+    private static (HttpListener, string) Listen(string path)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var listener = new HttpListener();
+            var url = $"http://127.0.0.1:{FreePort()}{path}";
+            listener.Prefixes.Add(url);
+            try
+            {
+                listener.Start();
+                return (listener, url);
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                try { listener.Close(); } catch (HttpListenerException) { }
+            }
+        }
     }
 
     /// <summary>An address on this machine where nothing listens.</summary>
@@ -80,7 +98,9 @@ public sealed class LoopbackServer : IDisposable
 
     private void Stop()
     {
-        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+        // Closing a stopped listener looks its port up again, and can find it taken by another test's server by then:
+        // nothing of this one is left to free.
+        try { _listener.Stop(); _listener.Close(); } catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
     }
 
     public void Dispose()

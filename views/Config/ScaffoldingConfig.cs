@@ -37,25 +37,17 @@ public sealed class ScaffoldingConfig
     public int StartingSceneIndex;
     public List<QVSceneData> SceneData = new();
 
-    private static ScaffoldingConfig? _instance;
-    private static World? _instanceWorld;
-    private static string _scaffoldingPath = "";
-    private static string _scaffoldingConfigPath = "";
+    // Each world's configuration and the folders its catalogue found.
+    private sealed class OfWorld
+    {
+        public ScaffoldingConfig? Config;
+        public string ScaffoldingPath = "", ConfigPath = "";
+    }
+
+    private static OfWorld Mine => World.Current.GetSystem<OfWorld>();
 
     /// <summary>The configuration of the running world, loaded on first use and cached.</summary>
-    public static ScaffoldingConfig Instance
-    {
-        get
-        {
-            var world = World.Current;
-            if (_instance is null || !ReferenceEquals(_instanceWorld, world))
-            {
-                _instance = Load();
-                _instanceWorld = world;
-            }
-            return _instance;
-        }
-    }
+    public static ScaffoldingConfig Instance => Mine.Config ??= Load();
 
     /// <summary>Reads the asset from the resources; a missing or broken file gives the construction defaults.</summary>
     public static ScaffoldingConfig Load()
@@ -240,19 +232,19 @@ public sealed class ScaffoldingConfig
     public void RecursivelyFindFolderPath(string dir)
     {
         var found = ScaffoldingExtensions.RecursivelyFindFolderPath(dir, "Scaffolding");
-        if (found is not null) _scaffoldingPath = found;
+        if (found is not null) Mine.ScaffoldingPath = found;
     }
 
     public void RecursivelyFindAsset(string dir)
     {
         var found = ScaffoldingExtensions.RecursivelyFindAsset(dir, "SCConfig.asset");
-        if (found is not null) _scaffoldingConfigPath = found;
+        if (found is not null) Mine.ConfigPath = found;
     }
 
     public void UpdateScaffoldingPath() { }
 
-    public static string FoundScaffoldingPath => _scaffoldingPath;
-    public static string FoundConfigPath => _scaffoldingConfigPath;
+    public static string FoundScaffoldingPath => Mine.ScaffoldingPath;
+    public static string FoundConfigPath => Mine.ConfigPath;
 }
 
 /// <summary>

@@ -13,10 +13,14 @@ namespace Scaffolding;
 /// </summary>
 public abstract partial class ViewManagerBase : Component, IRequestable
 {
-    public static event ViewManagerEvent? ViewOpened;
-    public static event ViewManagerEvent? ViewClosed;
-    public static event ViewManagerEvent? OverlayOpened;
-    public static event ViewManagerEvent? OverlayClosed;
+    // The events are the current world's: listeners of another world (another test's) never hear its screens.
+    private static ViewEvents Events => World.Current.GetSystem<ViewEvents>();
+    private static ViewEvents? EventsIfAny => World.CurrentOrNone?.GetSystem<ViewEvents>();
+
+    public static event ViewManagerEvent? ViewOpened { add => Events.ViewOpened += value; remove { if (EventsIfAny is { } e) e.ViewOpened -= value; } }
+    public static event ViewManagerEvent? ViewClosed { add => Events.ViewClosed += value; remove { if (EventsIfAny is { } e) e.ViewClosed -= value; } }
+    public static event ViewManagerEvent? OverlayOpened { add => Events.OverlayOpened += value; remove { if (EventsIfAny is { } e) e.OverlayOpened -= value; } }
+    public static event ViewManagerEvent? OverlayClosed { add => Events.OverlayClosed += value; remove { if (EventsIfAny is { } e) e.OverlayClosed -= value; } }
 
     /// <summary>The manager survives scene loads and opens the views of the scenes it loads.</summary>
     public bool DontDestroyThisOnLoad;
@@ -103,7 +107,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         target.SceneObject.SetActive(true);
         target.IsShowing = true;
         target.OnShowStart(_targetScreenData);
-        ViewOpened?.Invoke(target);
+        Events.ViewOpened?.Invoke(target);
     }
 
     /// <summary>Hides the current view; with none, a pending scene load starts.</summary>
@@ -118,7 +122,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         if (current.IsHiding) return;
         current.IsHiding = true;
         current.OnHideStart();
-        ViewClosed?.Invoke(current);
+        Events.ViewClosed?.Invoke(current);
     }
 
     /// <summary>A view's (or overlay's) show step has finished.</summary>
@@ -232,7 +236,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         overlay.IsHiding = false;
         overlay.IsShowing = true;
         overlay.OnShowStart(null);
-        OverlayOpened?.Invoke(overlay);
+        Events.OverlayOpened?.Invoke(overlay);
     }
 
     /// <summary>
@@ -269,7 +273,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         if (overlay == null || overlay.IsHiding || !_currentOverlays.TryGetValue(overlay.ViewKind, out var listed) || !ReferenceEquals(listed, overlay)) yield break;
         overlay.OnShowStart(viewData);
         overlay.IsShowing = true;
-        OverlayOpened?.Invoke(overlay);
+        Events.OverlayOpened?.Invoke(overlay);
     }
 
     public void RequestOverlayClose<T>() where T : AbstractView => RequestOverlayClose(typeof(T));
@@ -306,7 +310,7 @@ public abstract partial class ViewManagerBase : Component, IRequestable
         overlay.IsHiding = true;
         overlay.IsShowing = false;
         overlay.OnHideStart();
-        OverlayClosed?.Invoke(overlay);
+        Events.OverlayClosed?.Invoke(overlay);
     }
 
     // ---- popups ----

@@ -25,13 +25,14 @@ public class UIOverlay : AbstractView
     /// <summary>The buttons' places in the asset, in the order pause, back, help, parents' area, music, menu.</summary>
     protected List<Vector2> _positions = new();
     protected SObject? _areYouSurePopupSObj;
-    private static Type? _parentsGateType;
+    // A stand-in set by a test holds for that test's flow of execution (and the worlds it runs), not for others'.
+    private static readonly AsyncLocal<Type?> _parentsGateType = new();
 
     /// <summary>The overlay the parents' buttons open: the class named <see cref="PARENTS_GATE"/>, unless set otherwise.</summary>
     public static Type? ParentsGateType
     {
-        get => _parentsGateType ?? ScaffoldingExtensions.GetType(PARENTS_GATE);
-        set => _parentsGateType = value;
+        get => _parentsGateType.Value ?? ScaffoldingExtensions.GetType(PARENTS_GATE);
+        set => _parentsGateType.Value = value;
     }
 
     public override void Setup(ViewManagerBase manager)

@@ -112,7 +112,8 @@ public class AnalyticsWireTests
             Refusal.Oversized => StatsServer.Answer.Ok("300" + new string(' ', 1 << 20)),
             _ => StatsServer.Answer.Ok("300"),
         };
-        w.Analytics.REQUEST_TIMEOUT = 1;
+        // Only the server that never answers is waited out; the others answer, however busy the machine.
+        w.Analytics.REQUEST_TIMEOUT = refusal == Refusal.TimeOut ? 1 : 10;
         w.Setup(server: refusal == Refusal.NoServer ? StatsServer.Nowhere() : null);
         w.Analytics.SceneView("MainApp");
         int frame = w.Host.FrameCount;

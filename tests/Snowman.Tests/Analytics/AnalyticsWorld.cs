@@ -28,7 +28,6 @@ public sealed class AnalyticsWorld : HeadlessHost
     public AnalyticsWorld(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
     {
         Services.ClearRegistry();
-        QV_Globals.PLATFORM_ID = QV_BuildPlatforms.GooglePlay;
         Start(HeadlessOptions(), w =>
         {
             w.GetSystem<DeviceServices>().Reachability = new FixedReachability(network);

@@ -7,7 +7,8 @@ namespace Snowman.Tests.Replays;
 /// <summary>
 /// Whole runs without a pointer, kept as replays beside this file: keys.txt (Tab, the arrows, Enter) and
 /// switch.txt (Space alone, the focus ring scanning at its quickest pace), and taps.txt (taps only, no move
-/// between a press and its release). Each reaches the photo and goes back to the title, headless and in a window.
+/// between a press and its release). Each reaches the photo and goes back to the title, headless and in a window
+/// (the window runs are classes of their own, so the three play side by side).
 /// Record them again with SNOWMAN_RECORD_PLAYTHROUGH=1 (see <see cref="Record"/>).
 /// </summary>
 public class KeyReplayTests
@@ -63,9 +64,8 @@ public class KeyReplayTests
     private static string[] Args(string file, params string[] args) =>
         file == "switch.txt" ? args.Append("--switch-scanning").Append("1").ToArray() : args;
 
-    [SkippableTheory]
-    [MemberData(nameof(FILES))]
-    public void TheReplayPlaysInAWindowAndThePhotoLandsInThePicturesFolder(string file)
+    /// <summary>Plays a replay in the game's window (<see cref="KeysInAWindowTests"/> and the others, one class each).</summary>
+    internal static void PlaysInAWindowAndThePhotoLandsInThePicturesFolder(string file)
     {
         Skip.IfNot(TestDisplay.Ensure(), TestDisplay.Why);
         var dir = Directory.CreateTempSubdirectory("snowman-keys-window-").FullName;

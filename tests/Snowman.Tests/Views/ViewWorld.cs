@@ -109,8 +109,11 @@ public sealed class ViewWorld : HeadlessHost
 /// <summary>What the probe views did, in order ("ProbeViewA.OnShowStart" ...).</summary>
 public static class Journal
 {
-    public static readonly List<string> Entries = new();
-    public static void Clear() => Entries.Clear();
+    // Each world's own: tests side by side keep separate journals.
+    private sealed class Book { public readonly List<string> Entries = new(); }
+
+    public static List<string> Entries => World.Current.GetSystem<Book>().Entries;
+    public static void Clear() { if (World.HasCurrent) Entries.Clear(); }
     public static void Add(string entry) => Entries.Add(entry);
     public static int IndexOf(string entry) => Entries.IndexOf(entry);
 }

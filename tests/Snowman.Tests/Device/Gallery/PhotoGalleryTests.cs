@@ -72,10 +72,15 @@ public sealed class GalleryFixture : IDisposable
         return view;
     }
 
-    /// <summary>Steps frames until the condition holds; photos are read off the main thread, so this also waits a little.</summary>
-    public bool WaitFor(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Steps frames until the condition holds; photos are read off the main thread, so this also waits a little, and
+    /// gives up only after both <paramref name="maxFrames"/> frames and <paramref name="seconds"/> (workers wait
+    /// their turn on a busy machine, or beside other tests).
+    /// </summary>
+    public bool WaitFor(Func<bool> condition, int maxFrames = 600, double seconds = 10)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames || clock.Elapsed.TotalSeconds < seconds; i++)
         {
             if (condition()) return true;
             App.Step();
@@ -389,7 +394,7 @@ public class PhotoGalleryTests
         // Straight on to the next group, before group 1's photo has been decoded.
         view.HandleNextButtonPressed();
         Assert.True(f.App.StepUntil(() => f.Settled(view), 300));
-        f.WaitFor(() => false, 150);
+        f.WaitFor(() => false, 150, seconds: 0);
         Assert.Equal(2, view.CurrentLocation);
         Assert.All(view.Buttons, b => Assert.Null(b.Picture));
         Assert.All(view.Buttons, b => Assert.True(b.IsEmpty));
