@@ -45,6 +45,32 @@ public sealed class PreferencesWriteBehindTests : IDisposable
     }
 
     [Fact]
+    public void ChangesWhileTheDiskIsBusyWaitBehindOneWorkerAndDoNotHoldAThreadEach()
+    {
+        var prefs = new PlayerPrefsStore(PrefsPath);
+        using var writing = new ManualResetEventSlim();
+        using var diskFree = new ManualResetEventSlim();
+        prefs.WriteFile = (path, bytes) =>
+        {
+            writing.Set();
+            diskFree.Wait(TimeSpan.FromSeconds(30));
+            AtomicFile.WriteAllBytes(path, bytes);
+        };
+        prefs.SetInt("slider", 0);
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "a worker writes the change");
+        // A slider dragged while the disk is slow: a change a frame, with time between for a worker to start.
+        for (int i = 1; i <= 20; i++)
+        {
+            prefs.SetInt("slider", i);
+            Thread.Sleep(10);
+        }
+        diskFree.Set();
+        prefs.Save();
+        Assert.Equal(20, new PlayerPrefsStore(PrefsPath).GetInt("slider"));
+        Assert.InRange(prefs.MostWorkers, 1, 2);                            // the one at the disk and the one next
+    }
+
+    [Fact]
     public void ACrashInTheMiddleOfAWriteLeavesTheOldFileWholeAndTheChangeIsWrittenLater()
     {
         AtomicFile.WriteAllText(PrefsPath, "{\"a\": 1}");
