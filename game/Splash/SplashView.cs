@@ -52,6 +52,8 @@ public class SplashView : BaseQuorvelView
         // Said once that frame has been presented: the next frame's coroutines run after it.
         yield return null;
         Debug.Log(FIRST_FRAME_LOG + Time.RealtimeSinceStartup.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        // The start is on screen: the art of the screens to come is read while the card shows.
+        SpriteLibrary.Current.ReadAheadInBackground();
     }
 
     private static bool AllDrawn(List<Image> images)

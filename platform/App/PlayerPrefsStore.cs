@@ -75,9 +75,21 @@ public sealed class PlayerPrefsStore
         lock (_gate) return _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value, PrefsJson.Default.Int32));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value, PrefsJson.Default.Single));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value, PrefsJson.Default.String));
+    public void SetInt(string key, int value) => Set(key, Element(value, static (w, v) => w.WriteNumberValue(v)));
+    public void SetFloat(string key, float value) => Set(key, Element(value, static (w, v) => w.WriteNumberValue(v)));
+    public void SetString(string key, string value) => Set(key, Element(value, static (w, v) => w.WriteStringValue(v)));
+
+    /// <summary>
+    /// A value as JSON, written directly (the serializer's first use of a type costs a frame its reflection and
+    /// compiling, and a setting is often changed on a frame the child is watching, a photo's for one).
+    /// </summary>
+    private static JsonElement Element<T>(T value, Action<Utf8JsonWriter, T> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(32);
+        using (var writer = new Utf8JsonWriter(buffer)) write(writer, value);
+        var reader = new Utf8JsonReader(buffer.WrittenSpan);
+        return JsonElement.ParseValue(ref reader);
+    }
 
     public void DeleteKey(string key)
     {
@@ -110,7 +122,7 @@ public sealed class PlayerPrefsStore
         }
         // Once closed (the world ended) nothing would flush a later change: it is written at once.
         if (closed) Save();
-        else if (queue) ThreadPool.UnsafeQueueUserWorkItem(static s => s.WriteBehind(), this, preferLocal: false);
+        else if (queue) ThreadPool.QueueUserWorkItem(static s => s.WriteBehind(), this, preferLocal: false);
     }
 
     private void WriteBehind()
@@ -143,8 +155,9 @@ public sealed class PlayerPrefsStore
     {
         lock (_writing)
         {
-            byte[] bytes;
+            KeyValuePair<string, JsonElement>[] values;
             long upTo;
+            // Only the copy is made under the gate: a set on the frame never waits for the writing.
             lock (_gate)
             {
                 // The worker stands down only once it holds the writing, as it takes its copy: changes made while
@@ -152,8 +165,9 @@ public sealed class PlayerPrefsStore
                 if (behind) _queued = false;
                 if (_changes == _written) return;
                 upTo = _changes;
-                bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.DictionaryStringJsonElement);
+                values = _values.ToArray();
             }
+            var bytes = Serialize(values);
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
@@ -166,6 +180,22 @@ public sealed class PlayerPrefsStore
                 Debug.LogError($"Preferences could not be saved to '{_path}': {e.Message}");
             }
         }
+    }
+
+    private static byte[] Serialize(KeyValuePair<string, JsonElement>[] values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                writer.WritePropertyName(key);
+                value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>The stores not yet closed: whatever they hold is written when the process ends.</summary>

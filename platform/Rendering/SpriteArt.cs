@@ -38,8 +38,29 @@ internal sealed class SpriteArt
         Thumbnail = thumbnail;
     }
 
-    /// <summary>Reads the size (view box), slicing border and pivot from the root element; false when unreadable.</summary>
+    private readonly Lock _reading = new();
+    private bool _read, _readable;
+    private string? _readError;
+
+    /// <summary>
+    /// Reads the size (view box), slicing border and pivot from the root element, once (a worker may have done it
+    /// already: <see cref="SpriteLibrary.ReadAheadInBackground"/>); false when unreadable.
+    /// </summary>
     public bool ReadHeader(out string? error)
+    {
+        lock (_reading)
+        {
+            if (!_read)
+            {
+                _readable = ReadHeaderNow(out _readError);
+                _read = true;
+            }
+            error = _readError;
+            return _readable;
+        }
+    }
+
+    private bool ReadHeaderNow(out string? error)
     {
         error = null;
         try

@@ -168,6 +168,23 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>
+    /// Has a worker read every sprite's file now (its size and pivot, and the whole file checked), so that a screen
+    /// or an animation that first asks for a group of sprites does not read their files on its frame.
+    /// </summary>
+    public void ReadAheadInBackground()
+    {
+        if (_readingAhead) return;
+        _readingAhead = true;
+        var arts = _arts.Values.ToArray();
+        ThreadPool.QueueUserWorkItem(static a =>
+        {
+            foreach (var art in a) art.ReadHeader(out _);
+        }, arts, preferLocal: false);
+    }
+
+    private bool _readingAhead;
+
+    /// <summary>
     /// Starts building the atlas of these sprites on a worker before they are first drawn (with
     /// <see cref="BuildAtlasesInBackground"/> on), so that the first frames of a screen can show them at once.
     /// </summary>
