@@ -35,7 +35,9 @@ public static class DownloadBench
                 if (archive is null) continue;
                 found++;
                 var packed = PackedBare(Path.Combine(root, rid), rid, archive);
-                var cut = PackedBare(Path.Combine(root, rid + "-trimmed"), rid, archive, "-p:PublishTrimmed=true", "-p:PublishReadyToRunComposite=true");
+                // Trimming adds the trimmer's package to a restore: its lock file is kept with the build, not in the tree.
+                var cut = PackedBare(Path.Combine(root, rid + "-trimmed"), rid, archive, "-p:PublishTrimmed=true", "-p:PublishReadyToRunComposite=true",
+                    "-p:NuGetLockFilePath=" + Path.Combine(root, rid + "-trimmed.lock.json"));
                 if (packed is null || cut is null) return 1;
                 long game = new FileInfo(archive).Length;
                 var unpacked = Path.Combine(dist, Path.GetFileName(archive)[..^(archive.EndsWith(".zip", StringComparison.Ordinal) ? 4 : 7)]);

@@ -15,13 +15,14 @@ namespace Quorvel;
 /// 1,024 x 576 units centred on the origin. The strip is 100 units high along the bottom edge of the window and the
 /// tick corner takes the last <see cref="TICK_CORNER"/> units on the right.
 ///
-/// The layout rule: every camera and every canvas keeps its reference area wholly visible, centred, at the largest
-/// scale that fits the window; a window of another shape shows more around it (more scenery at the sides in a wide
-/// one, more sky and snow above and below in a tall one). In a window taller than wide the interface and the strip
-/// need only fit the middle <see cref="TALL_WIDTH_SHARE"/> of their reference width (9:16 and taller; easing in
-/// from square), so buttons and thumbnails are drawn over a quarter larger there and keep a size a child can hit. Cameras get it from
-/// <see cref="FitHalfHeight"/> (through <see cref="QV_GameCamera"/>), canvases from <see cref="FitCanvas"/>; both
-/// come to the same scale: min(window width / reference width, window height / reference height) pixels a unit.
+/// The layout rule: every camera and every canvas shows its reference area centred, at the largest scale that fits
+/// the window, and in a window narrower than 16:9 it need fit only part of the reference width: all of it at 16:9,
+/// the middle <see cref="TALL_WIDTH_SHARE"/> in a square or taller window, and in proportion between. So the
+/// reference height always spans the window's short side: a button, a thumbnail or the snowman takes the same
+/// share of the window in every shape, a wide window shows more scenery at the sides, and a tall one more sky and
+/// snow above and below. What stood near the sides of the scene comes in as the view narrows
+/// (<see cref="Tallness"/>, <see cref="NarrowLayout"/>). Cameras get the rule from <see cref="FitHalfHeight"/>
+/// (through <see cref="QV_GameCamera"/>), canvases from <see cref="FitCanvas"/>; both come to the same scale.
 /// Whatever must hug an edge of the window (the strip, the snow's source, corner buttons) is anchored to that edge.
 /// </summary>
 public static class GameUnits
@@ -42,24 +43,47 @@ public static class GameUnits
     public const float TICK_CORNER = 100f;
 
     /// <summary>
-    /// The part of a reference width a tall window must show of the interface and the strip (the game world keeps
-    /// its whole width: the Bommels sing at its very edge).
+    /// The part of the reference width a square or taller window shows: its height over its width, as the reference
+    /// height spans the window's short side.
     /// </summary>
-    public const float TALL_WIDTH_SHARE = 0.78f;
+    public const float TALL_WIDTH_SHARE = 1f / REFERENCE_ASPECT;
 
-    /// <summary>The half-height a camera must show so that the reference area fits in a window of this aspect.</summary>
-    public static float FitHalfHeight(Vector2 reference, float aspect, float tallWidthShare = 1f)
+    /// <summary>
+    /// How far a window's shape has gone from 16:9 towards a square: 0 at 16:9 and wider, 1 at square and taller.
+    /// The layouts bring in what stands near the sides by this much.
+    /// </summary>
+    public static float Tallness(float aspect) => Math.Clamp((REFERENCE_ASPECT - aspect) / (REFERENCE_ASPECT - 1f), 0f, 1f);
+
+    /// <summary>How wide a canvas fitted by the rule is, in its own units, at a tallness (its reference is 16:9).</summary>
+    public static float CanvasWidth(float referenceWidth, float tallness) => referenceWidth * (1f - (1f - TALL_WIDTH_SHARE) * tallness);
+
+    /// <summary>
+    /// The half-height a camera must show in a window of this aspect: all of the reference area, at the largest
+    /// scale that fits; or, by the rule (<paramref name="shortSide"/>), the reference area's whole height, and more in
+    /// a window taller than wide, so that its height spans the window's short side.
+    /// </summary>
+    public static float FitHalfHeight(Vector2 reference, float aspect, bool shortSide = false)
     {
         float half = reference.Y / 2f;
         if (aspect <= 0 || reference.Y <= 0) return half;
-        return half * MathF.Max(1f, reference.X * CanvasScaler.WidthShare(aspect, tallWidthShare) / reference.Y / aspect);
+        return half * MathF.Max(1f, shortSide ? 1f / aspect : reference.X / reference.Y / aspect);
     }
 
     /// <summary>
-    /// Scales a canvas by the same rule. A canvas whose middle is wide and must never be cut (the grown-ups' pages)
-    /// passes a share of 1 and keeps its whole width in every window.
+    /// Scales a canvas by the same rule: its reference height spans the window's short side.
     /// </summary>
-    public static void FitCanvas(CanvasScaler scaler, Vector2 reference, float tallWidthShare = TALL_WIDTH_SHARE)
+    public static void FitCanvas(CanvasScaler scaler, Vector2 reference)
+    {
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = reference;
+        scaler.ScreenMatchMode = ScreenMatchMode.ShortSide;
+    }
+
+    /// <summary>
+    /// Scales a canvas whose middle is wide and must never be cut (the grown-ups' pages): it keeps its whole
+    /// reference width, but for the share given of it in a tall window (1: all of it everywhere).
+    /// </summary>
+    public static void FitCanvas(CanvasScaler scaler, Vector2 reference, float tallWidthShare)
     {
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = reference;

@@ -23,8 +23,16 @@ public class QV_GameCamera : Component
     public bool UseZoom;
     /// <summary>World units that must always be visible; zero leaves the camera's size alone.</summary>
     public Vector2 ReferenceSize;
-    /// <summary>The share of the reference width a tall window must show (1: all of it; see <see cref="GameUnits"/>).</summary>
-    public float TallWidthShare = 1f;
+    /// <summary>
+    /// Scene data: the reference height spans the window's short side (the game's rule, see <see cref="GameUnits"/>),
+    /// rather than the whole reference area being kept in view.
+    /// </summary>
+    public bool ShortSide;
+    /// <summary>
+    /// Of the height a window shows beyond the reference area, the part above it: a half keeps the area centred,
+    /// more raises the camera, so that a tall window shows more sky above the scene than snow below it.
+    /// </summary>
+    public float SkyShare = 0.5f;
 
     private Camera2D? _camera;
     private bool _lastUseZoom;
@@ -70,7 +78,11 @@ public class QV_GameCamera : Component
     private void Fit()
     {
         if (ReferenceSize.X <= 0 || _camera?.ScreenCamera is not { } c) return;
-        float half = GameUnits.FitHalfHeight(ReferenceSize, c.Aspect, TallWidthShare) * c.Zoom;
+        float half = GameUnits.FitHalfHeight(ReferenceSize, c.Aspect, ShortSide) * c.Zoom;
         if (c.OrthographicSize != half) c.OrthographicSize = half;
+        if (SkyShare == 0.5f) return;
+        float y = (half - ReferenceSize.Y / 2f * c.Zoom) * (2f * SkyShare - 1f);
+        var p = Transform.LocalPosition;
+        if (p.Y != y) Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

@@ -18,7 +18,8 @@ public static class AppScenes
     public static void BuildMainApp()
     {
         var root = new SceneObject(QVScene.MainApp.ToString());
-        MainCamera();
+        // The title's friends and logo keep their share of the window in every shape, like the game's world.
+        MainCamera().GetComponent<QV_GameCamera>()!.ShortSide = true;
         TitleScenery.Build(root);
     }
 

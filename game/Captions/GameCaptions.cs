@@ -34,11 +34,6 @@ public class GameCaptions : Component
     public SnowmanDecorator? Decorator;
     /// <summary>Scene data: the bubble keeps to the bottom of the scene and above the strip (the game's bubble).</summary>
     public bool FollowsScene;
-    /// <summary>
-    /// Scene data: a centred bubble that hangs this far below the top of the scene (the canvas's reference area,
-    /// which a tall window draws larger than the scene: <see cref="GameUnits.TALL_WIDTH_SHARE"/>); NaN stays put.
-    /// </summary>
-    public float SceneTopDrop = float.NaN;
     /// <summary>Scene data: the parent's units per unit of the game's bubble.</summary>
     public float Scale = 1f;
     private CaptionTable? _table;
@@ -130,12 +125,6 @@ public class GameCaptions : Component
     // A line starts after the frame's updates: the bubble is placed then too, so it never shows a frame astray.
     private void Place()
     {
-        if (Bubble != null && !float.IsNaN(SceneTopDrop) && Bubble.SceneObject.GetComponentInParent<CanvasScaler>() is { } scaler)
-        {
-            float top = scaler.ReferenceResolution.Y / 2f * SceneShare();
-            var a = Bubble.AnchoredPosition;
-            if (a.Y != top - SceneTopDrop) Bubble.AnchoredPosition = new Vector2(a.X, top - SceneTopDrop);
-        }
         if (!FollowsScene || Bubble == null) return;
         var p = Bubble.AnchoredPosition;
         float y = BubbleY(Bubble.Parent is RectTransform canvas ? canvas.SizeDelta.Y : 0f);
@@ -144,20 +133,15 @@ public class GameCaptions : Component
 
     /// <summary>
     /// The game's bubble above the window's bottom edge: on the snow at the bottom of the scene (the canvas's
-    /// reference area, centred in a taller window), and clear of the strip, which hugs the window's bottom edge,
-    /// while the strip slides up.
+    /// reference area, where the scene's band of the window is), and clear of the strip, which hugs the
+    /// window's bottom edge, while the strip slides up.
     /// </summary>
     public float BubbleY(float canvasHeight)
     {
-        // A tall window draws the canvas larger than the scene (GameUnits.TALL_WIDTH_SHARE): the scene's band is
-        // that much shorter in the canvas's units.
-        float share = SceneShare();
-        float sceneBottom = MathF.Max(0f, (canvasHeight - GameUnits.CAROUSEL_REFERENCE.Y * share) / 2f);
+        float sceneBottom = MathF.Max(0f, (canvasHeight - GameUnits.CAROUSEL_REFERENCE.Y) / 2f + SceneBand.Offset(GameUnits.CAROUSEL_REFERENCE.Y / GameUnits.GAME_REFERENCE.Y));
         float up = Decorator != null ? Math.Clamp(1f + Decorator.StripY / 100f, 0f, 1f) : 0f;
         return MathF.Max(sceneBottom + BUBBLE_Y, BUBBLE_Y + (BUBBLE_Y_OVER_STRIP - BUBBLE_Y) * up);
     }
-
-    private static float SceneShare() => CanvasScaler.WidthShare(Screen.Width / (float)Math.Max(1, Screen.Height), GameUnits.TALL_WIDTH_SHARE);
 
     public void HandleComplete(AudioVO vo)
     {

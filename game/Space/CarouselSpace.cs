@@ -17,7 +17,7 @@ public static class CarouselSpace
             if (c2 != null) { var e = c2.ScreenExtents; return (e.Width, e.Height); }
             return (2 * camera.HalfWidth, 2 * camera.HalfHeight);
         }
-        float h = 2 * GameUnits.FitHalfHeight(GameUnits.CAROUSEL_REFERENCE, Aspect, GameUnits.TALL_WIDTH_SHARE);
+        float h = 2 * GameUnits.FitHalfHeight(GameUnits.CAROUSEL_REFERENCE, Aspect, shortSide: true);
         return (h * Aspect, h);
     }
 
@@ -29,7 +29,7 @@ public static class CarouselSpace
             return new Vector2(w.X, w.Y);
         }
         var b = World.Current.Backend;
-        float k = 2 * GameUnits.FitHalfHeight(GameUnits.CAROUSEL_REFERENCE, Aspect, GameUnits.TALL_WIDTH_SHARE) / Math.Max(1, b.Height);
+        float k = 2 * GameUnits.FitHalfHeight(GameUnits.CAROUSEL_REFERENCE, Aspect, shortSide: true) / Math.Max(1, b.Height);
         return new Vector2((screen.X - b.Width / 2f) * k, (screen.Y - b.Height / 2f) * k);
     }
 

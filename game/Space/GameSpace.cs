@@ -26,5 +26,5 @@ public static class GameSpace
     }
 
     private static float HalfHeight(IBackend b) =>
-        GameUnits.FitHalfHeight(GameUnits.GAME_REFERENCE, b.Height > 0 ? b.Width / (float)b.Height : GameUnits.REFERENCE_ASPECT);
+        GameUnits.FitHalfHeight(GameUnits.GAME_REFERENCE, b.Height > 0 ? b.Width / (float)b.Height : GameUnits.REFERENCE_ASPECT, shortSide: true);
 }

@@ -3,7 +3,12 @@ using System.Numerics;
 namespace Engine;
 
 public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
-public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
+/// <summary>
+/// How a scaled canvas meets the window: <see cref="ScreenMatchMode.ShortSide"/> draws the reference height across
+/// the window's short side (for a landscape reference: the whole reference in windows at least as wide, its middle
+/// in narrower ones).
+/// </summary>
+public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink, ShortSide }
 
 /// <summary>
 /// Sets its canvas's scale factor: constant, or from a reference resolution, blending (in log space) between
@@ -40,6 +45,7 @@ public class CanvasScaler : Component
         return ScreenMatchMode switch
         {
             ScreenMatchMode.Expand => MathF.Min(sx, sy),
+            ScreenMatchMode.ShortSide => MathF.Min(screen.X, screen.Y) / r.Y,
             ScreenMatchMode.Shrink => MathF.Max(sx, sy),
             _ => MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), Mathf.Clamp01(MatchWidthOrHeight))),
         };

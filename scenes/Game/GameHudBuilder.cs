@@ -14,13 +14,17 @@ internal static class GameHudBuilder
 {
     public static readonly Vector2 REFERENCE = new(GameUnits.CAROUSEL_VIEW_WIDTH, 2 * GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT);
     public const float BUTTON = 84f;
+    /// <summary>The photo buttons' height over the scene's middle: by the snowman's head, above it in a square window.</summary>
+    public const float PHOTO_BUTTONS_Y = 118f, SQUARE_PHOTO_BUTTONS_Y = 218f;
 
     public static (RectTransform photoButtons, RectTransform restart, GameCaptions captions) Build(SceneObject root)
     {
         var hud = Child(root, "HUD");
         OverlayCanvas(hud, 20, REFERENCE);
 
-        var photo = Rect(hud, "PhotoButtons", new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 118), new Vector2(190, 100));
+        // The photo buttons keep to the scene beside the snowman's head, which a tall window draws below its middle.
+        var band = SceneBand.Build(hud, REFERENCE.Y, REFERENCE.Y / GameUnits.GAME_REFERENCE.Y);
+        var photo = Rect(band.SceneObject, "PhotoButtons", new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(0, PHOTO_BUTTONS_Y), new Vector2(190, 100));
         Button(photo, "TakePhotoButton", "button_camera", new Vector2(52, 0));
         Button(photo, "TickButton", "button_tick", new Vector2(142, 0));
 

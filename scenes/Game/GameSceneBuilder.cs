@@ -15,6 +15,14 @@ public static class GameSceneBuilder
     public const string CAROUSEL_LAYER_NAME = "Carousel";
     public const float GROUND_Y = -300f;
     public const float ZORLA_X = -640f, WOBBIN_X = 640f;
+    public const float SKY_SHARE = 0.75f;
+    /// <summary>
+    /// In a square or taller window (1,200 units across): the friends stand close beside the snowman, stepping in
+    /// less for the photo, and the Bommels, who sing at the left edge of a wide window, stand in front of Zorla.
+    /// </summary>
+    public const float SQUARE_ZORLA_X = -410f, SQUARE_WOBBIN_X = 410f, SQUARE_GATHER = 60f;
+    public static readonly Vector2 BOMMELS_AT = new(-850, GROUND_Y - 60), SQUARE_BOMMELS_AT = new(-420, GROUND_Y - 60);
+    public const float BOMMELS_SCALE = 0.62f, SQUARE_BOMMELS_SCALE = 0.5f;
 
     public static void Build(Scene scene)
     {
@@ -23,9 +31,10 @@ public static class GameSceneBuilder
         var gameCamera = MakeCamera("Main Camera", GameUnits.GAME_CAMERA_HALF_HEIGHT, 0, ~(1 << CAROUSEL_LAYER), CameraClearFlags.SolidColor);
         gameCamera.SceneObject.Tag = "MainCamera";
         gameCamera.BackgroundColor = new Color(0.85f, 0.93f, 1f, 1f);
+        // A tall window shows three times as much sky above the scene as snow below it: the strip at the bottom
+        // edge stays nearer the snowman.
+        gameCamera.GetComponent<QV_GameCamera>()!.SkyShare = SKY_SHARE;
         var carouselCamera = MakeCamera("CarouselCamera", GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT, 1, 1 << CAROUSEL_LAYER, CameraClearFlags.Depth);
-        // The strip's thumbnails stay big enough to hit in a tall window.
-        carouselCamera.GetComponent<QV_GameCamera>()!.TallWidthShare = GameUnits.TALL_WIDTH_SHARE;
 
         var root = new SceneObject("GameView");
         var view = root.AddComponent<GameView>();
@@ -65,9 +74,43 @@ public static class GameSceneBuilder
         FingerDemoBuilder.Build(root);
         hud.captions.Decorator = decorator;
         admire.PhotoButtons = hud.photoButtons;
+        FitLayout(root, transitions, zorla.Transform, wobbin.Transform, bommels.Transform, hud.photoButtons);
         admire.Zorla = zorla.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
         admire.Wobbin = wobbin.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteAnimator>();
         admire.Bommels = bommels.GetComponentInChildren<SpriteAnimator>(true);
+    }
+
+    /// <summary>
+    /// Brings the friends and the Bommels in as the window narrows from 16:9 to a square, and the photo buttons up
+    /// into the sky clear of Wobbin. A friend standing still keeps their place in the new layout (by the snowman,
+    /// or gathered for the photo); one walking follows the clip's new curve.
+    /// </summary>
+    private static void FitLayout(SceneObject root, Animator transitions, Transform zorla, Transform wobbin, Transform bommels, RectTransform photoButtons)
+    {
+        float zorlaX = ZORLA_X, wobbinX = WOBBIN_X, gather = GameTransitions.GATHER;
+        root.AddComponent<NarrowLayout>().Fit = t =>
+        {
+            float z = NarrowLayout.Lerp(ZORLA_X, SQUARE_ZORLA_X, t), w = NarrowLayout.Lerp(WOBBIN_X, SQUARE_WOBBIN_X, t);
+            float g = NarrowLayout.Lerp(GameTransitions.GATHER, SQUARE_GATHER, t);
+            GameTransitions.PlaceFriends(transitions.Controller!, z, w, g);
+            StayPut(zorla, (zorlaX, z), (zorlaX + gather, z + g));
+            StayPut(wobbin, (wobbinX, w), (wobbinX - gather, w - g));
+            (zorlaX, wobbinX, gather) = (z, w, g);
+            var at = Vector2.Lerp(BOMMELS_AT, SQUARE_BOMMELS_AT, t);
+            float scale = NarrowLayout.Lerp(BOMMELS_SCALE, SQUARE_BOMMELS_SCALE, t);
+            bommels.LocalPosition = new Vector3(at, bommels.LocalPosition.Z);
+            bommels.LocalScale = new Vector3(scale, scale, 1);
+            var buttons = photoButtons.AnchoredPosition;
+            photoButtons.AnchoredPosition = new Vector2(buttons.X, NarrowLayout.Lerp(GameHudBuilder.PHOTO_BUTTONS_Y, GameHudBuilder.SQUARE_PHOTO_BUTTONS_Y, t));
+        };
+    }
+
+    /// <summary>Moves a friend standing at one of the old layout's places to the same place in the new one.</summary>
+    private static void StayPut(Transform friend, params (float from, float to)[] places)
+    {
+        var p = friend.LocalPosition;
+        foreach (var (from, to) in places)
+            if (MathF.Abs(p.X - from) < 0.5f) { friend.LocalPosition = new Vector3(to, p.Y, p.Z); return; }
     }
 
     /// <summary>
@@ -112,7 +155,10 @@ public static class GameSceneBuilder
         cam.CullingMask = mask;
         cam.ClearFlags = clear;
         o.AddComponent<Camera2D>();
-        o.AddComponent<QV_GameCamera>().ReferenceSize = new Vector2(2 * halfHeight * GameUnits.REFERENCE_ASPECT, 2 * halfHeight);
+        // The world and the strip keep their share of the window in every shape (GameUnits).
+        var fit = o.AddComponent<QV_GameCamera>();
+        fit.ReferenceSize = new Vector2(2 * halfHeight * GameUnits.REFERENCE_ASPECT, 2 * halfHeight);
+        fit.ShortSide = true;
         return cam;
     }
 
@@ -189,8 +235,8 @@ public static class GameSceneBuilder
         wobbin.BlinkAnim = "Blink";
         CharacterTaps.Wobbin(wobbinObject);
 
-        var bommelsObject = Child(elements, "Bommels", -850, GROUND_Y - 60);
-        bommelsObject.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
+        var bommelsObject = Child(elements, "Bommels", BOMMELS_AT.X, BOMMELS_AT.Y);
+        bommelsObject.Transform.LocalScale = new Vector3(BOMMELS_SCALE, BOMMELS_SCALE, 1);
         Puppet(bommelsObject, "BommelsPuppet", "Bommels", "Bommels/Idle", 45);
         var bommels = bommelsObject.AddComponent<BommelsAnimator>();
         CharacterTaps.Add(bommelsObject, new Vector2(0, 118), new Vector2(570, 240), "Jump").Sounds = new() { "SndButton3" };

@@ -39,7 +39,25 @@ public static class GameTransitions
         c.AddState("GameSectionAdmire", Admire());
         c.AddState("GameSectionGetBundle", Bundle());
         c.DefaultState = "Idle";
+        PlaceFriends(c, GameSceneBuilder.ZORLA_X, GameSceneBuilder.WOBBIN_X, GATHER);
         return c;
+    }
+
+    /// <summary>How far each friend steps towards the snowman for the photo, in a 16:9 window.</summary>
+    public const float GATHER = 130f;
+
+    /// <summary>
+    /// Where the friends walk in to (they come from beyond the window's sides) and how far they step in for the
+    /// photo: the layout moves these as the window's shape changes.
+    /// </summary>
+    public static void PlaceFriends(AnimatorController c, float zorlaX, float wobbinX, float gather)
+    {
+        var intro = c.Find("GameSectionIntro")!.Clip!;
+        intro.SetCurve("GameElements/Zorla", AnimatedProperty.PositionX, Keys((0f, OFF_LEFT), (3.0f, zorlaX)));
+        intro.SetCurve("GameElements/Wobbin", AnimatedProperty.PositionX, Keys((0f, OFF_RIGHT), (3.0f, wobbinX)));
+        var admire = c.Find("GameSectionAdmire")!.Clip!;
+        admire.SetCurve("GameElements/Zorla", AnimatedProperty.PositionX, Keys((0f, zorlaX), (1.6f, zorlaX + gather)));
+        admire.SetCurve("GameElements/Wobbin", AnimatedProperty.PositionX, Keys((0f, wobbinX), (1.6f, wobbinX - gather)));
     }
 
     private static AnimationClip NewClip(string name, float length)
@@ -53,8 +71,6 @@ public static class GameTransitions
     private static AnimationClip Intro()
     {
         var clip = NewClip("GameSectionIntro", INTRO_LENGTH);
-        clip.SetCurve("GameElements/Zorla", AnimatedProperty.PositionX, Keys((0f, OFF_LEFT), (3.0f, GameSceneBuilder.ZORLA_X)));
-        clip.SetCurve("GameElements/Wobbin", AnimatedProperty.PositionX, Keys((0f, OFF_RIGHT), (3.0f, GameSceneBuilder.WOBBIN_X)));
         clip.SetCurve("GameElements/SnowballRoller/SnowBall", AnimatedProperty.ScaleX, Keys((0f, 0f), (0.6f, 0f), (1.0f, 1.15f), (1.25f, 1f)));
         clip.SetCurve("GameElements/SnowballRoller/SnowBall", AnimatedProperty.ScaleY, Keys((0f, 0f), (0.6f, 0f), (1.0f, 1.15f), (1.25f, 1f)));
         clip.AddEvent(0f, nameof(GameView.StartCharacters));
@@ -85,8 +101,6 @@ public static class GameTransitions
     private static AnimationClip Admire()
     {
         var clip = NewClip("GameSectionAdmire", ADMIRE_LENGTH);
-        clip.SetCurve("GameElements/Zorla", AnimatedProperty.PositionX, Keys((0f, GameSceneBuilder.ZORLA_X), (1.6f, GameSceneBuilder.ZORLA_X + 130f)));
-        clip.SetCurve("GameElements/Wobbin", AnimatedProperty.PositionX, Keys((0f, GameSceneBuilder.WOBBIN_X), (1.6f, GameSceneBuilder.WOBBIN_X - 130f)));
         clip.AddEvent(0f, nameof(GameView.StartCharacters));
         clip.AddEvent(1.6f, nameof(GameView.StopCharacters));
         return clip;

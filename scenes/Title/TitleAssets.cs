@@ -18,6 +18,8 @@ public static class TitleAssets
     // World units: the friends stand on the snow a quarter of the way up the view, the logo fills the sky.
     public const float GROUND = -290f;
     public const float ZORLA_X = -450f, WOBBIN_X = 450f, OFF_SCREEN_X = 1450f;
+    /// <summary>Where they stand in a square or taller window (1,200 units across): a little closer together.</summary>
+    public const float SQUARE_ZORLA_X = -405f, SQUARE_WOBBIN_X = 405f;
     public const float LOGO_Y = 280f, LOGO_SCALE = 0.9f;
     public static readonly Vector2 PLAY_BUTTON_POSITION = new(0, -235);
     /// <summary>The album of my snowmen: big, beside play and under Wobbin's feet.</summary>
@@ -53,6 +55,7 @@ public static class TitleAssets
         var anims = stage.AddComponent<TitleAnimations>();
         anims.Intro = BuildIntro();
         anims.Outro = BuildOutro();
+        PlaceFriends(anims.Intro, anims.Outro, ZORLA_X, WOBBIN_X);
         view.TitleAnimation = anims;
 
         var logo = TitleKit.Child(stage, "Logo");
@@ -66,6 +69,7 @@ public static class TitleAssets
         Character<TitleCharAnimator>(characters, "Zorla", -OFF_SCREEN_X, 11);
         Character<WobbinAnimator>(characters, "Wobbin", OFF_SCREEN_X, 10);
         GameSceneBuilder.BuildTapSparkle(stage, null, null);
+        FitLayout(root, anims, characters.Transform);
 
         var canvas = TitleKit.Canvas(root, "Canvas", 0);
         var holder = TitleKit.Fill(canvas, "Holder").SceneObject;
@@ -80,10 +84,28 @@ public static class TitleAssets
         more.AddComponent<Scaffolding.ScaffoldingCanvasButton>();
         more.AddComponent<CallToActionButton>();
 
-        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE).SceneTopDrop = CAPTION_DROP;
+        GameCaptions.Build(canvas, TitleKit.CENTRE, new Vector2(0, TitleKit.REFERENCE.Y / 2 - CAPTION_DROP), GameCaptions.VIEW_SCALE);
         // The showing finger: it taps the play button when a child waits, as it shows the game's moves.
         FingerDemoBuilder.Build(root);
         return root;
+    }
+
+    /// <summary>The friends stand closer together as the window narrows; one standing still keeps to their place.</summary>
+    private static void FitLayout(SceneObject root, TitleAnimations anims, Transform characters)
+    {
+        float zorlaX = ZORLA_X, wobbinX = WOBBIN_X;
+        root.AddComponent<NarrowLayout>().Fit = t =>
+        {
+            float z = NarrowLayout.Lerp(ZORLA_X, SQUARE_ZORLA_X, t), w = NarrowLayout.Lerp(WOBBIN_X, SQUARE_WOBBIN_X, t);
+            PlaceFriends(anims.Intro!, anims.Outro!, z, w);
+            foreach (var (name, from, to) in new[] { ("Zorla", zorlaX, z), ("Wobbin", wobbinX, w) })
+            {
+                var friend = characters.Find(name)!;
+                var p = friend.LocalPosition;
+                if (MathF.Abs(p.X - from) < 0.5f) friend.LocalPosition = new Vector3(to, p.Y, p.Z);
+            }
+            (zorlaX, wobbinX) = (z, w);
+        };
     }
 
     private static void Character<T>(SceneObject parent, string name, float x, int order) where T : TitleCharAnimator, new()
@@ -112,8 +134,6 @@ public static class TitleAssets
         clip.AddEvent(0f, nameof(TitleAnimations.IntroStarted));
         // Times as parts of the intro: Zorla arrives a little before Wobbin, the logo settles before both.
         const float T = INTRO_LENGTH;
-        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 0.9f * T, ZORLA_X));
-        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.05f * T, OFF_SCREEN_X, T, WOBBIN_X));
         clip.AddEvent(0.9f * T, nameof(TitleAnimations.PlayZorlaSpriteAnimation), "Stop");
         clip.AddEvent(T, nameof(TitleAnimations.PlayWobbinSpriteAnimation), "Stop");
         clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
@@ -128,13 +148,21 @@ public static class TitleAssets
     {
         var clip = new AnimationClip(OUTRO) { WrapMode = WrapMode.Once };
         clip.AddEvent(0f, nameof(TitleAnimations.OutroStarted));
-        clip.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Leave(0.15f, ZORLA_X, 2.4f, -OFF_SCREEN_X - 100f));
-        clip.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Leave(0.15f, WOBBIN_X, 2.4f, OFF_SCREEN_X + 100f));
         clip.SetCurve("Logo", AnimatedProperty.PositionY, new AnimationCurve(
             new Keyframe(0.6f, LOGO_Y), new Keyframe(0.85f, LOGO_Y - 25f), new Keyframe(1.9f, 1000f)));
         clip.AddEvent(OUTRO_LENGTH, nameof(TitleAnimations.OutroComplete));
         clip.Length = OUTRO_LENGTH;
         return clip;
+    }
+
+    /// <summary>Where the friends walk on to in the intro and off from in the outro.</summary>
+    public static void PlaceFriends(AnimationClip intro, AnimationClip outro, float zorlaX, float wobbinX)
+    {
+        const float T = INTRO_LENGTH;
+        intro.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Arrive(0f, -OFF_SCREEN_X, 0.9f * T, zorlaX));
+        intro.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Arrive(0.05f * T, OFF_SCREEN_X, T, wobbinX));
+        outro.SetCurve("Characters/Zorla", AnimatedProperty.PositionX, Leave(0.15f, zorlaX, 2.4f, -OFF_SCREEN_X - 100f));
+        outro.SetCurve("Characters/Wobbin", AnimatedProperty.PositionX, Leave(0.15f, wobbinX, 2.4f, OFF_SCREEN_X + 100f));
     }
 
     // Steady walking that slows for the last steps.

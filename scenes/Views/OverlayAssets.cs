@@ -35,16 +35,33 @@ public static class OverlayAssets
         var view = Root<PauseOverlay>();
         var canvas = Canvas(view, ORDER_PAUSE);
         var veil = Veil(canvas);
-        var panel = Image(canvas, "Panel", "panel_popup", CENTRE, Vector2.Zero, new Vector2(1260, 700), sliced: true).SceneObject;
+        var panel = Image(canvas, "Panel", "panel_popup", CENTRE, Vector2.Zero, PAUSE_PANEL, sliced: true).SceneObject;
         Pop(view, veil, (RectTransform)panel.Transform);
-        CaptionedButton(panel, "PlayButton", "button_play", ViewKit.Text(Strings.pauseButtonContinue, "Keep playing"), new Vector2(0, 130), BIG_BUTTON);
+        CaptionedButton(panel, "PlayButton", "button_play", ViewKit.Text(Strings.pauseButtonContinue, "Keep playing"), PAUSE_PLAY, BIG_BUTTON);
         // The captions are a grown-ups' choice: their switch is in the settings, behind the gate.
-        MusicButton(CaptionedButton(panel, "MusicButton", "button_music_on", ViewKit.Text(Strings.pauseButtonMute, "Music"), new Vector2(-345, -170)));
-        CaptionedButton(panel, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), new Vector2(-115, -170));
-        CaptionedButton(panel, "ParentsAreaButton", "button_parents", ViewKit.Text(Strings.pauseButtonParents, "Grown-ups"), new Vector2(115, -170));
-        CaptionedButton(panel, "MenuButton", "button_menu", ViewKit.Text(Strings.pauseButtonMenu, "Menu"), new Vector2(345, -170));
+        MusicButton(CaptionedButton(panel, "MusicButton", "button_music_on", ViewKit.Text(Strings.pauseButtonMute, "Music"), PAUSE_ROW[0]));
+        CaptionedButton(panel, "HelpButton", "button_help", ViewKit.Text(Strings.pauseButtonHelp, "Help"), PAUSE_ROW[1]);
+        CaptionedButton(panel, "ParentsAreaButton", "button_parents", ViewKit.Text(Strings.pauseButtonParents, "Grown-ups"), PAUSE_ROW[2]);
+        CaptionedButton(panel, "MenuButton", "button_menu", ViewKit.Text(Strings.pauseButtonMenu, "Menu"), PAUSE_ROW[3]);
         IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
+        view.SceneObject.AddComponent<NarrowLayout>().Fit = t => FitPausePanel((RectTransform)panel.Transform, t);
         return view.SceneObject;
+    }
+
+    // The pause panel: its play button over a row of four, or, on a canvas too narrow for the row (a window
+    // near square or taller), over two rows of two.
+    private static readonly Vector2 PAUSE_PANEL = new(1260, 700), NARROW_PAUSE_PANEL = new(840, 1060);
+    private static readonly Vector2 PAUSE_PLAY = new(0, 130), NARROW_PAUSE_PLAY = new(0, 260);
+    private static readonly Vector2[] PAUSE_ROW = { new(-345, -170), new(-115, -170), new(115, -170), new(345, -170) };
+    private static readonly Vector2[] NARROW_PAUSE_ROWS = { new(-170, -100), new(170, -100), new(-170, -350), new(170, -350) };
+    private static readonly string[] PAUSE_CHOICES = { "MusicButton", "HelpButton", "ParentsAreaButton", "MenuButton" };
+
+    private static void FitPausePanel(RectTransform panel, float tallness)
+    {
+        bool narrow = GameUnits.CanvasWidth(REFERENCE.X, tallness) < PAUSE_PANEL.X + 2 * 40f;
+        panel.SizeDelta = narrow ? NARROW_PAUSE_PANEL : PAUSE_PANEL;
+        MoveCaptioned(panel, "PlayButton", narrow ? NARROW_PAUSE_PLAY : PAUSE_PLAY, BIG_BUTTON);
+        for (int i = 0; i < PAUSE_CHOICES.Length; i++) MoveCaptioned(panel, PAUSE_CHOICES[i], narrow ? NARROW_PAUSE_ROWS[i] : PAUSE_ROW[i], BUTTON);
     }
 
     /// <summary>
@@ -85,10 +102,25 @@ public static class OverlayAssets
         var view = Root<HelpOverlay>();
         var canvas = Canvas(view, ORDER_HELP);
         var veil = Veil(canvas);
-        var panel = Image(canvas, "panel", "panel_blue", CENTRE, Vector2.Zero, new Vector2(1360, 860), sliced: true).SceneObject;
+        var panel = Image(canvas, "panel", "panel_blue", CENTRE, Vector2.Zero, HELP_PANEL, sliced: true).SceneObject;
         Pop(view, veil, (RectTransform)panel.Transform);
-        Rect(panel, "Help", CENTRE, Vector2.Zero, new Vector2(1200, 720));
+        var holder = Rect(panel, "Help", CENTRE, Vector2.Zero, new Vector2(1200, 720));
         IconButton(panel, "CloseButton", "button_close", TOP_RIGHT, new Vector2(-40, -40), SMALL_BUTTON);
+        view.SceneObject.AddComponent<NarrowLayout>().Fit = t => FitHelpPanel((RectTransform)panel.Transform, holder, t);
         return view.SceneObject;
+    }
+
+    private static readonly Vector2 HELP_PANEL = new(1360, 860);
+
+    /// <summary>
+    /// On a canvas narrower than the help panel the panel takes the canvas's width, less a margin, and its picture
+    /// and captions shrink to fit it: the longest caption is the widest thing on it.
+    /// </summary>
+    private static void FitHelpPanel(RectTransform panel, RectTransform holder, float tallness)
+    {
+        float width = MathF.Min(HELP_PANEL.X, GameUnits.CanvasWidth(REFERENCE.X, tallness) - 2 * 20f);
+        panel.SizeDelta = new Vector2(width, HELP_PANEL.Y);
+        float scale = MathF.Min(1f, (width - 40f) / (GameCaptions.MAX_WIDTH * GameCaptions.VIEW_SCALE));
+        holder.LocalScale = new Vector3(scale, scale, 1);
     }
 }

@@ -34,15 +34,17 @@ internal static class ViewKit
 
     /// <summary>
     /// The screen canvas "Canvas" under a view; a higher order draws above lower ones. A page as wide as the
-    /// reference (the grown-ups' pages) passes a tall-window share of 1 (<see cref="GameUnits.FitCanvas"/>).
+    /// reference (the grown-ups' pages) passes the share of it a tall window shows (<see cref="GameUnits.FitCanvas(CanvasScaler, Vector2, float)"/>).
     /// </summary>
-    public static SceneObject Canvas(Component view, int sortingOrder, float tallWidthShare = GameUnits.TALL_WIDTH_SHARE)
+    public static SceneObject Canvas(Component view, int sortingOrder, float? tallWidthShare = null)
     {
         var so = Child(view.SceneObject, "Canvas");
         so.AddComponent<RectTransform>();
         var canvas = so.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        GameUnits.FitCanvas(so.AddComponent<CanvasScaler>(), REFERENCE, tallWidthShare);
+        var scaler = so.AddComponent<CanvasScaler>();
+        if (tallWidthShare is { } share) GameUnits.FitCanvas(scaler, REFERENCE, share);
+        else GameUnits.FitCanvas(scaler, REFERENCE);
         return so;
     }
 
@@ -131,9 +133,18 @@ internal static class ViewKit
     public static ScaffoldingCanvasButton CaptionedButton(SceneObject parent, string name, string sprite, string caption, Vector2 position, float size = BUTTON)
     {
         var button = IconButton(parent, name, sprite, CENTRE, position, size);
-        Label(parent, name + "Label", caption, 34, CENTRE, position - new Vector2(0, size / 2 + 30), new Vector2(220, 50));
+        Label(parent, name + "Label", caption, 34, CENTRE, CaptionAt(position, size), new Vector2(220, 50));
         return button;
     }
+
+    /// <summary>Moves a captioned button and its caption to another place on its parent.</summary>
+    public static void MoveCaptioned(RectTransform parent, string name, Vector2 position, float size = BUTTON)
+    {
+        if (parent.Find(name) is RectTransform button) button.AnchoredPosition = position;
+        if (parent.Find(name + "Label") is RectTransform label) label.AnchoredPosition = CaptionAt(position, size);
+    }
+
+    private static Vector2 CaptionAt(Vector2 position, float size) => position - new Vector2(0, size / 2 + 30);
 
     /// <summary>
     /// Gives a popup a soft pop: the panel grows in with a little overshoot while the veil fades in, and shrinks

@@ -26,7 +26,7 @@ public class CaptionTests
         var captions = GameBubble();
         Assert.True(g.StepUntil(() => Showing(captions) && captions.Showing.Length > 0, 900), "no line was captioned");   // placed from its first frame
         var bubble = ScreenShapeTests.Pixels(captions.Bubble!.Transform);
-        float sceneHeight = MathF.Min(height, width * 9f / 16f), sceneBottom = (height - sceneHeight) / 2f;
+        var (sceneBottom, sceneHeight) = SceneBand();
         Assert.InRange(bubble.Y, sceneBottom, sceneBottom + sceneHeight / 4f);
         Assert.InRange(bubble.Y + bubble.Height, sceneBottom, sceneBottom + sceneHeight / 4f);
     }
@@ -92,12 +92,20 @@ public class CaptionTests
         }
         app.Step(2);
         var bubble = ScreenShapeTests.Pixels(captions.Bubble!.Transform);
-        float sceneHeight = MathF.Min(height, width * 9f / 16f), sceneTop = (height + sceneHeight) / 2f;
+        var (sceneBottom, sceneHeight) = SceneBand();
+        float sceneTop = sceneBottom + sceneHeight;
         Assert.InRange(bubble.Y, sceneTop - sceneHeight / 5f, sceneTop);
         Assert.InRange(bubble.YMax, sceneTop - sceneHeight / 5f, sceneTop);
         Assert.True(bubble.X >= 0 && bubble.XMax <= width, $"the bubble at {bubble} leaves the {width}x{height} window");
         foreach (var button in title.SceneObject.GetComponentsInChildren<AbstractButton>())
             Assert.False(Overlaps(bubble, ScreenShapeTests.Pixels(button.Transform)), "the bubble covers " + button.SceneObject.Name);
         Assert.True(captions.Bubble.SceneObject.GetComponentInParent<Canvas>()!.RootCanvas.SortingOrder < OverlayAssets.ORDER_BAR, "a caption over the bar");
+    }
+
+    /// <summary>Where the main camera draws the scene's 1,200 units of height: its bottom and height in pixels.</summary>
+    private static (float bottom, float height) SceneBand()
+    {
+        float bottom = GameFixture.WorldPx(0, -GameUnits.GAME_CAMERA_HALF_HEIGHT).Y, top = GameFixture.WorldPx(0, GameUnits.GAME_CAMERA_HALF_HEIGHT).Y;
+        return (bottom, top - bottom);
     }
 }

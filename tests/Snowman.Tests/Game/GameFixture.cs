@@ -100,12 +100,20 @@ public sealed class GameFixture : IDisposable
         return p.X > Carousel.bounds.Min.X + 50 && p.X < Carousel.bounds.Max.X - 120 ? new Vector2(p.X, p.Y) : null;
     }
 
-    /// <summary>The first thumbnail that sits fully on the visible strip, clear of the tick.</summary>
+    /// <summary>
+    /// The first thumbnail that sits fully on the visible strip, clear of the tick, after skipping some (as many as
+    /// a narrow strip shows: its last one then).
+    /// </summary>
     public (int index, Vector2 at) VisibleThumbnail(int skip = 0)
     {
+        (int, Vector2)? last = null;
         for (int i = 0; i < Carousel.GetItemCount(); i++)
-            if (ThumbnailAt(i) is { } c && skip-- <= 0) return (i, c);
-        throw new InvalidOperationException("no thumbnail on the strip");
+            if (ThumbnailAt(i) is { } c)
+            {
+                last = (i, c);
+                if (skip-- <= 0) break;
+            }
+        return last ?? throw new InvalidOperationException("no thumbnail on the strip");
     }
 
     /// <summary>Presses a thumbnail, holds it until selected, drags it out of the strip to a world point and lets go.</summary>

@@ -109,17 +109,35 @@ public class GamePlayThroughTests
     /// <summary>Scrolls the strip with a sideways drag until the thumbnail sits on it.</summary>
     private static void ScrollTo(GameFixture g, int index)
     {
-        for (int tries = 0; tries < 12 && g.ThumbnailAt(index) is null; tries++)
+        for (int tries = 0; tries < 20 && g.ThumbnailAt(index) is null; tries++)
         {
             var item = g.Carousel.GetItemAtIndex(index)!.item!;
             float dir = item.Transform.Position.X > 0 ? -1 : 1;
-            var from = new Vector2(dir < 0 ? 300 : -300, g.StripLine);
-            g.Down(GameFixture.CarouselPx(from));
-            g.Step();
-            for (int i = 1; i <= 10; i++) { g.Move(GameFixture.CarouselPx(from + new Vector2(dir * 40 * i, 0))); g.Step(); }
-            g.Up(GameFixture.CarouselPx(from + new Vector2(dir * 400, 0)));
+            // A quick swipe across the strip. A narrow strip (a tall window) is swiped more gently while the
+            // thumbnail is far off, then dragged slowly by just the way to the middle of its free part, and held
+            // still before letting go so that it does not glide on.
+            var b = g.Carousel.bounds;
+            float k = MathF.Min(1f, b.Extents.X * 0.75f / 300f), by = b.Center.X - 35f - item.Transform.Position.X;
+            if (k < 1f && MathF.Abs(by) < 1.5f * b.Extents.X)
+            {
+                var start = new Vector2(b.Center.X - by / 2, g.StripLine);
+                g.Down(GameFixture.CarouselPx(start));
+                g.Step();
+                for (int i = 1; i <= 20; i++) { g.Move(GameFixture.CarouselPx(start + new Vector2(by * i / 20f, 0))); g.Step(); }
+                g.Step(20);
+                g.Up(GameFixture.CarouselPx(start + new Vector2(by, 0)));
+            }
+            else
+            {
+                var from = new Vector2((dir < 0 ? 300 : -300) * k, g.StripLine);
+                g.Down(GameFixture.CarouselPx(from));
+                g.Step();
+                for (int i = 1; i <= 10; i++) { g.Move(GameFixture.CarouselPx(from + new Vector2(dir * 40 * k * i, 0))); g.Step(); }
+                g.Up(GameFixture.CarouselPx(from + new Vector2(dir * 400 * k, 0)));
+            }
             GameFixture.Require(g.StepUntil(() => g.Carousel.ScrollSpeed == 0, 600), "the strip did not stop");
         }
+        GameFixture.Require(g.ThumbnailAt(index) is not null, $"thumbnail {index} did not come onto the strip {g.Carousel.bounds}: it is at {g.Carousel.GetItemAtIndex(index)!.item!.Transform.Position.X}");
     }
 
     internal static Vector2 ScreenCentre(RectTransform? rt) => FingerDemo.ScreenPointOf(rt!);
