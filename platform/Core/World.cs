@@ -195,33 +195,27 @@ public sealed class World
         _pendingStarts.RemoveRange(kept + added, _pendingStarts.Count - kept - added);
     }
 
-    internal void RunUpdates()
-    {
-        _walking = true;
-        try
-        {
-            int n = _updaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _updaters[i];
-                if (!c._started || !c._enabledCalled || c._destroyed) continue;
-                try { c.Update(); } catch (Exception e) { LogException(c, "Update", e); }
-            }
-        }
-        finally { JoinAfterWalk(); }
-    }
+    internal void RunUpdates() => Walk(_updaters, late: false);
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates() => Walk(_lateUpdaters, late: true);
+
+    /// <summary>One update walk over the components of a list that have started and are enabled.</summary>
+    private void Walk(List<Component> list, bool late)
     {
         _walking = true;
         try
         {
-            int n = _lateUpdaters.Count;
+            int n = list.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _lateUpdaters[i];
+                var c = list[i];
                 if (!c._started || !c._enabledCalled || c._destroyed) continue;
-                try { c.LateUpdate(); } catch (Exception e) { LogException(c, "LateUpdate", e); }
+                try
+                {
+                    if (late) c.LateUpdate();
+                    else c.Update();
+                }
+                catch (Exception e) { LogException(c, late ? "LateUpdate" : "Update", e); }
             }
         }
         finally { JoinAfterWalk(); }

@@ -39,13 +39,22 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
 
     private readonly Dictionary<string, List<string>> _known = new();
 
+    /// <summary>A picture just stored joins its album's names, once: a listing running meanwhile may have seen it already.</summary>
+    private void Known(string albumName, string name)
+    {
+        lock (_known)
+            if (_known.TryGetValue(albumName, out var names) && !names.Contains(name)) names.Add(name);
+    }
+
     private List<string>? List(string albumName)
     {
         var folder = albumName.Length > 0 ? Path.Combine(Root, albumName) : Root;
         try
         {
             return Directory.Exists(folder)
-                ? Directory.EnumerateFiles(folder).Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList()
+                // Hidden files are no pictures: a photo's staging file is one (a stored name never starts with ".").
+                ? Directory.EnumerateFiles(folder).Select(Path.GetFileName).Where(static n => n is { Length: > 0 } && n[0] != '.')
+                    .Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList()
                 : new List<string>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -98,7 +107,7 @@ public sealed class DesktopPhotoGallery : IPhotoGallery
                 {
                     File.Move(staged, candidate, overwrite: false);
                     tmp = null;
-                    lock (_known) if (_known.TryGetValue(albumName, out var names)) names.Add(Path.GetFileNameWithoutExtension(candidate));
+                    Known(albumName, Path.GetFileNameWithoutExtension(candidate));
                     return candidate;
                 }
                 catch (IOException) when (File.Exists(candidate)) { }

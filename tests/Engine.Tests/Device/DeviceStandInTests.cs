@@ -31,6 +31,23 @@ public class DeviceStandInTests
         Directory.Delete(root, true);
     }
 
+    [Fact]
+    public void TheAlbumListedOnAWorkerKnowsThePhotosBeforeAndEveryPhotoStoredSince()
+    {
+        var root = Directory.CreateTempSubdirectory("pictures-").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "Snowman"));
+        File.WriteAllBytes(Path.Combine(root, "Snowman", "snowman_3.png"), new byte[] { 3 });
+        // A photo's staging file, left by a run that ended while it stored the photo: no picture of the album.
+        File.WriteAllBytes(AtomicFile.TemporaryNameFor(Path.Combine(root, "Snowman", "snowman_2.png")), new byte[] { 2 });
+        var g = new DesktopPhotoGallery(root);
+        // Photos taken quickly while the worker may still be listing the album.
+        g.ListInBackground("Snowman");
+        var stored = Enumerable.Range(0, 3).Select(i => g.SavePng(new[] { (byte)i }, "snowman_4", "Snowman")).ToList();
+        Assert.Equal(3, stored.Distinct().Count());
+        Assert.Equal(new[] { "snowman_3", "snowman_4", "snowman_4 (2)", "snowman_4 (3)" }, g.PictureNames("Snowman").Order());
+        Directory.Delete(root, true);
+    }
+
     [Theory]
     [InlineData("https://example.org/terms?bid=1&pl=1", "https://example.org/terms?bid=1&pl=1")]
     [InlineData("http://example.org", "http://example.org/")]
