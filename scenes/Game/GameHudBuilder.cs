@@ -14,8 +14,11 @@ internal static class GameHudBuilder
 {
     public static readonly Vector2 REFERENCE = new(GameUnits.CAROUSEL_VIEW_WIDTH, 2 * GameUnits.CAROUSEL_CAMERA_HALF_HEIGHT);
     public const float BUTTON = 84f;
-    /// <summary>The photo buttons' height over the scene's middle: by the snowman's head, above it in a square window.</summary>
-    public const float PHOTO_BUTTONS_Y = 118f, SQUARE_PHOTO_BUTTONS_Y = 218f;
+    /// <summary>
+    /// The photo buttons' height over the scene's middle, beside the snowman's head: a little higher in a square
+    /// window, where they come over Wobbin, yet below the pause button in the corner.
+    /// </summary>
+    public const float PHOTO_BUTTONS_Y = 118f, SQUARE_PHOTO_BUTTONS_Y = 128f;
 
     public static (RectTransform photoButtons, RectTransform restart, GameCaptions captions) Build(SceneObject root)
     {

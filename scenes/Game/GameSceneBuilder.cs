@@ -82,7 +82,7 @@ public static class GameSceneBuilder
 
     /// <summary>
     /// Brings the friends and the Bommels in as the window narrows from 16:9 to a square, and the photo buttons up
-    /// into the sky clear of Wobbin. A friend standing still keeps their place in the new layout (by the snowman,
+    /// clear of Wobbin. A friend standing still keeps their place in the new layout (by the snowman,
     /// or gathered for the photo); one walking follows the clip's new curve.
     /// </summary>
     private static void FitLayout(SceneObject root, Animator transitions, Transform zorla, Transform wobbin, Transform bommels, RectTransform photoButtons)

@@ -3,6 +3,7 @@ using Quorvel;
 namespace Snowman.Tests.Audio;
 
 /// <summary>The channels' queue, events, source choice, fades and volumes, with real clips in fixed-step frames.</summary>
+[Collection(Snowman.Tests.AloneWithTheSoundStreamingThread.NAME)]
 public class AudioChannelTests
 {
     private const string A = Sounds.vo_game_snowball1, B = Sounds.vo_game_snowball2, C = Sounds.vo_gen_perfect;
