@@ -657,9 +657,10 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
             if (x - half < b.Min.X || x + half > b.Max.X) continue;
             into.Add(new FocusTarget(d.item, 0, FocusGeometry.ScreenRect(cam, new Vector3(x - half, y - hh, 0), new Vector3(x + half, y + hh, 0))));
         }
-        // The decorations on the snowman: choosing one takes it off again.
+        // The decorations on the snowman, while decorations are being chosen (as a finger can pick one up only
+        // then): choosing one takes it off again.
         var world = Camera.Main;
-        if (world == null) return;
+        if (world == null || _decoratingStage != STAGE_DECORATING) return;
         for (int i = 0; i < _placedObjectList.Count; i++)
         {
             var o = _placedObjectList[i];
@@ -676,7 +677,8 @@ public class SnowmanDecorator : SnowballGameSection, IFocusSource
     /// <summary>A decoration on the snowman chosen with a key or the switch shrinks away, as one carried back to the strip.</summary>
     public bool Choose(FocusTarget target)
     {
-        if (target.Id != PLACED_TARGET || target.Owner is not SceneObject o || !ChoicesOpen || !_placedObjectList.Remove(o)) return false;
+        if (target.Id != PLACED_TARGET || target.Owner is not SceneObject o || !ChoicesOpen || _decoratingStage != STAGE_DECORATING
+            || !_placedObjectList.Remove(o)) return false;
         Tween.Scale(o.Transform, Vector3.Zero, 0.25f).SetEase(Ease.InBack).OnComplete(() => Destroy(o));
         PlaySfx("SndCarouselReturn");
         return true;

@@ -162,5 +162,14 @@ public class FocusTests
         Assert.DoesNotContain(placed, g.Decorator.PlacedObjectList);
         Assert.Single(g.Decorator.PlacedObjectList);
         Assert.True(g.StepUntil(() => placed == null, 60), "the decoration taken off is still there");
+
+        // With the scarves on the strip, the decorations stay on the snowman: a finger cannot pick them up now, and
+        // neither can a key or the switch.
+        DecoratingTests.TapTick(g);
+        Assert.True(g.StepUntil(() => g.Decorator.Stage == SnowmanDecorator.STAGE_SCARF && g.StripReady, 2400), "no scarves");
+        Key(g.App, KeyCode.Tab);
+        var kept = g.Decorator.PlacedObjectList[0];
+        Assert.DoesNotContain(Focus.Targets, t => ReferenceEquals(t.Owner, kept));
+        Assert.Contains(Focus.Targets, t => t is { Owner: SceneObject, Id: 0 });
     }
 }
