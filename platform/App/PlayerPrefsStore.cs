@@ -148,8 +148,12 @@ public sealed class PlayerPrefsStore
     {
         lock (_gate) _closed = true;
         WritePending();
-        OpenStores.Remove(this);
+        // A write that failed here is tried once more as the process ends.
+        if (!HasPendingChanges) OpenStores.Remove(this);
     }
+
+    /// <summary>Whether what this store holds is written again as the process ends (until it is closed with nothing pending).</summary>
+    internal bool SavedAtExit => OpenStores.Contains(this);
 
     private void WritePending(bool behind = false)
     {
@@ -212,5 +216,6 @@ public sealed class PlayerPrefsStore
 
         public static void Add(PlayerPrefsStore s) { lock (Stores) Stores.Add(s); }
         public static void Remove(PlayerPrefsStore s) { lock (Stores) Stores.Remove(s); }
+        public static bool Contains(PlayerPrefsStore s) { lock (Stores) return Stores.Contains(s); }
     }
 }

@@ -93,6 +93,21 @@ public sealed class PreferencesWriteBehindTests : IDisposable
     }
 
     [Fact]
+    public void AWriteThatFailsAtQuitIsTriedAgainAsTheProcessEnds()
+    {
+        var prefs = new PlayerPrefsStore(PrefsPath);
+        prefs.WriteFile = (_, _) => throw new IOException("the disk is full");
+        prefs.SetInt("a", 2);
+        prefs.Close();
+        Assert.True(prefs.HasPendingChanges && prefs.SavedAtExit, "the change would be lost at the end of the process");
+
+        prefs.WriteFile = AtomicFile.WriteAllBytes;
+        prefs.Close();
+        Assert.False(prefs.SavedAtExit);
+        Assert.Equal(2, new PlayerPrefsStore(PrefsPath).GetInt("a"));
+    }
+
+    [Fact]
     public void WhatTheGameSetsIsOnTheDiskOnceItEndsAndLaterChangesAreWrittenAtOnce()
     {
         PlayerPrefsStore prefs;
