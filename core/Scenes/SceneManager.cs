@@ -117,10 +117,7 @@ public class SceneManager : AbstractService
                 return;
             }
             var gate = UIOverlay.ParentsGateType;
-            bool closed = false;
-            foreach (var type in new[] { typeof(PauseOverlay), gate, typeof(HelpOverlay) })
-                if (type is not null && view.IsOverlayShowing(type)) closed = true;
-            if (closed)
+            if (view.IsOverlayShowing<PauseOverlay>() || (gate is not null && view.IsOverlayShowing(gate)) || view.IsOverlayShowing<HelpOverlay>())
             {
                 TakeBackKey();
                 view.RequestOverlayClose<PauseOverlay>();
